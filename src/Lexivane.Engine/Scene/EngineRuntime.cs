@@ -44,6 +44,20 @@ public sealed class EngineRuntime : IDisposable
     public SceneRegistry Scenes { get; }
     public TemplateRegistry Templates { get; }
 
+    /// <summary>Text metrics of the fonts that draw the frame; set by the host.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+
+    public InputSystem Input { get; } = new();
+
+    /// <summary>Fills the list with what the frame shows: the world through the active cameras, then the UI.</summary>
+    public void Compose(DrawList list) => Composer?.Invoke(this, list);
+
+    /// <summary>The frame composer; the UI and world systems plug in here.</summary>
+    public static Action<EngineRuntime, DrawList>? Composer { get; set; }
+
+    /// <summary>The host's sound output; silent until a host gives a real one.</summary>
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+
     /// <summary>Per-frame systems the engine's subsystems plug in (input before the frame, layout after).</summary>
     public event Action? BeforeFrame;
     public event Action? AfterFrame;
