@@ -50,10 +50,14 @@ public sealed class EngineRuntime : IDisposable
     public InputSystem Input { get; } = new();
 
     /// <summary>Fills the list with what the frame shows: the world through the active cameras, then the UI.</summary>
-    public void Compose(DrawList list) => Composer?.Invoke(this, list);
+    public void Compose(DrawList list)
+    {
+        WorldLayer?.Invoke(this, list);
+        UiComposer.Compose(this, list);
+    }
 
-    /// <summary>The frame composer; the UI and world systems plug in here.</summary>
-    public static Action<EngineRuntime, DrawList>? Composer { get; set; }
+    /// <summary>Draws the world through the cameras, under the UI.</summary>
+    public static Action<EngineRuntime, DrawList>? WorldLayer { get; set; }
 
     /// <summary>The host's sound output; silent until a host gives a real one.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
@@ -202,6 +206,7 @@ public sealed class EngineRuntime : IDisposable
     {
         Current = this;
         Clock.Advance(deltaSeconds);
+        Input.Dispatch(this);
         BeforeFrame?.Invoke();
 
         var live = LiveComponents();
