@@ -85,7 +85,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>What the label on the widget (or the first one below it) shows, without markup.</summary>
     public string LabelText(string panel, string widget)
     {
-        var label = Widget(panel, widget).GetComponentInChildren<Label>() ?? throw new InvalidOperationException($"'{widget}' has no label");
+        var label = Widget(panel, widget).GetComponentInChildren<TextGraphic>() ?? throw new InvalidOperationException($"'{widget}' has no label");
         return label.VisibleText;
     }
 

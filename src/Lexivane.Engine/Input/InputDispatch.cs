@@ -84,7 +84,7 @@ public sealed partial class InputSystem
         if (!_dragging && Vector2.Distance(p, _pressAt) >= DragThreshold && Handler<IDragHandler>(_pressed) != null)
         {
             _dragging = true;
-            Handler<IPointerUpHandler>(_pressed)?.OnPointerUp(new PointerInfo(p, PointerButton.Left));
+            Send<IPointerUpHandler>(_pressed, h => h.OnPointerUp(new PointerInfo(p, PointerButton.Left)));
         }
         if (_dragging) Handler<IDragHandler>(_pressed)?.OnDrag(delta);
     }
@@ -102,7 +102,7 @@ public sealed partial class InputSystem
             Focus(null);
         if (hit == null) return;
         if (Handler<ISelectable>(hit) is Component selectable) SelectedObject = selectable.SceneObject;
-        Handler<IPointerDownHandler>(hit)?.OnPointerDown(new PointerInfo(p, PointerButton.Left));
+        Send<IPointerDownHandler>(hit, h => h.OnPointerDown(new PointerInfo(p, PointerButton.Left)));
     }
 
     private void Up(EngineRuntime world, Vector2 p)
@@ -119,15 +119,16 @@ public sealed partial class InputSystem
         }
         if (pressed == null || pressed.IsDestroyed) return;
         var info = new PointerInfo(p, PointerButton.Left);
-        if (!_dragging) Handler<IPointerUpHandler>(pressed)?.OnPointerUp(info);
+        if (!_dragging) Send<IPointerUpHandler>(pressed, h => h.OnPointerUp(info));
         if (_dragging)
         {
             _dragging = false;
             return;
         }
-        var target = Handler<IPointerClickHandler>(pressed);
+        var target = HandlerObject<IPointerClickHandler>(pressed);
         var releasedOn = UiComposer.HitTest(world, p)?.SceneObject;
-        if (target != null && releasedOn != null && Handler<IPointerClickHandler>(releasedOn) == target) target.OnPointerClick(info);
+        if (target != null && releasedOn != null && HandlerObject<IPointerClickHandler>(releasedOn) == target)
+            Send<IPointerClickHandler>(target, h => h.OnPointerClick(info));
     }
 
     private void UpdateHover(EngineRuntime world, Vector2 p)
@@ -146,11 +147,23 @@ public sealed partial class InputSystem
             .LastOrDefault(s => s is { IsActiveAndEnabled: true } && RectTransform.RectOf(s.SceneObject).Contains(p.X, p.Y));
 
     /// <summary>The nearest live component of the kind on the object or above it.</summary>
-    private static T? Handler<T>(SceneObject? obj) where T : class
+    private static T? Handler<T>(SceneObject? obj) where T : class =>
+        HandlerObject<T>(obj)?.Components.OfType<T>().FirstOrDefault(c => ((Component)(object)c).IsActiveAndEnabled);
+
+    /// <summary>The nearest object, from this one up, that has a live component of the kind.</summary>
+    private static SceneObject? HandlerObject<T>(SceneObject? obj) where T : class
     {
         for (var o = obj; o != null; o = o.Parent)
             foreach (var c in o.Components)
-                if (c is T t && c.IsActiveAndEnabled) return t;
+                if (c is T && c.IsActiveAndEnabled) return o;
         return null;
+    }
+
+    /// <summary>Every live handler of the kind on the nearest object that has one, in component order.</summary>
+    private static void Send<T>(SceneObject? obj, Action<T> action) where T : class
+    {
+        if (HandlerObject<T>(obj) is not { } target) return;
+        foreach (var c in target.Components.ToArray())
+            if (c is T t && c.IsActiveAndEnabled) action(t);
     }
 }

@@ -18,7 +18,7 @@ public abstract class DropdownBase : Selectable, IPointerClickHandler
     public UiEvent<int> OnValueChanged { get; } = new();
 
     /// <summary>The label that shows the selected option.</summary>
-    public Label? CaptionText { get; set; }
+    public TextGraphic? CaptionText { get; set; }
 
     public bool IsExpanded => _popup != null;
 
@@ -104,7 +104,7 @@ public abstract class DropdownBase : Selectable, IPointerClickHandler
         Value = index;
     }
 
-    protected abstract Label CreateItemLabel();
+    protected abstract TextGraphic CreateItemLabel();
 
     protected internal override void OnDisabled()
     {
@@ -116,11 +116,11 @@ public abstract class DropdownBase : Selectable, IPointerClickHandler
 /// <summary>A drop-down whose labels are plain.</summary>
 public sealed class Dropdown : DropdownBase
 {
-    protected override Label CreateItemLabel() => new() { Color = Color.White };
+    protected override TextGraphic CreateItemLabel() => new Label { Color = Color.White };
 }
 
 /// <summary>A drop-down whose labels understand colour markup.</summary>
 public sealed class RichDropdown : DropdownBase
 {
-    protected override Label CreateItemLabel() => new RichLabel { Color = Color.White };
+    protected override TextGraphic CreateItemLabel() => new RichLabel { Color = Color.White };
 }

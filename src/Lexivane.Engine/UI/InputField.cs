@@ -15,8 +15,8 @@ public abstract class InputFieldBase : Selectable, IPointerClickHandler, IKeyboa
     public UiEvent<string> OnEndEdit { get; } = new();
 
     /// <summary>The label that shows the text, and the one shown while it is empty.</summary>
-    public Label? TextComponent { get; set; }
-    public Label? Placeholder { get; set; }
+    public TextGraphic? TextComponent { get; set; }
+    public TextGraphic? Placeholder { get; set; }
     public int CharacterLimit { get; set; }
     public bool IsFocused { get; private set; }
 

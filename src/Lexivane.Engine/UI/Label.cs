@@ -1,9 +1,9 @@
 namespace Lexivane.Engine;
 
-/// <summary>A plain text label: one colour, no markup.</summary>
-public class Label : Graphic
+/// <summary>Text drawn inside the object's rectangle: size, colour, alignment, wrapping, shrink-to-fit.</summary>
+public abstract class TextGraphic : Graphic
 {
-    public Label() => RaycastTarget = false;
+    protected TextGraphic() => RaycastTarget = false;
 
     public string Text { get; set; } = "";
     public float FontSize { get; set; } = 24f;
@@ -24,8 +24,11 @@ public class Label : Graphic
     }
 }
 
+/// <summary>A plain text label: one colour, no markup.</summary>
+public sealed class Label : TextGraphic;
+
 /// <summary>A rich-text label that understands colour markup.</summary>
-public sealed class RichLabel : Label
+public sealed class RichLabel : TextGraphic
 {
     public override string VisibleText => RichText.Strip(Text);
 
