@@ -52,7 +52,13 @@ public static partial class WordDatabaseBuilder
     public static int Import(string databasePath, string tableFile, string tableName)
     {
         CheckName(tableName);
-        var words = WordTableFile.Read(tableFile);
+        return Import(databasePath, WordTableFile.Read(tableFile), tableName);
+    }
+
+    /// <summary>Adds one table of words already read and checked by <see cref="WordTableFile"/>.</summary>
+    public static int Import(string databasePath, IReadOnlyList<WordBase> words, string tableName)
+    {
+        CheckName(tableName);
         using var db = Open(databasePath);
         if (db.GetCollectionNames().Any(n => string.Equals(n, tableName, StringComparison.OrdinalIgnoreCase)))
             throw new WordTableException($"table \"{tableName}\" already exists");
