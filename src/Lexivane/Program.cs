@@ -1,5 +1,7 @@
 using Lexivane.Content;
 using Lexivane.Engine;
+using Lexivane.Game.DataStore;
+using Lexivane.Words;
 
 namespace Lexivane;
 
@@ -27,8 +29,22 @@ public static class Program
             return ExitUsage;
         }
 
-        var options = new EngineOptions(Folders.ResolveDataDir(line.DataDir), Folders.ResolveAssetsDir(line.AssetsDir)) { Seed = line.Seed };
-        return line.Headless ? RunHeadless(options, line) : RunWindow(options, line);
+        var dataDir = Folders.ResolveDataDir(line.DataDir);
+        var assetsDir = Folders.ResolveAssetsDir(line.AssetsDir);
+        if (line.Command.Length > 0) return WordsCommand.Run(line.Command[1..], dataDir, assetsDir, Console.Out, Console.Error);
+
+        Directory.CreateDirectory(dataDir);
+        // Two games on one data folder would silently lose each other's saves.
+        if (!DataFolderLock.TryAcquire(dataDir, out var held, out var failure))
+        {
+            Console.Error.WriteLine(failure);
+            return ExitUsage;
+        }
+        using (held)
+        {
+            var options = new EngineOptions(dataDir, assetsDir) { Seed = line.Seed };
+            return line.Headless ? RunHeadless(options, line) : RunWindow(options, line);
+        }
     }
 
     private static int RunHeadless(EngineOptions options, CommandLine line)
