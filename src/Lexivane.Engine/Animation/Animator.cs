@@ -10,6 +10,9 @@ public sealed class Animator : Component
     // A looping clip that is very short against a long frame would otherwise spin for ages.
     private const int MaxPassesPerFrame = 64;
 
+    // Frame times add up with rounding errors; a time this close to a key counts as having reached it.
+    private const float Epsilon = 1e-5f;
+
     private readonly Dictionary<string, bool> _parameters = [];
     private AnimatorController? _controller;
     private AnimatorState? _state;
@@ -27,7 +30,7 @@ public sealed class Animator : Component
             _state = null;
             if (value == null) return;
             foreach (var (name, initial) in value.Parameters) _parameters[name] = initial;
-            if (value.DefaultState is { } first) Enter(value.States[first]);
+            if (SceneObject != null) EnterDefault();
         }
     }
 
@@ -54,10 +57,16 @@ public sealed class Animator : Component
         Enter(s!);
     }
 
+    protected internal override void OnCreated()
+    {
+        if (_state == null) EnterDefault();
+    }
+
     protected internal override void OnFrame() => Advance(World.Clock.DeltaTime);
 
     internal void Advance(float seconds)
     {
+        if (_state == null) EnterDefault();
         if (_state == null) return;
         TakeTransition(atClipEnd: false);
         var state = _state;
@@ -69,7 +78,7 @@ public sealed class Animator : Component
         {
             if (!_ended && remaining >= 0)
             {
-                StateTime = Math.Min(clip.Length, StateTime + remaining);
+                StateTime = StateTime + remaining >= clip.Length - Epsilon ? clip.Length : StateTime + remaining;
                 if (!FireEvents(StateTime, entry)) return;
                 _ended = StateTime >= clip.Length;
             }
@@ -81,14 +90,14 @@ public sealed class Animator : Component
         for (var passes = 0; remaining > 0 && passes < MaxPassesPerFrame; passes++)
         {
             var toEnd = clip.Length - StateTime;
-            if (remaining < toEnd)
+            if (remaining < toEnd - Epsilon)
             {
                 StateTime += remaining;
                 if (!FireEvents(StateTime, entry)) return;
                 break;
             }
             StateTime = clip.Length;
-            remaining -= toEnd;
+            remaining = Math.Max(0, remaining - toEnd);
             if (!FireEvents(clip.Length, entry)) return;
             Apply();
             if (TakeTransition(atClipEnd: true)) return;
@@ -96,6 +105,11 @@ public sealed class Animator : Component
             _nextEvent = 0;
         }
         Apply();
+    }
+
+    private void EnterDefault()
+    {
+        if (_controller?.DefaultState is { } first) Enter(_controller.States[first]);
     }
 
     private void Enter(AnimatorState state)
@@ -132,7 +146,7 @@ public sealed class Animator : Component
     private bool FireEvents(float upTo, int entry)
     {
         var events = _state!.Clip.Events;
-        while (_nextEvent < events.Count && events[_nextEvent].Time <= upTo)
+        while (_nextEvent < events.Count && events[_nextEvent].Time <= upTo + Epsilon)
         {
             var e = events[_nextEvent++];
             AnimationEventDispatch.Send(this, e.FunctionName);
