@@ -1,0 +1,54 @@
+namespace Lexivane.Engine;
+
+/// <summary>
+/// Plays one clip on the host's sound device. The voice is made for the clip on the first
+/// <see cref="Play"/>, fed once a frame, and released when the clip changes or the player stops
+/// being active (disabled, its object deactivated or destroyed).
+/// </summary>
+public sealed class AudioPlayer : Component
+{
+    private AudioClip? _clip;
+    private IAudioVoice? _voice;
+
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            _clip = value;
+            Release();
+        }
+    }
+
+    public bool IsPlaying => _voice?.IsPlaying ?? false;
+
+    /// <summary>Plays the clip from its start (restarting it if it plays already).</summary>
+    public void Play()
+    {
+        if (_clip == null) return;
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning($"the audio player of '{SceneObject.Name}' is not active and cannot play");
+            return;
+        }
+        _voice ??= World.Audio.CreateVoice(_clip);
+        _voice.Stop();
+        _voice.Play();
+    }
+
+    public void Stop() => _voice?.Stop();
+
+    protected internal override void OnFrame() => _voice?.Update();
+
+    protected internal override void OnDisabled() => Release();
+
+    private void Release()
+    {
+        var voice = _voice;
+        _voice = null;
+        if (voice == null) return;
+        voice.Stop();
+        voice.Dispose();
+    }
+}

@@ -1,0 +1,82 @@
+using System.Drawing;
+using System.Numerics;
+
+namespace Lexivane.Engine;
+
+/// <summary>
+/// Draws the world through each active camera in depth order: the tile maps and sprite renderers whose
+/// layer the camera renders, by sorting order and then tree order, as sprite commands on the canvas.
+/// </summary>
+public static class WorldComposer
+{
+    private static readonly RectangleF Canvas = new(0, 0, Camera.CanvasWidth, Camera.CanvasHeight);
+
+    public static void Compose(EngineRuntime world, DrawList list)
+    {
+        var cameras = Camera.ActiveCameras(world);
+        if (cameras.Count == 0) return;
+        var drawables = Drawables(world);
+        foreach (var camera in cameras)
+        {
+            if (camera.ClearColor is { } clear) list.Add(new FillRectCommand(Canvas, clear));
+            foreach (var d in drawables.Where(d => camera.Renders(d.SceneObject.Layer)).OrderBy(Order))
+            {
+                if (d is SpriteRenderer sr) DrawSprite(camera, sr, list);
+                else if (d is TileMap map) DrawTiles(camera, map, list);
+            }
+        }
+    }
+
+    private static int Order(Component c) => c is SpriteRenderer s ? s.SortingOrder : ((TileMap)c).SortingOrder;
+
+    /// <summary>Sprite renderers and tile maps that are live, in tree order.</summary>
+    private static List<Component> Drawables(EngineRuntime world)
+    {
+        var found = new List<Component>();
+        foreach (var root in world.RootObjects)
+        {
+            if (!root.ActiveInHierarchy) continue;
+            foreach (var obj in root.SelfAndActiveDescendants())
+                foreach (var c in obj.Components)
+                    if (c.IsActiveAndEnabled && c is SpriteRenderer { Sprite: not null } or TileMap) found.Add(c);
+        }
+        return found;
+    }
+
+    private static void DrawSprite(Camera camera, SpriteRenderer r, DrawList list)
+    {
+        var sprite = r.Sprite!;
+        var pos = r.SceneObject.WorldPosition;
+        var scale = r.SceneObject.WorldScale;
+        var flipX = scale.X < 0 ^ r.FlipX;
+        var flipY = scale.Y < 0 ^ r.FlipY;
+        var w = sprite.WorldSize.X * MathF.Abs(scale.X);
+        var h = sprite.WorldSize.Y * MathF.Abs(scale.Y);
+        // The pivot is measured from the picture's top-left corner; mirroring turns the picture around it.
+        var px = flipX ? 1 - sprite.Pivot.X : sprite.Pivot.X;
+        var py = flipY ? 1 - sprite.Pivot.Y : sprite.Pivot.Y;
+        var rect = CanvasRect(camera, pos.X - px * w, pos.Y + py * h, w, h);
+        if (rect.IntersectsWith(Canvas)) list.Add(new SpriteCommand(sprite, rect, r.Color, FlipX: flipX, FlipY: flipY));
+    }
+
+    private static void DrawTiles(Camera camera, TileMap map, DrawList list)
+    {
+        var size = map.WorldCellSize;
+        var w = MathF.Abs(size.X);
+        var h = MathF.Abs(size.Y);
+        foreach (var (cell, tile) in map.Tiles.OrderBy(t => t.Key.Z).ThenByDescending(t => t.Key.Y).ThenBy(t => t.Key.X))
+        {
+            if (tile.Sprite == null) continue;
+            var corner = map.CellToWorld(cell);
+            var rect = CanvasRect(camera, Math.Min(corner.X, corner.X + size.X), Math.Max(corner.Y, corner.Y + size.Y), w, h);
+            if (rect.IntersectsWith(Canvas)) list.Add(new SpriteCommand(tile.Sprite, rect, map.Color * tile.Color));
+        }
+    }
+
+    /// <summary>A world rectangle given by its top-left corner (world y up) as a canvas rectangle.</summary>
+    private static RectangleF CanvasRect(Camera camera, float left, float top, float width, float height)
+    {
+        var topLeft = camera.WorldToScreen(new Vector3(left, top, 0));
+        return new RectangleF(topLeft.X, topLeft.Y, width * camera.PixelsPerUnit, height * camera.PixelsPerUnit);
+    }
+}
