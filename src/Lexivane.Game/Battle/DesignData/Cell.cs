@@ -1,0 +1,4 @@
+namespace Lexivane.Game.Battle;
+
+/// <summary>An integer tile-map cell.</summary>
+public readonly record struct Cell(int x, int y, int z);
