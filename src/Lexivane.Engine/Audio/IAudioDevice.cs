@@ -1,0 +1,36 @@
+namespace Lexivane.Engine;
+
+/// <summary>One playing (or stopped) sound of the device.</summary>
+public interface IAudioVoice : IDisposable
+{
+    void Play();
+    void Stop();
+    bool IsPlaying { get; }
+
+    /// <summary>Called once a frame so streamed sounds keep playing.</summary>
+    void Update();
+}
+
+/// <summary>The sound output of a host. Without a sound card the host gives a silent one.</summary>
+public interface IAudioDevice : IDisposable
+{
+    bool IsReady { get; }
+    IAudioVoice CreateVoice(AudioClip clip);
+}
+
+/// <summary>A device that plays nothing: headless runs and machines without sound.</summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    public bool IsReady => false;
+    public IAudioVoice CreateVoice(AudioClip clip) => new SilentVoice();
+    public void Dispose() { }
+
+    private sealed class SilentVoice : IAudioVoice
+    {
+        public bool IsPlaying => false;
+        public void Play() { }
+        public void Stop() { }
+        public void Update() { }
+        public void Dispose() { }
+    }
+}

@@ -1,0 +1,30 @@
+namespace Lexivane.Engine;
+
+/// <summary>The frame loop of a windowed host: input, frame, drawing, until the game is closed.</summary>
+public static class GameLoop
+{
+    private const float MaxFrameSeconds = 0.1f;
+
+    /// <param name="maxFrames">Quit after this many frames, exactly as the close button would.</param>
+    /// <param name="screenshot">With <paramref name="maxFrames"/>: the last frame is saved there as PNG.</param>
+    public static void Run(EngineRuntime world, IHostBackend backend, long? maxFrames = null, string? screenshot = null)
+    {
+        world.TextMeasurer = backend.TextMeasurer;
+        world.Audio = backend.Audio;
+        var frame = new DrawList();
+        var dt = 1 / 60f;
+        for (long n = 1; ; n++)
+        {
+            backend.PollEvents(world.Input.Enqueue);
+            if (backend.IsFocused == world.IsPaused) world.NotifyPause(!backend.IsFocused);
+            world.Tick(dt);
+            frame.Clear();
+            world.Compose(frame);
+            // A stall (a dragged window, a slow disk) must not make game time leap ahead.
+            dt = Math.Clamp(backend.Present(frame), 0f, MaxFrameSeconds);
+            if (backend.CloseRequested || world.QuitRequested || n >= maxFrames) break;
+        }
+        if (screenshot != null) backend.SaveScreenshot(screenshot);
+        world.NotifyQuit();
+    }
+}

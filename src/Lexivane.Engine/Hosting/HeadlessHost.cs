@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Lexivane.Engine;
+
+/// <summary>
+/// Runs the game without a window: a fixed step per frame and injected input. Tests drive it frame
+/// by frame and look at what a person would see: which widgets are shown and what the labels say.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(EngineOptions options, float step = 1 / 60f)
+    {
+        World = new EngineRuntime(options);
+        Step = step;
+    }
+
+    public EngineRuntime World { get; }
+    public float Step { get; }
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawList LastFrame { get; } = new();
+
+    public void RunFrame()
+    {
+        World.Tick(Step);
+        LastFrame.Clear();
+        World.Compose(LastFrame);
+    }
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++) RunFrame();
+    }
+
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / Step));
+
+    /// <summary>Runs until the condition holds, at most the given frames; false if it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame();
+        }
+        return condition();
+    }
+
+    public SceneObject? Find(string path) => World.FindObject(path);
+
+    /// <summary>The first object with the name anywhere in the loaded scene.</summary>
+    public SceneObject? FindNamed(string name) => World.AllObjects().FirstOrDefault(o => o.Name == name && !o.IsDestroyed);
+
+    /// <summary>The widget with the name inside the named panel.</summary>
+    public SceneObject Widget(string panel, string widget)
+    {
+        var p = FindNamed(panel) ?? throw new InvalidOperationException($"no panel '{panel}'");
+        return p.Name == widget ? p : p.FindDescendant(widget) ?? throw new InvalidOperationException($"no widget '{widget}' in '{panel}'");
+    }
+
+    /// <summary>Clicks the middle of a widget as a person would: press, a frame, release, a frame.</summary>
+    public void Click(string panel, string widget) => ClickAt(Center(Widget(panel, widget)));
+
+    public void ClickAt(Vector2 point)
+    {
+        World.Input.Enqueue(new PointerMoveEvent(point));
+        World.Input.Enqueue(new PointerDownEvent(point));
+        RunFrame();
+        World.Input.Enqueue(new PointerUpEvent(point));
+        RunFrame();
+    }
+
+    public void Type(string text)
+    {
+        foreach (var r in text.EnumerateRunes()) World.Input.Enqueue(new TextInputEvent(r.Value));
+        RunFrame();
+    }
+
+    public void Press(Key key)
+    {
+        World.Input.Enqueue(new KeyDownEvent(key));
+        World.Input.Enqueue(new KeyUpEvent(key));
+        RunFrame();
+    }
+
+    /// <summary>What the label on the widget (or the first one below it) shows, without markup.</summary>
+    public string LabelText(string panel, string widget)
+    {
+        var label = Widget(panel, widget).GetComponentInChildren<TextGraphic>() ?? throw new InvalidOperationException($"'{widget}' has no label");
+        return label.VisibleText;
+    }
+
+    /// <summary>Whether a person can see the object: active and not faded out by its visibility groups.</summary>
+    public static bool IsVisible(SceneObject obj) => obj.ActiveInHierarchy && VisibilityGroup.EffectiveAlpha(obj) > 0;
+
+    public static Vector2 Center(SceneObject obj)
+    {
+        var r = RectTransform.RectOf(obj);
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    public void Dispose() => World.Dispose();
+}

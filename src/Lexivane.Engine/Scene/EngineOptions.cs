@@ -1,0 +1,9 @@
+namespace Lexivane.Engine;
+
+/// <summary>How a host starts the engine: its folders, its random seed and where the log goes.</summary>
+public sealed record EngineOptions(string DataDir, string AssetsDir)
+{
+    public int? Seed { get; init; }
+    public bool LogToConsole { get; init; } = true;
+    public bool RethrowErrors { get; init; }
+}

@@ -1,0 +1,36 @@
+namespace Lexivane.Engine;
+
+/// <summary>Text drawn inside the object's rectangle: size, colour, alignment, wrapping, shrink-to-fit.</summary>
+public abstract class TextGraphic : Graphic
+{
+    protected TextGraphic() => RaycastTarget = false;
+
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 24f;
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
+    public bool Wrap { get; set; } = true;
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>What a person reads on the label.</summary>
+    public virtual string VisibleText => Text;
+
+    protected virtual IReadOnlyList<TextSpan> Spans(Color color) => [new TextSpan(Text, color)];
+
+    protected internal override void Draw(DrawList list, float alpha, ITextMeasurer measurer)
+    {
+        if (Text.Length == 0) return;
+        var color = Color * StateTint;
+        TextLayout.Emit(list, Spans(color), Rect, FontSize, Alignment, Wrap, ShrinkToFit, measurer, alpha);
+    }
+}
+
+/// <summary>A plain text label: one colour, no markup.</summary>
+public sealed class Label : TextGraphic;
+
+/// <summary>A rich-text label that understands colour markup.</summary>
+public sealed class RichLabel : TextGraphic
+{
+    public override string VisibleText => RichText.Strip(Text);
+
+    protected override IReadOnlyList<TextSpan> Spans(Color color) => RichText.Parse(Text, color);
+}

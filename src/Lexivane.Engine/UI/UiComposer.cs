@@ -1,0 +1,98 @@
+using System.Drawing;
+
+namespace Lexivane.Engine;
+
+/// <summary>
+/// Walks the UI in drawing order: drawing surfaces by ascending drawing order (ties in tree order),
+/// each surface's objects depth first, scroll views clipping what lies inside them. The same walk
+/// draws the frame and finds what the pointer hits, so a person's click lands on what they see on top.
+/// </summary>
+public static class UiComposer
+{
+    /// <summary>A graphic met by the walk, with its visible rectangle and whether it may take the pointer.</summary>
+    public readonly record struct Visit(Graphic Graphic, RectangleF VisibleRect, float Alpha, bool BlocksPointer);
+
+    public static void Compose(EngineRuntime world, DrawList list)
+    {
+        Walk(world, v =>
+        {
+            if (v.Alpha > 0) v.Graphic.Draw(list, v.Alpha, world.TextMeasurer);
+        }, list.Add);
+    }
+
+    /// <summary>The graphics of the UI in drawing order.</summary>
+    public static List<Visit> Visits(EngineRuntime world)
+    {
+        var visits = new List<Visit>();
+        Walk(world, visits.Add, _ => { });
+        return visits;
+    }
+
+    /// <summary>The top-most graphic at the point that takes pointer input, or null.</summary>
+    public static Graphic? HitTest(EngineRuntime world, System.Numerics.Vector2 point)
+    {
+        var visits = Visits(world);
+        for (var i = visits.Count - 1; i >= 0; i--)
+        {
+            var v = visits[i];
+            if (v.BlocksPointer && v.Graphic.RaycastTarget && v.VisibleRect.Contains(point.X, point.Y)) return v.Graphic;
+        }
+        return null;
+    }
+
+    private static void Walk(EngineRuntime world, Action<Visit> visit, Action<DrawCommand> clip)
+    {
+        var surfaces = world.RootObjects
+            .Where(r => r.ActiveInHierarchy)
+            .SelectMany(r => r.SelfAndActiveDescendants())
+            .Select(o => o.GetComponent<DrawingSurface>())
+            .OfType<DrawingSurface>()
+            .Where(s => s.Enabled)
+            .Select((s, i) => (s, i))
+            .OrderBy(p => p.s.SortingOrder).ThenBy(p => p.i)
+            .Select(p => p.s)
+            .ToList();
+        foreach (var surface in surfaces)
+        {
+            var obj = surface.SceneObject;
+            var alpha = obj.Parent == null ? 1f : VisibilityGroup.EffectiveAlpha(obj.Parent);
+            var blocks = obj.Parent == null || VisibilityGroup.BlocksPointer(obj.Parent);
+            var area = ClipAbove(obj);
+            Node(obj, obj, alpha, blocks, area, visit, clip);
+        }
+    }
+
+    private static RectangleF ClipAbove(SceneObject obj)
+    {
+        var area = new RectangleF(-1e6f, -1e6f, 2e6f, 2e6f);
+        for (var o = obj.Parent; o != null; o = o.Parent)
+            if (o.GetComponent<ScrollView>() is { Enabled: true }) area = RectangleF.Intersect(area, RectTransform.RectOf(o));
+        return area;
+    }
+
+    private static void Node(SceneObject obj, SceneObject surfaceRoot, float alpha, bool blocks, RectangleF area,
+        Action<Visit> visit, Action<DrawCommand> clip)
+    {
+        if (obj != surfaceRoot && obj.GetComponent<DrawingSurface>() is { Enabled: true }) return;
+        foreach (var g in obj.GetComponents<VisibilityGroup>())
+        {
+            if (!g.Enabled) continue;
+            alpha *= g.Alpha;
+            blocks &= g.BlocksPointerInput;
+        }
+        foreach (var c in obj.Components)
+            if (c is Graphic { Enabled: true, IsDestroyed: false } graphic)
+                visit(new Visit(graphic, RectangleF.Intersect(graphic.Rect, area), alpha, blocks));
+
+        var clips = obj.GetComponent<ScrollView>() is { Enabled: true };
+        if (clips)
+        {
+            var rect = RectTransform.RectOf(obj);
+            area = RectangleF.Intersect(area, rect);
+            clip(new PushClipCommand(area));
+        }
+        foreach (var child in obj.Children.ToArray())
+            if (child.ActiveSelf && !child.IsDestroyed) Node(child, surfaceRoot, alpha, blocks, area, visit, clip);
+        if (clips) clip(new PopClipCommand());
+    }
+}

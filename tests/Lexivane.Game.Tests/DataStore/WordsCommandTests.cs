@@ -1,0 +1,97 @@
+using Lexivane.Game.DataStore;
+using Lexivane.Words;
+using static Lexivane.Game.Tests.DataStore.WordTableTests;
+
+namespace Lexivane.Game.Tests.DataStore;
+
+public class WordsCommandTests
+{
+    private readonly StringWriter output = new();
+    private readonly StringWriter error = new();
+
+    private int Run(string dataDir, params string[] args) =>
+        WordsCommand.Run(args, dataDir, PackagedAssets.Directory, output, error);
+
+    [Fact]
+    public void Import_adds_a_table_after_the_packaged_ones_and_list_shows_it()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("mine.tsv"), Table(Row("alpha"), Row("beta")));
+
+        Assert.Equal(0, Run(dir.Path, "import", dir.File("mine.tsv"), "--table", "我的词表"));
+        Assert.Equal(0, Run(dir.Path, "list"));
+
+        Assert.Equal(
+            ["ZhongKao\t1603", "GaoKao\t3677", "CET4\t3849", "CET6\t5407", "我的词表\t2"],
+            output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1));
+    }
+
+    [Fact]
+    public void List_without_a_data_folder_database_reads_the_packaged_one()
+    {
+        using var dir = new TempFolder();
+        Assert.Equal(0, Run(dir.Path, "list"));
+        Assert.StartsWith("ZhongKao\t1603", output.ToString());
+        Assert.False(File.Exists(dir.File("WordData.db")));
+    }
+
+    public static TheoryData<string, string, string> Refusals => new()
+    {
+        { "bad.tsv", "Mine", "bad.tsv:3: duplicate word" },
+        { "good.tsv", "cet4", "table \"cet4\" already exists" },
+        { "good.tsv", "9lives", "cannot name a table" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_refused_import_leaves_the_database_unchanged(string file, string table, string message)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("good.tsv"), Table(Row("alpha")));
+        File.WriteAllText(dir.File("bad.tsv"), Table(Row("alpha"), Row("alpha")));
+        Assert.Equal(0, Run(dir.Path, "import", dir.File("good.tsv"), "--table", "Mine2"));
+        var before = File.ReadAllBytes(dir.File("WordData.db"));
+
+        Assert.Equal(1, Run(dir.Path, "import", dir.File(file), "--table", table));
+
+        Assert.Contains(message, error.ToString());
+        Assert.Equal(before, File.ReadAllBytes(dir.File("WordData.db")));
+    }
+
+    [Fact]
+    public void A_bad_file_is_refused_before_the_packaged_database_is_copied()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("bad.tsv"), Table(Row("alpha", "A._B.", "甲。")));
+
+        Assert.Equal(1, Run(dir.Path, "import", dir.File("bad.tsv"), "--table", "Mine"));
+
+        Assert.Contains("bad.tsv:2: 2 example sentences but 1 example translations", error.ToString());
+        Assert.False(File.Exists(dir.File("WordData.db")));
+    }
+
+    [Fact]
+    public void Refuses_with_code_2_while_the_data_folder_is_in_use()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("good.tsv"), Table(Row("alpha")));
+        Assert.True(DataFolderLock.TryAcquire(dir.Path, out var held, out _));
+        using (held)
+        {
+            Assert.Equal(2, Run(dir.Path, "import", dir.File("good.tsv"), "--table", "Mine"));
+            Assert.Contains("already running", error.ToString());
+        }
+        Assert.False(File.Exists(dir.File("WordData.db")));
+    }
+
+    [Theory]
+    [InlineData]
+    [InlineData("import", "x.tsv")]
+    [InlineData("remove", "CET4")]
+    public void Wrong_arguments_print_the_usage(params string[] args)
+    {
+        using var dir = new TempFolder();
+        Assert.Equal(1, Run(dir.Path, args));
+        Assert.Contains("usage: words import", error.ToString());
+    }
+}
