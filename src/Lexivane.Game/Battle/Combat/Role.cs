@@ -1,0 +1,141 @@
+using Lexivane.Game.DataStore;
+
+namespace Lexivane.Game.Battle;
+
+/// <summary>A combatant, hero or enemy: its figures, the steps of one hit, and what its animations call.</summary>
+public class Role
+{
+    /// <summary>The running battle controller; it sets itself here when it is created.</summary>
+    public static IFightCenter? FightCenter { get; set; }
+
+    protected int health;
+    protected int armor;
+    protected int magicResistance;
+    protected int spellDamage;
+    protected int crit;
+    protected int physicalDamage;
+    protected int criticalStrikeInjury;
+    protected int healthSteal;
+    protected int sidestep;
+    protected int attackRange;
+    protected float armorPenetration;
+    protected int armorPiercing;
+    protected float spellPenetration;
+    protected int spellPiercing;
+    protected int level;
+    internal BagRoleDataSQL? userData;
+    internal int changeHealthy;
+    internal Role? emeny;
+
+    public int Health { get => health; set => health = value; }
+    public int Armor { get => armor; set => armor = value; }
+    public int MagicResistance { get => magicResistance; set => magicResistance = value; }
+    public int SpellDamage { get => spellDamage; set => spellDamage = value; }
+    public int Crit { get => crit; set => crit = value; }
+    public int PhysicalDamage { get => physicalDamage; set => physicalDamage = value; }
+    public int CriticalStrikeInjury { get => criticalStrikeInjury; set => criticalStrikeInjury = value; }
+    public int HealthSteal { get => healthSteal; set => healthSteal = value; }
+    public int Sidestep { get => sidestep; set => sidestep = value; }
+    public int AttackRange { get => attackRange; set => attackRange = value; }
+    public float ArmorPenetration { get => armorPenetration; set => armorPenetration = value; }
+    public int ArmorPiercing { get => armorPiercing; set => armorPiercing = value; }
+    public float SpellPenetration { get => spellPenetration; set => spellPenetration = value; }
+    public int SpellPiercing { get => spellPiercing; set => spellPiercing = value; }
+    public int Level { get => level; set => level = value; }
+
+    /// <summary>Current health, 0 to <see cref="Health"/>.</summary>
+    public int ChangeHealthy => changeHealthy;
+
+    /// <summary>One attack's damage: physical when the attacker has physical damage, otherwise magic.</summary>
+    public virtual Damage[] AttackDate() =>
+        physicalDamage >= 1
+            ? [new Damage(DamageType.physicalDamage, physicalDamage)]
+            : [new Damage(DamageType.magicDamage, spellDamage)];
+
+    public virtual bool AttackSidestep() => Roll() < sidestep;
+
+    public virtual bool AttackCrit() => Roll() < crit;
+
+    /// <summary>A critical strike scales the amount by <see cref="CriticalStrikeInjury"/> percent (150 is one and a half times).</summary>
+    public virtual int AttackCriticalStrikeInjury(int attack) => attack * criticalStrikeInjury / 100;
+
+    /// <summary>This combatant's effective armour against an attacker's penetration and piercing.</summary>
+    public virtual int AttackReduction(float penetration, int piercing) =>
+        (int)MathF.Ceiling((1f - penetration) * armor) - piercing;
+
+    public virtual int RealAttack(int attack, int armor)
+    {
+        var divisor = armor + 100;
+        return divisor == 0 ? 0 : attack * 100 / divisor;
+    }
+
+    /// <summary>Hero form: kind base + growth × (rank + 1) × level + points × the rank's per-point value.</summary>
+    public void OnCreatRole(BagItemSQL bagItemSQL, RoleSO roleSO, RoleRankAdd roleRankAdd)
+    {
+        var data = bagItemSQL.Data as BagRoleDataSQL ?? new BagRoleDataSQL();
+        userData = data;
+        level = bagItemSQL.Leven;
+        var f = (data.Rank + 1) * level;
+        var r = roleRankAdd.Datas[data.Rank];
+        health = roleSO.Health + roleSO.HealthAdd * f + data.HealthAdd * r.HealthAdd;
+        armor = roleSO.Armor + roleSO.ArmorAdd * f + data.ArmorAdd * r.ArmorAdd;
+        magicResistance = roleSO.MagicResistance + roleSO.MagicResistanceAdd * f + data.MagicResistanceAdd * r.MagicResistanceAdd;
+        physicalDamage = roleSO.PhysicalDamage + roleSO.PhysicalDamageAdd * f + data.PhysicalDamageAdd * r.PhysicalDamageAdd;
+        spellDamage = roleSO.SpellDamage + roleSO.SpellDamageAdd * f + data.SpellDamageAdd * r.SpellDamageAdd;
+        crit = roleSO.Crit + data.CritAdd * r.CritAdd;
+        criticalStrikeInjury = roleSO.CriticalStrikeInjury + data.CriticalStrikeInjuryAdd * r.CriticalStrikeInjuryAdd;
+        CopyKind(roleSO);
+    }
+
+    /// <summary>Enemy form: the base damage, not the growth, scales with the level; armour grows as a hero's would.</summary>
+    public void OnCreatRole(int leven, RoleSO roleSO)
+    {
+        userData = null;
+        level = leven;
+        health = roleSO.Health + roleSO.HealthAdd * leven;
+        physicalDamage = roleSO.PhysicalDamage * (1 + leven);
+        spellDamage = roleSO.SpellDamage * (1 + leven);
+        crit = roleSO.Crit;
+        criticalStrikeInjury = roleSO.CriticalStrikeInjury;
+        armor = roleSO.Armor + roleSO.ArmorAdd * leven;
+        magicResistance = roleSO.MagicResistance + roleSO.MagicResistanceAdd * leven;
+        CopyKind(roleSO);
+    }
+
+    private void CopyKind(RoleSO roleSO)
+    {
+        attackRange = roleSO.AttackRang;
+        sidestep = roleSO.Sidestep;
+        healthSteal = roleSO.HealthSteal;
+        armorPenetration = 0;
+        armorPiercing = 0;
+        spellPenetration = 0;
+        spellPiercing = 0;
+        changeHealthy = health;
+    }
+
+    public virtual void BeAttack(int reHp) => ChangBlood(reHp);
+
+    public virtual void OnSidestep()
+    {
+    }
+
+    public void DestroySceneObject()
+    {
+    }
+
+    public void ChangBlood(int attackNumber)
+    {
+        if (changeHealthy - attackNumber <= 0)
+        {
+            changeHealthy = 0;
+            FightCenter?.OnRoleDie(this);
+        }
+        else
+        {
+            changeHealthy -= attackNumber;
+        }
+    }
+
+    private static int Roll() => Random.Shared.Next(0, 100);
+}

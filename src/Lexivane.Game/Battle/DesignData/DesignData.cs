@@ -1,0 +1,38 @@
+namespace Lexivane.Game.Battle;
+
+/// <summary>All design data of the game, loaded once and shared read-only by reference.</summary>
+public sealed class DesignData
+{
+    internal DesignData(
+        IReadOnlyList<ItemObject> role,
+        RoleRankAdd rankAdd,
+        PlayerLevelDataSO dataSO,
+        IReadOnlyList<Fetter> fetters,
+        IReadOnlyList<CheckPointDesignSO> checkpoints,
+        IReadOnlyList<MapCheckpointList> maps)
+    {
+        this.role = role;
+        this.rankAdd = rankAdd;
+        this.dataSO = dataSO;
+        Fetters = fetters;
+        Checkpoints = checkpoints;
+        Maps = maps;
+    }
+
+    /// <summary>The role table, indexed by a bag item's AssetsId.</summary>
+    public IReadOnlyList<ItemObject> role { get; }
+
+    public RoleRankAdd rankAdd { get; }
+    public PlayerLevelDataSO dataSO { get; }
+
+    /// <summary>Every team bonus of the game.</summary>
+    public IReadOnlyList<Fetter> Fetters { get; }
+
+    public IReadOnlyList<CheckPointDesignSO> Checkpoints { get; }
+
+    /// <summary>The world maps, in order.</summary>
+    public IReadOnlyList<MapCheckpointList> Maps { get; }
+
+    /// <summary>Loads and checks every design file of the folder.</summary>
+    public static DesignData Load(string folder) => new DesignDataLoader(folder).Load();
+}
