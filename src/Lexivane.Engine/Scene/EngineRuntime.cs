@@ -25,6 +25,7 @@ public sealed class EngineRuntime : IDisposable
         Scenes = new SceneRegistry(this);
         Templates = new TemplateRegistry();
         Routines.OnError = ReportError;
+        Input.WorldClick += p => WorldInput.Click(this, p);
         Current = this;
     }
 
@@ -52,12 +53,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Fills the list with what the frame shows: the world through the active cameras, then the UI.</summary>
     public void Compose(DrawList list)
     {
-        WorldLayer?.Invoke(this, list);
+        WorldComposer.Compose(this, list);
         UiComposer.Compose(this, list);
     }
-
-    /// <summary>Draws the world through the cameras, under the UI.</summary>
-    public static Action<EngineRuntime, DrawList>? WorldLayer { get; set; }
 
     /// <summary>The host's sound output; silent until a host gives a real one.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
