@@ -11,7 +11,7 @@ internal static class AnimationEventDispatch
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly Dictionary<(Type, string), MethodInfo?> Cache = [];
-    private static readonly HashSet<(Type, string)> Warned = [];
+    private static readonly HashSet<(string Object, string Function)> Warned = [];
 
     public static void Send(Animator animator, string function)
     {
@@ -29,7 +29,7 @@ internal static class AnimationEventDispatch
                 animator.SceneObject.World?.ReportError(e.InnerException, $"animation event '{function}' on {c}");
             }
         }
-        if (!received && Warned.Add((animator.GetType(), function + "@" + animator.SceneObject.Name)))
+        if (!received && Warned.Add((animator.SceneObject.Name, function)))
             Log.Warning($"animation event '{function}' of '{animator.SceneObject.Name}' has no receiver");
     }
 

@@ -21,11 +21,21 @@ public sealed class Picture
     public Vector2 Pivot { get; set; }
     public string Name { get; init; } = "";
 
-    /// <summary>Decodes PNG or JPEG bytes (also BMP, GIF, TGA).</summary>
-    public static Picture Decode(byte[] bytes, string name = "")
+    /// <summary>Decodes PNG or JPEG bytes (also BMP, GIF, TGA); the pivot is the centre unless given.</summary>
+    /// <exception cref="FormatException">The bytes are not an image the decoder knows.</exception>
+    public static Picture Decode(byte[] bytes, string name = "", Vector2? pivot = null)
     {
-        var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-        return new Picture(image.Width, image.Height, image.Data) { Name = name };
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder throws plain exceptions of several kinds; callers get one clear type.
+            throw new FormatException($"'{name}' is not a PNG or JPEG image: {e.Message}", e);
+        }
+        return new Picture(image.Width, image.Height, image.Data, pivot) { Name = name };
     }
 
     /// <summary>A picture of one colour, for plain panels and tests.</summary>

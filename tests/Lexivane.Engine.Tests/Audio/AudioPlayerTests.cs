@@ -1,0 +1,62 @@
+namespace Lexivane.Engine.Tests.Audio;
+
+public sealed class AudioPlayerTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+    public void Dispose() => _world.Dispose();
+
+    /// <summary>A sound device that records what its voices are asked to do.</summary>
+    private sealed class RecordingDevice : IAudioDevice
+    {
+        public readonly List<Voice> Voices = [];
+        public bool IsReady => true;
+
+        public IAudioVoice CreateVoice(AudioClip clip)
+        {
+            var v = new Voice(clip);
+            Voices.Add(v);
+            return v;
+        }
+
+        public void Dispose() { }
+
+        public sealed class Voice(AudioClip clip) : IAudioVoice
+        {
+            public AudioClip Clip { get; } = clip;
+            public readonly List<string> Calls = [];
+            public bool IsPlaying { get; private set; }
+            public bool Disposed { get; private set; }
+            public void Play() { Calls.Add("play"); IsPlaying = true; }
+            public void Stop() { Calls.Add("stop"); IsPlaying = false; }
+            public void Update() => Calls.Add("update");
+            public void Dispose() => Disposed = true;
+        }
+    }
+
+    private static AudioClip Clip(string name) => AudioClip.FromBytes(name, [.. "RIFF"u8, 0, 0, 0, 0, .. "WAVE"u8]);
+
+    [Fact]
+    public void A_player_restarts_its_clip_feeds_the_voice_and_releases_it_on_a_new_clip_and_on_death()
+    {
+        var device = new RecordingDevice();
+        _world.Runtime.Audio = device;
+        var player = SceneObject.CreateInWorld("audio").AddComponent<AudioPlayer>();
+        player.Clip = Clip("2");
+        player.Play();
+        _world.Frames(1);
+        player.Play();
+        var first = Assert.Single(device.Voices);
+        Assert.Equal(["stop", "play", "update", "stop", "play"], first.Calls);
+        Assert.True(player.IsPlaying);
+
+        player.Clip = Clip("word");
+        Assert.True(first.Disposed);
+        Assert.False(player.IsPlaying);
+        player.Play();
+        Assert.Equal("word", device.Voices[^1].Clip.Name);
+
+        SceneObject.Destroy(player.SceneObject);
+        _world.Frames(1);
+        Assert.True(device.Voices[^1].Disposed);
+    }
+}
