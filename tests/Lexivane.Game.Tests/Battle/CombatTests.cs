@@ -3,8 +3,12 @@ using Lexivane.Game.DataStore;
 
 namespace Lexivane.Game.Tests.Battle;
 
-public class CombatTests
+public sealed class CombatTests : IDisposable
 {
+    private readonly BattleWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
     private static readonly RoleRankAdd Ranks = new()
     {
         Datas = [new(10, 2, 2, 1, 5, 2, 2), new(12, 3, 3, 1, 6, 3, 3), new(15, 3, 4, 2, 8, 5, 3)],
@@ -53,9 +57,11 @@ public class CombatTests
         Assert.Equal([health, armour, magic, physical, spell, 0, 150, health], Figures(enemy));
     }
 
-    private static Role Fighter(int physical = 20, int spell = 0, int armour = 0, int crit = 0, int sidestep = 0, int health = 1000)
+    private Role Fighter(int physical = 20, int spell = 0, int armour = 0, int crit = 0, int sidestep = 0, int health = 1000)
     {
-        var role = new Role { PhysicalDamage = physical, SpellDamage = spell, Armor = armour, Crit = crit, Sidestep = sidestep, CriticalStrikeInjury = 150, Health = health };
+        var role = _world.Combatant();
+        (role.PhysicalDamage, role.SpellDamage, role.Armor, role.Crit, role.Sidestep, role.CriticalStrikeInjury, role.Health) =
+            (physical, spell, armour, crit, sidestep, 150, health);
         role.changeHealthy = health;
         return role;
     }
@@ -117,32 +123,61 @@ public class CombatTests
     public void Armour_divides_damage(int attack, int armour, int expected) =>
         Assert.Equal(expected, new Role().RealAttack(attack, armour));
 
-    private sealed class DeathLog : IFightCenter
+    /// <summary>Stands in for the battle controller, which is built elsewhere: records the calls.</summary>
+    private sealed class CallLog : IFightCenter
     {
-        public List<Role> Dead { get; } = [];
-        public void OnAttackRole(Role role) { }
-        public void EndAttack(Role role) { }
-        public void OnRoleDie(Role role) => Dead.Add(role);
+        public List<string> Calls { get; } = [];
+        public void OnAttackRole(Role role) => Calls.Add("hit " + role.Name);
+        public void EndAttack(Role role) => Calls.Add("end " + role.Name);
+        public void OnRoleDie(Role role) => Calls.Add("die " + role.Name);
     }
 
     [Theory]
-    [InlineData(18, 17, false, 1)]
-    [InlineData(17, 17, true, 0)]
-    [InlineData(5, 17, true, 0)]
-    public void Health_that_reaches_zero_kills(int health, int hit, bool dies, int left)
+    [InlineData(18, 17, false, 1, 1 / 18f)]
+    [InlineData(17, 17, true, 0, 0f)]
+    [InlineData(5, 17, true, 0, 0f)]
+    public void Health_that_reaches_zero_kills(int health, int hit, bool dies, int left, float bar)
     {
-        var log = new DeathLog();
+        var log = new CallLog();
         Role.FightCenter = log;
-        try
-        {
-            var role = Fighter(health: health);
-            role.ChangBlood(hit);
-            Assert.Equal(left, role.ChangeHealthy);
-            Assert.Equal(dies, log.Dead.Contains(role));
-        }
-        finally
-        {
-            Role.FightCenter = null;
-        }
+        var role = Fighter(health: health);
+
+        role.BeAttack(hit);
+
+        Assert.Equal(left, role.ChangeHealthy);
+        Assert.Equal(dies, log.Calls.Contains("die role"));
+        Assert.Equal(bar, role.Blood!.FillAmount, 5);
+        Assert.Equal("<color=\"red\">-17", role.showRoleChange!.Text);
+        role.OnBeAttackEnd();
+        Assert.Equal("", role.showRoleChange.Text);
+    }
+
+    [Fact]
+    public void A_dodge_shows_the_word_for_one_second_and_leaves_health_alone()
+    {
+        var attacker = Fighter(sidestep: 100);
+        var target = Fighter();
+
+        HitResolution.ResolveHit(attacker, target, 1);
+
+        Assert.Equal("闪避", target.showRoleChange!.Text);
+        Assert.Equal(1f, target.Blood!.FillAmount);
+        _world.Host.RunSeconds(0.9f);
+        Assert.Equal("闪避", target.showRoleChange.Text);
+        _world.Host.RunSeconds(0.2f);
+        Assert.Equal("", target.showRoleChange.Text);
+    }
+
+    [Fact]
+    public void The_attack_animation_events_call_the_controller()
+    {
+        var log = new CallLog();
+        Role.FightCenter = log;
+        var role = Fighter();
+
+        role.OnAttack();
+        role.OnAttackEnd();
+
+        Assert.Equal(["hit role", "end role"], log.Calls);
     }
 }

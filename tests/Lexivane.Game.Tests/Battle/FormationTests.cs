@@ -2,11 +2,15 @@ using Lexivane.Game.Battle;
 
 namespace Lexivane.Game.Tests.Battle;
 
-public class FormationTests
+public sealed class FormationTests : IDisposable
 {
-    private static (RolePostioning side, Dictionary<int, Role> bySlot) Side(params int[] slots)
+    private readonly BattleWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private (RolePostioning side, Dictionary<int, Role> bySlot) Side(params int[] slots)
     {
-        var bySlot = slots.ToDictionary(s => s, _ => new Role());
+        var bySlot = slots.ToDictionary(s => s, s => _world.Combatant("slot " + s));
         return (new RolePostioning(slots.Select(s => new RoleIndex(s, bySlot[s])).ToList()), bySlot);
     }
 
@@ -42,6 +46,13 @@ public class FormationTests
     {
         var (side, bySlot) = Side(0, 1, 3, 4);
         Assert.Equal([0, 1, 3, 0, 1, 3, 0], Targets(side, bySlot, 7));
+    }
+
+    [Fact]
+    public void Slot_3_alone_still_holds_the_front_row()
+    {
+        var (side, bySlot) = Side(3, 4, 5);
+        Assert.Equal([3, 3, 3], Targets(side, bySlot, 3));
     }
 
     [Fact]
@@ -89,14 +100,20 @@ public class FormationTests
         Assert.True(new RolePostioning([]).RoleAllDie());
 
         var (side, bySlot) = Side(0, 1);
-        var stranger = new Role();
+        var stranger = _world.Combatant();
         side.RoleDie(stranger);
         Assert.False(side.HasRole(stranger));
         Assert.Equal(2, side.Roles.Count);
 
         side.RoleDie(bySlot[0]);
-        side.RoleDie(bySlot[1]);
         Assert.False(side.HasRole(bySlot[0]));
+        Assert.True(side.HasRole(bySlot[1]));
+        Assert.False(bySlot[0].SceneObject.IsDestroyed); // gone at the end of the frame
+        _world.Host.RunFrame();
+        Assert.True(bySlot[0].SceneObject.IsDestroyed);
+        Assert.False(stranger.SceneObject.IsDestroyed);
+
+        side.RoleDie(bySlot[1]);
         Assert.True(side.RoleAllDie());
     }
 }

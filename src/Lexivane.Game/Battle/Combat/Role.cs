@@ -1,12 +1,26 @@
+using System.Globalization;
+using System.Numerics;
+using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 
 namespace Lexivane.Game.Battle;
 
 /// <summary>A combatant, hero or enemy: its figures, the steps of one hit, and what its animations call.</summary>
-public class Role
+public class Role : Component
 {
+    public const string DodgeText = "闪避";
+
     /// <summary>The running battle controller; it sets itself here when it is created.</summary>
     public static IFightCenter? FightCenter { get; set; }
+
+    /// <summary>The visible body; fixed-wave enemies are mirrored by flipping its horizontal scale.</summary>
+    public SceneObject? entity;
+
+    /// <summary>The health bar; its fill shows the remaining health.</summary>
+    public Image? blood;
+
+    /// <summary>Floating text over the combatant: damage numbers and the dodge word.</summary>
+    public RichLabel? showRoleChange;
 
     protected int health;
     protected int armor;
@@ -42,6 +56,7 @@ public class Role
     public float SpellPenetration { get => spellPenetration; set => spellPenetration = value; }
     public int SpellPiercing { get => spellPiercing; set => spellPiercing = value; }
     public int Level { get => level; set => level = value; }
+    public Image? Blood { get => blood; set => blood = value; }
 
     /// <summary>Current health, 0 to <see cref="Health"/>.</summary>
     public int ChangeHealthy => changeHealthy;
@@ -114,13 +129,46 @@ public class Role
         changeHealthy = health;
     }
 
-    public virtual void BeAttack(int reHp) => ChangBlood(reHp);
-
-    public virtual void OnSidestep()
+    // Without an animator the combatant never attacks; the attack animation drives the turn.
+    public virtual void SetAttack()
     {
     }
 
-    public void DestroySceneObject()
+    /// <summary>Called by the attack animation at the hit.</summary>
+    public virtual void OnAttack() => FightCenter?.OnAttackRole(this);
+
+    public virtual void BeAttack(int reHp)
+    {
+        SetText("<color=\"red\">-" + reHp.ToString(CultureInfo.InvariantCulture));
+        ChangBlood(reHp);
+    }
+
+    /// <summary>Called by the attack animation at its end: hands the turn back.</summary>
+    public virtual void OnAttackEnd() => FightCenter?.EndAttack(this);
+
+    public virtual void OnSidestep()
+    {
+        SetText(DodgeText);
+        Invoke(OnSidestepEnd, 1f);
+    }
+
+    /// <summary>Called by the death animation at its end.</summary>
+    public virtual void OnDieEnd() => SetText("");
+
+    public virtual void OnSidestepEnd() => SetText("");
+
+    /// <summary>Called by the hurt animation at its end; the damage number stays until then.</summary>
+    public virtual void OnBeAttackEnd() => SetText("");
+
+    public virtual void Back()
+    {
+    }
+
+    public void MovePosition(Vector3 position)
+    {
+    }
+
+    public void Move()
     {
     }
 
@@ -135,7 +183,15 @@ public class Role
         {
             changeHealthy -= attackNumber;
         }
+        if (blood != null) blood.FillAmount = changeHealthy / (float)health;
     }
 
-    private static int Roll() => Random.Shared.Next(0, 100);
+    public void DestroySceneObject() => SceneObject.Destroy(SceneObject);
+
+    private void SetText(string text)
+    {
+        if (showRoleChange != null) showRoleChange.Text = text;
+    }
+
+    private static int Roll() => Rand.Range(0, 100);
 }

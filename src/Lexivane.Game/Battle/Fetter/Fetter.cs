@@ -1,3 +1,5 @@
+using Lexivane.Game.Framework;
+
 namespace Lexivane.Game.Battle;
 
 /// <summary>A team bonus: design data that also keeps the live list of combatants registered with it.</summary>
@@ -12,6 +14,8 @@ public abstract class Fetter
     /// <summary>Member counts at which the bonus steps up, ascending.</summary>
     public IReadOnlyList<int> Stage { get; internal set; } = [];
 
+    protected EventCenter? Event;
+
     protected readonly List<Role> roles = [];
 
     public IReadOnlyList<Role> Roles => roles;
@@ -25,6 +29,7 @@ public abstract class Fetter
     public virtual void OnInit()
     {
         roles.Clear();
+        Event = EventCenter.Instance;
     }
 
     /// <summary>(threshold, stage index) reached by <paramref name="number"/> members; the last stage above every threshold.</summary>
