@@ -3,7 +3,7 @@ using System.Drawing;
 namespace Lexivane.Engine;
 
 /// <summary>A UI element that draws into its object's rectangle and can be the target of the pointer.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 

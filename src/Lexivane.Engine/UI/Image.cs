@@ -1,7 +1,7 @@
 namespace Lexivane.Engine;
 
 /// <summary>A sprite, or a plain colour when it has none, stretched over the rectangle and optionally partly filled.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, ISpriteTarget
 {
     private float _fillAmount = 1f;
 
