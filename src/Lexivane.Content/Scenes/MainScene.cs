@@ -16,9 +16,10 @@ public static class MainScene
 {
     public const string Name = "Main";
 
+    /// <summary>The panels alone, without the data services, for screens looked at on their own.</summary>
     public static SceneDefinition Definition => new(Name, () => Build(null));
 
-    /// <summary>The scene whose data service carries the given design data.</summary>
+    /// <summary>The game's scene: the panels, then the session and data services with the design data.</summary>
     public static SceneDefinition With(DesignData design) => new(Name, () => Build(design));
 
     public static IEnumerable<SceneObject> Build(DesignData? design)
@@ -39,17 +40,15 @@ public static class MainScene
         var top = UiBuild.Panel<CanvasHelp>(PanelNames.CanvasHelp, canvas);
         top.AddComponent<DrawingSurface>();
 
+        if (design == null) return [registry, canvas];
+
         var session = new SceneObject("HuaWeiLogin");
         session.AddComponent<HuaWeiLogin>();
         var data = new SceneObject("LoadData");
         var service = data.AddComponent<LoadData>();
-        if (design != null)
-        {
-            service.dataSO = design.dataSO;
-            service.role = design.role;
-            service.rankAdd = design.rankAdd;
-        }
-
+        service.dataSO = design.dataSO;
+        service.role = design.role;
+        service.rankAdd = design.rankAdd;
         return [registry, canvas, session, data];
     }
 }
