@@ -1,13 +1,26 @@
 using Lexivane.Engine;
+using Lexivane.Game.Battle;
+using Lexivane.Game.DataStore;
+using Utils.Json;
 
 namespace Lexivane.Content;
 
 /// <summary>Puts the game's authored content into a world: its scenes and templates, then the first scene.</summary>
 public static class LexivaneGame
 {
+    public const string DesignFolder = "design";
+
     public static void Start(EngineRuntime world)
     {
-        world.Scenes.Register(MainScene.Definition);
+        var folders = world.Folders;
+        JsonTools.StreamingAssetsPath = folders.AssetsDir;
+        JsonTools.LoadResource = folders.ReadAssetText;
+        JsonTools.Log = world.Log.Info;
+
+        var design = DesignData.Load(folders.AssetPath(DesignFolder));
+        BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO);
+
+        world.Scenes.Register(MainScene.With(design));
         world.Scenes.Load(MainScene.Name);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lexivane.Engine;
+using Lexivane.Game.Battle;
+using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
@@ -8,14 +10,19 @@ namespace Lexivane.Content;
 /// <summary>
 /// The game's one scene. The registry comes first, so it is created before any panel; every panel
 /// starts hidden; the top panel "CanvasHelp" has a drawing surface of its own so it can be raised.
+/// The session and data services come after the panels, so start-up finds every panel registered.
 /// </summary>
 public static class MainScene
 {
     public const string Name = "Main";
 
-    public static SceneDefinition Definition => new(Name, Build);
+    /// <summary>The panels alone, without the data services, for screens looked at on their own.</summary>
+    public static SceneDefinition Definition => new(Name, () => Build(null));
 
-    public static IEnumerable<SceneObject> Build()
+    /// <summary>The game's scene: the panels, then the session and data services with the design data.</summary>
+    public static SceneDefinition With(DesignData design) => new(Name, () => Build(design));
+
+    public static IEnumerable<SceneObject> Build(DesignData? design)
     {
         var registry = new SceneObject("UIManager");
         registry.AddComponent<UIManager>();
@@ -33,6 +40,15 @@ public static class MainScene
         var top = UiBuild.Panel<CanvasHelp>(PanelNames.CanvasHelp, canvas);
         top.AddComponent<DrawingSurface>();
 
-        return [registry, canvas];
+        if (design == null) return [registry, canvas];
+
+        var session = new SceneObject("HuaWeiLogin");
+        session.AddComponent<HuaWeiLogin>();
+        var data = new SceneObject("LoadData");
+        var service = data.AddComponent<LoadData>();
+        service.dataSO = design.dataSO;
+        service.role = design.role;
+        service.rankAdd = design.rankAdd;
+        return [registry, canvas, session, data];
     }
 }

@@ -1,0 +1,13 @@
+namespace Lexivane.Game.DataStore;
+
+/// <summary>What start-up tells the player.</summary>
+public static class StartupTexts
+{
+    public const string Accessing = "访问数据库中";
+    public const string Copying = "复制数据库中";
+    public const string CopyFailed = "词库文件读取失败，请重新安装游戏后再试";
+    public const string ProfileFromBackup = "存档文件损坏，已从备份中恢复";
+    public const string ProfileLost = "存档文件无法读取，已使用默认存档；背包和学习记录保持不变";
+    public const string UserDataMovedAside = "用户数据文件无法打开，已另存为";
+    public const string UserDataFresh = "，已建立新的用户数据";
+}

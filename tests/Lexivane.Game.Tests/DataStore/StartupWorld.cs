@@ -1,0 +1,52 @@
+using Lexivane.Content;
+using Lexivane.Engine;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Screens;
+
+namespace Lexivane.Game.Tests.DataStore;
+
+/// <summary>One launch of the real game on a data folder, headless; disposing it quits the game as the executable does.</summary>
+public sealed class StartupWorld : IDisposable
+{
+    public StartupWorld(string dataDir, string? assetsDir = null)
+    {
+        EventCenter.ResetForNewWorld();
+        Host = new HeadlessHost(new EngineOptions(dataDir, assetsDir ?? PackagedAssets.Directory) { LogToConsole = false, RethrowErrors = true });
+        LexivaneGame.Start(Host.World);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public bool Shows(string panel) => Host.FindNamed(panel) is { } p && HeadlessHost.IsVisible(p);
+
+    public string WaitText => Host.LabelText(PanelNames.Wait, "LogText_Use");
+
+    public string LogText => Host.LabelText(PanelNames.Log, "LogText_Use");
+
+    public bool RunUntilHome() => Host.RunUntil(() => Shows(PanelNames.Home), 300);
+
+    public void Dispose()
+    {
+        Host.World.NotifyQuit();
+        Host.Dispose();
+    }
+}
+
+/// <summary>A packaged-file read that moves one step on each poll (the copy polls once a frame), to see every progress text.</summary>
+public sealed class SteppedRead(byte[] bytes, params float[] steps) : IPackagedFileRead
+{
+    private int polls;
+
+    /// <summary>Never finishes, like a copy cut short by the end of the process.</summary>
+    public bool Never { get; init; }
+
+    public bool IsDone => ++polls > steps.Length && !Never;
+    public float Progress => steps[Math.Clamp(polls - 1, 0, steps.Length - 1)];
+    public string? Error => null;
+    public byte[] Bytes => bytes;
+
+    public void Dispose()
+    {
+    }
+}
