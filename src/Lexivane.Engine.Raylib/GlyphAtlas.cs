@@ -18,13 +18,14 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
     public const float EmPixels = 40f;
     private const int Padding = 4;
     private const int SkylinePacking = 1;
+    private const int MaxPages = 8;
 
     private readonly FontFace _latin;
     private readonly FontFace _cjk;
     private readonly Dictionary<int, int> _slots = [];
     private readonly List<GlyphInfo> _glyphs = [];
-    private Rectangle[] _recs = [];
-    private Texture2D _texture;
+    private readonly List<Texture2D> _pages = [];
+    private readonly List<Placement> _placements = [];
     private int _packed;
 
     public GlyphAtlas(string latinFontPath, string cjkFontPath)
@@ -37,13 +38,12 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
     }
 
     public int GlyphCount => _glyphs.Count;
-    public int TextureWidth => _texture.Width;
-    public int TextureHeight => _texture.Height;
+    public int PageCount => _pages.Count;
     public double LastBuildMilliseconds { get; private set; }
 
     /// <summary>The bytes held for glyph images in memory plus the texture (one byte per texel and its mipmaps).</summary>
     public long MemoryBytes =>
-        _glyphs.Sum(g => (long)g.Image.Width * g.Image.Height) + _texture.Width * (long)_texture.Height * 2 * 4 / 3;
+        _glyphs.Sum(g => (long)g.Image.Width * g.Image.Height) + _pages.Sum(p => p.Width * (long)p.Height * 2 * 4 / 3);
 
     public float Advance(int codePoint, float size) => _glyphs[Slot(codePoint)].AdvanceX * size / EmPixels;
 
@@ -61,28 +61,37 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         foreach (var c in lackBoth) _slots[c] = question;
     }
 
-    /// <summary>Packs the glyphs into a new texture if some came since the last time. Raylib thread only.</summary>
+    /// <summary>
+    /// Packs the glyphs that came since the last time into a new page, so a new character costs a
+    /// small pack rather than a repack of thousands; once there are many pages they are merged into
+    /// one. Raylib thread only.
+    /// </summary>
     public void Upload()
     {
         if (_packed == _glyphs.Count) return;
         var watch = Stopwatch.StartNew();
-        var glyphs = _glyphs.ToArray();
+        if (_pages.Count >= MaxPages)
+        {
+            foreach (var page in _pages) Rl.UnloadTexture(page);
+            _pages.Clear();
+            _packed = 0;
+        }
+        var first = _packed;
+        var glyphs = _glyphs.GetRange(first, _glyphs.Count - first).ToArray();
         Rectangle* recs = null;
         Raylib_cs.Image atlas;
         fixed (GlyphInfo* g = glyphs)
             atlas = Rl.GenImageFontAtlas(g, &recs, glyphs.Length, Math.Max(_latin.PixelHeight, _cjk.PixelHeight), Padding, SkylinePacking);
-        var copy = new Rectangle[glyphs.Length];
-        for (var i = 0; i < copy.Length; i++) copy[i] = recs[i];
-        Rl.MemFree(recs);
-
         var texture = Rl.LoadTextureFromImage(atlas);
         Rl.UnloadImage(atlas);
         Rl.GenTextureMipmaps(&texture);
         Rl.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        if (_texture.Id != 0) Rl.UnloadTexture(_texture);
-        _texture = texture;
-        _recs = copy;
-        _packed = glyphs.Length;
+        _pages.Add(texture);
+
+        _placements.RemoveRange(first, _placements.Count - first);
+        for (var i = 0; i < glyphs.Length; i++) _placements.Add(new Placement(_pages.Count - 1, recs[i]));
+        Rl.MemFree(recs);
+        _packed = _glyphs.Count;
         LastBuildMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
 
@@ -102,11 +111,11 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
             var glyph = _glyphs[slot];
             if (slot < _packed && !Rune.IsWhiteSpace(rune))
             {
-                var rec = _recs[slot];
+                var (page, rec) = _placements[slot];
                 var source = new Rectangle(rec.X - Padding, rec.Y - Padding, rec.Width + 2 * Padding, rec.Height + 2 * Padding);
                 var dest = new Rectangle(pen.X + (glyph.OffsetX - Padding) * scale, pen.Y + (glyph.OffsetY - Padding) * scale,
                     source.Width * scale, source.Height * scale);
-                Rl.DrawTexturePro(_texture, source, dest, Vector2.Zero, 0, color);
+                Rl.DrawTexturePro(_pages[page], source, dest, Vector2.Zero, 0, color);
             }
             pen.X += glyph.AdvanceX * scale;
         }
@@ -146,12 +155,14 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         c is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF
             or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
 
+    private readonly record struct Placement(int Page, Rectangle Rect);
+
     public void Dispose()
     {
         foreach (var g in _glyphs) Rl.UnloadImage(g.Image);
         _glyphs.Clear();
-        if (_texture.Id != 0) Rl.UnloadTexture(_texture);
-        _texture = default;
+        foreach (var page in _pages) Rl.UnloadTexture(page);
+        _pages.Clear();
         _latin.Dispose();
         _cjk.Dispose();
     }

@@ -137,6 +137,24 @@ public sealed class RaylibBackend : IHostBackend
         }
     }
 
+    /// <summary>Resizes the window and waits until raylib has seen the new size (tests).</summary>
+    internal void ResizeWindow(int width, int height)
+    {
+        CheckThread();
+        Rl.SetWindowSize(width, height);
+        for (var i = 0; i < 30 && (Rl.GetScreenWidth() != width || Rl.GetScreenHeight() != height); i++) Present(new DrawList());
+    }
+
+    /// <summary>Moves the pointer to a point of the window (tests).</summary>
+    internal void WarpPointer(int x, int y)
+    {
+        CheckThread();
+        Rl.SetMousePosition(x, y);
+    }
+
+    /// <summary>Where the window's top-left corner is on the screen (tests that drive the real pointer).</summary>
+    internal Vector2 WindowPosition => Rl.GetWindowPosition();
+
     private void CheckThread()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
