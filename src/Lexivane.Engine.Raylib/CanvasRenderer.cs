@@ -1,0 +1,129 @@
+using System.Drawing;
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlRect = Raylib_cs.Rectangle;
+
+namespace Lexivane.Engine.Raylib;
+
+/// <summary>Draws a frame's commands onto the canvas render target, in canvas pixels.</summary>
+internal sealed class CanvasRenderer(GlyphAtlas glyphs, TextureCache textures)
+{
+    private readonly Stack<RectangleF> _clips = new();
+
+    public void Draw(DrawList frame)
+    {
+        _clips.Clear();
+        foreach (var command in frame.Commands)
+        {
+            switch (command)
+            {
+                case FillRectCommand f:
+                    Rl.DrawRectangleRec(ToRl(f.Rect), ToRl(f.Color));
+                    break;
+                case SpriteCommand s:
+                    DrawSprite(s);
+                    break;
+                case TextCommand t:
+                    glyphs.Draw(t.Text, new Vector2(t.X, t.Y), t.Size, ToRl(t.Color));
+                    break;
+                case PushClipCommand p:
+                    _clips.Push(_clips.Count == 0 ? p.Rect : RectangleF.Intersect(_clips.Peek(), p.Rect));
+                    Scissor(_clips.Peek());
+                    break;
+                case PopClipCommand when _clips.Count > 0:
+                    _clips.Pop();
+                    if (_clips.Count > 0) Scissor(_clips.Peek());
+                    else Rl.EndScissorMode();
+                    break;
+            }
+        }
+        if (_clips.Count > 0) Rl.EndScissorMode();
+    }
+
+    private static void Scissor(RectangleF r)
+    {
+        var left = (int)MathF.Floor(r.Left);
+        var top = (int)MathF.Floor(r.Top);
+        Rl.BeginScissorMode(left, top, Math.Max(0, (int)MathF.Ceiling(r.Right) - left), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - top));
+    }
+
+    private void DrawSprite(SpriteCommand s)
+    {
+        var amount = s.Fill == FillMethod.None ? 1f : Math.Clamp(s.FillAmount, 0f, 1f);
+        if (amount <= 0 || s.Rect.Width <= 0 || s.Rect.Height <= 0) return;
+        var texture = textures.Get(s.Sprite.Picture);
+        var src = s.Sprite.Source;
+        var dest = s.Rect;
+        var tint = ToRl(s.Tint);
+        if (s.Fill == FillMethod.Radial360 && amount < 1)
+        {
+            DrawRadial(texture, src, dest, amount, s.FlipX, s.FlipY, tint);
+            return;
+        }
+        if (s.Fill == FillMethod.Horizontal)
+        {
+            // Filled from the left edge of what is shown, so a mirrored sprite keeps the fill's direction.
+            var w = src.Width * amount;
+            src = new RectangleF(s.FlipX ? src.Right - w : src.X, src.Y, w, src.Height);
+            dest = dest with { Width = dest.Width * amount };
+        }
+        else if (s.Fill == FillMethod.Vertical)
+        {
+            // Filled from the bottom, as a gauge rises.
+            var h = src.Height * amount;
+            src = new RectangleF(src.X, s.FlipY ? src.Y : src.Bottom - h, src.Width, h);
+            dest = new RectangleF(dest.X, dest.Bottom - dest.Height * amount, dest.Width, dest.Height * amount);
+        }
+        var source = new RlRect(src.X, src.Y, s.FlipX ? -src.Width : src.Width, s.FlipY ? -src.Height : src.Height);
+        Rl.DrawTexturePro(texture, source, ToRl(dest), Vector2.Zero, 0, tint);
+    }
+
+    /// <summary>
+    /// A clockwise sweep from the bottom centre, drawn as a fan of textured triangles from the
+    /// centre to points on the rectangle's edge.
+    /// </summary>
+    private static void DrawRadial(Texture2D texture, RectangleF src, RectangleF dest, float amount, bool flipX, bool flipY, RlColor tint)
+    {
+        var center = new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
+        var points = RadialFill.Outline(dest, amount);
+        // Quads with a doubled last corner, as raylib draws textured triangles: a change of mode
+        // would start a draw call that forgets the texture.
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 0; i + 1 < points.Count; i++)
+        {
+            var (a, b) = (points[i], points[i + 1]);
+            // Raylib culls clockwise triangles (as seen with y down).
+            if (Cross(a - center, b - center) > 0) (a, b) = (b, a);
+            Vertex(center);
+            Vertex(a);
+            Vertex(b);
+            Vertex(b);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 p)
+        {
+            var u = (p.X - dest.X) / dest.Width;
+            var v = (p.Y - dest.Y) / dest.Height;
+            if (flipX) u = 1 - u;
+            if (flipY) v = 1 - v;
+            Rlgl.TexCoord2f((src.X + u * src.Width) / texture.Width, (src.Y + v * src.Height) / texture.Height);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    private static RlRect ToRl(RectangleF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    internal static RlColor ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+}

@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Lexivane.Engine.Raylib;
+
+/// <summary>
+/// The glyphs of the characters in use, from two fonts chosen per glyph (a Latin font with IPA and a
+/// CJK font), packed into one texture. Measuring a character rasterises it at once, so layout and
+/// drawing use the same advances; the texture is rebuilt when a frame brings characters it lacks.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
+{
+    /// <summary>Glyphs are rasterised with this em size and scaled to the size of each run.</summary>
+    public const float EmPixels = 40f;
+    private const int Padding = 4;
+    private const int SkylinePacking = 1;
+    private const int MaxPages = 8;
+
+    private readonly FontFace _latin;
+    private readonly FontFace _cjk;
+    private readonly Dictionary<int, int> _slots = [];
+    private readonly List<GlyphInfo> _glyphs = [];
+    private readonly List<Texture2D> _pages = [];
+    private readonly List<Placement> _placements = [];
+    private int _packed;
+
+    public GlyphAtlas(string latinFontPath, string cjkFontPath)
+    {
+        _latin = new FontFace(latinFontPath, EmPixels);
+        _cjk = new FontFace(cjkFontPath, EmPixels);
+        _cjk.BaselineShift = (int)MathF.Round(_latin.Baseline - _cjk.Baseline);
+        // '?' stands in for characters neither font has, so it must be there first.
+        Require(Enumerable.Range(' ', '~' - ' ' + 1));
+    }
+
+    public int GlyphCount => _glyphs.Count;
+    public int PageCount => _pages.Count;
+    public double LastBuildMilliseconds { get; private set; }
+
+    /// <summary>The bytes held for glyph images in memory plus the texture (one byte per texel and its mipmaps).</summary>
+    public long MemoryBytes =>
+        _glyphs.Sum(g => (long)g.Image.Width * g.Image.Height) + _pages.Sum(p => p.Width * (long)p.Height * 2 * 4 / 3);
+
+    public float Advance(int codePoint, float size) => _glyphs[Slot(codePoint)].AdvanceX * size / EmPixels;
+
+    /// <summary>Rasterises whichever of the code points are new; the texture follows at the next <see cref="Upload"/>.</summary>
+    public void Require(IEnumerable<int> codePoints)
+    {
+        var missing = codePoints.Where(c => !_slots.ContainsKey(c)).Distinct().ToArray();
+        if (missing.Length == 0) return;
+        var forLatin = missing.Where(c => !PrefersCjk(c)).ToArray();
+        var forCjk = missing.Where(PrefersCjk).ToArray();
+        var lackLatin = AddFrom(_latin, forLatin);
+        var lackCjk = AddFrom(_cjk, forCjk);
+        var lackBoth = AddFrom(_cjk, lackLatin).Concat(AddFrom(_latin, lackCjk));
+        var question = _slots.GetValueOrDefault('?');
+        foreach (var c in lackBoth) _slots[c] = question;
+    }
+
+    /// <summary>
+    /// Packs the glyphs that came since the last time into a new page, so a new character costs a
+    /// small pack rather than a repack of thousands; once there are many pages they are merged into
+    /// one. Raylib thread only.
+    /// </summary>
+    public void Upload()
+    {
+        if (_packed == _glyphs.Count) return;
+        var watch = Stopwatch.StartNew();
+        if (_pages.Count >= MaxPages)
+        {
+            foreach (var page in _pages) Rl.UnloadTexture(page);
+            _pages.Clear();
+            _packed = 0;
+        }
+        var first = _packed;
+        var glyphs = _glyphs.GetRange(first, _glyphs.Count - first).ToArray();
+        Rectangle* recs = null;
+        Raylib_cs.Image atlas;
+        fixed (GlyphInfo* g = glyphs)
+            atlas = Rl.GenImageFontAtlas(g, &recs, glyphs.Length, Math.Max(_latin.PixelHeight, _cjk.PixelHeight), Padding, SkylinePacking);
+        var texture = Rl.LoadTextureFromImage(atlas);
+        Rl.UnloadImage(atlas);
+        Rl.GenTextureMipmaps(&texture);
+        Rl.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        _pages.Add(texture);
+
+        _placements.RemoveRange(first, _placements.Count - first);
+        for (var i = 0; i < glyphs.Length; i++) _placements.Add(new Placement(_pages.Count - 1, recs[i]));
+        Rl.MemFree(recs);
+        _packed = _glyphs.Count;
+        LastBuildMilliseconds = watch.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Draws a run with its em box's top-left corner at the point. Raylib thread only.</summary>
+    public void Draw(string text, Vector2 topLeft, float size, RlColor color)
+    {
+        var scale = size / EmPixels;
+        var pen = topLeft;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                pen = new Vector2(topLeft.X, pen.Y + ((ITextMeasurer)this).LineHeight(size));
+                continue;
+            }
+            var slot = Slot(rune.Value);
+            var glyph = _glyphs[slot];
+            if (slot < _packed && !Rune.IsWhiteSpace(rune))
+            {
+                var (page, rec) = _placements[slot];
+                var source = new Rectangle(rec.X - Padding, rec.Y - Padding, rec.Width + 2 * Padding, rec.Height + 2 * Padding);
+                var dest = new Rectangle(pen.X + (glyph.OffsetX - Padding) * scale, pen.Y + (glyph.OffsetY - Padding) * scale,
+                    source.Width * scale, source.Height * scale);
+                Rl.DrawTexturePro(_pages[page], source, dest, Vector2.Zero, 0, color);
+            }
+            pen.X += glyph.AdvanceX * scale;
+        }
+    }
+
+    private int Slot(int codePoint)
+    {
+        if (!_slots.TryGetValue(codePoint, out var slot))
+        {
+            Require([codePoint]);
+            slot = _slots[codePoint];
+        }
+        return slot;
+    }
+
+    /// <summary>Adds the glyphs the face has; returns the code points it lacks.</summary>
+    private List<int> AddFrom(FontFace face, IReadOnlyList<int> codePoints)
+    {
+        var lacking = new List<int>();
+        if (codePoints.Count == 0) return lacking;
+        var glyphs = face.Rasterise([.. codePoints]);
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            if (glyphs[i].Image.Data == null)
+            {
+                lacking.Add(codePoints[i]);
+                continue;
+            }
+            glyphs[i].Value = codePoints[i];
+            _slots[codePoints[i]] = _glyphs.Count;
+            _glyphs.Add(glyphs[i]);
+        }
+        return lacking;
+    }
+
+    private static bool PrefersCjk(int c) =>
+        c is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF
+            or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
+
+    private readonly record struct Placement(int Page, Rectangle Rect);
+
+    public void Dispose()
+    {
+        foreach (var g in _glyphs) Rl.UnloadImage(g.Image);
+        _glyphs.Clear();
+        foreach (var page in _pages) Rl.UnloadTexture(page);
+        _pages.Clear();
+        _latin.Dispose();
+        _cjk.Dispose();
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Lexivane.Engine.Raylib;
+
+/// <summary>Turns raylib's input state of the frame into the engine's events, in canvas coordinates.</summary>
+internal sealed class InputReader
+{
+    private static readonly (MouseButton From, PointerButton To)[] Buttons =
+        [(MouseButton.Left, PointerButton.Left), (MouseButton.Right, PointerButton.Right), (MouseButton.Middle, PointerButton.Middle)];
+
+    private Vector2? _lastWindowPoint;
+
+    public void Read(CanvasFit fit, Action<InputEvent> sink)
+    {
+        var window = Rl.GetMousePosition();
+        var canvas = fit.ToCanvas(window);
+        if (_lastWindowPoint != window)
+        {
+            _lastWindowPoint = window;
+            sink(new PointerMoveEvent(canvas));
+        }
+        foreach (var (from, to) in Buttons)
+        {
+            // A press on the letterbox bars is not a press on the game; a release always ends a drag.
+            if (Rl.IsMouseButtonPressed(from) && fit.Contains(window)) sink(new PointerDownEvent(canvas, to));
+            if (Rl.IsMouseButtonReleased(from)) sink(new PointerUpEvent(canvas, to));
+        }
+        var wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0 && fit.Contains(window)) sink(new WheelEvent(canvas, wheel));
+
+        var shift = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
+        var control = Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl);
+        var alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        foreach (var (from, to) in KeyMap.Keys)
+        {
+            if (Rl.IsKeyPressed(from) || Rl.IsKeyPressedRepeat(from)) sink(new KeyDownEvent(to, shift, control, alt));
+            if (Rl.IsKeyReleased(from)) sink(new KeyUpEvent(to));
+        }
+        for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed()) sink(new TextInputEvent(c));
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlRect = Raylib_cs.Rectangle;
+
+namespace Lexivane.Engine.Raylib;
+
+/// <summary>
+/// The game window: the 1280 × 720 canvas is drawn into a render texture and shown scaled with its
+/// aspect kept. Every call must come from the thread that created the backend.
+/// </summary>
+public sealed class RaylibBackend : IHostBackend
+{
+    public const string Title = "Lexivane";
+    public const string LatinFont = "DejaVuSans.ttf";
+    public const string CjkFont = "DroidSansFallbackFull.ttf";
+
+    private readonly GlyphAtlas _glyphs;
+    private readonly TextureCache _textures = new();
+    private readonly CanvasRenderer _renderer;
+    private readonly InputReader _input = new();
+    private readonly CloseSignals _signals = new();
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private RenderTexture2D _canvas;
+    private bool _disposed;
+
+    /// <param name="fontsDir">The folder with the two bundled fonts.</param>
+    /// <param name="hidden">Opens the window hidden (tests that only read pixels).</param>
+    public RaylibBackend(string fontsDir, bool hidden = false)
+    {
+        if (!CanOpenDisplay(out var why)) throw new DisplayUnavailableException(why);
+        foreach (var font in new[] { LatinFont, CjkFont })
+            if (!File.Exists(Path.Combine(fontsDir, font))) throw new FileNotFoundException($"The font {font} is missing from {fontsDir}.");
+
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (hidden ? ConfigFlags.HiddenWindow : 0));
+        Rl.InitWindow(CanvasFit.CanvasWidth, CanvasFit.CanvasHeight, Title);
+        if (!Rl.IsWindowReady()) throw new DisplayUnavailableException("The window could not be created on the display.");
+        Rl.SetTargetFPS(60);
+        Rl.SetExitKey(KeyboardKey.Null);
+        _canvas = Rl.LoadRenderTexture(CanvasFit.CanvasWidth, CanvasFit.CanvasHeight);
+        Rl.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        _glyphs = new GlyphAtlas(Path.Combine(fontsDir, LatinFont), Path.Combine(fontsDir, CjkFont));
+        _renderer = new CanvasRenderer(_glyphs, _textures);
+        Audio = new RaylibAudioDevice();
+    }
+
+    /// <summary>Whether a window can be opened here; if not, why (shown to the user as it is).</summary>
+    public static bool CanOpenDisplay(out string why) =>
+        DisplayProbe.CanOpen(Environment.GetEnvironmentVariable("DISPLAY"), out why);
+
+    public ITextMeasurer TextMeasurer => _glyphs;
+    public IAudioDevice Audio { get; }
+
+    public bool CloseRequested => _signals.Requested || Rl.WindowShouldClose();
+
+    public bool IsFocused => Rl.IsWindowFocused() && !Rl.IsWindowMinimized();
+
+    /// <summary>Where the canvas sits in the window now.</summary>
+    public CanvasFit Fit => CanvasFit.For(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+    internal GlyphAtlas Glyphs => _glyphs;
+    internal TextureCache Textures => _textures;
+
+    /// <summary>Makes the glyphs of the text ready before they are first drawn (the content and the open word table).</summary>
+    public void PreloadText(IEnumerable<int> codePoints) => _glyphs.Require(codePoints);
+
+    public void PollEvents(Action<InputEvent> sink)
+    {
+        CheckThread();
+        _input.Read(Fit, sink);
+    }
+
+    public float Present(DrawList frame)
+    {
+        CheckThread();
+        _glyphs.Require(frame.CodePoints());
+        _glyphs.Upload();
+
+        Rl.BeginTextureMode(_canvas);
+        Rl.ClearBackground(CanvasRenderer.ToRl(frame.Background.WithAlpha(1)));
+        // Colour blends as usual, but the canvas stays opaque, so what is shown and saved is what was drawn.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rl.BeginBlendMode(BlendMode.CustomSeparate);
+        _renderer.Draw(frame);
+        Rl.EndBlendMode();
+        Rl.EndTextureMode();
+
+        var fit = Fit;
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        // Render textures are stored bottom-up: the source is read with a negative height.
+        Rl.DrawTexturePro(_canvas.Texture, new RlRect(0, 0, CanvasFit.CanvasWidth, -CanvasFit.CanvasHeight),
+            new RlRect(fit.OffsetX, fit.OffsetY, fit.Width, fit.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rl.EndDrawing();
+        _textures.EndFrame();
+        return Rl.GetFrameTime();
+    }
+
+    /// <summary>The last presented canvas as RGBA rows from the top.</summary>
+    public Picture CaptureCanvas()
+    {
+        CheckThread();
+        var image = Rl.LoadImageFromTexture(_canvas.Texture);
+        try
+        {
+            Rl.ImageFlipVertical(ref image);
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            unsafe
+            {
+                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            }
+            return new Picture(image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    public void SaveScreenshot(string path)
+    {
+        CheckThread();
+        var image = Rl.LoadImageFromTexture(_canvas.Texture);
+        try
+        {
+            Rl.ImageFlipVertical(ref image);
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Rl.ExportImage(image, full)) throw new IOException($"The screenshot could not be written to {path}.");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Resizes the window and waits until raylib has seen the new size (tests).</summary>
+    internal void ResizeWindow(int width, int height)
+    {
+        CheckThread();
+        Rl.SetWindowSize(width, height);
+        for (var i = 0; i < 30 && (Rl.GetScreenWidth() != width || Rl.GetScreenHeight() != height); i++) Present(new DrawList());
+    }
+
+    /// <summary>Moves the pointer to a point of the window (tests).</summary>
+    internal void WarpPointer(int x, int y)
+    {
+        CheckThread();
+        Rl.SetMousePosition(x, y);
+    }
+
+    /// <summary>Where the window's top-left corner is on the screen (tests that drive the real pointer).</summary>
+    internal Vector2 WindowPosition => Rl.GetWindowPosition();
+
+    private void CheckThread()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Environment.CurrentManagedThreadId != _thread)
+            throw new InvalidOperationException("The window is used from a thread other than the one that opened it.");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        CheckThread();
+        _disposed = true;
+        Audio.Dispose();
+        _textures.Dispose();
+        _glyphs.Dispose();
+        Rl.UnloadRenderTexture(_canvas);
+        Rl.CloseWindow();
+        _signals.Dispose();
+    }
+}

@@ -1,0 +1,68 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Lexivane.Engine.Raylib;
+
+/// <summary>
+/// GPU textures of the pictures being drawn, keyed by the picture object. A texture not drawn for a
+/// while is released, so pictures the game dropped do not hold video memory.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private const int KeepFrames = 600;
+    private readonly Dictionary<Picture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private long _frame;
+
+    public int Count => _entries.Count;
+
+    public Texture2D Get(Picture picture)
+    {
+        if (_entries.TryGetValue(picture, out var entry))
+        {
+            entry.LastUsed = _frame;
+            return entry.Texture;
+        }
+        Texture2D texture;
+        fixed (byte* pixels = picture.Rgba)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Rl.LoadTextureFromImage(image);
+        }
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Repeat (raylib's default) would blend the opposite edge into a sprite's border.
+        Rl.SetTextureWrap(texture, TextureWrap.Clamp);
+        _entries[picture] = new Entry(texture) { LastUsed = _frame };
+        return texture;
+    }
+
+    /// <summary>Ends a frame: textures unused for <see cref="KeepFrames"/> frames are unloaded.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        foreach (var (picture, entry) in _entries.Where(e => _frame - e.Value.LastUsed > KeepFrames).ToList())
+        {
+            Rl.UnloadTexture(entry.Texture);
+            _entries.Remove(picture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) Rl.UnloadTexture(entry.Texture);
+        _entries.Clear();
+    }
+
+    private sealed class Entry(Texture2D texture)
+    {
+        public Texture2D Texture { get; } = texture;
+        public long LastUsed { get; set; }
+    }
+}
