@@ -1,5 +1,6 @@
 using Lexivane.Content;
 using Lexivane.Engine;
+using Lexivane.Engine.Raylib;
 using Lexivane.Game.DataStore;
 using Lexivane.Words;
 
@@ -60,7 +61,24 @@ public static class Program
 
     private static int RunWindow(EngineOptions options, CommandLine line)
     {
-        Console.Error.WriteLine("The window is not available in this build yet; run with --headless.");
-        return ExitUsage;
+        // Opening a window without a display would crash the process; say so and stop instead.
+        if (!RaylibBackend.CanOpenDisplay(out var why))
+        {
+            Console.Error.WriteLine($"Lexivane cannot open its window: {why.TrimEnd('.')}. Start it with --headless to run without a window.");
+            return ExitUsage;
+        }
+        try
+        {
+            using var world = new EngineRuntime(options);
+            using var backend = new RaylibBackend(Path.Combine(options.AssetsDir, "fonts"));
+            LexivaneGame.Start(world);
+            GameLoop.Run(world, backend, line.Frames, line.Screenshot);
+            return 0;
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine($"Lexivane cannot open its window: {e.Message}");
+            return ExitUsage;
+        }
     }
 }

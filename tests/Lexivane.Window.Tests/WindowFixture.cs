@@ -27,6 +27,9 @@ public sealed class WindowFixture : IDisposable
     /// <summary>Why the window tests cannot run here, or null when they can.</summary>
     public string? WhyNot { get; }
 
+    /// <summary>The X display the window tests use (for child processes).</summary>
+    public string? DisplayName => _display.Name;
+
     /// <summary>Runs the work on the window's thread; skips the test when there is no window.</summary>
     public T OnWindow<T>(Func<RaylibBackend, T> work)
     {

@@ -26,7 +26,8 @@ public sealed class WordStudy
     public ILiteCollection<PlayerWordDataSQL>? wordRevise;
     public readonly LearnWords learnWords;
 
-    public WordStudy(LiteDatabase? wordDb, LiteDatabase? userDb, Func<string?> studyTable, TimeProvider clock, Random random, Action<string> log)
+    public WordStudy(LiteDatabase? wordDb, LiteDatabase? userDb, Func<string?> studyTable, TimeProvider clock, Random random, Action<string> log,
+        LearnWords? scheduler = null)
     {
         wordList = wordDb;
         _userDb = userDb;
@@ -34,7 +35,7 @@ public sealed class WordStudy
         _clock = clock;
         _random = random;
         _log = log;
-        learnWords = new LearnWords(clock);
+        learnWords = scheduler ?? new LearnWords(clock);
         if (userDb != null)
         {
             _answers = userDb.GetCollection<AnswerLogEntry>(AnswerLogName);

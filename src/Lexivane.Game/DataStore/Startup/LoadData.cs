@@ -80,6 +80,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     {
         userConnection?.Dispose();
         userConnection = null;
+        study = null;
     }
 
     // The word database stays open for the run; it is released only when the game ends.

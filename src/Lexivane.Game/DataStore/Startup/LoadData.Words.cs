@@ -1,0 +1,61 @@
+using Lexivane.Engine;
+using Lexivane.Game.Learning;
+using LiteDB;
+
+namespace Lexivane.Game.DataStore;
+
+/// <summary>The question words and study figures of the chosen table, kept by <see cref="WordStudy"/>.</summary>
+public sealed partial class LoadData
+{
+    private WordStudy? study;
+
+    // Made on first use: by then start-up has opened both databases.
+    private WordStudy Study
+    {
+        get
+        {
+            if (study == null)
+            {
+                study = new WordStudy(wordList, userConnection, () => Engine.Preferences.GetString(StudyTableKey), TimeProvider.System,
+                    Rand.Source, Log.Info, learnWords);
+                SyncWordCollections();
+            }
+            return study;
+        }
+    }
+
+    public void UpdateWordList()
+    {
+        Study.UpdateWordList();
+        SyncWordCollections();
+    }
+
+    public List<string>? GetWordTable() => wordList == null ? null : Study.GetWordTable();
+
+    public WordBase?[] ChooseWorld() => Study.ChooseWorld();
+
+    public WordBase? GetWord() => Study.GetWord();
+
+    public WordBase? FindLastLearn() => Study.FindLastLearn();
+
+    public PlayerWordDataSQL? GetFirstLearn(ObjectId id) => Study.GetFirstLearn(id);
+
+    public IEnumerable<PlayerWordDataSQL> ReviseWord() => Study.ReviseWord();
+
+    public void SaveWorld(WordBase word, float time, bool right) => Study.SaveWorld(word, time, right);
+
+    public int GetLearnWordsNumber() =>
+        string.IsNullOrEmpty(Engine.Preferences.GetString(StudyTableKey)) ? 0 : Study.GetLearnWordsNumber();
+
+    public int WordCorrectness() => Study.WordCorrectness();
+
+    public int TotalWordCount() => Study.TotalWordCount();
+
+    public int maxWordNumber() => Study.maxWordNumber();
+
+    private void SyncWordCollections()
+    {
+        if (study?.wordRevise != null) wordRevise = study.wordRevise;
+        if (study?.wordStudio != null) wordStudio = study.wordStudio;
+    }
+}

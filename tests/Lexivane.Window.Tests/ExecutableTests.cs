@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Lexivane.Engine;
+
+namespace Lexivane.Window.Tests;
+
+/// <summary>The game as a user starts it: the real executable, its window and its exit code.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ExecutableTests(WindowFixture window)
+{
+    private static (int Code, string Error) Run(string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lexivane.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment.Remove("DISPLAY");
+        if (display != null) start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not quit after its frames");
+        }
+        return (process.ExitCode, stderr.Result);
+    }
+
+    [SkippableFact]
+    public void Running_frames_with_a_screenshot_exits_cleanly_and_saves_the_scene()
+    {
+        Skip.If(window.DisplayName == null, window.WhyNot ?? "no display");
+        var dir = Directory.CreateTempSubdirectory("lexivane-exe-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "shot.png");
+            var (code, error) = Run(window.DisplayName, "--data-dir", Path.Combine(dir, "data"), "--frames", "120", "--screenshot", shot);
+            Assert.True(code == 0, error);
+            var picture = Picture.Decode(File.ReadAllBytes(shot));
+            Assert.Equal((1280, 720), (picture.Width, picture.Height));
+            var colours = new HashSet<int>();
+            for (var i = 0; i < picture.Rgba.Length; i += 4 * 97)
+                colours.Add(picture.Rgba[i] << 16 | picture.Rgba[i + 1] << 8 | picture.Rgba[i + 2]);
+            Assert.True(colours.Count > 3, "the screenshot is one flat colour");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_code_2()
+    {
+        var dir = Directory.CreateTempSubdirectory("lexivane-nodisplay-").FullName;
+        try
+        {
+            var (code, error) = Run(null, "--data-dir", dir, "--frames", "10");
+            Assert.Equal(2, code);
+            Assert.Contains("cannot open its window", error);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
