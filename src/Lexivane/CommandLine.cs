@@ -57,7 +57,7 @@ public sealed record CommandLine
                     case "--seed": result = result with { Seed = int.Parse(Value(), CultureInfo.InvariantCulture) }; break;
                     case "--help" or "-h": result = result with { Help = true }; break;
                     case "words":
-                        return result with { Command = args[i..] };
+                        return CommandWithOptions(result, args[i..], ref error);
                     default:
                         error = $"unknown option: {a}";
                         return result;
@@ -71,6 +71,26 @@ public sealed record CommandLine
         }
         if (result.Screenshot != null && result.Frames == null) error = "--screenshot needs --frames N";
         return result;
+    }
+
+    // Folder options may also follow the command ("words list --data-dir D").
+    private static CommandLine CommandWithOptions(CommandLine result, string[] rest, ref string? error)
+    {
+        var command = new List<string>();
+        for (var i = 0; i < rest.Length; i++)
+        {
+            if (rest[i] is "--data-dir" or "--assets-dir")
+            {
+                if (i + 1 >= rest.Length)
+                {
+                    error = $"{rest[i]} needs a value";
+                    return result;
+                }
+                result = rest[i] == "--data-dir" ? result with { DataDir = rest[++i] } : result with { AssetsDir = rest[++i] };
+            }
+            else command.Add(rest[i]);
+        }
+        return result with { Command = [.. command] };
     }
 
     private static long Positive(string option, string value) =>
