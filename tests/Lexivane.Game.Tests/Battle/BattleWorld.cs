@@ -1,3 +1,4 @@
+using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.Framework;
@@ -23,6 +24,23 @@ internal sealed class BattleWorld : IDisposable
         var role = obj.AddComponent<Role>();
         role.showRoleChange = new SceneObject("text", obj).AddComponent<RichLabel>();
         role.blood = new SceneObject("bar", obj).AddComponent<Image>();
+        return role;
+    }
+
+    /// <summary>
+    /// A combatant laid out as its templates are, with the default animator: built detached and then
+    /// placed in the world, so every component is created together.
+    /// </summary>
+    public T Animated<T>(string name) where T : Role, new()
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent(new Animator { Controller = CombatantAnimations.Create() });
+        var role = obj.AddComponent<T>();
+        role.entity = new SceneObject("entity", obj);
+        new SceneObject("body", role.entity).AddComponent<SpriteRenderer>();
+        role.showRoleChange = new SceneObject("text", obj).AddComponent<RichLabel>();
+        role.blood = new SceneObject("bar", obj).AddComponent<Image>();
+        obj.SetParent(null);
         return role;
     }
 

@@ -1,8 +1,22 @@
 namespace Lexivane.Game.Battle;
 
-/// <summary>The battle controller's step that turns one attack of strength n into damage on one target.</summary>
+/// <summary>The battle controller's steps that turn one attack of strength n into damage on its targets.</summary>
 public static class HitResolution
 {
+    /// <summary>
+    /// Resolves an attack at its hit on the defending side: one target below range 2, otherwise the
+    /// first <see cref="Role.AttackRange"/> roles, taken as a copy before anyone dies.
+    /// </summary>
+    public static void ResolveAttack(Role attacker, RolePostioning defenders, int attackNumber)
+    {
+        if (attacker.AttackRange < 2)
+        {
+            ResolveHit(attacker, defenders.GetBeAttackRole(), attackNumber);
+            return;
+        }
+        foreach (var target in defenders.GetBeAttackRole(attacker.AttackRange)) ResolveHit(attacker, target.role, attackNumber);
+    }
+
     /// <summary>Resolves one hit and applies it; returns the damage dealt, 0 for a dodge.</summary>
     public static int ResolveHit(Role attacker, Role target, int attackNumber)
     {

@@ -10,8 +10,16 @@ public class Role : Component
 {
     public const string DodgeText = "闪避";
 
+    /// <summary>The animator parameters that carry the combatant's visible state.</summary>
+    public const string AttackParameter = "Attack";
+    public const string BeAttackParameter = "BeAttack";
+    public const string DieParameter = "Die";
+
     /// <summary>The running battle controller; it sets itself here when it is created.</summary>
     public static IFightCenter? FightCenter { get; set; }
+
+    /// <summary>The animator of the combatant's own object, taken when the component is created.</summary>
+    protected Animator? animator;
 
     /// <summary>The visible body; fixed-wave enemies are mirrored by flipping its horizontal scale.</summary>
     public SceneObject? entity;
@@ -60,6 +68,8 @@ public class Role : Component
 
     /// <summary>Current health, 0 to <see cref="Health"/>.</summary>
     public int ChangeHealthy => changeHealthy;
+
+    protected override void OnCreated() => animator = GetComponent<Animator>();
 
     /// <summary>One attack's damage: physical when the attacker has physical damage, otherwise magic.</summary>
     public virtual Damage[] AttackDate() =>
@@ -130,21 +140,24 @@ public class Role : Component
     }
 
     // Without an animator the combatant never attacks; the attack animation drives the turn.
-    public virtual void SetAttack()
-    {
-    }
+    public virtual void SetAttack() => animator?.SetBool(AttackParameter, true);
 
     /// <summary>Called by the attack animation at the hit.</summary>
     public virtual void OnAttack() => FightCenter?.OnAttackRole(this);
 
     public virtual void BeAttack(int reHp)
     {
+        animator?.SetBool(BeAttackParameter, true);
         SetText("<color=\"red\">-" + reHp.ToString(CultureInfo.InvariantCulture));
         ChangBlood(reHp);
     }
 
     /// <summary>Called by the attack animation at its end: hands the turn back.</summary>
-    public virtual void OnAttackEnd() => FightCenter?.EndAttack(this);
+    public virtual void OnAttackEnd()
+    {
+        animator?.SetBool(AttackParameter, false);
+        FightCenter?.EndAttack(this);
+    }
 
     public virtual void OnSidestep()
     {
@@ -153,12 +166,20 @@ public class Role : Component
     }
 
     /// <summary>Called by the death animation at its end.</summary>
-    public virtual void OnDieEnd() => SetText("");
+    public virtual void OnDieEnd()
+    {
+        SetText("");
+        animator?.SetBool(DieParameter, false);
+    }
 
     public virtual void OnSidestepEnd() => SetText("");
 
     /// <summary>Called by the hurt animation at its end; the damage number stays until then.</summary>
-    public virtual void OnBeAttackEnd() => SetText("");
+    public virtual void OnBeAttackEnd()
+    {
+        SetText("");
+        animator?.SetBool(BeAttackParameter, false);
+    }
 
     public virtual void Back()
     {
@@ -178,6 +199,8 @@ public class Role : Component
         {
             changeHealthy = 0;
             FightCenter?.OnRoleDie(this);
+            // The formation's destruction waits for the end of the frame, so the animator is still live.
+            animator?.SetBool(DieParameter, true);
         }
         else
         {
