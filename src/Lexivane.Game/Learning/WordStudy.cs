@@ -1,0 +1,218 @@
+using Lexivane.Game.DataStore;
+using LiteDB;
+
+namespace Lexivane.Game.Learning;
+
+/// <summary>
+/// Chooses the quiz words of the bound word table, stores every answer through the scheduler and
+/// computes the day's study figures. "Today" is the local calendar day; stored times are UTC.
+/// </summary>
+public sealed class WordStudy
+{
+    /// <summary>Up to this many due records are read through the due-time index before falling back to a scan in table order.</summary>
+    private const int DueProbe = 64;
+
+    public ILiteCollection<WordBase>? wordStudio;
+    public ILiteCollection<PlayerWordDataSQL>? wordRevise;
+    public readonly LiteDatabase? wordList;
+    public readonly LearnWords learnWords;
+
+    private readonly LiteDatabase userDatabase;
+    private readonly ILiteCollection<AnswerLogSQL> answerLog;
+    private readonly Func<string?> studyTable;
+    private readonly TimeProvider time;
+    private readonly Random random;
+    private readonly Action<string> log;
+
+    private string? boundTable;
+    private List<ObjectId> tableIds = [];
+    private bool studyIndexed;
+    private bool smallTableLogged;
+
+    public WordStudy(LiteDatabase? wordDatabase, LiteDatabase userDatabase, Func<string?> studyTable,
+        TimeProvider time, Random random, Action<string> log)
+    {
+        wordList = wordDatabase;
+        this.userDatabase = userDatabase;
+        this.studyTable = studyTable;
+        this.time = time;
+        this.random = random;
+        this.log = log;
+        learnWords = new LearnWords(time);
+        answerLog = userDatabase.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName);
+        answerLog.EnsureIndex(x => x.Time);
+        UpdateWordList();
+    }
+
+    public void UpdateWordList()
+    {
+        var table = studyTable();
+        if (string.IsNullOrEmpty(table) || wordList is null)
+            return;
+
+        boundTable = table;
+        wordStudio = wordList.GetCollection<WordBase>(table);
+        wordRevise = userDatabase.GetCollection<PlayerWordDataSQL>(table);
+        // The study collection comes into being with its first record; index it then.
+        studyIndexed = false;
+        if (userDatabase.CollectionExists(table))
+            EnsureStudyIndexes();
+        tableIds = wordStudio.Query().OrderBy(x => x.Id).Select(x => x.Id).ToList();
+        smallTableLogged = false;
+    }
+
+    public List<string>? GetWordTable() => wordList?.GetCollectionNames().ToList();
+
+    public WordBase?[] ChooseWorld()
+    {
+        var words = new WordBase?[4];
+        words[0] = GetWord();
+
+        var others = tableIds.Count - (words[0] is { } question && ContainsId(question.Id) ? 1 : 0);
+        var wanted = Math.Min(3, others);
+        if (wanted < 3 && boundTable is not null && !smallTableLogged)
+        {
+            smallTableLogged = true;
+            log($"词表单词不足四个: {boundTable}");
+        }
+
+        for (var filled = 0; filled < wanted;)
+        {
+            var id = tableIds[random.Next(0, tableIds.Count)];
+            if (Array.Exists(words, w => w is not null && w.Id == id))
+                continue;
+            words[++filled] = wordStudio!.FindById(id);
+        }
+        return words;
+    }
+
+    public WordBase? GetWord()
+    {
+        if (wordStudio is null || wordRevise is null)
+            return null;
+
+        var now = Now();
+        var due = FirstDue(now);
+        if (due is not null)
+            return wordStudio.FindById(due.Id);
+
+        var last = FindLastLearn();
+        return last is null
+            ? wordStudio.Query().OrderBy(x => x.Id).FirstOrDefault()
+            : wordStudio.FindOne(Query.GT("_id", last.Id));
+    }
+
+    public WordBase? FindLastLearn()
+    {
+        if (wordStudio is null || wordRevise is null)
+            return null;
+        var last = wordRevise.Query().OrderByDescending(x => x.Id).FirstOrDefault();
+        return last is null ? null : wordStudio.FindById(last.Id);
+    }
+
+    public PlayerWordDataSQL? GetFirstLearn(ObjectId id) => wordRevise?.FindById(id);
+
+    public IEnumerable<PlayerWordDataSQL> ReviseWord()
+    {
+        if (wordRevise is null)
+            return [];
+        return wordRevise.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), Now())).OrderBy(x => x.Id).ToList();
+    }
+
+    public void SaveWorld(WordBase word, float time, bool right)
+    {
+        if (wordRevise is null || boundTable is null)
+            return;
+
+        userDatabase.BeginTrans();
+        try
+        {
+            var record = wordRevise.FindById(word.Id);
+            if (record is not null)
+            {
+                learnWords.Learn(record, time, right, false);
+                wordRevise.Update(record);
+            }
+            else
+            {
+                EnsureStudyIndexes();
+                record = new PlayerWordDataSQL { Id = word.Id };
+                learnWords.Learn(record, time, right, true);
+                wordRevise.Insert(record);
+            }
+            answerLog.Insert(new AnswerLogSQL
+            {
+                WordId = word.Id,
+                Table = boundTable,
+                Time = record.Elapsed,
+                Seconds = time,
+                Right = right,
+                Rating = LearnWords.GetRating(time, right),
+            });
+            userDatabase.Commit();
+        }
+        catch
+        {
+            userDatabase.Rollback();
+            throw;
+        }
+    }
+
+    public int GetLearnWordsNumber()
+    {
+        if (string.IsNullOrEmpty(studyTable()) || wordRevise is null)
+            return 0;
+        var (start, now) = Today();
+        return wordRevise.Count(Query.Between(nameof(PlayerWordDataSQL.Elapsed), start, now));
+    }
+
+    /// <summary>Words answered today whose last answer today was right.</summary>
+    public int WordCorrectness()
+    {
+        if (boundTable is null)
+            return 0;
+        var (start, now) = Today();
+        return answerLog.Find(Query.Between(nameof(AnswerLogSQL.Time), start, now))
+            .Where(a => a.Table == boundTable)
+            .GroupBy(a => a.WordId)
+            .Count(answers => answers.MaxBy(a => a.Id)!.Right);
+    }
+
+    public int TotalWordCount() => wordRevise?.Count() ?? 0;
+
+    public int maxWordNumber() => tableIds.Count;
+
+    private PlayerWordDataSQL? FirstDue(DateTime now)
+    {
+        // Few due: the due-time index hands them all over cheaply. Many due: a scan in table order
+        // meets one early.
+        var probe = wordRevise!.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), now), limit: DueProbe + 1).ToList();
+        if (probe.Count <= DueProbe)
+            return probe.MinBy(x => x.Id);
+        return wordRevise.FindAll().FirstOrDefault(x => x.NextShow <= now);
+    }
+
+    private void EnsureStudyIndexes()
+    {
+        if (studyIndexed)
+            return;
+        wordRevise!.EnsureIndex(x => x.NextShow);
+        wordRevise.EnsureIndex(x => x.Elapsed);
+        studyIndexed = true;
+    }
+
+    private bool ContainsId(ObjectId id) => tableIds.BinarySearch(id) >= 0;
+
+    private DateTime Now() => time.GetUtcNow().UtcDateTime;
+
+    private (DateTime Start, DateTime Now) Today()
+    {
+        var now = time.GetUtcNow();
+        var zone = time.LocalTimeZone;
+        var midnight = TimeZoneInfo.ConvertTime(now, zone).Date;
+        // A midnight skipped by a clock change has no offset of its own; the base offset names the
+        // instant the day begins.
+        var start = new DateTimeOffset(midnight, zone.GetUtcOffset(midnight));
+        return (start.UtcDateTime, now.UtcDateTime);
+    }
+}
