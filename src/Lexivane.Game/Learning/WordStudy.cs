@@ -26,6 +26,7 @@ public sealed class WordStudy
 
     private string? boundTable;
     private List<ObjectId> tableIds = [];
+    private int studyCount;
     private bool studyIndexed;
     private bool smallTableLogged;
 
@@ -58,6 +59,8 @@ public sealed class WordStudy
         if (userDatabase.CollectionExists(table))
             EnsureStudyIndexes();
         tableIds = wordStudio.Query().OrderBy(x => x.Id).Select(x => x.Id).ToList();
+        // Counting loads every document, so the count is taken once here and kept by SaveWorld.
+        studyCount = wordRevise.Count();
         smallTableLogged = false;
     }
 
@@ -124,6 +127,7 @@ public sealed class WordStudy
         if (wordRevise is null || boundTable is null)
             return;
 
+        var inserted = false;
         userDatabase.BeginTrans();
         try
         {
@@ -135,6 +139,7 @@ public sealed class WordStudy
             }
             else
             {
+                inserted = true;
                 EnsureStudyIndexes();
                 record = new PlayerWordDataSQL { Id = word.Id };
                 learnWords.Learn(record, time, right, true);
@@ -150,6 +155,8 @@ public sealed class WordStudy
                 Rating = LearnWords.GetRating(time, right),
             });
             userDatabase.Commit();
+            if (inserted)
+                studyCount++;
         }
         catch
         {
@@ -178,7 +185,7 @@ public sealed class WordStudy
             .Count(answers => answers.MaxBy(a => a.Id)!.Right);
     }
 
-    public int TotalWordCount() => wordRevise?.Count() ?? 0;
+    public int TotalWordCount() => wordRevise is null ? 0 : studyCount;
 
     public int maxWordNumber() => tableIds.Count;
 
