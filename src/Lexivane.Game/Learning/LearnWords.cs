@@ -3,8 +3,9 @@ using Lexivane.Game.DataStore;
 namespace Lexivane.Game.Learning;
 
 /// <summary>
-/// FSRS-4.5 with its default weights, graded from the answer itself: wrong is Again, under 2 s Easy,
-/// up to 3.8 s Good, slower Hard. Single precision, with powers and exponentials taken in double.
+/// FSRS-4.5 with its default weights. Learners do not grade themselves, so the grade comes from
+/// whether the answer was right and how long it took. Single precision throughout; powers and
+/// exponentials are taken in double precision and narrowed.
 /// </summary>
 public sealed class LearnWords
 {
@@ -27,17 +28,14 @@ public sealed class LearnWords
     public const float DECAY = -0.5f;
     public const float FACTOR = 19f / 81f;
 
-    private readonly TimeProvider _clock;
+    private readonly TimeProvider time;
 
-    public LearnWords(TimeProvider? clock = null) => _clock = clock ?? TimeProvider.System;
+    public LearnWords(TimeProvider? time = null) => this.time = time ?? TimeProvider.System;
 
     public void Learn(PlayerWordDataSQL record, float answerTime, bool right, bool first)
     {
-        var now = _clock.GetUtcNow().UtcDateTime;
-        var rating = !right ? Rating.Again
-            : answerTime < 2.0f ? Rating.Easy
-            : (double)answerTime <= 3.8 ? Rating.Good
-            : Rating.Hard;
+        var now = time.GetUtcNow().UtcDateTime;
+        var rating = GetRating(answerTime, right);
 
         if (first)
         {
@@ -54,11 +52,12 @@ public sealed class LearnWords
         }
         else if (record.WordState == WordState.Review)
         {
-            // A clock set back before the last answer counts as an answer on the same day.
+            // A clock set back behind the last answer counts as a same-day review.
             var t = Math.Max(0, (int)(now - record.Elapsed).TotalDays);
             record.Elapsed = now;
             var retrievability = forgetting_curve(t, record.Stability);
             next_ds(record, rating, retrievability);
+
             var good = next_interval(init_stability(Rating.Good));
             var hard = next_interval(init_stability(Rating.Hard));
             var interval = rating switch
@@ -82,7 +81,18 @@ public sealed class LearnWords
             };
             nextTime(record, rating, interval, now);
         }
+
         update_state(record, rating);
+    }
+
+    internal static Rating GetRating(float answerTime, bool right)
+    {
+        if (!right)
+            return Rating.Again;
+        if (answerTime < 2.0f)
+            return Rating.Easy;
+        // In single precision 3.8f lies above 3.8, so the upper bound is compared in double.
+        return (double)answerTime <= 3.8 ? Rating.Good : Rating.Hard;
     }
 
     private static void nextTime(PlayerWordDataSQL record, Rating rating, int interval, DateTime now)
@@ -121,19 +131,19 @@ public sealed class LearnWords
 
     private void next_ds(PlayerWordDataSQL record, Rating rating, float retrievability)
     {
-        var d = record.Difficulty;
-        var s = record.Stability;
-        record.Difficulty = next_difficulty(d, rating);
+        var difficulty = record.Difficulty;
+        var stability = record.Stability;
+        record.Difficulty = next_difficulty(difficulty, rating);
         record.Stability = rating == Rating.Again
-            ? next_forget_stability(d, s, retrievability)
-            : next_recall_stability(d, s, retrievability, rating);
+            ? next_forget_stability(difficulty, stability, retrievability)
+            : next_recall_stability(difficulty, stability, retrievability, rating);
     }
 
-    internal float init_stability(Rating rating) => Math.Max(w[(int)rating - 1], 0.1f);
+    private float init_stability(Rating rating) => Math.Max(w[(int)rating - 1], 0.1f);
 
-    internal float init_difficulty(Rating rating) => Math.Clamp(w[4] - w[5] * ((int)rating - 3), 1f, 10f);
+    private float init_difficulty(Rating rating) => Math.Clamp(w[4] - w[5] * ((int)rating - 3), 1f, 10f);
 
-    internal static float forgetting_curve(float elapsed_days, float stability)
+    private static float forgetting_curve(float elapsed_days, float stability)
     {
         var basis = 1f + FACTOR * elapsed_days / stability;
         return (float)Math.Pow(basis, DECAY);
@@ -141,25 +151,39 @@ public sealed class LearnWords
 
     internal static int next_interval(float stability)
     {
-        var power = (float)Math.Pow(request_retention, 1.0 / DECAY);
-        var interval = stability / FACTOR * (power - 1f);
+        var factor = (float)Math.Pow(request_retention, 1.0 / DECAY) - 1f;
+        var interval = stability / FACTOR * factor;
         return (int)Math.Clamp(MathF.Round(interval, MidpointRounding.ToEven), 1f, maximum_interval);
     }
 
-    internal float next_difficulty(float difficulty, Rating rating) =>
-        Math.Clamp(mean_reversion(w[4], difficulty - w[6] * ((int)rating - 3)), 1f, 10f);
+    private float next_difficulty(float difficulty, Rating rating)
+    {
+        var next = difficulty - w[6] * ((int)rating - 3);
+        return Math.Clamp(mean_reversion(w[4], next), 1f, 10f);
+    }
 
-    internal float mean_reversion(float init, float current) => w[7] * init + (1f - w[7]) * current;
+    private float mean_reversion(float init, float current) => w[7] * init + (1f - w[7]) * current;
 
-    internal float next_recall_stability(float difficulty, float stability, float retrievability, Rating rating)
+    private float next_recall_stability(float difficulty, float stability, float retrievability, Rating rating)
     {
         var hard = rating == Rating.Hard ? w[15] : 1f;
         var easy = rating == Rating.Easy ? w[16] : 1f;
-        return stability * (1f + (float)Math.Exp(w[8]) * (11f - difficulty) * (float)Math.Pow(stability, -w[9]) *
-            ((float)Math.Exp((1f - retrievability) * w[10]) - 1f) * hard * easy);
+        return stability * (1f
+            + Exp(w[8])
+            * (11f - difficulty)
+            * Pow(stability, -w[9])
+            * (Exp((1f - retrievability) * w[10]) - 1f)
+            * hard
+            * easy);
     }
 
-    internal float next_forget_stability(float difficulty, float stability, float retrievability) =>
-        w[11] * (float)Math.Pow(difficulty, -w[12]) * ((float)Math.Pow(stability + 1f, w[13]) - 1f) *
-        (float)Math.Exp((1f - retrievability) * w[14]);
+    private float next_forget_stability(float difficulty, float stability, float retrievability) =>
+        w[11]
+        * Pow(difficulty, -w[12])
+        * (Pow(stability + 1f, w[13]) - 1f)
+        * Exp((1f - retrievability) * w[14]);
+
+    private static float Pow(float x, float y) => (float)Math.Pow(x, y);
+
+    private static float Exp(float x) => (float)Math.Exp(x);
 }

@@ -1,60 +1,67 @@
-using LiteDB;
 using Lexivane.Game.DataStore;
+using LiteDB;
 
 namespace Lexivane.Game.Learning;
 
 /// <summary>
-/// Question words and study figures of the chosen word table: due words first in table order, then
-/// new words after the furthest one studied; every answer rated and rescheduled by <see cref="LearnWords"/>.
-/// "Today" is the learner's local calendar day; stored times stay UTC.
+/// Chooses the quiz words of the bound word table, stores every answer through the scheduler and
+/// computes the day's study figures. "Today" is the local calendar day; stored times are UTC.
 /// </summary>
 public sealed class WordStudy
 {
-    public const string AnswerLogName = "AnswerLog";
+    /// <summary>Up to this many due records are read through the due-time index before falling back to a scan in table order.</summary>
+    private const int DueProbe = 64;
 
-    private readonly LiteDatabase? _userDb;
-    private readonly Func<string?> _studyTable;
-    private readonly TimeProvider _clock;
-    private readonly Random _random;
-    private readonly Action<string> _log;
-    private readonly ILiteCollection<AnswerLogEntry>? _answers;
-    private List<ObjectId> _ids = [];
-    private bool _warnedSmallTable;
-
-    public LiteDatabase? wordList;
     public ILiteCollection<WordBase>? wordStudio;
     public ILiteCollection<PlayerWordDataSQL>? wordRevise;
+    public readonly LiteDatabase? wordList;
     public readonly LearnWords learnWords;
 
-    public WordStudy(LiteDatabase? wordDb, LiteDatabase? userDb, Func<string?> studyTable, TimeProvider clock, Random random, Action<string> log,
-        LearnWords? scheduler = null)
+    private readonly LiteDatabase userDatabase;
+    private readonly ILiteCollection<AnswerLogSQL> answerLog;
+    private readonly Func<string?> studyTable;
+    private readonly TimeProvider time;
+    private readonly Random random;
+    private readonly Action<string> log;
+
+    private string? boundTable;
+    private List<ObjectId> tableIds = [];
+    private int studyCount;
+    private bool studyIndexed;
+    private bool smallTableLogged;
+
+    public WordStudy(LiteDatabase? wordDatabase, LiteDatabase userDatabase, Func<string?> studyTable,
+        TimeProvider time, Random random, Action<string> log, LearnWords? scheduler = null)
     {
-        wordList = wordDb;
-        _userDb = userDb;
-        _studyTable = studyTable;
-        _clock = clock;
-        _random = random;
-        _log = log;
-        learnWords = scheduler ?? new LearnWords(clock);
-        if (userDb != null)
-        {
-            _answers = userDb.GetCollection<AnswerLogEntry>(AnswerLogName);
-            _answers.EnsureIndex(a => a.Time);
-        }
+        wordList = wordDatabase;
+        this.userDatabase = userDatabase;
+        this.studyTable = studyTable;
+        this.time = time;
+        this.random = random;
+        this.log = log;
+        learnWords = scheduler ?? new LearnWords(time);
+        answerLog = userDatabase.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName);
+        answerLog.EnsureIndex(x => x.Time);
         UpdateWordList();
     }
 
-    private string? Table => _studyTable() is { Length: > 0 } t ? t : null;
-
     public void UpdateWordList()
     {
-        if (Table is not { } table || wordList == null || _userDb == null) return;
+        var table = studyTable();
+        if (string.IsNullOrEmpty(table) || wordList is null)
+            return;
+
+        boundTable = table;
         wordStudio = wordList.GetCollection<WordBase>(table);
-        wordRevise = _userDb.GetCollection<PlayerWordDataSQL>(table);
-        wordRevise.EnsureIndex(r => r.NextShow);
-        wordRevise.EnsureIndex(r => r.Elapsed);
-        _ids = wordStudio.Query().OrderBy(w => w.Id).Select(w => w.Id).ToList();
-        _warnedSmallTable = false;
+        wordRevise = userDatabase.GetCollection<PlayerWordDataSQL>(table);
+        // The study collection comes into being with its first record; index it then.
+        studyIndexed = false;
+        if (userDatabase.CollectionExists(table))
+            EnsureStudyIndexes();
+        tableIds = wordStudio.Query().OrderBy(x => x.Id).Select(x => x.Id).ToList();
+        // Counting loads every document, so the count is taken once here and kept by SaveWorld.
+        studyCount = wordRevise.Count();
+        smallTableLogged = false;
     }
 
     public List<string>? GetWordTable() => wordList?.GetCollectionNames().ToList();
@@ -63,17 +70,20 @@ public sealed class WordStudy
     {
         var words = new WordBase?[4];
         words[0] = GetWord();
-        var distinct = _ids.Count;
-        var wanted = Math.Min(3, Math.Max(0, distinct - (words[0] == null ? 0 : 1)));
-        if (wanted < 3 && !_warnedSmallTable)
+
+        var others = tableIds.Count - (words[0] is { } question && ContainsId(question.Id) ? 1 : 0);
+        var wanted = Math.Min(3, others);
+        if (wanted < 3 && boundTable is not null && !smallTableLogged)
         {
-            _warnedSmallTable = true;
-            _log($"word table \"{Table}\" has {distinct} words; a question needs 4 distinct words");
+            smallTableLogged = true;
+            log($"词表单词不足四个: {boundTable}");
         }
+
         for (var filled = 0; filled < wanted;)
         {
-            var id = _ids[_random.Next(distinct)];
-            if (words.Any(w => w != null && w.Id == id)) continue;
+            var id = tableIds[random.Next(0, tableIds.Count)];
+            if (Array.Exists(words, w => w is not null && w.Id == id))
+                continue;
             words[++filled] = wordStudio!.FindById(id);
         }
         return words;
@@ -81,91 +91,135 @@ public sealed class WordStudy
 
     public WordBase? GetWord()
     {
-        if (wordRevise == null || wordStudio == null) return null;
-        var now = Now;
-        // The index finds the due records; the smallest id among them is the earliest in the table.
-        var due = wordRevise.Query().Where(r => r.NextShow <= now).OrderBy(r => r.Id).Select(r => r.Id).FirstOrDefault();
-        if (due != null) return wordStudio.FindById(due);
+        if (wordStudio is null || wordRevise is null)
+            return null;
+
+        var now = Now();
+        var due = FirstDue(now);
+        if (due is not null)
+            return wordStudio.FindById(due.Id);
+
         var last = FindLastLearn();
-        return last == null
-            ? wordStudio.Query().OrderBy(w => w.Id).FirstOrDefault()
-            : wordStudio.Query().Where(w => w.Id > last.Id).OrderBy(w => w.Id).FirstOrDefault();
+        return last is null
+            ? wordStudio.Query().OrderBy(x => x.Id).FirstOrDefault()
+            : wordStudio.FindOne(Query.GT("_id", last.Id));
     }
 
     public WordBase? FindLastLearn()
     {
-        var record = wordRevise?.Query().OrderByDescending(r => r.Id).FirstOrDefault();
-        return record == null ? null : wordStudio?.FindById(record.Id);
+        if (wordStudio is null || wordRevise is null)
+            return null;
+        var last = wordRevise.Query().OrderByDescending(x => x.Id).FirstOrDefault();
+        return last is null ? null : wordStudio.FindById(last.Id);
     }
 
     public PlayerWordDataSQL? GetFirstLearn(ObjectId id) => wordRevise?.FindById(id);
 
     public IEnumerable<PlayerWordDataSQL> ReviseWord()
     {
-        if (wordRevise == null) return [];
-        var now = Now;
-        return wordRevise.Query().Where(r => r.NextShow <= now).OrderBy(r => r.Id).ToEnumerable();
+        if (wordRevise is null)
+            return [];
+        return wordRevise.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), Now())).OrderBy(x => x.Id).ToList();
     }
 
     public void SaveWorld(WordBase word, float time, bool right)
     {
-        if (wordRevise == null || _userDb == null) return;
-        _userDb.BeginTrans();
+        if (wordRevise is null || boundTable is null)
+            return;
+
+        var inserted = false;
+        userDatabase.BeginTrans();
         try
         {
             var record = wordRevise.FindById(word.Id);
-            if (record != null)
+            if (record is not null)
             {
                 learnWords.Learn(record, time, right, false);
                 wordRevise.Update(record);
             }
             else
             {
+                inserted = true;
+                EnsureStudyIndexes();
                 record = new PlayerWordDataSQL { Id = word.Id };
                 learnWords.Learn(record, time, right, true);
                 wordRevise.Insert(record);
             }
-            _answers!.Insert(new AnswerLogEntry
+            answerLog.Insert(new AnswerLogSQL
             {
-                WordId = word.Id, Table = Table ?? "", Time = record.Elapsed, Seconds = time, Right = right,
-                Rating = !right ? 1 : time < 2.0f ? 4 : (double)time <= 3.8 ? 3 : 2,
+                WordId = word.Id,
+                Table = boundTable,
+                Time = record.Elapsed,
+                Seconds = time,
+                Right = right,
+                Rating = LearnWords.GetRating(time, right),
             });
-            _userDb.Commit();
+            userDatabase.Commit();
+            if (inserted)
+                studyCount++;
         }
         catch
         {
-            _userDb.Rollback();
+            userDatabase.Rollback();
             throw;
         }
     }
 
     public int GetLearnWordsNumber()
     {
-        if (Table == null || wordRevise == null) return 0;
+        if (string.IsNullOrEmpty(studyTable()) || wordRevise is null)
+            return 0;
         var (start, now) = Today();
-        return wordRevise.Count(r => r.Elapsed >= start && r.Elapsed <= now);
+        return wordRevise.Count(Query.Between(nameof(PlayerWordDataSQL.Elapsed), start, now));
     }
 
     /// <summary>Words answered today whose last answer today was right.</summary>
     public int WordCorrectness()
     {
-        if (Table is not { } table || _answers == null) return 0;
+        if (boundTable is null)
+            return 0;
         var (start, now) = Today();
-        return _answers.Query().Where(a => a.Time >= start && a.Time <= now && a.Table == table).ToEnumerable()
+        return answerLog.Find(Query.Between(nameof(AnswerLogSQL.Time), start, now))
+            .Where(a => a.Table == boundTable)
             .GroupBy(a => a.WordId)
-            .Count(g => g.OrderBy(a => a.Time).ThenBy(a => a.Id).Last().Right);
+            .Count(answers => answers.MaxBy(a => a.Id)!.Right);
     }
 
-    public int TotalWordCount() => Table == null || wordRevise == null ? 0 : wordRevise.Count();
+    public int TotalWordCount() => wordRevise is null ? 0 : studyCount;
 
-    public int maxWordNumber() => Table == null || wordStudio == null ? 0 : wordStudio.Count();
+    public int maxWordNumber() => tableIds.Count;
 
-    private DateTime Now => _clock.GetUtcNow().UtcDateTime;
+    private PlayerWordDataSQL? FirstDue(DateTime now)
+    {
+        // Few due: the due-time index hands them all over cheaply. Many due: a scan in table order
+        // meets one early.
+        var probe = wordRevise!.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), now), limit: DueProbe + 1).ToList();
+        if (probe.Count <= DueProbe)
+            return probe.MinBy(x => x.Id);
+        return wordRevise.FindAll().FirstOrDefault(x => x.NextShow <= now);
+    }
+
+    private void EnsureStudyIndexes()
+    {
+        if (studyIndexed)
+            return;
+        wordRevise!.EnsureIndex(x => x.NextShow);
+        wordRevise.EnsureIndex(x => x.Elapsed);
+        studyIndexed = true;
+    }
+
+    private bool ContainsId(ObjectId id) => tableIds.BinarySearch(id) >= 0;
+
+    private DateTime Now() => time.GetUtcNow().UtcDateTime;
 
     private (DateTime Start, DateTime Now) Today()
     {
-        var localDate = _clock.GetLocalNow().DateTime.Date;
-        var start = TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(localDate, DateTimeKind.Unspecified), _clock.LocalTimeZone);
-        return (start, Now);
+        var now = time.GetUtcNow();
+        var zone = time.LocalTimeZone;
+        var midnight = TimeZoneInfo.ConvertTime(now, zone).Date;
+        // A midnight skipped by a clock change has no offset of its own; the base offset names the
+        // instant the day begins.
+        var start = new DateTimeOffset(midnight, zone.GetUtcOffset(midnight));
+        return (start.UtcDateTime, now.UtcDateTime);
     }
 }

@@ -1,0 +1,21 @@
+using LiteDB;
+
+namespace Lexivane.Game.Learning;
+
+/// <summary>
+/// One answer as given, kept beside the study records: the study record only holds the latest
+/// state of a word, which cannot tell whether today's answers were right.
+/// </summary>
+public sealed class AnswerLogSQL
+{
+    public const string CollectionName = "AnswerLog";
+
+    /// <summary>Numbered by the database in order of insertion, so the last answer stays last even if the clock moves back.</summary>
+    public long Id { get; set; }
+    public ObjectId WordId { get; set; } = ObjectId.Empty;
+    public string Table { get; set; } = "";
+    public DateTime Time { get; set; }
+    public float Seconds { get; set; }
+    public bool Right { get; set; }
+    public LearnWords.Rating Rating { get; set; }
+}
