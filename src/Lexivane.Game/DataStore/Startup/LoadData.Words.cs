@@ -9,12 +9,12 @@ public sealed partial class LoadData
 {
     private WordStudy? study;
 
-    // Made on first use: by then start-up has opened both databases.
-    private WordStudy Study
+    // Made on first use once start-up has opened the user database; before that there is nothing to ask.
+    private WordStudy? Study
     {
         get
         {
-            if (study == null)
+            if (study == null && userConnection != null)
             {
                 study = new WordStudy(wordList, userConnection, () => Engine.Preferences.GetString(StudyTableKey), TimeProvider.System,
                     Rand.Source, Log.Info, learnWords);
@@ -26,32 +26,32 @@ public sealed partial class LoadData
 
     public void UpdateWordList()
     {
-        Study.UpdateWordList();
+        Study?.UpdateWordList();
         SyncWordCollections();
     }
 
-    public List<string>? GetWordTable() => wordList == null ? null : Study.GetWordTable();
+    public List<string>? GetWordTable() => wordList?.GetCollectionNames().ToList();
 
-    public WordBase?[] ChooseWorld() => Study.ChooseWorld();
+    public WordBase?[] ChooseWorld() => Study?.ChooseWorld() ?? new WordBase?[4];
 
-    public WordBase? GetWord() => Study.GetWord();
+    public WordBase? GetWord() => Study?.GetWord();
 
-    public WordBase? FindLastLearn() => Study.FindLastLearn();
+    public WordBase? FindLastLearn() => Study?.FindLastLearn();
 
-    public PlayerWordDataSQL? GetFirstLearn(ObjectId id) => Study.GetFirstLearn(id);
+    public PlayerWordDataSQL? GetFirstLearn(ObjectId id) => Study?.GetFirstLearn(id);
 
-    public IEnumerable<PlayerWordDataSQL> ReviseWord() => Study.ReviseWord();
+    public IEnumerable<PlayerWordDataSQL> ReviseWord() => Study?.ReviseWord() ?? [];
 
-    public void SaveWorld(WordBase word, float time, bool right) => Study.SaveWorld(word, time, right);
+    public void SaveWorld(WordBase word, float time, bool right) => Study?.SaveWorld(word, time, right);
 
     public int GetLearnWordsNumber() =>
-        string.IsNullOrEmpty(Engine.Preferences.GetString(StudyTableKey)) ? 0 : Study.GetLearnWordsNumber();
+        string.IsNullOrEmpty(Engine.Preferences.GetString(StudyTableKey)) ? 0 : Study?.GetLearnWordsNumber() ?? 0;
 
-    public int WordCorrectness() => Study.WordCorrectness();
+    public int WordCorrectness() => Study?.WordCorrectness() ?? 0;
 
-    public int TotalWordCount() => Study.TotalWordCount();
+    public int TotalWordCount() => Study?.TotalWordCount() ?? 0;
 
-    public int maxWordNumber() => Study.maxWordNumber();
+    public int maxWordNumber() => Study?.maxWordNumber() ?? 0;
 
     private void SyncWordCollections()
     {
