@@ -48,6 +48,45 @@ public sealed class ExecutableTests(WindowFixture window)
         }
     }
 
+    [SkippableTheory]
+    [InlineData(true, "SIGTERM")]
+    [InlineData(true, "SIGINT")]
+    [InlineData(false, "SIGTERM")]
+    [InlineData(false, "SIGHUP")]
+    public void A_termination_signal_runs_the_quit_notifications_and_exits_with_code_0(bool headless, string signal)
+    {
+        if (!headless) Skip.If(window.DisplayName == null, window.WhyNot ?? "no display");
+        var dir = Directory.CreateTempSubdirectory("lexivane-signal-").FullName;
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lexivane.dll"));
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(dir);
+            if (headless) start.ArgumentList.Add("--headless");
+            start.Environment.Remove("DISPLAY");
+            if (!headless) start.Environment["DISPLAY"] = window.DisplayName;
+            using var process = Process.Start(start)!;
+            _ = process.StandardError.ReadToEndAsync();
+            _ = process.StandardOutput.ReadToEndAsync();
+            // Running: the start-up has made the user database; the profile is only written on quit.
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!File.Exists(Path.Combine(dir, "UserData.db")) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+            Thread.Sleep(300);
+            Assert.False(process.HasExited, "the game ended by itself");
+            Assert.False(File.Exists(Path.Combine(dir, "U.ud")));
+
+            using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString()])) kill.WaitForExit();
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not quit on " + signal);
+            Assert.Equal(0, process.ExitCode);
+            Assert.True(File.Exists(Path.Combine(dir, "U.ud")), "the quit notification did not write the profile");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits_with_code_2()
     {
