@@ -197,6 +197,15 @@ public sealed class UiTests : IDisposable
         _host.ClickAt(new Vector2(50, 50));
         Assert.Equal(["hidden"], clicks);
         Assert.Contains(_host.LastFrame.Commands, c => c is PushClipCommand);
+
+        // Dragging from the button moves the content back down and is not a click.
+        _host.World.Input.Enqueue(new PointerDownEvent(new Vector2(50, 10)));
+        _host.World.Input.Enqueue(new PointerMoveEvent(new Vector2(50, 60)));
+        _host.World.Input.Enqueue(new PointerMoveEvent(new Vector2(50, 110)));
+        _host.World.Input.Enqueue(new PointerUpEvent(new Vector2(50, 110)));
+        _host.RunFrame();
+        Assert.Equal(-100, scroll.ContentOffset.Y);
+        Assert.Equal(["hidden"], clicks);
     }
 
     [Fact]
