@@ -32,6 +32,7 @@ public class WordStudyBenchmarks
     private ILiteCollection<PlayerWordDataSQL> plain = null!;
     private PlayerWordDataSQL plainRecord = null!;
     private int answered;
+    private List<PlayerWordDataSQL> studyRecords = [];
 
     [Params(1_000, 10_000, 100_000)]
     public int Entries { get; set; }
@@ -84,6 +85,7 @@ public class WordStudyBenchmarks
         plain.Insert(plainRecord);
 
         study = new WordStudy(wordDatabase, userDatabase, () => Table, new FixedClock(Now), new Random(7), _ => { });
+        studyRecords = records;
     }
 
     [GlobalCleanup]
@@ -110,6 +112,19 @@ public class WordStudyBenchmarks
     {
         plainRecord.Elapsed = plainRecord.Elapsed.AddSeconds(1);
         plain.Update(plainRecord);
+    }
+
+    /// <summary>
+    /// A second yardstick: one study record updated in the study collection as the game keeps it
+    /// (with its due-time and answer-time indexes), its times moved as an answer moves them.
+    /// </summary>
+    [Benchmark]
+    public void StudyRecordUpdate()
+    {
+        var record = studyRecords[answered++ % studyRecords.Count];
+        record.Elapsed = record.Elapsed.AddSeconds(1);
+        record.NextShow = record.NextShow.AddMinutes(10);
+        study.wordRevise!.Update(record);
     }
 
     [Benchmark]
