@@ -19,7 +19,7 @@ public sealed class RaylibBackend : IHostBackend
     private readonly TextureCache _textures = new();
     private readonly CanvasRenderer _renderer;
     private readonly InputReader _input = new();
-    private readonly CloseSignals _signals = new();
+    private readonly TerminationSignals _signals = new();
     private readonly int _thread = Environment.CurrentManagedThreadId;
     private RenderTexture2D _canvas;
     private bool _disposed;

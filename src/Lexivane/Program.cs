@@ -51,7 +51,7 @@ public static class Program
     private static int RunHeadless(EngineOptions options, CommandLine line)
     {
         using var host = new HeadlessHost(options);
-        using var quit = new QuitSignals();
+        using var quit = new TerminationSignals();
         LexivaneGame.Start(host.World);
         for (long n = 0; (line.Frames == null || n < line.Frames) && !quit.Requested && !host.World.QuitRequested; n++)
             host.RunFrame();

@@ -34,15 +34,20 @@ public sealed class HeadlessHost : IDisposable
 
     public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / Step));
 
-    /// <summary>Runs until the condition holds, at most the given frames; false if it never did.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    /// <summary>
+    /// Runs frames until the condition holds; false if it did not within the timeout. Background work
+    /// (file reads, downloads) runs on the clock, not on frames, so the wait is on the clock too.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, TimeSpan? timeout = null)
     {
-        for (var i = 0; i < maxFrames; i++)
+        var deadline = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(30));
+        while (!condition())
         {
-            if (condition()) return true;
+            if (DateTime.UtcNow > deadline) return false;
             RunFrame();
+            Thread.Sleep(1);
         }
-        return condition();
+        return true;
     }
 
     public SceneObject? Find(string path) => World.FindObject(path);

@@ -104,7 +104,7 @@ public sealed class StartupTests : IDisposable
 
         using (var world = new StartupWorld(data.Path, assets.Path))
         {
-            world.RunUntil(() => world.WaitText == StartupTexts.CopyFailed);
+            world.Host.RunUntil(() => world.WaitText == StartupTexts.CopyFailed);
             Assert.True(world.Shows(PanelNames.Wait), fault);
             Assert.Equal(StartupTexts.CopyFailed, world.WaitText);
             Assert.False(world.Shows(PanelNames.Home));

@@ -24,23 +24,7 @@ public sealed class StartupWorld : IDisposable
 
     public string LogText => Host.LabelText(PanelNames.Log, "LogText_Use");
 
-    /// <summary>
-    /// Runs frames until the home panel shows. The copy reads in the background, so this waits on
-    /// the clock too: a busy machine must not fail the test by reading slower than the frames run.
-    /// </summary>
-    public bool RunUntilHome() => RunUntil(() => Shows(PanelNames.Home));
-
-    public bool RunUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) return false;
-            Host.RunFrame();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool RunUntilHome() => Host.RunUntil(() => Shows(PanelNames.Home));
 
     public void Dispose()
     {

@@ -18,9 +18,9 @@ public sealed class HuaWeiLogin : MonoSingleton<HuaWeiLogin>
     public override void Init()
     {
         base.Init();
-        var dataDir = EngineRuntime.Require().Folders.DataDir;
-        userDatePath = dataDir + "/U.ud";
-        cipher = ProfileCipherSettings.Load(dataDir);
+        var folders = EngineRuntime.Require().Folders;
+        userDatePath = folders.DataPath("U.ud");
+        cipher = ProfileCipherSettings.Load(folders.DataDir);
     }
 
     /// <summary>A new player is one with neither a profile nor its backup; a lost profile is not a new player.</summary>

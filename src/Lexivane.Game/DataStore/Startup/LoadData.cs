@@ -52,9 +52,9 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     public override void Init()
     {
         var folders = Engine.Folders;
-        newWordPath = folders.DataDir + "/WordData.db";
-        beforeWordPath = folders.AssetsDir + "/WordData.db";
-        userDataPath = folders.DataDir + "/UserData.db";
+        newWordPath = folders.DataPath("WordData.db");
+        beforeWordPath = folders.AssetPath("WordData.db");
+        userDataPath = folders.DataPath("UserData.db");
         manager = UIManager.Instance;
         dataSO ??= new PlayerLevelDataSO();
 

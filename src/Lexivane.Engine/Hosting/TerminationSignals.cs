@@ -1,18 +1,18 @@
 using System.Runtime.InteropServices;
 
-namespace Lexivane.Engine.Raylib;
+namespace Lexivane.Engine;
 
 /// <summary>
 /// SIGTERM, SIGINT and SIGHUP would end the process at once and skip the quit notifications; they
-/// are caught and turned into a close request that the frame loop sees like the close button.
+/// are caught and turned into a request to quit that a host's frame loop sees like the close button.
 /// </summary>
-internal sealed class CloseSignals : IDisposable
+public sealed class TerminationSignals : IDisposable
 {
     // Kept referenced: a collected registration silently stops catching its signal.
     private readonly List<PosixSignalRegistration> _registrations = [];
     private volatile bool _requested;
 
-    public CloseSignals()
+    public TerminationSignals()
     {
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
         {
