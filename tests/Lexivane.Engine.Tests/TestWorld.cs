@@ -1,16 +1,17 @@
 namespace Lexivane.Engine.Tests;
 
-/// <summary>A fresh world in a temporary data folder for one test.</summary>
+/// <summary>A fresh world in a temporary data folder for one test, run by the headless host.</summary>
 public sealed class TestWorld : IDisposable
 {
     public TestWorld(int seed = 1)
     {
         Dir = Directory.CreateTempSubdirectory("lexivane-engine-").FullName;
-        Runtime = new EngineRuntime(new EngineOptions(Dir, Dir) { Seed = seed, LogToConsole = false, RethrowErrors = true });
+        Host = new HeadlessHost(new EngineOptions(Dir, Dir) { Seed = seed, LogToConsole = false, RethrowErrors = true });
     }
 
     public string Dir { get; }
-    public EngineRuntime Runtime { get; }
+    public HeadlessHost Host { get; }
+    public EngineRuntime Runtime => Host.World;
 
     public void Frames(int n, float dt = 1 / 60f)
     {
@@ -19,7 +20,7 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
-        Runtime.Dispose();
+        Host.Dispose();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }

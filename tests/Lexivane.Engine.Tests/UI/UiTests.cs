@@ -4,22 +4,18 @@ namespace Lexivane.Engine.Tests.UI;
 
 public sealed class UiTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("lexivane-ui-").FullName;
+    private readonly TestWorld _world = new();
     private readonly HeadlessHost _host;
     private readonly SceneObject _canvas;
 
     public UiTests()
     {
-        _host = new HeadlessHost(new EngineOptions(_dir, _dir) { LogToConsole = false, RethrowErrors = true });
+        _host = _world.Host;
         _canvas = SceneObject.CreateInWorld("Canvas");
         _canvas.AddComponent<DrawingSurface>();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => _world.Dispose();
 
     private (SceneObject Obj, Button Button) AddButton(SceneObject parent, string name, float x, float y, List<string> clicks)
     {

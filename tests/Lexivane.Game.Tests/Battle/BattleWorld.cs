@@ -8,15 +8,9 @@ namespace Lexivane.Game.Tests.Battle;
 /// <summary>A headless world for one test, making combatants with a floating label and a health bar.</summary>
 internal sealed class BattleWorld : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("lexivane-battle-").FullName;
+    private readonly TestGame _game = new();
 
-    public BattleWorld()
-    {
-        EventCenter.ResetForNewWorld();
-        Host = new HeadlessHost(new EngineOptions(_dir, _dir) { LogToConsole = false, RethrowErrors = true });
-    }
-
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Host;
 
     public Role Combatant(string name = "role")
     {
@@ -47,7 +41,6 @@ internal sealed class BattleWorld : IDisposable
     public void Dispose()
     {
         Role.FightCenter = null;
-        Host.Dispose();
-        Directory.Delete(_dir, true);
+        _game.Dispose();
     }
 }

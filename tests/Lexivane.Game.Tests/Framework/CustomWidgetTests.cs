@@ -5,22 +5,18 @@ namespace Lexivane.Game.Tests.Framework;
 
 public sealed class CustomWidgetTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("lexivane-widgets-").FullName;
+    private readonly TestGame _game = new();
     private readonly HeadlessHost _host;
     private readonly SceneObject _root;
 
     public CustomWidgetTests()
     {
-        _host = new HeadlessHost(new EngineOptions(_dir, _dir) { LogToConsole = false, RethrowErrors = true });
+        _host = _game.Host;
         _root = SceneObject.CreateInWorld("Canvas");
         _root.AddComponent<DrawingSurface>();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => _game.Dispose();
 
     private static ObjectTemplate CatcherTemplate() => new("catcher", () =>
     {

@@ -7,20 +7,12 @@ namespace Lexivane.Game.Tests.Framework;
 
 public sealed class FrameworkTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("lexivane-fw-").FullName;
+    private readonly TestGame _game = new();
     private readonly HeadlessHost _host;
 
-    public FrameworkTests()
-    {
-        EventCenter.ResetForNewWorld();
-        _host = new HeadlessHost(new EngineOptions(_dir, _dir) { LogToConsole = false, RethrowErrors = true });
-    }
+    public FrameworkTests() => _host = _game.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => _game.Dispose();
 
     private sealed class Counter
     {
