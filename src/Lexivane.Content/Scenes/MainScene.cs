@@ -33,7 +33,18 @@ public static class MainScene
         UiBuild.Text("Title", backdrop, new RectTransform().Anchor(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 90)), "Lexivane", 64, Palette.Button);
         UiBuild.Text("Subtitle", backdrop, new RectTransform().Anchor(new Vector2(0.5f, 0.54f), Vector2.Zero, new Vector2(900, 50)), "背单词，打怪物", 30, Palette.Dim);
 
-        foreach (var name in PanelNames.Screens) UiBuild.Panel<PendingScreenPanel>(name, canvas);
+        // One builder per screen, in the order of the panel-name table; each screen's file owns its layout.
+        HomeScreen.Build(canvas);
+        MapScreen.Build(canvas);
+        PrepareScreen.Build(canvas);
+        FightScreen.Build(canvas);
+        SettlementScreen.Build(canvas);
+        ProgressScreen.Build(canvas);
+        BagScreen.Build(canvas);
+        RoleDataScreen.Build(canvas);
+        SettingScreen.Build(canvas);
+        SelfScreen.Build(canvas);
+        SelectLettersScreen.Build(canvas);
         MessagePanels.Log(canvas);
         MessagePanels.Wait(canvas);
 

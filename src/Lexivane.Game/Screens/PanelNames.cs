@@ -17,8 +17,4 @@ public static class PanelNames
     public const string Self = "SelfPanel";
     public const string SelectLetters = "SelectLetters";
     public const string CanvasHelp = "CanvasHelp";
-
-    /// <summary>The screens that later builds fill in; until then the scene carries them as empty panels.</summary>
-    public static readonly string[] Screens =
-        [Home, Map, Prepare, Fight, Settlement, Progress, Bag, RoleData, Setting, Self, SelectLetters];
 }
