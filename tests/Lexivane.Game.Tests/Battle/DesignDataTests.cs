@@ -1,3 +1,4 @@
+using Lexivane.Engine;
 using System.Text.Json.Nodes;
 using Lexivane.Game.Battle;
 

@@ -1,3 +1,4 @@
+using Lexivane.Engine;
 using System.Text.Json;
 
 namespace Lexivane.Game.Battle;

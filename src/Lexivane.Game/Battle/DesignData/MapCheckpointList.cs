@@ -1,3 +1,4 @@
+using Lexivane.Engine;
 namespace Lexivane.Game.Battle;
 
 /// <summary>One world map and the checkpoints placed on it.</summary>

@@ -1,3 +1,4 @@
+using Lexivane.Engine;
 namespace Lexivane.Game.Battle;
 
 /// <summary>A checkpoint on a world map; winning the checkpoint at <see cref="parent"/> opens it.</summary>

@@ -1,3 +1,4 @@
+using Lexivane.Engine;
 namespace Lexivane.Game.Battle;
 
 /// <summary>

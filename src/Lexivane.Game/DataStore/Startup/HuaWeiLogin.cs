@@ -63,7 +63,8 @@ public sealed class HuaWeiLogin : MonoSingleton<HuaWeiLogin>
 
     protected override void OnQuit() => Save();
 
-    private void Save() => playerHomeDataScript?.CreatItem(userDatePath);
+    /// <summary>Writes the profile now (atomically); callers save after every change of gold, diamonds or experience.</summary>
+    public void Save() => playerHomeDataScript?.CreatItem(userDatePath);
 
     private PlayerHomeDataScript FromDefaults(LoadData data)
     {
