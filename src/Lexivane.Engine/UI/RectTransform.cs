@@ -61,7 +61,9 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The rectangle in canvas coordinates.</summary>
-    public RectangleF Rect => Resolve(Absolute ? CanvasRect : ParentRect(SceneObject));
+    public RectangleF Rect => SceneObject.GetComponent<WorldSpaceUi>() is { } world
+        ? world.CanvasRect
+        : Resolve(Absolute ? CanvasRect : ParentRect(SceneObject));
 
     internal RectangleF Resolve(RectangleF parent)
     {
@@ -75,7 +77,8 @@ public sealed class RectTransform : Component
 
     /// <summary>The canvas rectangle of any object: its own, or the nearest ancestor's, or the canvas.</summary>
     public static RectangleF RectOf(SceneObject obj) =>
-        obj.GetComponent<RectTransform>() is { } rt ? rt.Rect : ParentRect(obj);
+        obj.GetComponent<WorldSpaceUi>() is { } world ? world.CanvasRect
+        : obj.GetComponent<RectTransform>() is { } rt ? rt.Rect : ParentRect(obj);
 
     private static RectangleF ParentRect(SceneObject obj) =>
         obj.Parent == null ? CanvasRect : RectOf(obj.Parent);

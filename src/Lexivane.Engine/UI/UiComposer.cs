@@ -47,7 +47,7 @@ public static class UiComposer
             .SelectMany(r => r.SelfAndActiveDescendants())
             .Select(o => o.GetComponent<DrawingSurface>())
             .OfType<DrawingSurface>()
-            .Where(s => s.Enabled)
+            .Where(s => s.Enabled && s.GetComponent<WorldSpaceUi>() is not { IsShown: false })
             .Select((s, i) => (s, i))
             .OrderBy(p => p.s.SortingOrder).ThenBy(p => p.i)
             .Select(p => p.s)

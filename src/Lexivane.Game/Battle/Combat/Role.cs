@@ -209,6 +209,14 @@ public class Role : Component
         if (blood != null) blood.FillAmount = changeHealthy / (float)health;
     }
 
+    /// <summary>Gives back health, never above the full health; the bar follows.</summary>
+    public void Recover(int hp)
+    {
+        if (hp <= 0 || changeHealthy <= 0) return;
+        changeHealthy = Math.Min(health, changeHealthy + hp);
+        if (blood != null) blood.FillAmount = changeHealthy / (float)health;
+    }
+
     public void DestroySceneObject() => SceneObject.Destroy(SceneObject);
 
     private void SetText(string text)
