@@ -1,8 +1,15 @@
 using BenchmarkDotNet.Running;
+using Lexivane.Bench.Battle;
 
 namespace Lexivane.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // The battle frame is measured in the real window, frame by frame, not by BenchmarkDotNet.
+        if (args.Length > 0 && args[0] == "battle-frame") return BattleFrameBench.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -14,6 +14,9 @@ public static class BattleArt
     public const float SectionWidth = 12f;
     public const float SectionHeight = 4.4f;
 
+    /// <summary>Where the sky meets the ground, as a share of the landscape's height from the top.</summary>
+    public const float Horizon = 0.45f;
+
     private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
 
     /// <summary>A figure standing on its feet (the pivot is at the bottom centre).</summary>
@@ -30,14 +33,14 @@ public static class BattleArt
         }
     }
 
-    /// <summary>One section of a battle landscape, its pivot at the bottom left.</summary>
+    /// <summary>One section of a battle landscape, its pivot at the top left.</summary>
     public static Sprite Landscape(string map)
     {
         lock (Made)
         {
             if (Made.TryGetValue(map, out var sprite)) return sprite;
             var look = SceneryLooks.For(map);
-            sprite = new Sprite(DrawLandscape(look), pivot: new Vector2(0, 1f), pixelsPerUnit: LandscapePixelsPerUnit, name: map);
+            sprite = new Sprite(DrawLandscape(look), pivot: Vector2.Zero, pixelsPerUnit: LandscapePixelsPerUnit, name: map);
             Made[map] = sprite;
             return sprite;
         }
@@ -85,7 +88,7 @@ public static class BattleArt
         var w = (int)(SectionWidth * LandscapePixelsPerUnit);
         var h = (int)(SectionHeight * LandscapePixelsPerUnit);
         var canvas = new Canvas(w, h);
-        var horizon = h * 0.52f;
+        var horizon = h * Horizon;
         for (var y = 0; y < h; y++)
         {
             var t = y / horizon;
@@ -111,8 +114,8 @@ public static class BattleArt
         for (var i = 0; i < 7; i++)
         {
             var x = (i + 0.3f + (float)seed.NextDouble() * 0.4f) * w / 7f;
-            canvas.Ellipse(x, horizon - 2, 9, 12, look.Props);
-            canvas.Rect(x - 1.5f, horizon + 6, 3, 8, Darker(look.Props, 0.4f));
+            canvas.Rect(x - 1, horizon - 4, 2, 6, Darker(look.Props, 0.4f));
+            canvas.Ellipse(x, horizon - 8, 5, 7, look.Props);
         }
         return canvas.ToPicture();
     }

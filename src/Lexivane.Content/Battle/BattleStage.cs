@@ -15,8 +15,8 @@ public static class BattleStage
     public const float CameraSize = 1.7f;
     public const float CameraHeight = 0.75f;
 
-    /// <summary>An oblique view: each unit of depth back lifts a figure 0.3 units and moves it a little left.</summary>
-    public static readonly Vector2 DepthShift = new(0.12f, -0.3f);
+    /// <summary>An oblique view: each unit of depth back lifts a figure 0.22 units and moves it a little left.</summary>
+    public static readonly Vector2 DepthShift = new(0.12f, -0.22f);
 
     public static IEnumerable<SceneObject> Build(SceneObject canvas)
     {

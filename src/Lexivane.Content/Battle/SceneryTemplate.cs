@@ -17,6 +17,9 @@ public static class SceneryTemplate
     /// <summary>Where the landscape's left edge lies before the section's first stand point.</summary>
     public const float LeftMargin = 3f;
 
+    /// <summary>The landscape's top edge above the stand points: its horizon then lies just behind the rear rank.</summary>
+    public const float LandTop = 3.1f;
+
     public static ObjectTemplate Create(string map) => new(map, () => Build(map));
 
     public static SceneObject Build(string map)
@@ -29,7 +32,7 @@ public static class SceneryTemplate
         for (var s = 0; s < Sections; s++)
         {
             var section = new SceneObject("section" + s, root) { LocalPosition = offset * s };
-            var land = new SceneObject("land", section) { LocalPosition = new Vector3(-LeftMargin, 2.6f, 0) };
+            var land = new SceneObject("land", section) { LocalPosition = new Vector3(-LeftMargin, LandTop, 0) };
             land.AddComponent(new SpriteRenderer { Sprite = sprite });
             var stands = new SceneObject[StandsPerSection];
             for (var i = 0; i < StandsPerSection; i++)
