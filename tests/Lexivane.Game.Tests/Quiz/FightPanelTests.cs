@@ -186,3 +186,37 @@ public sealed class FightPanelTests : IDisposable
         Assert.Equal("", game.Host.LabelText(PanelNames.Fight, "Word_Use"));
     }
 }
+
+/// <summary>A table every word of which is studied and none due.</summary>
+public sealed class NothingDueTests
+{
+    [Fact]
+    public void With_nothing_due_and_nothing_new_the_word_reviewed_soonest_is_asked()
+    {
+        using var game = new BattleGame();
+        var store = LoadData.Instance;
+        var words = store.wordStudio!.Query().OrderBy(w => w.Id).ToList();
+        var now = DateTime.UtcNow;
+        var soonest = words[words.Count / 2];
+        store.wordRevise!.InsertBulk(words.Select(w => new PlayerWordDataSQL
+        {
+            Id = w.Id,
+            NextShow = w.Id == soonest.Id ? now.AddHours(1) : now.AddDays(2),
+            Elapsed = now.AddDays(-1),
+            Difficulty = 5,
+            Stability = 3,
+            WordState = WordState.Review,
+        }));
+        store.UpdateWordList();
+        Assert.Null(store.ChooseWorld()[0]);
+
+        game.Lineup((3, 30));
+        game.Start(game.Made(waves: 9));
+        Assert.True(game.RunUntilQuestion());
+
+        Assert.Equal(soonest.word, game.AskedWord);
+        var shown = Enumerable.Range(1, 4).Select(i => game.Host.LabelText(PanelNames.Fight, "Answer" + i)).ToList();
+        Assert.Equal(4, game.Panel.wordBases.Select(w => w!.Id).Distinct().Count());
+        Assert.Contains(soonest.translation, shown);
+    }
+}
