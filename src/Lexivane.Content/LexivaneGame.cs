@@ -17,6 +17,7 @@ public static class LexivaneGame
         JsonTools.LoadResource = folders.ReadAssetText;
         JsonTools.Log = world.Log.Info;
 
+        world.Assets = AssetLibrary.Load(folders.AssetsDir);
         var design = DesignData.Load(folders.AssetPath(DesignFolder));
         BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO);
 
