@@ -18,7 +18,7 @@ public static class LexivaneGame
         JsonTools.Log = world.Log.Info;
 
         world.Assets = AssetLibrary.Load(folders.AssetsDir);
-        var design = DesignData.Load(folders.AssetPath(DesignFolder));
+        var design = DesignData.Load(folders.AssetPath(DesignFolder), world.Assets);
         BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO);
 
         world.Scenes.Register(MainScene.With(design));
