@@ -19,7 +19,7 @@ public static class LexivaneGame
 
         world.Assets = AssetLibrary.Load(folders.AssetsDir);
         var design = DesignData.Load(folders.AssetPath(DesignFolder), world.Assets);
-        BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO);
+        BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO, world.Assets);
 
         world.Scenes.Register(MainScene.With(design));
         world.Scenes.Load(MainScene.Name);
