@@ -26,6 +26,7 @@ public sealed class EngineRuntime : IDisposable
         Templates = new TemplateRegistry();
         Routines.OnError = ReportError;
         Input.WorldClick += p => WorldInput.Click(this, p);
+        Input.WorldDrag += (phase, p, delta) => WorldInput.Drag(this, phase, p, delta);
         Current = this;
     }
 
