@@ -77,6 +77,7 @@ public static class UiComposer
         Action<Visit> visit, Action<DrawCommand> clip)
     {
         if (obj != surfaceRoot && obj.GetComponent<DrawingSurface>() is { Enabled: true }) return;
+        if (FollowWorld.HidesNode(obj)) return;
         foreach (var g in obj.GetComponents<VisibilityGroup>())
         {
             if (!g.Enabled) continue;
