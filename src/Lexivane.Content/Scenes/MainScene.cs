@@ -31,6 +31,7 @@ public static class MainScene
         var canvas = UiBuild.Node("Canvas", null, new RectTransform().Stretch());
         canvas.AddComponent<DrawingSurface>();
         var backdrop = UiBuild.Fill("Backdrop", canvas, Palette.Night);
+        backdrop.AddComponent<Backdrop>(); // screens that show the world call Backdrop.Hide(this) / Backdrop.Show(this)
         UiBuild.Text("Title", backdrop, new RectTransform().Anchor(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 90)), "Lexivane", 64, Palette.Button);
         UiBuild.Text("Subtitle", backdrop, new RectTransform().Anchor(new Vector2(0.5f, 0.54f), Vector2.Zero, new Vector2(900, 50)), "背单词，打怪物", 30, Palette.Dim);
 
