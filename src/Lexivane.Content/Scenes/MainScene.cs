@@ -32,6 +32,7 @@ public static class MainScene
         var backdrop = UiBuild.Art("backdrop_home") is { } landscape
             ? UiBuild.Node("Backdrop", canvas, new RectTransform().Stretch()).With(new Image { Sprite = landscape, RaycastTarget = false })
             : UiBuild.Fill("Backdrop", canvas, Palette.Night);
+        backdrop.AddComponent<Backdrop>(); // screens that show the world call Backdrop.Hide(this) / Backdrop.Show(this)
         UiBuild.Fill("Veil", backdrop, Palette.Veil).GetComponent<Image>()!.RaycastTarget = false;
         var frame = UiBuild.FramedPanel("TitleFrame", backdrop, new RectTransform().Anchor(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(560, 170)), 0.92f);
         frame.GetComponent<Image>()!.RaycastTarget = false;
