@@ -2,6 +2,7 @@ using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
@@ -54,6 +55,10 @@ public static class MainScene
 
         if (design == null) return [registry, canvas];
 
+        // The sound-effect player with every clip of the asset library.
+        var audio = new SceneObject("AudioManager");
+        audio.AddComponent<AudioManager>().audioClips = [.. EngineRuntime.Require().Assets.AllSounds()];
+
         var session = new SceneObject("HuaWeiLogin");
         session.AddComponent<HuaWeiLogin>();
         var data = new SceneObject("LoadData");
@@ -61,6 +66,6 @@ public static class MainScene
         service.dataSO = design.dataSO;
         service.role = design.role;
         service.rankAdd = design.rankAdd;
-        return [registry, canvas, session, data];
+        return [registry, canvas, audio, session, data];
     }
 }

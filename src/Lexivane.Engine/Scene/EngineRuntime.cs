@@ -58,6 +58,9 @@ public sealed class EngineRuntime : IDisposable
         UiComposer.Compose(this, list);
     }
 
+    /// <summary>The game's pictures and sounds by name; empty until the game loads its table.</summary>
+    public AssetLibrary Assets { get; set; } = AssetLibrary.Empty;
+
     /// <summary>The host's sound output; silent until a host gives a real one.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
