@@ -126,15 +126,22 @@ public sealed class WorldInputTests : IDisposable
         var button = Box("FramedButton", _canvas, new RectTransform().Place(600, 300, 500, 400), Color.White);
         button.GetComponent<Image>()!.Sprite = Frame();
         button.AddComponent<Button>();
+        // The same frame sliced, its borders kept at 2 × 10 canvas units, over the lower left.
+        var sliced = Box("SlicedFrame", _canvas, new RectTransform().Place(0, 520, 500, 200), Color.White).GetComponent<Image>()!;
+        sliced.Sprite = new Sprite(Frame().Picture) { Slice = SliceBorders.All(2) };
+        sliced.SliceScale = 10;
 
         _host.ClickAt(new Vector2(250, 250)); // the frame's clear middle
         _host.ClickAt(new Vector2(900, 25));  // the bar's empty part
-        Assert.Equal(2, _log.Clicks.Count);
+        _host.ClickAt(new Vector2(50, 600));  // inside the sliced frame's thin border
+        Assert.Equal(3, _log.Clicks.Count);
+        _host.ClickAt(new Vector2(10, 600));  // on the sliced border
+        Assert.Equal(3, _log.Clicks.Count);
 
         _host.ClickAt(new Vector2(50, 250));  // the frame's border
         _host.ClickAt(new Vector2(650, 25));  // the bar's filled part
         _host.ClickAt(new Vector2(850, 500)); // a button takes its whole rectangle
-        Assert.Equal(2, _log.Clicks.Count);
+        Assert.Equal(3, _log.Clicks.Count);
     }
 
     [Fact]
