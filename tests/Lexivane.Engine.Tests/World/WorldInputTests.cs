@@ -192,10 +192,13 @@ public sealed class WorldInputTests : IDisposable
         Assert.Equal(["begin <100, 100>", "move <30, 0>", "end"], _log.Drags);
         Assert.Single(_log.Clicks);
 
-        // A drag that starts on the UI is not the world's.
+        // Spread over frames as a person drags; one that starts on the UI is not the world's.
+        _log.Drags.Clear();
+        _host.Drag(new Vector2(300, 300), new Vector2(300, 340));
+        Assert.Equal(["begin <300, 300>", "move <0, 10>", "move <0, 10>", "move <0, 10>", "move <0, 10>", "end"], _log.Drags);
         _log.Drags.Clear();
         Box("TopBar", _canvas, new RectTransform().Place(0, 0, 1280, 100), Color.Blue);
-        Drag(new Vector2(300, 50), new Vector2(300, 300), new Vector2(300, 300));
+        _host.Drag(new Vector2(300, 50), new Vector2(300, 300));
         Assert.Empty(_log.Drags);
         Assert.Single(_log.Clicks);
     }
