@@ -88,7 +88,14 @@ public static class AtomicFile
         {
             if (_done) return;
             _done = true;
-            Stream.Dispose();
+            try
+            {
+                // Closing flushes what is buffered, which fails again on a full disk.
+                Stream.Dispose();
+            }
+            catch (IOException)
+            {
+            }
             try
             {
                 File.Delete(_temporary);

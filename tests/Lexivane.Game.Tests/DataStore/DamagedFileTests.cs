@@ -104,6 +104,30 @@ public sealed class DamagedFileTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_sound_user_database_with_study_indexes_and_a_pending_log_passes_the_check_untouched()
+    {
+        var path = data.File("UserData.db");
+        using (var db = new LiteDB.LiteDatabase(path))
+        {
+            var study = db.GetCollection("CET4");
+            study.EnsureIndex("NextShow");
+            study.EnsureIndex("Elapsed");
+            for (var i = 0; i < 300; i++)
+                study.Insert(i % 7 == 0 ? new LiteDB.BsonDocument { ["n"] = i } : new LiteDB.BsonDocument { ["NextShow"] = DateTime.UtcNow.AddDays(i), ["Elapsed"] = i % 5 });
+            db.Checkpoint();
+            study.Insert(new LiteDB.BsonDocument { ["NextShow"] = DateTime.UtcNow });
+            // Left with its log unapplied, as a kill leaves it.
+            File.Copy(path, data.File("Copy.db"));
+            File.Copy(data.File("UserData-log.db"), data.File("Copy-log.db"));
+        }
+        var before = File.ReadAllBytes(data.File("Copy.db"));
+
+        Assert.Null(DatabaseFiles.LogProblem(data.File("Copy.db")));
+        Assert.Null(DatabaseFiles.UserDatabaseProblem(data.File("Copy.db")));
+        Assert.Equal(before, File.ReadAllBytes(data.File("Copy.db")));
+    }
+
     private void ReturningPlayer()
     {
         using (var first = new StartupWorld(data.Path))

@@ -247,6 +247,27 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(3, runs);
     }
 
+    [Fact]
+    public void A_profile_write_on_a_full_disk_is_logged_kept_in_memory_and_written_once_the_disk_has_room()
+    {
+        using var world = new StartupWorld(data.Path);
+        Assert.True(world.RunUntilHome());
+        var profile = HuaWeiLogin.Instance.PlayerHomeDataScript!;
+        // The atomic write's temporary file on a device that is always full.
+        File.CreateSymbolicLink(Profile + ".tmp", "/dev/full");
+
+        profile.Gold_number = 4242;
+
+        Assert.True(HuaWeiLogin.Instance.HasUnsavedChanges);
+        Assert.True(world.Host.World.Log.Contains("the profile could not be saved"));
+        Assert.Equal(500, ReadProfile().Gold_number);
+
+        File.Delete(Profile + ".tmp");
+        world.Host.World.NotifyPause(true);
+        Assert.False(HuaWeiLogin.Instance.HasUnsavedChanges);
+        Assert.Equal(4242, ReadProfile().Gold_number);
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);

@@ -110,11 +110,13 @@ public static class DatabaseFiles
     {
         var log = LogFileOf(path);
         if (!File.Exists(log)) return null;
+        // Applied to the new file made in place of a missing one, it would write stale pages into it.
+        if (!File.Exists(path)) return "the log has no database beside it";
         try
         {
             using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (stream.Length % PageSize != 0) return $"the log is {stream.Length} bytes, not whole pages";
-            var dataPages = File.Exists(path) ? new FileInfo(path).Length / PageSize : 0;
+            var dataPages = new FileInfo(path).Length / PageSize;
             // Every page the log names either is in the file or was added by one of the log's own pages.
             var highestPage = dataPages + stream.Length / PageSize;
             var page = new byte[PageSize];
