@@ -9,6 +9,8 @@ public static class Program
     {
         // The battle frame is measured in the real window, frame by frame, not by BenchmarkDotNet.
         if (args.Length > 0 && args[0] == "battle-frame") return BattleFrameBench.Run(args[1..]);
+        // Used by DataStore/kill-bench.sh between the starts it kills.
+        if (args is ["check-data-folder", var dir]) return DataStore.DataFolderCheck.Run(dir);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

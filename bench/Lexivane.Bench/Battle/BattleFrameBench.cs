@@ -52,13 +52,20 @@ public static class BattleFrameBench
             world.TextMeasurer = backend.TextMeasurer;
             world.Audio = backend.Audio;
             var frame = new DrawList();
+            var split = new List<(double Update, double Compose, double Draw)>();
             void Frame()
             {
+                var t0 = Stopwatch.GetTimestamp();
                 backend.PollEvents(world.Input.Enqueue);
                 world.Tick(Step);
+                var t1 = Stopwatch.GetTimestamp();
                 frame.Clear();
                 world.Compose(frame);
+                var t2 = Stopwatch.GetTimestamp();
                 backend.Present(frame);
+                var t3 = Stopwatch.GetTimestamp();
+                split.Add((Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds));
             }
 
             LexivaneGame.Start(world);
@@ -66,6 +73,8 @@ public static class BattleFrameBench
             var panel = (FightPanelSystem)UIManager.Instance.GetPanle(PanelNames.Fight)!;
             StartSixAgainstSix(world, assets);
             backend.SetFrameRateCap(0);
+            if (Environment.GetEnvironmentVariable("BENCH_NO_LAND") == "1")
+                foreach (var r in world.AllObjects().Where(o => o.Name.StartsWith("land")).SelectMany(o => o.GetComponents<SpriteRenderer>())) r.Enabled = false;
 
             var times = new List<double>(frames);
             var sw = new Stopwatch();
@@ -97,6 +106,10 @@ public static class BattleFrameBench
             }
             world.NotifyQuit();
             Report(times, FightCenter.Instance);
+            var measured = split.Skip(split.Count - times.Count).ToList();
+            double Median(IEnumerable<double> xs) => xs.OrderBy(x => x).ElementAt(times.Count / 2);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"median parts: update {Median(measured.Select(m => m.Update)):F2} ms, compose {Median(measured.Select(m => m.Compose)):F2} ms, draw and present {Median(measured.Select(m => m.Draw)):F2} ms"));
             return 0;
         }
         finally

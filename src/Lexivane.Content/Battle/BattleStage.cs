@@ -13,7 +13,7 @@ public static class BattleStage
 {
     public static readonly Vector3 Origin = new(0, -100, 0);
     public const float CameraSize = 1.7f;
-    public const float CameraHeight = 0.75f;
+    public const float CameraHeight = 0.5f;
 
     /// <summary>An oblique view: each unit of depth back lifts a figure 0.22 units and moves it a little left.</summary>
     public static readonly Vector2 DepthShift = new(0.12f, -0.22f);
@@ -31,7 +31,6 @@ public static class BattleStage
         {
             OrthographicSize = CameraSize,
             DepthShift = DepthShift,
-            ClearColor = Color.FromBytes(8, 8, 14),
         });
         moving.SetActive(false);
 
@@ -43,18 +42,18 @@ public static class BattleStage
         fight.mapParent = mapParent;
         fight.roleParent = roleParent;
         fight.source = source;
-        if (canvas.Find("Backdrop") is { } backdrop) fight.worldCover.Add(backdrop);
         return [main, battle, moving, center];
     }
 
     /// <summary>Registers the templates of every combatant kind and battle scenery of the design data.</summary>
-    public static void RegisterTemplates(TemplateRegistry templates, DesignData design)
+    /// <exception cref="KeyNotFoundException">The asset library lacks the art of one of them.</exception>
+    public static void RegisterTemplates(TemplateRegistry templates, DesignData design, AssetLibrary art)
     {
         foreach (var kind in design.role.OfType<RoleSO>().Concat(design.Checkpoints.SelectMany(EnemyKinds)).Distinct())
             if (!templates.TryGet(kind.Template, out _))
-                templates.Register(CombatantTemplate.Create(kind.Template, hero: kind.Template.StartsWith("role_", StringComparison.Ordinal)));
+                templates.Register(CombatantTemplate.Create(art, kind.Template, hero: kind.Template.StartsWith("role_", StringComparison.Ordinal)));
         foreach (var map in design.Checkpoints.Select(c => c.Map).Distinct())
-            if (!templates.TryGet(map, out _)) templates.Register(SceneryTemplate.Create(map));
+            if (!templates.TryGet(map, out _)) templates.Register(SceneryTemplate.Create(art, map));
     }
 
     private static IEnumerable<RoleSO> EnemyKinds(CheckPointDesignSO checkpoint) =>

@@ -1,4 +1,5 @@
 using Lexivane.Engine;
+using Lexivane.Game.Device;
 
 namespace Lexivane.Game.Speech;
 
@@ -10,9 +11,9 @@ public static class WordSpeech
 
     /// <summary>
     /// The synthesiser used when the web endpoint is not set or gives no sound: a WAV clip of the
-    /// word, or null when no voice is installed. Until one is plugged in, words are not spoken offline.
+    /// word, or null when no voice is installed (espeak-ng, run without a shell).
     /// </summary>
-    public static Func<string, AudioClip?>? Offline { get; set; }
+    public static Func<string, AudioClip?>? Offline { get; set; } = OfflineSpeech.Synthesize;
 
     private static bool offlineMissingLogged;
 
@@ -39,7 +40,7 @@ public static class WordSpeech
         if (!offlineMissingLogged)
         {
             offlineMissingLogged = true;
-            Log.Info("离线发音不可用: 未接入离线语音");
+            Log.Info("离线发音不可用");
         }
         return null;
     }

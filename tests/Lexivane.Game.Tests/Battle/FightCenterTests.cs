@@ -101,7 +101,8 @@ public sealed class FightCenterTests : IDisposable
             stands.Add(stand.WorldPosition - map.SceneObject.WorldPosition);
         }
         var steps = stands.Zip(stands.Skip(1), (a, b) => b.X - a.X).ToList();
-        Assert.All(steps, s => Assert.Equal(SceneryTemplate.StandSpacing, s, 3));
+        var spacing = SceneryTemplate.StandSpacing(game.Host.World.Assets.GetSprite("fight_plains"));
+        Assert.All(steps, s => Assert.Equal(spacing, s, 3));
         Assert.Equal(0, map.indexMap);
     }
 

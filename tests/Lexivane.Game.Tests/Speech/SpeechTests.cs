@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Device;
 using Lexivane.Game.Speech;
 using Lexivane.Game.Tests.Battle;
 using Lexivane.Game.Tests.DataStore;
@@ -85,7 +86,7 @@ public sealed class SpeechTests
         }
         finally
         {
-            WordSpeech.Offline = null;
+            WordSpeech.Offline = OfflineSpeech.Synthesize;
         }
     }
 

@@ -16,8 +16,6 @@ public static class FightScreen
     private static readonly Color BarBack = Color.FromBytes(12, 14, 26, 210);
     private static readonly Color TimeFill = Color.FromBytes(120, 200, 255);
     private static readonly Color ComboFill = Color.FromBytes(255, 130, 50);
-    private static readonly Color AnswerFace = Color.FromBytes(244, 234, 210);
-    private static readonly Color AnswerText = Color.FromBytes(40, 30, 20);
 
     public static SceneObject Build(SceneObject canvas)
     {
@@ -26,20 +24,18 @@ public static class FightScreen
         panel.AddComponent<FightReveal>();
 
         // Top: time bar with its icon, combo bar beside it.
-        var top = UiBuild.Box("TopBar", panel, new RectTransform().Place(20, 14, 1240, 52), Palette.Panel);
-        UiBuild.Text("TimeCaption", top, new RectTransform().Place(14, 8, 70, 36), "时间", 24, Palette.Dim);
-        Bar(top, "TimeProgressBar_Use", new RectTransform().Place(86, 16, 700, 20), TimeFill);
-        UiBuild.Text("ComboCaption", top, new RectTransform().Place(812, 8, 80, 36), "连击", 24, ComboFill);
-        Bar(top, "AttackProgressBar_Use", new RectTransform().Place(892, 16, 330, 20), ComboFill, 0);
+        var top = UiBuild.FramedPanel("TopBar", panel, new RectTransform().Place(20, 12, 1240, 56), 0.95f);
+        Icon(top, "icon_hourglass", new RectTransform().Place(16, 10, 36, 36));
+        Bar(top, "TimeProgressBar_Use", new RectTransform().Place(62, 18, 720, 20), TimeFill);
+        Icon(top, "icon_sword", new RectTransform().Place(812, 10, 36, 36));
+        UiBuild.Text("ComboCaption", top, new RectTransform().Place(852, 10, 64, 36), "连击", TypeScale.Label, ComboFill);
+        Bar(top, "AttackProgressBar_Use", new RectTransform().Place(920, 18, 300, 20), ComboFill, 0);
 
         // Bottom: the question box.
-        var quiz = UiBuild.Box("Quiz", panel, new RectTransform().Place(20, QuizTop, 1240, 720 - QuizTop - 12), Palette.Panel);
-        UiBuild.Box("Edge", quiz, new RectTransform().Place(0, 0, 1240, 3), Palette.PanelEdge);
-        var word = PlainText("Word_Use", quiz, new RectTransform().Place(30, 10, 880, 62), "", 48, Palette.Text, TextAlign.Left);
+        var quiz = UiBuild.FramedPanel("Quiz", panel, new RectTransform().Place(20, QuizTop, 1240, 720 - QuizTop - 10), 0.96f);
+        var word = PlainText("Word_Use", quiz, new RectTransform().Place(36, 12, 900, 62), "", TypeScale.Title + 4, Palette.Parchment, TextAlign.Left);
         word.GetComponent<Label>()!.ShrinkToFit = true;
-        var speak = UiBuild.Button("Pronunctation_Use", quiz, new RectTransform().Place(1000, 16, 210, 50), "发音 [空格]", 24);
-        speak.GetComponent<Image>()!.Color = Palette.PanelEdge;
-        speak.GetComponentInChildren<RichLabel>()!.Color = Palette.Text;
+        UiBuild.ArtButton("Pronunctation_Use", quiz, new RectTransform().Place(1000, 20, 210, 48), "发音 [空格]", TypeScale.Label);
 
         var choose = UiBuild.Node("Choose_Use", quiz, new RectTransform().Place(20, 84, 1200, 160));
         choose.AddComponent<VisibilityGroup>();
@@ -47,30 +43,47 @@ public static class FightScreen
         {
             var x = i % 2 * 610;
             var y = i / 2 * 84;
-            var button = UiBuild.Box("Answer" + (i + 1), choose, new RectTransform().Place(x, y, 590, 74), AnswerFace);
-            button.AddComponent<Button>();
-            var text = PlainText("Text", button, new RectTransform().Stretch(64, 4, 16, 4), "", 28, AnswerText);
-            var label = text.GetComponent<Label>()!;
-            label.ShrinkToFit = true;
-            var key = UiBuild.Box("Key", button, new RectTransform().Place(10, 17, 40, 40), Palette.Button);
-            UiBuild.Text("Number", key, new RectTransform().Stretch(), (i + 1).ToString(), 24, Palette.ButtonText);
+            var button = AnswerButton("Answer" + (i + 1), choose, new RectTransform().Place(x, y, 590, 74));
+            var text = PlainText("Text", button, new RectTransform().Stretch(64, 6, 18, 6), "", TypeScale.Body + 2, Palette.Parchment);
+            text.GetComponent<Label>()!.ShrinkToFit = true;
+            var key = UiBuild.Box("Key", button, new RectTransform().Place(14, 19, 36, 36), Palette.Gold);
+            UiBuild.Text("Number", key, new RectTransform().Stretch(), (i + 1).ToString(), TypeScale.Label, Palette.ButtonText);
         }
 
         var reveal = UiBuild.Node("Reveal", quiz, new RectTransform().Place(20, 76, 1200, 176));
         reveal.AddComponent(new VisibilityGroup { Alpha = 0, Interactable = false, BlocksPointerInput = false });
-        var badge = UiBuild.Box("AnswerImage_Use", reveal, new RectTransform().Place(0, 8, 110, 44), Color.Green);
-        UiBuild.Text("AnswerImageText_Use", badge, new RectTransform().Stretch(), "", 28, Color.FromBytes(20, 20, 20));
-        PlainText("WordText_Use", reveal, new RectTransform().Place(130, 6, 1070, 48), "", 30, Palette.Text, TextAlign.Left)
+        var badge = UiBuild.Box("AnswerImage_Use", reveal, new RectTransform().Place(16, 10, 104, 42), Palette.Good);
+        UiBuild.Text("AnswerImageText_Use", badge, new RectTransform().Stretch(), "", TypeScale.Body, Color.FromBytes(16, 16, 16));
+        PlainText("WordText_Use", reveal, new RectTransform().Place(140, 8, 1050, 46), "", TypeScale.Body + 4, Palette.Parchment, TextAlign.Left)
             .GetComponent<Label>()!.ShrinkToFit = true;
-        UiBuild.Text("UsMark", reveal, new RectTransform().Place(0, 62, 40, 36), "美", 24, Palette.Dim);
-        PlainText("IPA_Use", reveal, new RectTransform().Place(40, 62, 300, 36), "", 26, Palette.Button, TextAlign.Left);
-        UiBuild.Text("UkMark", reveal, new RectTransform().Place(360, 62, 40, 36), "英", 24, Palette.Dim);
-        PlainText("IPA_UK_Use", reveal, new RectTransform().Place(400, 62, 300, 36), "", 26, Palette.Button, TextAlign.Left);
-        var sentence = UiBuild.Text("Sentence_Use", reveal, new RectTransform().Place(0, 102, 1200, 38), "", 26, Palette.Text, TextAlign.Left);
+        UiBuild.Text("UsMark", reveal, new RectTransform().Place(16, 62, 40, 34), "美", TypeScale.Label, Palette.Dim);
+        PlainText("IPA_Use", reveal, new RectTransform().Place(56, 62, 320, 34), "", TypeScale.Body, Palette.Gold, TextAlign.Left);
+        UiBuild.Text("UkMark", reveal, new RectTransform().Place(400, 62, 40, 34), "英", TypeScale.Label, Palette.Dim);
+        PlainText("IPA_UK_Use", reveal, new RectTransform().Place(440, 62, 320, 34), "", TypeScale.Body, Palette.Gold, TextAlign.Left);
+        var sentence = UiBuild.Text("Sentence_Use", reveal, new RectTransform().Place(16, 102, 1180, 36), "", TypeScale.Body, Palette.Parchment, TextAlign.Left);
         sentence.GetComponent<RichLabel>()!.ShrinkToFit = true;
-        var chinese = UiBuild.Text("SentenceChinese_Use", reveal, new RectTransform().Place(0, 140, 1200, 34), "", 24, Palette.Dim, TextAlign.Left);
+        var chinese = UiBuild.Text("SentenceChinese_Use", reveal, new RectTransform().Place(16, 140, 1180, 32), "", TypeScale.Label, Palette.Dim, TextAlign.Left);
         chinese.GetComponent<RichLabel>()!.ShrinkToFit = true;
         return panel;
+    }
+
+    /// <summary>An answer: the button art, its caption a plain label as the first child (the panel looks it up there).</summary>
+    private static SceneObject AnswerButton(string name, SceneObject parent, RectTransform rect)
+    {
+        if (UiBuild.Art("button") is not { } normal)
+        {
+            var plain = UiBuild.Box(name, parent, rect, Palette.Panel);
+            plain.AddComponent<Button>();
+            return plain;
+        }
+        var obj = UiBuild.Node(name, parent, rect).With(new Image { Sprite = normal });
+        obj.AddComponent(new Button { Sprites = new SpriteStates(normal, UiBuild.Art("button_hover"), UiBuild.Art("button_pressed"), UiBuild.Art("button_disabled")) });
+        return obj;
+    }
+
+    private static void Icon(SceneObject parent, string art, RectTransform rect)
+    {
+        if (UiBuild.Art(art) is { } sprite) UiBuild.Node(art, parent, rect).With(new Image { Sprite = sprite, RaycastTarget = false });
     }
 
     private static void Bar(SceneObject parent, string name, RectTransform rect, Color fill, float amount = 1)

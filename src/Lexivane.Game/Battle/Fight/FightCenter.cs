@@ -57,9 +57,6 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     public List<Fetter> fetters = null!;
     public EventCenter eventCenter = null!;
 
-    /// <summary>Screen art that would hide the world, put away while the battle camera shows it.</summary>
-    public List<SceneObject> worldCover = [];
-
     /// <summary>The world map, told of each victory; the map sets itself here when it is created.</summary>
     public static ICheckpointMap? Map { get; set; }
 
@@ -160,6 +157,7 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         {
             var obj = World.Templates.Get(kind.Template).Instantiate(roleParent, RolePosition[item.State - 1]);
             var role = obj.GetComponent<Role>() ?? throw new InvalidOperationException($"the template '{kind.Template}' has no Role");
+            LookThroughBattleCamera(obj);
             role.OnCreatRole(item, kind, data.rankAdd!);
             list.Add(new RoleIndex(item.State, role));
             foreach (var fetter in kind.Fetter) fetter.AddRole(role);
@@ -239,8 +237,15 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     {
         var obj = World.Templates.Get(kind.Template).Instantiate(parent, position);
         var enemy = obj.GetComponent<Role>() ?? throw new InvalidOperationException($"the template '{kind.Template}' has no Role");
+        LookThroughBattleCamera(obj);
         enemy.OnCreatRole(checkData!.level, kind);
         return enemy;
+    }
+
+    // Health bars and floating numbers are pinned to their combatant as the battle camera shows it.
+    private void LookThroughBattleCamera(SceneObject combatant)
+    {
+        foreach (var pin in combatant.SelfAndAllDescendants().SelectMany(o => o.GetComponents<FollowWorld>())) pin.Camera = moveCamera;
     }
 
     /// <summary>An index drawn with chances proportional to the weights.</summary>
@@ -457,7 +462,9 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         mainCamera?.SceneObject.SetActive(!battle);
         moveCamera?.SceneObject.SetActive(battle);
         if (moveCamera != null) moveCamera.CullingMask = -1;
-        foreach (var cover in worldCover) cover.SetActive(!battle);
+        // The picture behind the screens would hide the battle.
+        if (battle) Backdrop.Hide(this);
+        else Backdrop.Show(this);
     }
 
     // The scenery with the enemies on it, and every hero; also what a battle left behind before a restart.
