@@ -50,9 +50,26 @@ public static class CombatantTemplate
             FillMethod = FillMethod.Horizontal,
             RaycastTarget = false,
         });
+        var shadow = UiBuild.Node("shadow", hud, new RectTransform().Place(2, 2, HudSize.X, HudSize.Y - 14));
+        var under = shadow.AddComponent(new Label { FontSize = TypeScale.Heading, Color = Color.Black.WithAlpha(0.85f), Wrap = false, RaycastTarget = false });
         var text = UiBuild.Node("text", hud, new RectTransform().Place(0, 0, HudSize.X, HudSize.Y - 14));
         role.showRoleChange = text.AddComponent(new RichLabel { FontSize = TypeScale.Heading, Color = Palette.Parchment, Wrap = false, RaycastTarget = false });
+        text.AddComponent(new TextShadow { Source = role.showRoleChange, Shadow = under });
         return root;
+    }
+}
+
+/// <summary>A dark copy of a label's text just behind it, so a red number reads over a red flash or a bright sky.</summary>
+public sealed class TextShadow : Component
+{
+    public RichLabel? Source { get; set; }
+    public Label? Shadow { get; set; }
+
+    protected override void OnFrame()
+    {
+        if (Source == null || Shadow == null) return;
+        var text = Source.VisibleText;
+        if (Shadow.Text != text) Shadow.Text = text;
     }
 }
 

@@ -91,6 +91,20 @@ public sealed class SpeechTests
     }
 
     [Fact]
+    public void Without_a_host_the_word_is_spoken_by_espeak_ng()
+    {
+        using var game = new BattleGame();
+        game.Lineup((3, 30));
+        game.Start(game.Made(waves: 9));
+
+        Assert.True(game.RunUntilQuestion());
+        Assert.True(game.Host.RunUntil(() => game.Fight.source!.Clip != null, TimeSpan.FromSeconds(15)));
+        var clip = game.Fight.source!.Clip!;
+        Assert.Equal(AudioFormat.Wav, clip.Format);
+        Assert.True(clip.Bytes.Length > 1000, "espeak-ng gave next to no sound");
+    }
+
+    [Fact]
     public void A_new_question_stops_the_download_of_the_one_before()
     {
         // The first download is slow; the second word's clip arrives at once.
