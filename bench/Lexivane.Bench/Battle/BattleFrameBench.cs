@@ -73,8 +73,6 @@ public static class BattleFrameBench
             var panel = (FightPanelSystem)UIManager.Instance.GetPanle(PanelNames.Fight)!;
             StartSixAgainstSix(world, assets);
             backend.SetFrameRateCap(0);
-            if (Environment.GetEnvironmentVariable("BENCH_NO_LAND") == "1")
-                foreach (var r in world.AllObjects().Where(o => o.Name.StartsWith("land")).SelectMany(o => o.GetComponents<SpriteRenderer>())) r.Enabled = false;
 
             var times = new List<double>(frames);
             var sw = new Stopwatch();
