@@ -15,7 +15,7 @@ namespace Lexivane.Bench.Battle;
 /// Frame time of a battle in the real window: six heroes against a wave of six, the quiz panel
 /// with its time bar, attacks and floating damage numbers. The frame rate is not capped, so each
 /// measured frame is its own work: input, update, composing the draw list, drawing and presenting.
-/// Run under a display (Xvfb): <c>battle-frame [--frames N] [--shot-battle FILE] [--shot-reveal FILE]</c>.
+/// Run under a display (Xvfb): <c>battle-frame [--frames N] [--shot-battle FILE] [--shot-reveal FILE] [--shot-combo FILE]</c>.
 /// </summary>
 public static class BattleFrameBench
 {
@@ -24,7 +24,7 @@ public static class BattleFrameBench
     public static int Run(string[] args)
     {
         var frames = 1800;
-        string? shotBattle = null, shotReveal = null;
+        string? shotBattle = null, shotReveal = null, shotCombo = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -32,6 +32,7 @@ public static class BattleFrameBench
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--shot-battle": shotBattle = Path.GetFullPath(args[++i]); break;
                 case "--shot-reveal": shotReveal = Path.GetFullPath(args[++i]); break;
+                case "--shot-combo": shotCombo = Path.GetFullPath(args[++i]); break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}");
                     return 2;
@@ -93,8 +94,16 @@ public static class BattleFrameBench
                         backend.SaveScreenshot(shotBattle);
                         shotBattle = null;
                     }
-                    panel.ChooseOnclick(answered++ % 3 == 2 ? (panel.rightIndex + 1) % 4 : panel.rightIndex);
+                    // For the combo's picture every answer is right, so the fifth starts it.
+                    var wrong = shotCombo == null && answered % 3 == 2;
+                    answered++;
+                    panel.ChooseOnclick(wrong ? (panel.rightIndex + 1) % 4 : panel.rightIndex);
                     revealShotAt = world.Clock.GameTime + 0.4f;
+                }
+                if (shotCombo != null && panel.Sustained && panel.time > 4)
+                {
+                    backend.SaveScreenshot(shotCombo);
+                    shotCombo = null;
                 }
                 if (shotReveal != null && revealShotAt is { } at && world.Clock.GameTime >= at && panel.IsRevealing)
                 {

@@ -43,6 +43,9 @@ public sealed class FightPanelSystem : UIBase
     public int overTime;
     public float beforeTime;
 
+    /// <summary>The combo count while a combo runs ("连击 ×3"), empty otherwise; a layout may leave it out.</summary>
+    public RichLabel? comboText;
+
     // Each new question, combo end and show or hide starts a new number; a delayed question call of an older one does nothing.
     private int questionNumber;
     private float questionShownAt;
@@ -65,6 +68,7 @@ public sealed class FightPanelSystem : UIBase
         sentenceChinese = GetUIComponent<RichLabel>("SentenceChinese_Use");
         image = GetUIComponent<Image>("AnswerImage_Use");
         answerText = GetUIComponent<RichLabel>("AnswerImageText_Use");
+        comboText = UIManager.Instance.TryGetSceneObject(SceneObject.Name, "ComboCount_Use")?.GetComponent<RichLabel>();
         Events.AddEventListener(FightCenter.ShowFightChooseButton, OnChoose);
         AddButtonListen("Pronunctation_Use", SpeackEnglish);
         Events.AddEventListener(FightCenter.EnemyAttackEnd, AttackEnd);
@@ -86,6 +90,13 @@ public sealed class FightPanelSystem : UIBase
     }
 
     protected override void OnEnabled() => World.Input.KeyDown += OnKey;
+
+    protected override void OnFrame()
+    {
+        if (comboText == null) return;
+        var shown = Sustained && overTime > 0 ? "连击 ×" + overTime.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        if (comboText.Text != shown) comboText.Text = shown;
+    }
 
     protected override void OnDisabled() => World.Input.KeyDown -= OnKey;
 

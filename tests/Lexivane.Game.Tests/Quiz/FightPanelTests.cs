@@ -45,6 +45,29 @@ public sealed class FightPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_longest_translations_of_the_tables_fit_inside_their_buttons()
+    {
+        var longest = LoadData.Instance.wordList!.GetCollectionNames()
+            .SelectMany(t => LoadData.Instance.wordList.GetCollection<WordBase>(t).FindAll())
+            .OrderByDescending(w => w.translation.Length).Take(4).ToArray();
+        Assert.True(longest[0].translation.Length > 40);
+        Panel.rightIndex = 0;
+        Panel.FisrtLeven(longest);
+        game.Host.RunFrame();
+
+        for (var i = 1; i <= 4; i++)
+        {
+            var button = RectTransform.RectOf(game.Host.Widget(PanelNames.Fight, "Answer" + i));
+            var caption = game.Host.Widget(PanelNames.Fight, "Answer" + i).GetChild(0).GetComponent<Label>()!;
+            var lines = game.Host.LastFrame.Commands.OfType<TextCommand>().Where(t => caption.Text.Contains(t.Text.Trim()) && t.Text.Trim().Length > 0
+                && button.Contains(t.X + 1, t.Y + 1)).ToList();
+            Assert.NotEmpty(lines);
+            Assert.Equal(caption.Text.Replace(" ", ""), string.Concat(lines.Select(l => l.Text)).Replace(" ", ""));
+            Assert.All(lines, l => Assert.True(l.Y + l.Size <= button.Bottom + 1 && l.X >= button.Left, $"'{l.Text}' runs out of its button"));
+        }
+    }
+
+    [Fact]
     public void Answers_are_saved_with_the_seconds_of_their_own_question_and_a_timeout_with_none()
     {
         Question();
@@ -113,6 +136,8 @@ public sealed class FightPanelTests : IDisposable
             game.Host.RunSeconds(0.3f);
             game.Answer(right);
         }
+        game.Host.RunFrame();
+        Assert.Equal("连击 ×4", game.Host.LabelText(PanelNames.Fight, "ComboCount_Use"));
 
         Assert.True(game.Host.RunUntil(() => !Panel.Sustained && game.Fight.attackNumber > 1));
         Assert.Equal(4, game.Fight.attackNumber);

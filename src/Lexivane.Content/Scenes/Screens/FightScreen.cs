@@ -31,6 +31,8 @@ public static class FightScreen
         UiBuild.Text("ComboCaption", top, new RectTransform().Place(852, 10, 64, 36), "连击", TypeScale.Label, ComboFill);
         Bar(top, "AttackProgressBar_Use", new RectTransform().Place(920, 18, 300, 20), ComboFill, 0);
 
+        UiBuild.Text("ComboCount_Use", panel, new RectTransform().Place(440, 84, 400, 60), "", TypeScale.Title, ComboFill);
+
         // Bottom: the question box.
         var quiz = UiBuild.FramedPanel("Quiz", panel, new RectTransform().Place(20, QuizTop, 1240, 720 - QuizTop - 10), 0.96f);
         var word = PlainText("Word_Use", quiz, new RectTransform().Place(36, 12, 900, 62), "", TypeScale.Title + 4, Palette.Parchment, TextAlign.Left);
