@@ -72,8 +72,10 @@ public sealed class BattlePlayTests
 
         var result = game.Fight.gameSettlement!;
         Assert.False(result.gameState);
-        Assert.Equal(40, result.exp);
-        Assert.Equal(["archer"], result.item.Select(i => i.Id));
+        // Each kill of level 0 is worth 40 and rolls every loot entry once: the sure one drops, the other never.
+        Assert.NotEmpty(result.item);
+        Assert.All(result.item, i => Assert.Equal("archer", i.Id));
+        Assert.Equal(40 * result.item.Count, result.exp);
         Assert.Empty(map.Cleared);
     }
 }

@@ -107,6 +107,22 @@ public sealed class FightCenterTests : IDisposable
     }
 
     [Fact]
+    public void A_fallen_enemy_leaves_its_wave_at_once_and_its_body_after_its_death_animation()
+    {
+        game.Start(game.Made(waves: 2, fixedWaves: [(0, [("goblin", 0), ("wolf", 1)])]));
+        var goblin = game.Fight.enemyRole!.Roles[0].role;
+        goblin.ChangBlood(10_000);
+
+        Assert.False(game.Fight.enemyRole.HasRole(goblin));
+        Assert.Equal(40, game.Fight.gameSettlement!.exp);
+        game.Host.RunFrames(3);
+        Assert.False(goblin.SceneObject.IsDestroyed);
+        Assert.Equal("Die", goblin.GetComponent<Animator>()!.CurrentState);
+        game.Host.RunSeconds(Role.DyingSeconds);
+        Assert.True(goblin.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
     public void A_restart_starts_afresh_and_leaves_nothing_of_the_battle_before()
     {
         game.Lineup((3, 0), (0, 0));
