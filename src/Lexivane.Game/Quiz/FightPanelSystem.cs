@@ -325,6 +325,9 @@ public sealed class FightPanelSystem : UIBase
         return false;
     }
 
+    /// <summary>The answer picked with the arrow keys (the buttons stand two by two), −1 before any; Enter gives it.</summary>
+    public int selectedAnswer = -1;
+
     private void OnKey(KeyDownEvent key)
     {
         if (!IsShown) return;
@@ -336,7 +339,23 @@ public sealed class FightPanelSystem : UIBase
             case Key.Space:
                 SpeackEnglish();
                 break;
+            case Key.Left or Key.Right:
+                Select(selectedAnswer < 0 ? 0 : selectedAnswer ^ 1);
+                break;
+            case Key.Up or Key.Down:
+                Select(selectedAnswer < 0 ? 0 : selectedAnswer ^ 2);
+                break;
+            case Key.Enter when selectedAnswer >= 0:
+                ChooseOnclick(selectedAnswer);
+                break;
         }
+    }
+
+    private void Select(int answer)
+    {
+        selectedAnswer = answer;
+        for (var i = 0; i < buttons.Length; i++)
+            buttons[i]?.SceneObject.FindDescendant("Selected")?.SetActive(i == answer);
     }
 
     private string SpeechHost()

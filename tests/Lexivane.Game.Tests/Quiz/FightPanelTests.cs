@@ -198,6 +198,17 @@ public sealed class FightPanelTests : IDisposable
         Assert.Equal(saved + 1, game.Answers().Count);
         Assert.True(game.Answers()[0].Right);
         Assert.Equal("正确", game.Host.LabelText(PanelNames.Fight, "AnswerImageText_Use"));
+
+        // Arrows pick an answer in the two-by-two grid; Enter gives it.
+        Question();
+        game.Host.Press(Key.Down);
+        foreach (var step in Panel.rightIndex switch { 0 => new Key[0], 1 => [Key.Right], 2 => [Key.Down], _ => [Key.Down, Key.Right] })
+            game.Host.Press(step);
+        Assert.Equal(Panel.rightIndex, Panel.selectedAnswer);
+        Assert.True(HeadlessHost.IsVisible(game.Host.Widget(PanelNames.Fight, "Answer" + (Panel.rightIndex + 1)).FindDescendant("Selected")!));
+        game.Host.Press(Key.Enter);
+        Assert.Equal(saved + 2, game.Answers().Count);
+        Assert.True(game.Answers()[0].Right);
     }
 
     [Fact]

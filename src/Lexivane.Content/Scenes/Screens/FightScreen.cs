@@ -50,6 +50,7 @@ public static class FightScreen
             text.GetComponent<Label>()!.ShrinkToFit = true;
             var key = UiBuild.Box("Key", button, new RectTransform().Place(14, 19, 36, 36), Palette.Gold);
             UiBuild.Text("Number", key, new RectTransform().Stretch(), (i + 1).ToString(), TypeScale.Label, Palette.ButtonText);
+            SelectedFrame(button);
         }
 
         var reveal = UiBuild.Node("Reveal", quiz, new RectTransform().Place(20, 76, 1200, 176));
@@ -81,6 +82,21 @@ public static class FightScreen
         var obj = UiBuild.Node(name, parent, rect).With(new Image { Sprite = normal });
         obj.AddComponent(new Button { Sprites = new SpriteStates(normal, UiBuild.Art("button_hover"), UiBuild.Art("button_pressed"), UiBuild.Art("button_disabled")) });
         return obj;
+    }
+
+    /// <summary>The gold frame of the answer picked with the arrow keys; shown by the panel.</summary>
+    private static void SelectedFrame(SceneObject button)
+    {
+        var frame = UiBuild.Node("Selected", button, new RectTransform().Stretch(-4, -4, -4, -4));
+        foreach (var (name, rect) in new[]
+        {
+            ("Top", new RectTransform { AnchorMin = new(0, 0), AnchorMax = new(1, 0), OffsetMax = new(0, 3) }),
+            ("Bottom", new RectTransform { AnchorMin = new(0, 1), AnchorMax = new(1, 1), OffsetMin = new(0, -3) }),
+            ("Left", new RectTransform { AnchorMin = new(0, 0), AnchorMax = new(0, 1), OffsetMax = new(3, 0) }),
+            ("Right", new RectTransform { AnchorMin = new(1, 0), AnchorMax = new(1, 1), OffsetMin = new(-3, 0) }),
+        })
+            UiBuild.Box(name, frame, rect, Palette.Gold).GetComponent<Image>()!.RaycastTarget = false;
+        frame.SetActive(false);
     }
 
     private static void Icon(SceneObject parent, string art, RectTransform rect)
