@@ -20,6 +20,7 @@ public static class LexivaneGame
         var design = DesignData.Load(folders.AssetPath(DesignFolder));
         BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO);
 
+        WorldMapTemplates.Register(world.Templates, design.Maps);
         world.Scenes.Register(MainScene.With(design));
         world.Scenes.Load(MainScene.Name);
     }

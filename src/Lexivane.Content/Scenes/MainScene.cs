@@ -60,6 +60,6 @@ public static class MainScene
         service.dataSO = design.dataSO;
         service.role = design.role;
         service.rankAdd = design.rankAdd;
-        return [registry, canvas, session, data];
+        return [registry, canvas, session, data, WorldMapScene.Build(design.Maps)];
     }
 }
