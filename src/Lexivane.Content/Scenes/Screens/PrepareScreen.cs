@@ -21,7 +21,7 @@ public static class PrepareScreen
         prepare.wavesText = UiBuild.Text("Waves", box, Place(360, 92, 300, 36), "", 26, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
         prepare.bossText = UiBuild.Text("Boss", box, Place(60, 132, 880, 32), "", 21, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
 
-        Section(box, 176, "可能掉落  <size=18><color=#969fbe>每击败一个敌人各自判定</color></size>");
+        Section(box, 176, "可能掉落  <color=#969fbe>（每击败一个敌人各自判定）</color>");
         prepare.parent = UiBuild.Node("Loot", box, Place(60, 212, 860, ItemEntryLayout.Height));
         prepare.itemTemplate = ItemEntryLayout.Template("LootEntry");
 

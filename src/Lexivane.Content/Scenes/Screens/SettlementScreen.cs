@@ -17,7 +17,7 @@ public static class SettlementScreen
         UiBuild.Text("ExperienceCaption", box, PrepareScreen.Place(200, 134, 200, 48), "获得经验", 28, Palette.Dim, TextAlign.Right, rich: false);
         UiBuild.Text("Experience_Use", box, PrepareScreen.Place(420, 126, 220, 60), "", 44, Palette.Button, TextAlign.Left);
 
-        PrepareScreen.Section(box, 206, "战利品  <size=18><color=#969fbe>已放入背包</color></size>");
+        PrepareScreen.Section(box, 206, "战利品  <color=#969fbe>（已放入背包）</color>");
         settlement.lootParent = UiBuild.Node("Loot", box, PrepareScreen.Place(60, 244, 680, ItemEntryLayout.Height));
         settlement.lootTemplate = ItemEntryLayout.Template("WonEntry");
         settlement.noLootText = UiBuild.Text("NoLoot", box, PrepareScreen.Place(60, 290, 680, 50), "本场没有掉落物品", 24, Palette.Dim, rich: false).GetComponent<TextGraphic>();
