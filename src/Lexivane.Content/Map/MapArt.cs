@@ -42,7 +42,7 @@ public static class MapArt
             Cleared => Marker(Color.FromBytes(120, 200, 120), Color.FromBytes(60, 110, 220)),
             "map_hover" => Ring(Color.FromBytes(255, 236, 150)),
             "map_path_dot" => Disc(16, Color.FromBytes(250, 240, 210)),
-            _ => Picture.Solid(8, 8, Ground.GetValueOrDefault(name, Color.Gray)),
+            _ => Hex(Ground.GetValueOrDefault(name, Color.Gray)),
         };
         s = new Sprite(picture, pixelsPerUnit: name == "map_path_dot" ? 100 : name == "map_hover" ? 110 : 72, name: name);
         Drawn[name] = s;
@@ -62,6 +62,24 @@ public static class MapArt
             if (flag is { } f && x is >= 35 and <= 37 && y is >= 8 and <= 44) c = Color.FromBytes(40, 30, 20);
             if (flag is { } g && x > 37 && y >= 8 && y <= 24 && x - 37 < 20 - Math.Abs(y - 16) * 1.2f) c = g;
             if (c is { } col) Put(px, n, x, y, col);
+        }
+        return new Picture(n, n, px);
+    }
+
+    /// <summary>A flat-topped hex filling a 72 × 72 box, with a darker rim.</summary>
+    private static Picture Hex(Color color)
+    {
+        const int n = 72;
+        var rim = new Color(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f);
+        var px = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+        {
+            // Inside when within the half height vertically and within the slanted sides.
+            var dx = Math.Abs(x + 0.5f - n / 2f) / (n / 2f);
+            var dy = Math.Abs(y + 0.5f - n / 2f) / (n / 2f);
+            var edge = Math.Max(dy, dx + dy * 0.5f);
+            if (edge <= 1f) Put(px, n, x, y, edge > 0.94f ? rim : color);
         }
         return new Picture(n, n, px);
     }

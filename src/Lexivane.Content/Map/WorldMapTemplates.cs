@@ -61,7 +61,7 @@ public static class WorldMapTemplates
         return root;
     }
 
-    private static TileMap NewMap(int order) => new() { CellSize = Vector3.One, SortingOrder = order };
+    private static TileMap NewMap(int order) => new() { CellSize = Vector3.One, Layout = CellLayout.HexOddQ, SortingOrder = order };
 
     /// <summary>Dots from the parent's centre to the child's, leaving the markers themselves clear.</summary>
     private static PathSegment Way(SceneObject parent, TileMap map, Cell from, Cell to)

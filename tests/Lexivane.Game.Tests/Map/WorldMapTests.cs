@@ -146,7 +146,7 @@ public sealed class WorldMapTests
         g.Host.Click(PanelNames.Map, "Left_Use");
         Assert.Same(plains, g.Map.checkTileMap);
         Assert.Equal(MapPositionSelect.Open, g.TileAt(new Cell(1, 1)));
-        Assert.Equal(MapPositionSelect.UnOpen, g.TileAt(new Cell(3, 3)));
+        Assert.Null(g.TileAt(new Cell(3, 3)));
         Assert.Empty(g.Records(0));
     }
 
