@@ -8,7 +8,7 @@ namespace Lexivane.Content;
 /// <summary>The world map's scene object: the map component with its camera, opened and cleared tiles and hover marker.</summary>
 public static class WorldMapScene
 {
-    public const float CameraSize = 3f;
+    public const float CameraSize = 3.4f;
 
     public static readonly Color Sea = Color.FromBytes(34, 58, 92);
 

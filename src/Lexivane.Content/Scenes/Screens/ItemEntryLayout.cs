@@ -8,7 +8,7 @@ namespace Lexivane.Content;
 public static class ItemEntryLayout
 {
     public const float Width = 124;
-    public const float Height = 150;
+    public const float Height = 166;
 
     public static readonly Color Card = Color.FromBytes(46, 56, 92);
     public static readonly Color Slot = Color.FromBytes(70, 82, 124);
@@ -19,7 +19,7 @@ public static class ItemEntryLayout
     {
         var card = UiBuild.Box(name, null!, new RectTransform().Place(0, 0, Width, Height), Card);
         var icon = UiBuild.Box("Icon", card, new RectTransform { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0) }
-            .Anchor(new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(88, 88)), Slot);
+            .Anchor(new Vector2(0.5f, 0), new Vector2(0, 76), new Vector2(84, 84)), Slot);
         var itemName = UiBuild.Text("Name", card, new RectTransform { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), OffsetMin = new Vector2(4, -40), OffsetMax = new Vector2(-4, -6) }, "", 20);
         var left = UiBuild.Text("Left", card, new RectTransform().Place(6, 4, 70, 24), "", 16, Palette.Dim, TextAlign.Left);
         var right = UiBuild.Text("Right", card, new RectTransform { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(-76, 2), OffsetMax = new Vector2(-6, 30) }, "", 22, Palette.Button, TextAlign.Right);

@@ -14,7 +14,7 @@ public static class PrepareScreen
     {
         var panel = UiBuild.Panel<PreparePanelSystem>(PanelNames.Prepare, canvas, Palette.Shade);
         var prepare = panel.GetComponent<PreparePanelSystem>()!;
-        var box = Frame(panel, new Vector2(980, 660));
+        var box = Frame(panel, new Vector2(980, 690));
 
         UiBuild.Text("MapName_Use", box, Row(22, 60), "", 46, Palette.Button);
         prepare.levelText = UiBuild.Text("Level", box, Place(60, 92, 300, 36), "", 26, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
@@ -25,13 +25,13 @@ public static class PrepareScreen
         prepare.parent = UiBuild.Node("Loot", box, Place(60, 212, 860, ItemEntryLayout.Height));
         prepare.itemTemplate = ItemEntryLayout.Template("LootEntry");
 
-        Section(box, 376, "出战阵容");
-        prepare.lineupParent = UiBuild.Node("Lineup", box, Place(60, 412, 860, ItemEntryLayout.Height));
+        Section(box, 392, "出战阵容");
+        prepare.lineupParent = UiBuild.Node("Lineup", box, Place(60, 428, 860, ItemEntryLayout.Height));
         prepare.lineupTemplate = ItemEntryLayout.Template("LineupEntry");
-        prepare.lineupNote = UiBuild.Text("LineupNote", box, Place(520, 376, 400, 32), "", 21, Palette.Dim, TextAlign.Right).GetComponent<TextGraphic>();
+        prepare.lineupNote = UiBuild.Text("LineupNote", box, Place(520, 392, 400, 32), "", 21, Palette.Dim, TextAlign.Right).GetComponent<TextGraphic>();
 
-        UiBuild.Button("Back_Use", box, Bottom(new Vector2(-170, -50), new Vector2(220, 64)), "返回地图", 28);
-        UiBuild.Button("StartGame_Use", box, Bottom(new Vector2(170, -50), new Vector2(260, 64)), "开始战斗", 30);
+        UiBuild.Button("Back_Use", box, Bottom(new Vector2(-170, -46), new Vector2(220, 64)), "返回地图", 28);
+        UiBuild.Button("StartGame_Use", box, Bottom(new Vector2(170, -46), new Vector2(260, 64)), "开始战斗", 30);
         return panel;
     }
 
