@@ -4,8 +4,8 @@ using Lexivane.Engine;
 namespace Lexivane.Content;
 
 /// <summary>
-/// The pictures of the world map by asset name. Until the asset library has a name, a plain drawn
-/// stand-in is used so the map stays readable.
+/// The pictures of the world map: the asset library's art by name, checkpoint markers fitted to a hex,
+/// and the two shapes drawn here (the hover ring and the dots of a way).
 /// </summary>
 public static class MapArt
 {
@@ -13,75 +13,80 @@ public static class MapArt
     public const string Opened = "checkpoint_open";
     public const string Cleared = "checkpoint_cleared";
 
-    private static readonly Dictionary<string, Color> Ground = new(StringComparer.Ordinal)
-    {
-        ["grass"] = Color.FromBytes(112, 168, 78), ["road"] = Color.FromBytes(196, 170, 118),
-        ["water"] = Color.FromBytes(64, 120, 190), ["tree"] = Color.FromBytes(52, 112, 62),
-        ["hill"] = Color.FromBytes(150, 140, 96), ["village"] = Color.FromBytes(186, 120, 84),
-        ["swamp"] = Color.FromBytes(90, 110, 80), ["castle"] = Color.FromBytes(150, 150, 160),
-        ["bridge"] = Color.FromBytes(150, 110, 70), ["snow"] = Color.FromBytes(228, 236, 244),
-        ["mountain"] = Color.FromBytes(122, 118, 128), ["ice"] = Color.FromBytes(170, 214, 236),
-        ["pine"] = Color.FromBytes(46, 96, 80), ["camp"] = Color.FromBytes(176, 126, 86),
-        ["bone"] = Color.FromBytes(204, 198, 176), ["cave"] = Color.FromBytes(84, 78, 88),
-    };
-
     private static readonly Dictionary<string, Sprite> Drawn = new(StringComparer.Ordinal);
 
     /// <summary>The asset library's lookup; set at start.</summary>
     public static Func<string, Sprite?> Library { get; set; } = _ => null;
 
-    public static Sprite Get(string name) => Library(name) ?? Stand_in(name);
+    public const string HoverRing = "map_hover";
+    public const string PathDot = "map_path_dot";
 
-    private static Sprite Stand_in(string name)
+    /// <summary>The art of the name; the design-data check makes sure every tile and marker has one.</summary>
+    public static Sprite Get(string name) =>
+        Library(name) ?? (name is HoverRing or PathDot ? Drawn_(name) : throw new KeyNotFoundException($"no sprite named '{name}'"));
+
+    /// <summary>
+    /// A checkpoint marker for a hex: the marker's art, scaled to fit most of the hex and centred,
+    /// on a soft shadow so it reads on any ground. Made once per name.
+    /// </summary>
+    public static Sprite Marker(string name)
+    {
+        var key = "marker:" + name;
+        if (Drawn.TryGetValue(key, out var made)) return made;
+        var art = Library(name);
+        if (art == null) return Get(name);
+        const int n = 96;
+        var px = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+        {
+            var d = new Vector2((x + 0.5f - n / 2f) / 30f, (y + 0.5f - n * 0.74f) / 11f);
+            var shade = Math.Clamp(1 - d.LengthSquared(), 0, 1) * 0.55f;
+            if (shade > 0) Put(px, n, x, y, new Color(0, 0, 0, shade));
+        }
+        // Nearest-neighbour keeps the pixel art crisp.
+        var src = art.Picture;
+        var box = art.Source;
+        var size = 64f;
+        var scale = size / Math.Max(box.Width, box.Height);
+        var (w, h) = ((int)(box.Width * scale), (int)(box.Height * scale));
+        var (ox, oy) = ((n - w) / 2, (int)(n * 0.74f) - h + 4);
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            var sx = (int)(box.X + x / scale);
+            var sy = (int)(box.Y + y / scale);
+            var i = (sy * src.Width + sx) * 4;
+            var a = src.Rgba[i + 3] / 255f;
+            if (a <= 0) continue;
+            Blend(px, n, ox + x, oy + y, new Color(src.Rgba[i] / 255f, src.Rgba[i + 1] / 255f, src.Rgba[i + 2] / 255f, a));
+        }
+        made = new Sprite(new Picture(n, n, px), pixelsPerUnit: n, name: key);
+        Drawn[key] = made;
+        return made;
+    }
+
+    private static void Blend(byte[] px, int n, int x, int y, Color c)
+    {
+        if (x < 0 || y < 0 || x >= n || y >= n) return;
+        var i = (y * n + x) * 4;
+        var under = new Color(px[i] / 255f, px[i + 1] / 255f, px[i + 2] / 255f, px[i + 3] / 255f);
+        var a = c.A + under.A * (1 - c.A);
+        if (a <= 0) return;
+        var r = (c.R * c.A + under.R * under.A * (1 - c.A)) / a;
+        var g = (c.G * c.A + under.G * under.A * (1 - c.A)) / a;
+        var b = (c.B * c.A + under.B * under.A * (1 - c.A)) / a;
+        Put(px, n, x, y, new Color(r, g, b, a));
+    }
+
+    private static Sprite Drawn_(string name)
     {
         if (Drawn.TryGetValue(name, out var s)) return s;
-        var picture = name switch
-        {
-            Locked => Marker(Color.FromBytes(96, 100, 116), null),
-            Opened => Marker(Color.FromBytes(245, 206, 96), Color.FromBytes(214, 52, 44)),
-            Cleared => Marker(Color.FromBytes(120, 200, 120), Color.FromBytes(60, 110, 220)),
-            "map_hover" => Ring(Color.FromBytes(255, 236, 150)),
-            "map_path_dot" => Disc(16, Color.FromBytes(250, 240, 210)),
-            _ => Hex(Ground.GetValueOrDefault(name, Color.Gray)),
-        };
-        s = new Sprite(picture, pixelsPerUnit: name == "map_path_dot" ? 100 : name == "map_hover" ? 110 : 72, name: name);
+        s = name == HoverRing
+            ? new Sprite(Ring(Color.FromBytes(255, 236, 150)), pixelsPerUnit: 110, name: name)
+            : new Sprite(Disc(16, Color.FromBytes(250, 240, 210)), pixelsPerUnit: 100, name: name);
         Drawn[name] = s;
         return s;
-    }
-
-    private static Picture Marker(Color disc, Color? flag)
-    {
-        const int n = 72;
-        var px = new byte[n * n * 4];
-        for (var y = 0; y < n; y++)
-        for (var x = 0; x < n; x++)
-        {
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(36, 44));
-            Color? c = d < 18 ? disc : d < 21 ? Color.FromBytes(30, 26, 20) : null;
-            // The flag: a pole and a pennant above the disc.
-            if (flag is { } f && x is >= 35 and <= 37 && y is >= 8 and <= 44) c = Color.FromBytes(40, 30, 20);
-            if (flag is { } g && x > 37 && y >= 8 && y <= 24 && x - 37 < 20 - Math.Abs(y - 16) * 1.2f) c = g;
-            if (c is { } col) Put(px, n, x, y, col);
-        }
-        return new Picture(n, n, px);
-    }
-
-    /// <summary>A flat-topped hex filling a 72 × 72 box, with a darker rim.</summary>
-    private static Picture Hex(Color color)
-    {
-        const int n = 72;
-        var rim = new Color(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f);
-        var px = new byte[n * n * 4];
-        for (var y = 0; y < n; y++)
-        for (var x = 0; x < n; x++)
-        {
-            // Inside when within the half height vertically and within the slanted sides.
-            var dx = Math.Abs(x + 0.5f - n / 2f) / (n / 2f);
-            var dy = Math.Abs(y + 0.5f - n / 2f) / (n / 2f);
-            var edge = Math.Max(dy, dx + dy * 0.5f);
-            if (edge <= 1f) Put(px, n, x, y, edge > 0.94f ? rim : color);
-        }
-        return new Picture(n, n, px);
     }
 
     private static Picture Ring(Color color)

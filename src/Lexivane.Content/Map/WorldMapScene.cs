@@ -20,13 +20,13 @@ public static class WorldMapScene
         var camera = new SceneObject("MapCamera", world) { LocalPosition = new Vector3(0, 0, -10) }
             .AddComponent(new Camera { OrthographicSize = CameraSize, ClearColor = Sea });
         var hover = new SceneObject("Hover", world)
-            .AddComponent(new SpriteRenderer { Sprite = MapArt.Get("map_hover"), SortingOrder = 3 });
+            .AddComponent(new SpriteRenderer { Sprite = MapArt.Get(MapArt.HoverRing), SortingOrder = 3 });
         hover.SceneObject.SetActive(false);
 
         var select = obj.AddComponent<MapPositionSelect>();
         select.mapCheckpointLists = maps;
-        select.openedTile = new Tile(MapPositionSelect.Open, MapArt.Get(MapArt.Opened));
-        select.clearedTile = new Tile(MapPositionSelect.State, MapArt.Get(MapArt.Cleared));
+        select.openedTile = new Tile(MapPositionSelect.Open, MapArt.Marker(MapArt.Opened));
+        select.clearedTile = new Tile(MapPositionSelect.State, MapArt.Marker(MapArt.Cleared));
         select.mainCamera = camera;
         select.hoverMarker = hover;
         // The map follows the pointer one to one.

@@ -26,8 +26,8 @@ public static class WorldMapTemplates
 
     public static SceneObject Build(MapCheckpointList list)
     {
-        Locked.Sprite ??= MapArt.Get(MapArt.Locked);
-        FirstOpen.Sprite ??= MapArt.Get(MapArt.Opened);
+        Locked.Sprite = MapArt.Marker(MapArt.Locked);
+        FirstOpen.Sprite = MapArt.Marker(MapArt.Opened);
 
         var root = new SceneObject(list.map);
         var ground = new SceneObject("Ground", root).AddComponent(NewMap(0));
@@ -76,7 +76,7 @@ public static class WorldMapTemplates
             var t = i / (float)count;
             if (t * length < 0.4f || (1 - t) * length < 0.4f) continue;
             var dot = new SceneObject($"Dot {from}-{to} {i}", parent) { LocalPosition = Vector3.Lerp(a, b, t) };
-            dots.Add(dot.AddComponent(new SpriteRenderer { Sprite = MapArt.Get("map_path_dot"), SortingOrder = 1 }));
+            dots.Add(dot.AddComponent(new SpriteRenderer { Sprite = MapArt.Get(MapArt.PathDot), SortingOrder = 1 }));
         }
         return new PathSegment(from, to, dots);
     }

@@ -53,7 +53,8 @@ public sealed class MapPanelSystem : UIBase
             Map.ChangeMap(false);
             hoverBox?.SetActive(false);
         }
-        WorldBackdrop.Show(!canvasGroup.BlocksPointerInput);
+        if (canvasGroup.BlocksPointerInput) Backdrop.Hide(this);
+        else Backdrop.Show(this);
     }
 
     public void Back()
@@ -104,9 +105,10 @@ public sealed class MapPanelSystem : UIBase
         if (hoverBox.GetComponent<RectTransform>() is { } rect)
         {
             var size = rect.Size;
-            // Above the checkpoint, kept inside the canvas.
-            var x = Math.Clamp(hover.ScreenPoint.X - size.X / 2, 8, RectTransform.CanvasWidth - size.X - 8);
-            var y = Math.Clamp(hover.ScreenPoint.Y - size.Y - 48, 100, RectTransform.CanvasHeight - size.Y - 8);
+            // Beside the checkpoint (right, or left near the edge), so neither it nor its neighbours above are hidden.
+            var right = hover.ScreenPoint.X + 64;
+            var x = right + size.X <= RectTransform.CanvasWidth - 8 ? right : hover.ScreenPoint.X - 64 - size.X;
+            var y = Math.Clamp(hover.ScreenPoint.Y - size.Y / 2, 104, RectTransform.CanvasHeight - size.Y - 62);
             rect.Place(x, y, size.X, size.Y);
         }
     }

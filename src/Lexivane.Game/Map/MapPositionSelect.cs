@@ -13,7 +13,7 @@ namespace Lexivane.Game.Map;
 /// click on a playable checkpoint into the preparation screen, pans the map camera within bounds,
 /// and after a won battle marks the checkpoint cleared and opens the ones that follow it.
 /// </summary>
-public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorldClickHandler
+public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorldClickHandler, IWorldDragHandler
 {
     public const string UnOpen = "UnOpen";
     public const string State = "State";
@@ -21,9 +21,6 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
 
     public const string LockedMessage = "当前关卡未解锁";
     public const string InDevelopmentMessage = "开发中";
-
-    /// <summary>A press that moves further than this (canvas pixels) is a drag of the map, never a pick.</summary>
-    public const float ClickSlop = 8f;
 
     // Authored with the scene.
     public IReadOnlyList<MapCheckpointList> mapCheckpointLists = [];
@@ -46,11 +43,7 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
     // One scenery per world map, made the first time that map is shown, so each map keeps its own terrain.
     private readonly Dictionary<int, SceneObject> sceneries = [];
     private int cameraPlacedFor = -1;
-    private bool wasDown;
     private bool dragging;
-    private Vector2 pressAt;
-    private float dragDistance;
-    private bool pressTracked;
 
     public Cell MapCell { get; set; }
 
@@ -163,16 +156,10 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
 
     private MapData? FirstEntry(Cell cell) => GetMap().point.FirstOrDefault(p => p.Cell == cell);
 
+    // A press that moved past the drag threshold comes as a drag, never as a click.
     public void OnWorldClick(Vector2 worldPosition)
     {
         if (checkTileMap == null || !mapOpen) return;
-        // The release of a drag is not a pick, also when the pointer came back to where it was pressed.
-        var pointer = World.Input.PointerPosition;
-        var pressed = mainCamera?.WorldToScreen(new Vector3(worldPosition, 0)) ?? pointer;
-        var moved = Vector2.Distance(pointer, pressed);
-        if (pressTracked) moved = Math.Max(moved, dragDistance);
-        pressTracked = false;
-        if (moved >= ClickSlop) return;
         PickAt(checkTileMap.WorldToCell(worldPosition));
     }
 
@@ -201,34 +188,30 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
         ui.ShowHidePlane(PanelNames.Map, CanvasState.close);
     }
 
+    public void OnWorldDragBegin(WorldPointer e)
+    {
+        dragging = mapOpen;
+        mousePosition = new Vector3(e.CanvasPosition, 0);
+    }
+
+    /// <summary>The camera moves against the pointer, so the map follows it; canvas y points down, world y up.</summary>
+    public void OnWorldDrag(WorldPointer e)
+    {
+        if (!dragging || !mapOpen || mainCamera == null) return;
+        var current = new Vector3(e.CanvasPosition, 0);
+        var step = mousePosition - current;
+        var camera = mainCamera.SceneObject;
+        camera.LocalPosition = Clamp(camera.LocalPosition + speed * new Vector3(step.X, -step.Y, step.Z));
+        mousePosition = current;
+    }
+
+    public void OnWorldDragEnd(WorldPointer e) => dragging = false;
+
     protected override void OnFrame()
     {
         if (!mapOpen) return;
         var input = World.Input;
-        var pointer = input.PointerPosition;
-        var current = new Vector3(pointer, 0);
-        var down = input.IsPointerDown;
-        if (down && !wasDown)
-        {
-            mousePosition = current;
-            pressAt = pointer;
-            dragDistance = 0;
-            pressTracked = true;
-            // Only a press on the map itself pans it; a press on a button does not.
-            dragging = UiComposer.HitTest(World, pointer) == null;
-        }
-        if (down && dragging && mainCamera != null)
-        {
-            dragDistance = Math.Max(dragDistance, Vector2.Distance(pointer, pressAt));
-            // Canvas y points down and world y up: the map follows the pointer on both axes.
-            var step = mousePosition - current;
-            var camera = mainCamera.SceneObject;
-            camera.LocalPosition = Clamp(camera.LocalPosition + speed * new Vector3(step.X, -step.Y, step.Z));
-        }
-        if (!down) dragging = false;
-        wasDown = down;
-        mousePosition = current;
-        UpdateHover(pointer, down && dragDistance >= ClickSlop);
+        UpdateHover(input.PointerPosition, dragging);
     }
 
     /// <summary>The camera bounds, applied in order x-min, y-min, x-max, y-max (the max wins when min exceeds it).</summary>

@@ -43,7 +43,7 @@ public static class MapScreen
     {
         var x = 24 + i * 132;
         var icon = UiBuild.Node("Legend" + i, foot, new RectTransform().Place(x, 5, 44, 44));
-        icon.AddComponent(new Image { Sprite = MapArt.Get(sprite) });
+        icon.AddComponent(new Image { Sprite = MapArt.Marker(sprite) });
         UiBuild.Text("LegendText" + i, foot, new RectTransform().Place(x + 46, 12, 84, 30), text, 20, Palette.Dim, TextAlign.Left, rich: false);
     }
 
