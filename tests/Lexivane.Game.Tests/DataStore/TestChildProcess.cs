@@ -34,6 +34,9 @@ public static class TestChildProcess
                         Console.Out.Flush();
                     }
                 }
+            case ["settle-and-hold", var dir]:
+                // A won battle's settlement is shown; then the process waits to be killed, with no quit.
+                return Map.SettlementKillTests.SettleAndHold(dir);
             default:
                 Console.Error.WriteLine("unknown mode");
                 return 1;

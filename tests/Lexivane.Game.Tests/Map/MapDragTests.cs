@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lexivane.Engine;
+using Lexivane.Game.Map;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Game.Tests.Map;
@@ -60,5 +61,34 @@ public sealed class MapDragTests
         (g.Map.min, g.Map.max) = (new Vector2(6, 6), new Vector2(2, 3));
         Assert.Equal(new Vector3(2, 3, -7), g.Map.Clamp(new Vector3(0, 0, -7)));
         Assert.Equal(new Vector3(2, 3, 4), g.Map.Clamp(new Vector3(9, 9, 4)));
+    }
+
+    [Fact]
+    public void HoveringACheckpointNamesItAndMarksItOnlyWhenPlayable()
+    {
+        using var g = new MapGame();
+        g.OpenMap();
+        void PointAt(Vector2 p)
+        {
+            g.Host.World.Input.Enqueue(new PointerMoveEvent(p));
+            g.Host.RunFrames(2);
+        }
+        var card = g.Host.Widget(PanelNames.Map, MapPanelSystem.HoverWidget);
+        var marker = g.Map.hoverMarker!.SceneObject;
+
+        PointAt(g.ScreenOf(MapGame.First));
+        Assert.True(HeadlessHost.IsVisible(card));
+        Assert.StartsWith("村口小径  可挑战", g.Host.LabelText(PanelNames.Map, MapPanelSystem.HoverWidget));
+        Assert.True(marker.ActiveInHierarchy);
+
+        PointAt(g.ScreenOf(MapGame.Second));
+        Assert.StartsWith("麦田边缘  未解锁", g.Host.LabelText(PanelNames.Map, MapPanelSystem.HoverWidget));
+        Assert.False(marker.ActiveInHierarchy);
+
+        // Over the top bar (UI) or open ground: nothing.
+        PointAt(new Vector2(640, 40));
+        Assert.False(HeadlessHost.IsVisible(card));
+        PointAt(g.ScreenOf(new Cell(2, 3)));
+        Assert.Null(g.Map.Hovered);
     }
 }
