@@ -113,12 +113,22 @@ public sealed class MapPanelSystem : UIBase
         }
     }
 
+    private const float KeyPan = 0.75f;
+
+    // A message over the map takes the keys first.
+    private static bool MessageShown() =>
+        UIManager.Instance.GetPanle(PanelNames.Log)?.GetComponent<VisibilityGroup>() is { BlocksPointerInput: true };
+
     private void OnKey(KeyDownEvent key)
     {
-        if (IsDestroyed || canvasGroup is not { BlocksPointerInput: true }) return;
+        if (IsDestroyed || canvasGroup is not { BlocksPointerInput: true } || MessageShown()) return;
         switch (key.Key)
         {
             case Key.Escape: Back(); break;
+            case Key.Left: Map.Pan(new System.Numerics.Vector2(-KeyPan, 0)); break;
+            case Key.Right: Map.Pan(new System.Numerics.Vector2(KeyPan, 0)); break;
+            case Key.Up: Map.Pan(new System.Numerics.Vector2(0, KeyPan)); break;
+            case Key.Down: Map.Pan(new System.Numerics.Vector2(0, -KeyPan)); break;
             case Key.PageUp or Key.Q: LeftButton(); break;
             case Key.PageDown or Key.E: RightButton(); break;
         }

@@ -207,6 +207,14 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
 
     public void OnWorldDragEnd(WorldPointer e) => dragging = false;
 
+    /// <summary>Moves the map camera by a world offset, within the bounds (the keyboard's panning).</summary>
+    public void Pan(Vector2 offset)
+    {
+        if (!mapOpen || mainCamera == null) return;
+        var camera = mainCamera.SceneObject;
+        camera.LocalPosition = Clamp(camera.LocalPosition + new Vector3(offset, 0));
+    }
+
     protected override void OnFrame()
     {
         if (!mapOpen) return;
