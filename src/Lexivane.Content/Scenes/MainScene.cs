@@ -80,6 +80,6 @@ public static class MainScene
         service.dataSO = design.dataSO;
         service.role = design.role;
         service.rankAdd = design.rankAdd;
-        return [registry, canvas, audio, session, data];
+        return [registry, canvas, audio, session, data, WorldMapScene.Build(design.Maps)];
     }
 }
