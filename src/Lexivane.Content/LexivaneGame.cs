@@ -21,6 +21,7 @@ public static class LexivaneGame
         BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO);
 
         world.Scenes.Register(MainScene.With(design));
+        world.Scenes.Register(NoviceTutorialScene.Definition);
         world.Scenes.Load(MainScene.Name);
     }
 }

@@ -18,6 +18,10 @@ public sealed class BagItemUI : Component
     /// <summary>The ring drawn around a chosen slot; optional, hidden when not chosen.</summary>
     public Image? chosenFrame;
 
+    /// <summary>The badge behind the control cost; optional, coloured only when a cost is shown.</summary>
+    public Image? costBadge;
+    public Color costColor = Color.Clear;
+
     public static readonly Color ChosenTint = new(0.7f, 0.7f, 0.7f);
 
     public bool Chosen => chosenFrame?.SceneObject.ActiveSelf ?? false;
@@ -30,6 +34,7 @@ public sealed class BagItemUI : Component
             image.Color = Color.White;
         }
         if (left != null) left.Text = item.GetLeft()?.ToString() ?? "";
+        if (costBadge != null) costBadge.Color = item.GetLeft() == null ? Color.Clear : costColor;
         if (right != null) right.Text = item.GetRight() is { } level ? "Lv." + level : "";
         if (title != null) title.Text = (LoadData.Instance.GetBagItemDesignData(item.Kind, item.AssetsId) as ItemObject)?.ItemName ?? "";
     }
@@ -43,6 +48,7 @@ public sealed class BagItemUI : Component
             image.Color = empty == null ? Color.Clear : Color.White;
         }
         if (left != null) left.Text = "";
+        if (costBadge != null) costBadge.Color = Color.Clear;
         if (right != null) right.Text = "";
         if (title != null) title.Text = "";
         SetChosen(false);
@@ -51,12 +57,22 @@ public sealed class BagItemUI : Component
 
     public void SetChosen(bool chosen) => chosenFrame?.SceneObject.SetActive(chosen);
 
-    /// <summary>Tints the slot button's picture (the sell list marks chosen items grey).</summary>
+    /// <summary>Tints the slot (the sell list marks chosen items grey); white is the authored look.</summary>
     public void SetTint(Color color)
     {
-        if (button?.SceneObject.GetComponent<Image>() is { } look) look.Color = color;
+        Tint = color;
+        if (button?.SceneObject.GetComponent<Image>() is { } look)
+        {
+            cardColor ??= look.Color;
+            look.Color = cardColor.Value * color;
+        }
         if (image != null && image.Sprite != null) image.Color = color;
     }
+
+    /// <summary>The tint last applied to the slot.</summary>
+    public Color Tint { get; private set; } = Color.White;
+
+    private Color? cardColor;
 
     /// <summary>Drops the pressed look: the interactable flag off and straight on again.</summary>
     public void ResetLook()
