@@ -22,7 +22,9 @@ public sealed class RoleDataPanelSystem : UIBase
     public RoleSO? roleSO;
     public readonly string[] item = ["生命值", "护甲", "魔抗", "物理", "法术", "暴击率", "暴击伤害"];
     public AddAttributeUI[] addAttributeUIs = [];
-    public LoadData? load;
+    // The data service comes after the panels in the scene, so it is looked up on first use, not in Init.
+    private LoadData? load;
+    private LoadData Load => load is { IsDestroyed: false } ? load : load = LoadData.Instance;
     public int roleFreeAdd;
     public bool animaiton;
     public int add;
@@ -35,7 +37,6 @@ public sealed class RoleDataPanelSystem : UIBase
 
     public override void Init()
     {
-        load = LoadData.Instance;
         RoleName = GetUIComponent<RichLabel>("RoleName_Use");
         Fetter = GetUIComponent<RichLabel>("Fetter_Use");
         Leven = GetUIComponent<RichLabel>("Leven_Use");
@@ -77,7 +78,7 @@ public sealed class RoleDataPanelSystem : UIBase
 
     public override void ShowHidePlaneAddData<T>(T data, CanvasState canvasState)
     {
-        if (data is not BagItemSQL chosen || load!.GetBagItemDesignData(chosen.Kind, chosen.AssetsId) is not RoleSO kind) return;
+        if (data is not BagItemSQL chosen || Load.GetBagItemDesignData(chosen.Kind, chosen.AssetsId) is not RoleSO kind) return;
         StopAnimation();
         PlayerExp!.Text = Store.ToString();
         bagItemSQL = chosen;
@@ -100,7 +101,7 @@ public sealed class RoleDataPanelSystem : UIBase
         expImage!.FillAmount = (float)bagRoleDataSQL.Experience / Need(chosen.Leven);
     }
 
-    private int Need(int level) => load!.dataSO!.GetRoleLevenExp(roleSO!.MinRoleExperience, level);
+    private int Need(int level) => Load.dataSO!.GetRoleLevenExp(roleSO!.MinRoleExperience, level);
 
     private bool AtCap => bagItemSQL!.Leven >= roleSO!.MaxRoleLever;
 
@@ -159,7 +160,7 @@ public sealed class RoleDataPanelSystem : UIBase
         for (var i = 0; i < 7; i++)
             SetField(bagRoleDataSQL, i, Field(bagRoleDataSQL, i) + Field(bagRoleDataSQL_Panel, i));
         bagRoleDataSQL_Panel = new BagRoleDataSQL();
-        load!.UpdataItemInBag(bagItemSQL);
+        Load.UpdataItemInBag(bagItemSQL);
     }
 
     /// <summary>Stores the points and goes back to the bag, which is drawn anew.</summary>
@@ -195,7 +196,7 @@ public sealed class RoleDataPanelSystem : UIBase
             gained = n - e;
         }
         add += gained;
-        load!.UpdataItemInBag(bagItemSQL);
+        Load.UpdataItemInBag(bagItemSQL);
         HuaWeiLogin.Instance.Save();
         AudioManager.Instance.AudioPlay(levelled ? "levelup" : "click");
         ReadDate();
@@ -237,7 +238,7 @@ public sealed class RoleDataPanelSystem : UIBase
 
     private RoleRankAdd.Data PerPointData(int rank)
     {
-        var table = load!.rankAdd?.Datas ?? [];
+        var table = Load.rankAdd?.Datas ?? [];
         return table.Count == 0 ? new RoleRankAdd.Data(0, 0, 0, 0, 0, 0, 0) : table[Math.Clamp(rank, 0, table.Count - 1)];
     }
 

@@ -46,7 +46,7 @@ public static class HomeScreen
     {
         var panel = UiBuild.Panel<HomeGamePlay>(HomeGamePlay.PanelName, canvas);
         panel.GetComponent<Image>()!.RaycastTarget = false;
-        MenuButton("Study_Use", panel, 6, "新手教程", Menu);
+        MenuButton("Study_Use", panel, 5, "新手教程", Menu);
         return panel;
     }
 
