@@ -38,19 +38,19 @@ public static class NoviceTutorialScene
         system.homeScene = MainScene.Name;
         system.findPicture = GamePictures.Find;
 
-        var bar = UiBuild.Box("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Color.FromBytes(24, 29, 50, 245));
+        var bar = GamePictures.Frame("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Color.FromBytes(24, 29, 50, 245));
         UiBuild.Text("Caption", bar, new RectTransform().Place(24, 10, 300, 60), "新手教程", 36, Palette.Text, TextAlign.Left);
         UiBuild.Text("Page_Use", bar, new RectTransform().Place(540, 10, 200, 60), "", 28, Palette.Dim);
-        UiBuild.Button("Back_Use", bar, new RectTransform().Place(1090, 14, 170, 52), "返回主页", 24);
+        GamePictures.Button("Back_Use", bar, new RectTransform().Place(1090, 14, 170, 52), "返回主页", 24);
 
-        var card = UiBuild.Box("Card", panel, new RectTransform().Place(80, 100, 1120, 500), Color.FromBytes(30, 37, 64, 245));
-        UiBuild.Box("Frame", card, new RectTransform().Place(40, 90, 320, 320), Color.FromBytes(44, 52, 86));
+        var card = GamePictures.Frame("Card", panel, new RectTransform().Place(80, 100, 1120, 500), Color.FromBytes(30, 37, 64, 245));
+        GamePictures.Frame("Frame", card, new RectTransform().Place(40, 90, 320, 320), Color.FromBytes(44, 52, 86));
         UiBuild.Box("Picture_Use", card, new RectTransform().Place(50, 100, 300, 300), Color.Clear);
         UiBuild.Text("Title_Use", card, new RectTransform().Place(400, 70, 680, 60), "", 38, Palette.Button, TextAlign.Left);
         UiBuild.Text("Text_Use", card, new RectTransform().Place(400, 150, 680, 300), "", 26, Palette.Text, TextAlign.Left);
 
-        UiBuild.Button("Before_Use", panel, new RectTransform().Place(380, 624, 220, 64), "◀ 上一页", 26);
-        UiBuild.Button("Next_Use", panel, new RectTransform().Place(680, 624, 220, 64), "下一页 ▶", 26);
+        GamePictures.Button("Before_Use", panel, new RectTransform().Place(380, 624, 220, 64), "◀ 上一页", 26);
+        GamePictures.Button("Next_Use", panel, new RectTransform().Place(680, 624, 220, 64), "下一页 ▶", 26);
         return [registry, canvas];
     }
 }
