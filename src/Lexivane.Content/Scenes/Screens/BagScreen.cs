@@ -21,7 +21,7 @@ public static class BagScreen
         UiBuild.Text("Title", bar, new RectTransform().Place(24, 10, 300, 60), "背包", 36, Palette.Text, TextAlign.Left);
         UiBuild.Text("Hint", bar, new RectTransform().Place(200, 10, 640, 60), "点选要出售的物品；只选一名角色时可查看详情", 20, Palette.Dim, TextAlign.Left);
         var gold = UiBuild.Box("Gold", bar, new RectTransform().Place(900, 14, 200, 52), Color.FromBytes(40, 48, 80));
-        UiBuild.Box("Mark", gold, new RectTransform().Place(10, 14, 24, 24), Color.FromBytes(240, 190, 60));
+        GamePictures.Icon("Mark", gold, new RectTransform().Place(6, 8, 36, 36), "icon_gold", Color.FromBytes(240, 190, 60));
         UiBuild.Text("Caption", gold, new RectTransform().Place(42, 2, 150, 22), "金币", 16, Palette.Dim, TextAlign.Left);
         UiBuild.Text("Gold_Use", gold, new RectTransform().Place(42, 22, 150, 28), "", 22, Palette.Text, TextAlign.Left);
         GamePictures.Button("Back_Use", bar, new RectTransform().Place(1130, 14, 130, 52), "返回", 24);
@@ -40,7 +40,7 @@ public static class BagScreen
         UiBuild.Text("Page_Use", foot, new RectTransform().Place(88, 28, 100, 56), "1/1", 28);
         GamePictures.Button("Right_Use", foot, new RectTransform().Place(188, 28, 64, 56), "▶", 26);
         UiBuild.Text("SellCaption", foot, new RectTransform().Place(420, 28, 140, 56), "出售总价", 26, Palette.Dim, TextAlign.Right);
-        UiBuild.Box("Mark", foot, new RectTransform().Place(574, 44, 24, 24), Color.FromBytes(240, 190, 60));
+        GamePictures.Icon("Mark", foot, new RectTransform().Place(566, 36, 40, 40), "icon_gold", Color.FromBytes(240, 190, 60));
         UiBuild.Text("SellMoney_Use", foot, new RectTransform().Place(606, 28, 140, 56), "0", 30, Palette.Button, TextAlign.Left);
         GamePictures.Button("Choose_Use", foot, new RectTransform().Place(796, 24, 180, 64), "查看角色", 26);
         var sell = GamePictures.Button("SellButton_Use", foot, new RectTransform().Place(996, 24, 180, 64), "出售", 28);
