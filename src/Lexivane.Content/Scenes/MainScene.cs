@@ -51,6 +51,7 @@ public static class MainScene
 
         // One builder per screen, in the order of the panel-name table; each screen's file owns its layout.
         HomeScreen.Build(canvas);
+        HomeScreen.BuildGamePlay(canvas);
         MapScreen.Build(canvas);
         PrepareScreen.Build(canvas);
         FightScreen.Build(canvas);
