@@ -11,6 +11,12 @@ public static class GameLoop
     {
         world.TextMeasurer = backend.TextMeasurer;
         world.Audio = backend.Audio;
+        if (backend is IDisplayMode display)
+        {
+            // A choice made before the window existed (a stored preference read at load) carries over.
+            display.FullScreen = world.Display.FullScreen;
+            world.Display = display;
+        }
         var frame = new DrawList();
         var dt = 1 / 60f;
         for (long n = 1; ; n++)
