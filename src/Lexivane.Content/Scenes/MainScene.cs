@@ -3,6 +3,7 @@ using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
+using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
@@ -46,6 +47,7 @@ public static class MainScene
         RoleDataScreen.Build(canvas);
         SettingScreen.Build(canvas);
         SelfScreen.Build(canvas);
+        NoBehaviourScreens.Build(canvas);
         SelectLettersScreen.Build(canvas);
         MessagePanels.Log(canvas);
         MessagePanels.Wait(canvas);
@@ -58,6 +60,10 @@ public static class MainScene
         // The sound-effect player with every clip of the asset library.
         var audio = new SceneObject("AudioManager");
         audio.AddComponent<AudioManager>().audioClips = [.. EngineRuntime.Require().Assets.AllSounds()];
+
+        // Speaks words through the platform bridge (offline synthesizer on the desktop).
+        var speech = new SceneObject("AndroidManager");
+        speech.AddComponent<AndroidManager>();
 
         var session = new SceneObject("HuaWeiLogin");
         session.AddComponent<HuaWeiLogin>();
