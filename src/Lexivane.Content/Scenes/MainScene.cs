@@ -3,7 +3,6 @@ using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
-using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
@@ -72,6 +71,6 @@ public static class MainScene
         service.dataSO = design.dataSO;
         service.role = design.role;
         service.rankAdd = design.rankAdd;
-        return [registry, canvas, audio, session, data];
+        return [registry, canvas, audio, speech, session, data];
     }
 }
