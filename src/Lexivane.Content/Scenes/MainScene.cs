@@ -61,6 +61,7 @@ public static class MainScene
         RoleDataScreen.Build(canvas);
         SettingScreen.Build(canvas);
         SelfScreen.Build(canvas);
+        NoBehaviourScreens.Build(canvas);
         SelectLettersScreen.Build(canvas);
         MessagePanels.Log(canvas);
         MessagePanels.Wait(canvas);
@@ -74,6 +75,10 @@ public static class MainScene
         var audio = new SceneObject("AudioManager");
         audio.AddComponent<AudioManager>().audioClips = [.. EngineRuntime.Require().Assets.AllSounds()];
 
+        // Speaks words through the platform bridge (offline synthesizer on the desktop).
+        var speech = new SceneObject("AndroidManager");
+        speech.AddComponent<AndroidManager>();
+
         var session = new SceneObject("HuaWeiLogin");
         session.AddComponent<HuaWeiLogin>();
         var data = new SceneObject("LoadData");
@@ -81,6 +86,6 @@ public static class MainScene
         service.dataSO = design.dataSO;
         service.role = design.role;
         service.rankAdd = design.rankAdd;
-        return [registry, canvas, audio, session, data, WorldMapScene.Build(design.Maps)];
+        return [registry, canvas, audio, speech, session, data, WorldMapScene.Build(design.Maps)];
     }
 }
