@@ -44,6 +44,7 @@ public static class MainScene
         RoleDataScreen.Build(canvas);
         SettingScreen.Build(canvas);
         SelfScreen.Build(canvas);
+        CardsScreen.Build(canvas);
         SelectLettersScreen.Build(canvas);
         MessagePanels.Log(canvas);
         MessagePanels.Wait(canvas);

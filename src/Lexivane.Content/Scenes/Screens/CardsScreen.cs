@@ -1,0 +1,89 @@
+using System.Numerics;
+using Lexivane.Engine;
+using Lexivane.Game.Cards;
+using Lexivane.Game.Screens;
+
+namespace Lexivane.Content;
+
+/// <summary>
+/// The layout of "CardsPanel": a top bar, the duel on the left, the round's words on the right, the
+/// hand along the bottom with the controls beside it.
+/// </summary>
+public static class CardsScreen
+{
+    public const float RowLength = 980;
+
+    private static readonly Color HealthHero = Color.FromBytes(96, 200, 110);
+    private static readonly Color HealthEnemy = Color.FromBytes(220, 84, 76);
+    private static readonly Color BarBack = Color.FromBytes(12, 14, 24);
+
+    public static SceneObject Build(SceneObject canvas)
+    {
+        var panel = UiBuild.Panel<CardsPanelSystem>(PanelNames.Cards, canvas, Palette.Night);
+        new SceneObject("Rules", panel).AddComponent<CardsCenter>();
+
+        var bar = UiBuild.Box("TopBar", panel, new RectTransform().Place(0, 0, 1280, 64), Palette.Panel);
+        UiBuild.Button("Back_Use", bar, new RectTransform().Place(16, 10, 130, 44), "返回", 24);
+        UiBuild.Text("Title", bar, new RectTransform().Place(440, 6, 400, 52), "字母卡牌", 34, Palette.Button);
+        UiBuild.Text("Round_Use", bar, new RectTransform().Place(170, 14, 280, 36), "", 22, Palette.Dim, TextAlign.Left);
+        UiBuild.Text("Experience_Use", bar, new RectTransform().Place(980, 14, 284, 36), "", 24, Palette.Text, TextAlign.Right);
+
+        Duel(panel);
+        Words(panel);
+
+        UiBuild.Text("Message_Use", panel, new RectTransform().Place(20, 384, 1000, 36), "", 24, Palette.Text);
+
+        var hand = UiBuild.Node("Hand_Use", panel, new RectTransform().Place(20, 556, 1000, CardTemplates.Height));
+        var layout = new HorizontalMovementGroupLayout();
+        var cards = new AllCardsCenter();
+        CardTemplates.Equip(cards, layout, RowLength);
+        hand.AddComponent(layout);
+        hand.AddComponent(cards);
+
+        Controls(panel);
+        UiBuild.Text("Keys", panel, new RectTransform().Place(20, 694, 1240, 24),
+            "键盘：字母键选字母牌 · 1–9 选词卡 · Enter 出牌 · Backspace 收回最后一张 · 空格 下一回合", 17, Palette.Dim);
+        return panel;
+    }
+
+    private static void Duel(SceneObject panel)
+    {
+        var box = UiBuild.Box("Duel", panel, new RectTransform().Place(20, 76, 600, 300), Palette.Panel);
+        Fighter(box, 20, "Hero", "icon_sword", HealthHero);
+        UiBuild.Text("Versus", box, new RectTransform().Place(250, 100, 100, 60), "VS", 40, Palette.Button);
+        Fighter(box, 360, "Enemy", "icon_heart", HealthEnemy);
+    }
+
+    private static void Fighter(SceneObject box, float x, string who, string icon, Color health)
+    {
+        var portrait = UiBuild.Box(who + "Portrait", box, new RectTransform().Place(x + 40, 20, 140, 140), Palette.PanelEdge);
+        UiBuild.Text(who + "Initial", portrait, new RectTransform().Stretch(), who == "Hero" ? "勇" : "敌", 72, Palette.Night);
+        UiBuild.Text(who + "Name_Use", box, new RectTransform().Place(x, 170, 220, 40), "", 28);
+        var back = UiBuild.Box(who + "HealthBack", box, new RectTransform().Place(x + 10, 220, 200, 24), BarBack);
+        var fill = UiBuild.Box(who + "HealthBar_Use", back, new RectTransform().Stretch(2, 2, 2, 2), health);
+        fill.GetComponent<Image>()!.FillMethod = FillMethod.Horizontal;
+        UiBuild.Text(who + "Health_Use", box, new RectTransform().Place(x, 250, 220, 34), "", 24, Palette.Dim);
+    }
+
+    private static void Words(SceneObject panel)
+    {
+        var box = UiBuild.Box("Words", panel, new RectTransform().Place(640, 76, 620, 300), Palette.Panel);
+        UiBuild.Text("WordsTitle", box, new RectTransform().Place(20, 10, 580, 40), "本轮单词：按顺序打出字母，空格会被填上", 22, Palette.Dim, TextAlign.Left);
+        for (var i = 0; i < CardsPanelSystem.WordsPerRound; i++)
+            UiBuild.Text($"Word{i}_Use", box, new RectTransform().Place(24, 56 + i * 48, 580, 44), "", 28, Palette.Text, TextAlign.Left);
+    }
+
+    private static void Controls(SceneObject panel)
+    {
+        var box = UiBuild.Box("Controls", panel, new RectTransform().Place(1040, 430, 220, 258), Palette.Panel);
+        UiBuild.Text("CardsNumber_Use", box, new RectTransform().Place(10, 6, 200, 32), "0/16", 24);
+        var back = UiBuild.Box("CardsFillBack", box, new RectTransform().Place(20, 40, 180, 14), BarBack);
+        var fill = UiBuild.Box("CardsFill_Use", back, new RectTransform().Stretch(2, 2, 2, 2), Palette.Button);
+        var image = fill.GetComponent<Image>()!;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = 0;
+        UiBuild.Button("Play_Use", box, new RectTransform().Place(20, 66, 180, 54), "出牌", 26);
+        UiBuild.Button("Next_Use", box, new RectTransform().Place(20, 128, 180, 54), "下一回合", 26);
+        UiBuild.Button("NewGame_Use", box, new RectTransform().Place(20, 190, 180, 54), "新游戏", 26);
+    }
+}
