@@ -17,8 +17,9 @@ public static class LexivaneGame
         JsonTools.LoadResource = folders.ReadAssetText;
         JsonTools.Log = world.Log.Info;
 
-        var design = DesignData.Load(folders.AssetPath(DesignFolder));
-        BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO);
+        world.Assets = AssetLibrary.Load(folders.AssetsDir);
+        var design = DesignData.Load(folders.AssetPath(DesignFolder), world.Assets);
+        BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO, world.Assets);
 
         world.Scenes.Register(MainScene.With(design));
         world.Scenes.Load(MainScene.Name);

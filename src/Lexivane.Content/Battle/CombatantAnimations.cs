@@ -6,7 +6,9 @@ namespace Lexivane.Content;
 /// <summary>
 /// The animator every combatant template carries: idle, an attack lunge whose middle is the hit, a
 /// red hit flash and a fade-out death. The clips move the body sprite under the template's
-/// "entity", so a mirrored entity (or a mirrored template) lunges towards the other side.
+/// "entity", so a mirrored entity (or a mirrored template) lunges towards the other side. Given the
+/// template's art, each clip also plays the template's frames ("&lt;Template&gt;/idle", "/attack",
+/// "/hit", "/death") spread evenly over it; the clip lengths and event times stay the same.
 /// </summary>
 public static class CombatantAnimations
 {
@@ -24,11 +26,25 @@ public static class CombatantAnimations
     public const string BeAttack = "BeAttack";
     public const string Die = "Die";
 
-    public static AnimatorController Create() => new AnimatorController()
-        .State(Idle, new AnimationClip(Idle, 1f, loop: true))
-        .State(Attack, AttackClip())
-        .State(BeAttack, HitFlashClip())
-        .State(Die, DieClip())
+    /// <summary>How long one idle frame shows.</summary>
+    public const float IdleFrameLength = 0.15f;
+
+    public static AnimatorController Create() => Create(null, null);
+
+    /// <summary>The animator of a template whose frames are in the library (none: the clips move and tint the body only).</summary>
+    /// <exception cref="KeyNotFoundException">The library lacks one of the template's frame sequences.</exception>
+    public static AnimatorController Create(AssetLibrary? art, string? template)
+    {
+        IReadOnlyList<Sprite>? Frames(string kind) => art == null || template == null ? null : art.GetFrames($"{template}/{kind}");
+        return Controller(Frames("idle"), Frames("attack"), Frames("hit"), Frames("death"));
+    }
+
+    private static AnimatorController Controller(IReadOnlyList<Sprite>? idle, IReadOnlyList<Sprite>? attack,
+        IReadOnlyList<Sprite>? hit, IReadOnlyList<Sprite>? death) => new AnimatorController()
+        .State(Idle, IdleClip(idle))
+        .State(Attack, WithFrames(AttackClip(), attack))
+        .State(BeAttack, WithFrames(HitFlashClip(), hit))
+        .State(Die, DieClip(death))
         .Bool(Role.AttackParameter)
         .Bool(Role.BeAttackParameter)
         .Bool(Role.DieParameter)
@@ -50,7 +66,23 @@ public static class CombatantAnimations
         .Curve(BodyPath, AnimatedProperty.ColorB, (0, 1), (HitFlashLength / 3, 0.3f), (HitFlashLength, 1))
         .Event(HitFlashLength, nameof(Role.OnBeAttackEnd));
 
-    private static AnimationClip DieClip() => new AnimationClip(Die, DieLength)
-        .Curve(BodyPath, AnimatedProperty.ColorA, (0, 1), (DieLength, 0))
+    private static AnimationClip IdleClip(IReadOnlyList<Sprite>? frames) =>
+        WithFrames(new AnimationClip(Idle, frames is { Count: > 1 } ? frames.Count * IdleFrameLength : 1f, loop: true), frames);
+
+    // Drawn death frames play out before the body fades; a single frame fades over the whole clip.
+    private static AnimationClip DieClip(IReadOnlyList<Sprite>? frames) => WithFrames(new AnimationClip(Die, DieLength), frames, DrawnDeathLength)
+        .Curve(BodyPath, AnimatedProperty.ColorA, frames is { Count: > 1 } ? [(0, 1), (DrawnDeathLength, 1), (DieLength, 0)] : [(0, 1), (DieLength, 0)])
         .Event(DieLength, nameof(Role.OnDieEnd));
+
+    /// <summary>Frame i of n shows from i/n of the clip's length on.</summary>
+    public static float FrameTime(int index, int count, float length) => length * index / count;
+
+    /// <summary>The part of the death clip its drawn frames fill; the last one then fades.</summary>
+    public const float DrawnDeathLength = DieLength * 0.7f;
+
+    private static AnimationClip WithFrames(AnimationClip clip, IReadOnlyList<Sprite>? frames, float? span = null)
+    {
+        if (frames is not { Count: > 0 }) return clip;
+        return clip.Sprites(BodyPath, [.. frames.Select((f, i) => (FrameTime(i, frames.Count, span ?? clip.Length), f))]);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
@@ -30,6 +31,7 @@ public static class MainScene
         var canvas = UiBuild.Node("Canvas", null, new RectTransform().Stretch());
         canvas.AddComponent<DrawingSurface>();
         var backdrop = UiBuild.Fill("Backdrop", canvas, Palette.Night);
+        backdrop.AddComponent<Backdrop>(); // screens that show the world call Backdrop.Hide(this) / Backdrop.Show(this)
         UiBuild.Text("Title", backdrop, new RectTransform().Anchor(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 90)), "Lexivane", 64, Palette.Button);
         UiBuild.Text("Subtitle", backdrop, new RectTransform().Anchor(new Vector2(0.5f, 0.54f), Vector2.Zero, new Vector2(900, 50)), "背单词，打怪物", 30, Palette.Dim);
 
@@ -54,6 +56,10 @@ public static class MainScene
 
         if (design == null) return [registry, canvas];
 
+        // The sound-effect player with every clip of the asset library.
+        var audio = new SceneObject("AudioManager");
+        audio.AddComponent<AudioManager>().audioClips = [.. EngineRuntime.Require().Assets.AllSounds()];
+
         var session = new SceneObject("HuaWeiLogin");
         session.AddComponent<HuaWeiLogin>();
         var data = new SceneObject("LoadData");
@@ -61,6 +67,6 @@ public static class MainScene
         service.dataSO = design.dataSO;
         service.role = design.role;
         service.rankAdd = design.rankAdd;
-        return [registry, canvas, session, data];
+        return [registry, canvas, audio, session, data];
     }
 }

@@ -13,6 +13,9 @@ internal static class AnimationApply
             case AnimatedProperty.ScaleX or AnimatedProperty.ScaleY or AnimatedProperty.ScaleZ:
                 target.LocalScale = With(target.LocalScale, property - AnimatedProperty.ScaleX, value);
                 break;
+            case AnimatedProperty.GroupAlpha:
+                if (target.GetComponent<VisibilityGroup>() is { } group) group.Alpha = value;
+                break;
             default:
                 if (target.GetComponent<IColorTarget>() is not { } c) return;
                 var col = c.Color;

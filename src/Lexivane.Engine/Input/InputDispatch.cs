@@ -5,18 +5,21 @@ namespace Lexivane.Engine;
 /// <summary>
 /// Delivers queued input at the start of a frame. A press goes to the top-most UI graphic under the
 /// pointer that may take pointer input, and from there to the nearest handler above it; a release on
-/// the same handler is a click. A press that no UI takes is a click on the world. Keys go to the
-/// focused input field, or else to the key listeners.
+/// the same handler is a click. A press that no UI takes belongs to the world: released where it
+/// was pressed it is a click on the world; moved further than the drag threshold it is a drag of the
+/// world, never a click. Keys go to the focused input field, or else to the key listeners.
 /// </summary>
 public sealed partial class InputSystem
 {
-    private const float DragThreshold = 8f;
+    /// <summary>How far, in canvas pixels, a press must move before it is a drag and no longer a click.</summary>
+    public const float DragThreshold = 8f;
 
     private SceneObject? _pressed;
     private Vector2 _pressAt;
     private Vector2 _last;
     private bool _dragging;
     private bool _pressOnWorld;
+    private bool _draggingWorld;
     private IPointerEnterExitHandler? _hovered;
 
     public Vector2 PointerPosition { get; private set; }
@@ -33,6 +36,12 @@ public sealed partial class InputSystem
 
     /// <summary>A click that no UI took, with the canvas position of its press.</summary>
     public event Action<Vector2>? WorldClick;
+
+    /// <summary>A drag that started where no UI took the press: the phase, the canvas point and the move since the last event.</summary>
+    public event Action<WorldDragPhase, Vector2, Vector2>? WorldDrag;
+
+    /// <summary>Whether a press on the world is being dragged now.</summary>
+    public bool IsDraggingWorld => _draggingWorld;
 
     public void Focus(IKeyboardFocus? target)
     {
@@ -80,6 +89,11 @@ public sealed partial class InputSystem
         var delta = p - _last;
         _last = PointerPosition = p;
         UpdateHover(world, p);
+        if (IsPointerDown && _pressOnWorld)
+        {
+            MoveOnWorld(p, delta);
+            return;
+        }
         if (!IsPointerDown || _pressed == null) return;
         if (!_dragging && Vector2.Distance(p, _pressAt) >= DragThreshold && Handler<IDragHandler>(_pressed) != null)
         {
@@ -89,8 +103,26 @@ public sealed partial class InputSystem
         if (_dragging) Handler<IDragHandler>(_pressed)?.OnDrag(delta);
     }
 
+    private void MoveOnWorld(Vector2 p, Vector2 delta)
+    {
+        if (!_draggingWorld)
+        {
+            if (Vector2.Distance(p, _pressAt) < DragThreshold) return;
+            _draggingWorld = true;
+            WorldDrag?.Invoke(WorldDragPhase.Begin, _pressAt, Vector2.Zero);
+            // The first move carries the whole way from the press, so a panned map does not lag the pointer.
+            delta = p - _pressAt;
+        }
+        if (delta != Vector2.Zero) WorldDrag?.Invoke(WorldDragPhase.Move, p, delta);
+    }
+
     private void Down(EngineRuntime world, Vector2 p)
     {
+        if (_draggingWorld)
+        {
+            _draggingWorld = false;
+            WorldDrag?.Invoke(WorldDragPhase.End, _last, Vector2.Zero);
+        }
         _last = PointerPosition = _pressAt = p;
         IsPointerDown = true;
         _dragging = false;
@@ -107,14 +139,22 @@ public sealed partial class InputSystem
 
     private void Up(EngineRuntime world, Vector2 p)
     {
+        var previous = _last;
         _last = PointerPosition = p;
         IsPointerDown = false;
         var pressed = _pressed;
         _pressed = null;
         if (_pressOnWorld)
         {
+            // A release without a move event first (a host that reports only the release) still counts its distance.
+            MoveOnWorld(p, p - previous);
             _pressOnWorld = false;
-            if (UiComposer.HitTest(world, p) == null) WorldClick?.Invoke(_pressAt);
+            if (_draggingWorld)
+            {
+                _draggingWorld = false;
+                WorldDrag?.Invoke(WorldDragPhase.End, p, Vector2.Zero);
+            }
+            else if (UiComposer.HitTest(world, p) == null) WorldClick?.Invoke(_pressAt);
             return;
         }
         if (pressed == null || pressed.IsDestroyed) return;

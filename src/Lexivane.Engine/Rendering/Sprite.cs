@@ -21,5 +21,8 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
     public string Name { get; }
 
+    /// <summary>The borders an <see cref="Image"/> keeps unstretched when it draws this sprite sliced; none by default.</summary>
+    public SliceBorders Slice { get; init; }
+
     public Vector2 WorldSize => new(Source.Width / PixelsPerUnit, Source.Height / PixelsPerUnit);
 }

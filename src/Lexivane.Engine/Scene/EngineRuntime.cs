@@ -26,6 +26,7 @@ public sealed class EngineRuntime : IDisposable
         Templates = new TemplateRegistry();
         Routines.OnError = ReportError;
         Input.WorldClick += p => WorldInput.Click(this, p);
+        Input.WorldDrag += (phase, p, delta) => WorldInput.Drag(this, phase, p, delta);
         Current = this;
     }
 
@@ -56,6 +57,9 @@ public sealed class EngineRuntime : IDisposable
         WorldComposer.Compose(this, list);
         UiComposer.Compose(this, list);
     }
+
+    /// <summary>The game's pictures and sounds by name; empty until the game loads its table.</summary>
+    public AssetLibrary Assets { get; set; } = AssetLibrary.Empty;
 
     /// <summary>The host's sound output; silent until a host gives a real one.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
@@ -199,11 +203,11 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs an action once at the end of the current frame, after destruction.</summary>
     public void AtEndOfFrame(Action action) => _endOfFrame.Add(action);
 
-    /// <summary>Advances the world by one frame of the given length in seconds.</summary>
+    /// <summary>Advances the world by one frame of the given length in seconds (of game time only while not paused).</summary>
     public void Tick(float deltaSeconds)
     {
         Current = this;
-        Clock.Advance(deltaSeconds);
+        Clock.Advance(deltaSeconds, IsPaused);
         Input.Dispatch(this);
         BeforeFrame?.Invoke();
 
@@ -266,7 +270,10 @@ public sealed class EngineRuntime : IDisposable
         _destroyComponents.Clear();
     }
 
-    /// <summary>Tells every created component that the game lost (true) or regained (false) focus.</summary>
+    /// <summary>
+    /// Tells every created component that the game lost (true) or regained (false) focus. Game time
+    /// stands still from the next frame until the game regains focus; input and drawing go on.
+    /// </summary>
     public void NotifyPause(bool paused)
     {
         if (IsPaused == paused) return;

@@ -3,6 +3,7 @@ namespace Lexivane.Engine;
 /// <summary>Frame time of the running world.</summary>
 public static class Time
 {
+    /// <summary>Game seconds of the last frame: 0 while the game is paused.</summary>
     public static float DeltaTime => EngineRuntime.Require().Clock.DeltaTime;
     public static float GameTime => EngineRuntime.Require().Clock.GameTime;
     public static long FrameCount => EngineRuntime.Require().Clock.FrameCount;

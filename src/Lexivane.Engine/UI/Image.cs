@@ -1,12 +1,23 @@
 namespace Lexivane.Engine;
 
-/// <summary>A sprite, or a plain colour when it has none, stretched over the rectangle and optionally partly filled.</summary>
+/// <summary>
+/// A sprite, or a plain colour when it has none, stretched over the rectangle and optionally partly
+/// filled. A sprite with slice borders is drawn sliced (nine-patch): its corners keep their size, its
+/// edges stretch along one axis and its middle along both, so a frame looks the same at any size.
+/// </summary>
 public sealed class Image : Graphic, ISpriteTarget
 {
     private float _fillAmount = 1f;
+    private (Sprite Sprite, SliceBorders Borders, Sprite?[] Pieces)? _pieces;
 
     public Sprite? Sprite { get; set; }
     public FillMethod FillMethod { get; set; } = FillMethod.None;
+
+    /// <summary>The borders kept unstretched, in the sprite's pixels; null takes the sprite's own, <see cref="SliceBorders.None"/> stretches it whole.</summary>
+    public SliceBorders? Slice { get; set; }
+
+    /// <summary>Canvas units per sprite pixel of the kept borders (2 draws a small frame's corners twice as large).</summary>
+    public float SliceScale { get; set; } = 1f;
 
     public float FillAmount
     {
@@ -21,7 +32,9 @@ public sealed class Image : Graphic, ISpriteTarget
         var rect = Rect;
         if (Sprite != null)
         {
-            list.Add(new SpriteCommand(Sprite, rect, color, FillMethod, FillAmount));
+            var borders = Slice ?? Sprite.Slice;
+            if (borders.IsEmpty || FillMethod != FillMethod.None) list.Add(new SpriteCommand(Sprite, rect, color, FillMethod, FillAmount));
+            else DrawSliced(list, Sprite, borders, rect, color);
             return;
         }
         if (FillMethod is FillMethod.Horizontal) rect.Width *= FillAmount;
@@ -37,6 +50,57 @@ public sealed class Image : Graphic, ISpriteTarget
             return;
         }
         if (rect.Width > 0 && rect.Height > 0) list.Add(new FillRectCommand(rect, color));
+    }
+
+    private void DrawSliced(DrawList list, Sprite sprite, SliceBorders b, System.Drawing.RectangleF rect, Color color)
+    {
+        var pieces = Pieces(sprite, b);
+        // Kept borders in canvas units, shrunk together when the rectangle is smaller than they are.
+        float l = b.Left * SliceScale, r = b.Right * SliceScale, t = b.Top * SliceScale, bo = b.Bottom * SliceScale;
+        if (l + r > rect.Width && l + r > 0)
+        {
+            var k = rect.Width / (l + r);
+            l *= k;
+            r *= k;
+        }
+        if (t + bo > rect.Height && t + bo > 0)
+        {
+            var k = rect.Height / (t + bo);
+            t *= k;
+            bo *= k;
+        }
+        float[] xs = [rect.Left, rect.Left + l, rect.Right - r, rect.Right];
+        float[] ys = [rect.Top, rect.Top + t, rect.Bottom - bo, rect.Bottom];
+        for (var row = 0; row < 3; row++)
+        for (var col = 0; col < 3; col++)
+        {
+            var piece = pieces[row * 3 + col];
+            var w = xs[col + 1] - xs[col];
+            var h = ys[row + 1] - ys[row];
+            if (piece == null || w <= 0 || h <= 0) continue;
+            list.Add(new SpriteCommand(piece, new System.Drawing.RectangleF(xs[col], ys[row], w, h), color));
+        }
+    }
+
+    /// <summary>The nine regions of the sprite's picture, made once per sprite and borders.</summary>
+    private Sprite?[] Pieces(Sprite sprite, SliceBorders b)
+    {
+        if (_pieces is { } p && ReferenceEquals(p.Sprite, sprite) && p.Borders == b) return p.Pieces;
+        var src = sprite.Source;
+        float[] xs = [src.Left, src.Left + b.Left, src.Right - b.Right, src.Right];
+        float[] ys = [src.Top, src.Top + b.Top, src.Bottom - b.Bottom, src.Bottom];
+        var pieces = new Sprite?[9];
+        for (var row = 0; row < 3; row++)
+        for (var col = 0; col < 3; col++)
+        {
+            var w = xs[col + 1] - xs[col];
+            var h = ys[row + 1] - ys[row];
+            if (w > 0 && h > 0)
+                pieces[row * 3 + col] = new Sprite(sprite.Picture, new System.Drawing.RectangleF(xs[col], ys[row], w, h), sprite.Pivot,
+                    sprite.PixelsPerUnit, $"{sprite.Name}[{row},{col}]");
+        }
+        _pieces = (sprite, b, pieces);
+        return pieces;
     }
 
     private static readonly Sprite WhitePixel = new(Picture.Solid(1, 1, Color.White), name: "white");

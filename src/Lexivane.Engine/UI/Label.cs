@@ -20,7 +20,7 @@ public abstract class TextGraphic : Graphic
     {
         if (Text.Length == 0) return;
         var color = Color * StateTint;
-        TextLayout.Emit(list, Spans(color), Rect, FontSize, Alignment, Wrap, ShrinkToFit, measurer, alpha);
+        TextLayout.Emit(list, Spans(color), Rect, FontSize * RectTransform.ScaleOf(SceneObject), Alignment, Wrap, ShrinkToFit, measurer, alpha);
     }
 }
 

@@ -7,6 +7,9 @@ namespace Lexivane.Engine;
 /// A rectangle anchored in its parent's rectangle, in canvas units with y down. Anchors are fractions
 /// of the parent (0,0 top-left to 1,1 bottom-right); the offsets move the rectangle's top-left and
 /// bottom-right corners away from the anchor points. Objects without one fill their parent's rectangle.
+/// The object's local position (canvas units, y down) then moves the laid-out rectangle and its local
+/// scale scales it about its pivot, children and their text included, so a widget moved by code or by
+/// an animator draws and takes the pointer where it is shown.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -60,8 +63,8 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>The rectangle in canvas coordinates.</summary>
-    public RectangleF Rect => Resolve(Absolute ? CanvasRect : ParentRect(SceneObject));
+    /// <summary>The rectangle in canvas coordinates, where it is shown.</summary>
+    public RectangleF Rect => RectOf(SceneObject);
 
     internal RectangleF Resolve(RectangleF parent)
     {
@@ -73,12 +76,61 @@ public sealed class RectTransform : Component
         return new RectangleF(x0 + offset.X, y0 + offset.Y, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    /// <summary>The canvas rectangle of any object: its own, or the nearest ancestor's, or the canvas.</summary>
-    public static RectangleF RectOf(SceneObject obj) =>
-        obj.GetComponent<RectTransform>() is { } rt ? rt.Rect : ParentRect(obj);
+    /// <summary>The canvas rectangle of any object, as shown: its own, or the nearest ancestor's, or the canvas.</summary>
+    public static RectangleF RectOf(SceneObject obj)
+    {
+        var (layout, toCanvas) = Frame(obj);
+        return toCanvas.Map(layout);
+    }
 
-    private static RectangleF ParentRect(SceneObject obj) =>
-        obj.Parent == null ? CanvasRect : RectOf(obj.Parent);
+    /// <summary>How much the object is scaled on the canvas by its own and its ancestors' local scales (vertically).</summary>
+    public static float ScaleOf(SceneObject obj) => MathF.Abs(Frame(obj).ToCanvas.Sy);
+
+    /// <summary>
+    /// The object's laid-out rectangle in its own layout space, and the placement from that space to
+    /// the canvas (the local positions and scales of the object and its ancestors).
+    /// </summary>
+    private static (RectangleF Layout, Placement ToCanvas) Frame(SceneObject obj)
+    {
+        var (parentLayout, parentToCanvas) = obj.Parent == null ? (CanvasRect, Placement.Identity) : Frame(obj.Parent);
+        if (obj.GetComponent<RectTransform>() is not { } rt) return (parentLayout, parentToCanvas);
+        if (rt.Absolute) (parentLayout, parentToCanvas) = (CanvasRect, Placement.Identity);
+        if (obj.GetComponent<FollowWorld>() is { Enabled: true } follow && follow.CanvasPoint() is { } at)
+            (parentLayout, parentToCanvas) = (new RectangleF(at.X, at.Y, 0, 0), Placement.Identity);
+        var layout = rt.Resolve(parentLayout);
+        return (layout, Placement.Own(obj, layout, rt.Pivot).Then(parentToCanvas));
+    }
+
+    /// <summary>A scale and a shift per axis: x' = Sx · x + Tx.</summary>
+    private readonly record struct Placement(float Sx, float Sy, float Tx, float Ty)
+    {
+        public static readonly Placement Identity = new(1, 1, 0, 0);
+
+        /// <summary>The object's own local scale about its pivot, then its local position.</summary>
+        public static Placement Own(SceneObject obj, RectangleF layout, Vector2 pivot)
+        {
+            var s = obj.LocalScale;
+            var p = obj.LocalPosition;
+            if (s.X == 1 && s.Y == 1 && p.X == 0 && p.Y == 0) return Identity;
+            var px = layout.X + layout.Width * pivot.X;
+            var py = layout.Y + layout.Height * pivot.Y;
+            return new Placement(s.X, s.Y, px * (1 - s.X) + p.X, py * (1 - s.Y) + p.Y);
+        }
+
+        /// <summary>This placement followed by the outer one.</summary>
+        public Placement Then(Placement outer) =>
+            new(outer.Sx * Sx, outer.Sy * Sy, outer.Sx * Tx + outer.Tx, outer.Sy * Ty + outer.Ty);
+
+        public RectangleF Map(RectangleF r)
+        {
+            if (this == Identity) return r;
+            var x0 = r.Left * Sx + Tx;
+            var x1 = r.Right * Sx + Tx;
+            var y0 = r.Top * Sy + Ty;
+            var y1 = r.Bottom * Sy + Ty;
+            return RectangleF.FromLTRB(Math.Min(x0, x1), Math.Min(y0, y1), Math.Max(x0, x1), Math.Max(y0, y1));
+        }
+    }
 
     private static Vector2 ScrollOffset(SceneObject obj) =>
         obj.Parent?.GetComponent<ScrollView>() is { } sv && sv.Content == obj ? sv.ContentOffset : Vector2.Zero;

@@ -11,6 +11,12 @@ public abstract class Selectable : Component, ISelectable, IPointerDownHandler, 
     public Color PressedTint { get; set; } = new(0.75f, 0.75f, 0.75f);
     public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
 
+    /// <summary>
+    /// Pictures for the looks (art buttons): when set, an <see cref="Image"/> target shows the state's
+    /// picture instead of being tinted; a state without one shows the normal picture.
+    /// </summary>
+    public SpriteStates? Sprites { get; set; }
+
     /// <summary>The graphic that shows the looks; the object's own by default.</summary>
     public Graphic? TargetGraphic { get; set; }
 
@@ -28,6 +34,12 @@ public abstract class Selectable : Component, ISelectable, IPointerDownHandler, 
     {
         var target = TargetGraphic ?? SceneObject.GetComponent<Graphic>();
         if (target == null) return;
+        if (Sprites is { } art && target is Image image)
+        {
+            image.Sprite = (!IsInteractable ? art.Disabled : IsPressed ? art.Pressed : IsHovered ? art.Hover : null) ?? art.Normal;
+            target.StateTint = Color.White;
+            return;
+        }
         target.StateTint = !IsInteractable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : Color.White;
     }
 
@@ -37,3 +49,6 @@ public abstract class Selectable : Component, ISelectable, IPointerDownHandler, 
         IsHovered = false;
     }
 }
+
+/// <summary>The pictures of a control's normal, hover, pressed and disabled looks.</summary>
+public sealed record SpriteStates(Sprite Normal, Sprite? Hover = null, Sprite? Pressed = null, Sprite? Disabled = null);

@@ -28,14 +28,17 @@ public static class UiComposer
         return visits;
     }
 
-    /// <summary>The top-most graphic at the point that takes pointer input, or null.</summary>
+    /// <summary>
+    /// The top-most graphic at the point that takes pointer input, or null. A graphic blocks only where
+    /// it is drawn: a clear one is passed through unless it takes clicks itself (see <see cref="Graphic.HitWhenClear"/>).
+    /// </summary>
     public static Graphic? HitTest(EngineRuntime world, System.Numerics.Vector2 point)
     {
         var visits = Visits(world);
         for (var i = visits.Count - 1; i >= 0; i--)
         {
             var v = visits[i];
-            if (v.BlocksPointer && v.Graphic.RaycastTarget && v.VisibleRect.Contains(point.X, point.Y)) return v.Graphic;
+            if (v.BlocksPointer && v.Graphic.IsHitAt(v.Alpha) && v.VisibleRect.Contains(point.X, point.Y)) return v.Graphic;
         }
         return null;
     }
@@ -74,6 +77,7 @@ public static class UiComposer
         Action<Visit> visit, Action<DrawCommand> clip)
     {
         if (obj != surfaceRoot && obj.GetComponent<DrawingSurface>() is { Enabled: true }) return;
+        if (FollowWorld.HidesNode(obj)) return;
         foreach (var g in obj.GetComponents<VisibilityGroup>())
         {
             if (!g.Enabled) continue;

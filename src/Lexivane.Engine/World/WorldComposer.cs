@@ -64,10 +64,11 @@ public static class WorldComposer
         var size = map.WorldCellSize;
         var w = MathF.Abs(size.X);
         var h = MathF.Abs(size.Y);
-        foreach (var (cell, tile) in map.Tiles.OrderBy(t => t.Key.Z).ThenByDescending(t => t.Key.Y).ThenBy(t => t.Key.X))
+        // Back rows first, so art that rises above its cell (trees, hills) overlaps the row behind it.
+        foreach (var (cell, tile) in map.Tiles.OrderBy(t => t.Key.Z).ThenByDescending(t => map.GetCellCenterWorld(t.Key).Y).ThenBy(t => t.Key.X))
         {
             if (tile.Sprite == null) continue;
-            var corner = map.CellToWorld(cell);
+            var corner = map.CellBoxCorner(cell);
             var rect = CanvasRect(camera, Math.Min(corner.X, corner.X + size.X), Math.Max(corner.Y, corner.Y + size.Y), w, h);
             if (rect.IntersectsWith(Canvas)) list.Add(new SpriteCommand(tile.Sprite, rect, map.Color * tile.Color));
         }

@@ -1,23 +1,25 @@
-using StbImageSharp;
+using Lexivane.Engine;
 
 namespace Utils.FileImage;
 
 public static class ReadImage
 {
-    /// <summary>The picture in a PNG, JPEG, BMP, GIF or TGA file; null when the file is missing or does not decode.</summary>
-    public static DecodedImage? GetSpriteFormFile(string path)
+    /// <summary>
+    /// The picture in a PNG or JPEG file as a sprite an image widget can show (the whole picture,
+    /// pivot at the centre); null when the file is missing or does not decode.
+    /// </summary>
+    public static Sprite? GetSpriteFormFile(string path)
     {
         if (!File.Exists(path))
             return null;
         var bytes = FileByte.FileToByteArray(path);
         try
         {
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            return new DecodedImage(image.Width, image.Height, image.Data);
+            // The engine's one decoder, so a picture from a file is the same as a packaged one.
+            return new Sprite(Picture.Decode(bytes, Path.GetFileName(path)));
         }
-        catch (InvalidOperationException)
+        catch (FormatException)
         {
-            // StbImageSharp's way of saying the bytes are no picture it knows.
             return null;
         }
     }

@@ -22,7 +22,7 @@ public sealed class PictureDecodeTests
     }
 
     /// <summary>A minimal RGBA PNG encoder, so the test needs no image files.</summary>
-    private static byte[] Png(int w, int h, Func<int, int, (byte R, byte G, byte B, byte A)> pixel)
+    internal static byte[] Png(int w, int h, Func<int, int, (byte R, byte G, byte B, byte A)> pixel)
     {
         var raw = new MemoryStream();
         for (var y = 0; y < h; y++)

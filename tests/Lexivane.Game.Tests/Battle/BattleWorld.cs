@@ -25,10 +25,10 @@ internal sealed class BattleWorld : IDisposable
     /// A combatant laid out as its templates are, with the default animator: built detached and then
     /// placed in the world, so every component is created together.
     /// </summary>
-    public T Animated<T>(string name) where T : Role, new()
+    public T Animated<T>(string name, AnimatorController? controller = null) where T : Role, new()
     {
         var obj = new SceneObject(name);
-        obj.AddComponent(new Animator { Controller = CombatantAnimations.Create() });
+        obj.AddComponent(new Animator { Controller = controller ?? CombatantAnimations.Create() });
         var role = obj.AddComponent<T>();
         role.entity = new SceneObject("entity", obj);
         new SceneObject("body", role.entity).AddComponent<SpriteRenderer>();

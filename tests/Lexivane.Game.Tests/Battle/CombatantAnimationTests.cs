@@ -59,6 +59,57 @@ public sealed class CombatantAnimationTests : IDisposable
         Assert.Equal((false, CombatantAnimations.Idle, 0f), (animator.GetBool("Attack"), animator.CurrentState, Body(hero).LocalPosition.X));
     }
 
+    /// <summary>The sprites the body showed, each with the time from the start it first showed at.</summary>
+    private List<(Sprite Sprite, float At)> Watch(Role role, float seconds)
+    {
+        var body = Body(role).GetComponent<SpriteRenderer>()!;
+        var start = Now;
+        var shown = new List<(Sprite, float)>();
+        _world.Host.RunUntil(() =>
+        {
+            // Looked at after each frame: what showed before the clip started is not the clip's.
+            if (Now > start && body.Sprite is { } s && (shown.Count == 0 || !ReferenceEquals(shown[^1].Item1, s))) shown.Add((s, Now - start));
+            return Now - start >= seconds;
+        });
+        return shown;
+    }
+
+    [Fact]
+    public void With_art_each_clip_plays_the_template_frames_at_their_times_and_the_hit_stays_in_the_middle()
+    {
+        var art = AssetLibrary.Load(DataStore.PackagedAssets.Directory);
+        var log = new CallLog(() => Now);
+        Role.FightCenter = log;
+        var hero = WithHealth(_world.Animated<Role>("hero", CombatantAnimations.Create(art, "role_paladin")), 100);
+        _world.Host.RunFrames(1);
+        Assert.Same(art.GetFrames("role_paladin/idle")[0], Body(hero).GetComponent<SpriteRenderer>()!.Sprite);
+
+        var start = Now;
+        hero.SetAttack();
+        var attack = art.GetFrames("role_paladin/attack");
+        var shown = Watch(hero, CombatantAnimations.AttackLength - 2 * Frame);
+        Assert.Equal(attack, shown.Select(s => s.Sprite));
+        for (var i = 0; i < attack.Count; i++)
+            Assert.InRange(shown[i].At, CombatantAnimations.FrameTime(i, attack.Count, CombatantAnimations.AttackLength) - Frame,
+                CombatantAnimations.FrameTime(i, attack.Count, CombatantAnimations.AttackLength) + 2 * Frame);
+        Assert.InRange(log.Calls.Single(c => c.Call == "hit hero").At - start, CombatantAnimations.HitTime, CombatantAnimations.HitTime + 2 * Frame);
+
+        _world.Host.RunSeconds(0.5f);
+        hero.BeAttack(10);
+        Assert.Equal(art.GetFrames("role_paladin/hit"), Watch(hero, CombatantAnimations.HitFlashLength - 2 * Frame).Select(s => s.Sprite));
+
+        _world.Host.RunSeconds(0.5f);
+        hero.BeAttack(1000);
+        var death = art.GetFrames("role_paladin/death");
+        var dying = Watch(hero, CombatantAnimations.DrawnDeathLength - Frame);
+        Assert.Equal(death, dying.Select(s => s.Sprite));
+        Assert.InRange(dying[^1].At, CombatantAnimations.FrameTime(death.Count - 1, death.Count, CombatantAnimations.DrawnDeathLength) - Frame,
+            CombatantAnimations.FrameTime(death.Count - 1, death.Count, CombatantAnimations.DrawnDeathLength) + 2 * Frame);
+        Assert.Equal(1f, Tint(hero).A); // the drawn death plays before the fade
+        _world.Host.RunSeconds(CombatantAnimations.DieLength);
+        Assert.Equal(0f, Tint(hero).A);
+    }
+
     [Fact]
     public void A_combatant_without_an_animator_never_attacks()
     {

@@ -151,6 +151,43 @@ public class DesignDataTests
         Assert.StartsWith(expected, e.Message);
     }
 
+    private static readonly AssetLibrary ShippedArt = AssetLibrary.Load(Path.GetDirectoryName(Shipped)!);
+
+    public static TheoryData<string, string, string> ArtNames => new()
+    {
+        // file, a name put in place of the shipped one, the start of the message
+        { "roles.json", "Template=role_dragon", "roles.json: role 'templar': field 'Template': names the art 'role_dragon', which the asset library does not have" },
+        { "roles.json", "Template=grass", "roles.json: role 'templar': field 'Template': names the art 'grass', which has no frame sequence 'grass/idle'" },
+        { "roles.json", "UI=icon_dragon", "roles.json: role 'templar': field 'UI': names the art 'icon_dragon'" },
+        { "checkpoints.json", "Map=fight_moon", "checkpoints.json: checkpoint 'plains_1': field 'Map': names the art 'fight_moon'" },
+        { "maps.json", "map=worldmap_moon", "maps.json: map 'plains': field 'map': names the art 'worldmap_moon'" },
+        { "maps.json", "legend.g=lava", "maps.json: map 'plains' layout: field 'legend.g': names the art 'lava'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArtNames))]
+    public void A_name_without_art_fails_the_load_naming_file_record_and_field(string file, string change, string expected)
+    {
+        using var copy = new DesignCopy();
+        var (field, name) = (change.Split('=')[0], change.Split('=')[1]);
+        copy.Edit(file, n =>
+        {
+            var record = n.AsArray()[0]!.AsObject();
+            if (field.StartsWith("legend.")) record["layout"]!["legend"]![field["legend.".Length..]] = name;
+            else record[field] = name;
+        });
+
+        Assert.Null(Record.Exception(() => DesignData.Load(copy.Dir)));
+        var e = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Dir, ShippedArt));
+        Assert.StartsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void The_shipped_data_has_all_its_art()
+    {
+        Assert.Null(Record.Exception(() => DesignData.Load(Shipped, ShippedArt)));
+    }
+
     [Fact]
     public void A_missing_file_is_named()
     {

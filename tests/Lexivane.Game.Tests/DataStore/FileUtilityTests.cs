@@ -92,11 +92,12 @@ public sealed class FileUtilityTests : IDisposable
     {
         File.WriteAllBytes(dir.File("i.png"), Png(64, 32));
 
-        var image = ReadImage.GetSpriteFormFile(dir.File("i.png"))!;
+        var sprite = ReadImage.GetSpriteFormFile(dir.File("i.png"))!;
 
-        Assert.Equal((64, 32, 0.5f, 0.5f), (image.Width, image.Height, image.PivotX, image.PivotY));
+        Assert.Equal((0f, 0f, 64f, 32f), (sprite.Source.X, sprite.Source.Y, sprite.Source.Width, sprite.Source.Height));
+        Assert.Equal((0.5f, 0.5f), (sprite.Pivot.X, sprite.Pivot.Y));
         var pixel = ((31 * 64) + 10) * 4; // x 10 on the bottom row
-        Assert.Equal([10, 31, 200, 255], image.Rgba[pixel..(pixel + 4)]);
+        Assert.Equal([10, 31, 200, 255], sprite.Picture.Rgba[pixel..(pixel + 4)]);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Lexivane.Engine;
 using LiteDB;
 using Lexivane.Game.DataStore;
 
@@ -10,7 +11,7 @@ public sealed class InventoryTests : IDisposable
     {
         public object Role(int assetsId) => "role" + assetsId;
         public int Control(int assetsId) => 10 + assetsId;
-        public object? Sprite(int assetsId) => "icon" + assetsId;
+        public Sprite? Sprite(int assetsId) => new(Picture.Solid(1, 1, Color.White), name: "icon" + assetsId);
         public int MinControl => 30;
         public int ControlAdd => 4;
     }
@@ -81,7 +82,7 @@ public sealed class InventoryTests : IDisposable
         Assert.Equal("role0", inventory.GetBagItemDesignData(1, 0));
         Assert.Null(inventory.GetBagItemDesignData(2, 0));
 
-        Assert.Equal(("icon4", 14), (Role(4).GetSprite(), Role(4).GetLeft()));
+        Assert.Equal(("icon4", 14), (Role(4).GetSprite()?.Name, Role(4).GetLeft()));
         var other = new BagItemSQL { Kind = 2, AssetsId = 4 };
         Assert.Equal((null, null), (other.GetSprite(), other.GetLeft()));
     }

@@ -100,6 +100,9 @@ public sealed class StartupTests : IDisposable
     {
         using var assets = new TempFolder();
         CopyFolder(Path.Combine(PackagedAssets.Directory, "design"), assets.File("design"));
+        CopyFolder(Path.Combine(PackagedAssets.Directory, "art"), assets.File("art"));
+        CopyFolder(Path.Combine(PackagedAssets.Directory, "audio"), assets.File("audio"));
+        File.Copy(Path.Combine(PackagedAssets.Directory, AssetLibrary.ManifestName), assets.File(AssetLibrary.ManifestName));
         if (source != null) File.WriteAllBytes(assets.File("WordData.db"), source);
 
         using (var world = new StartupWorld(data.Path, assets.Path))
@@ -246,5 +249,7 @@ public sealed class StartupTests : IDisposable
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from))
             File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from))
+            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }

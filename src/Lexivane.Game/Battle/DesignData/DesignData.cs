@@ -1,3 +1,5 @@
+using Lexivane.Engine;
+
 namespace Lexivane.Game.Battle;
 
 /// <summary>All design data of the game, loaded once and shared read-only by reference.</summary>
@@ -33,6 +35,9 @@ public sealed class DesignData
     /// <summary>The world maps, in order.</summary>
     public IReadOnlyList<MapCheckpointList> Maps { get; }
 
-    /// <summary>Loads and checks every design file of the folder.</summary>
-    public static DesignData Load(string folder) => new DesignDataLoader(folder).Load();
+    /// <summary>
+    /// Loads and checks every design file of the folder; with an asset library, every art name
+    /// (role templates and icons, battle scenery, world maps, tiles) must have its art in it.
+    /// </summary>
+    public static DesignData Load(string folder, AssetLibrary? art = null) => new DesignDataLoader(folder, art).Load();
 }

@@ -7,8 +7,11 @@ namespace Lexivane.Game.Battle;
 /// Reads the design files, resolves references by id and checks authored ranges, so that bad data
 /// fails here with a clear message instead of later in a battle.
 /// </summary>
-internal sealed class DesignDataLoader(string folder)
+internal sealed class DesignDataLoader(string folder, AssetLibrary? art = null)
 {
+    /// <summary>The frame sequences every combatant template's art must have.</summary>
+    public static readonly string[] TemplateSequences = ["idle", "attack", "hit", "death"];
+
     public const string FettersFile = "fetters.json";
     public const string RolesFile = "roles.json";
     public const string RanksFile = "ranks.json";
@@ -137,7 +140,7 @@ internal sealed class DesignDataLoader(string folder)
             Id = id,
             AssetsId = assetsId,
             ItemName = r.Text("ItemName"),
-            UI = r.Text("UI"),
+            UI = Art(r, "UI"),
             SellMoney = r.Int("SellMoney", 0),
             Fetter = r.Has("Fetter") ? r.Texts("Fetter").Select((f, i) => FindFetter(r, i, f)).ToArray() : [],
             Control = r.Int("Control", 0),
@@ -150,7 +153,7 @@ internal sealed class DesignDataLoader(string folder)
             AttackRang = r.Int("AttackRang", 1, 6),
             Sidestep = r.Int("Sidestep", 0, 100),
             HealthSteal = r.IntOr("HealthSteal", 0, 0),
-            Template = r.Text("Template"),
+            Template = Art(r, "Template", TemplateSequences),
         };
         if (r.ObjectOrNull("skill") is { } s)
         {
@@ -207,7 +210,7 @@ internal sealed class DesignDataLoader(string folder)
             max = max,
             level = r.Int("level", 0),
             checkposition = r.Int("checkposition", 1),
-            Map = r.Text("Map"),
+            Map = Art(r, "Map"),
         };
         check.specilaPoints = r.Has("specilaPoints") ? r.Objects("specilaPoints").Select(p => ReadSpecilaPoint(p, check.checkposition)).ToArray() : [];
         check.commonPoints = r.Has("commonPoints") ? r.Objects("commonPoints").Select(ReadCommonPoint).ToArray() : [];
@@ -263,7 +266,7 @@ internal sealed class DesignDataLoader(string folder)
         {
             Id = id,
             mapName = r.Text("mapName"),
-            map = r.Text("map"),
+            map = Art(r, "map"),
             min = r.Cell2("min"),
             max = r.Cell2("max"),
             layout = ReadLayout(r.Object("layout")),
@@ -295,7 +298,7 @@ internal sealed class DesignDataLoader(string folder)
         }
     }
 
-    private static MapLayout ReadLayout(RecordReader r)
+    private MapLayout ReadLayout(RecordReader r)
     {
         var legend = new Dictionary<char, string>();
         foreach (var p in r.Properties("legend"))
@@ -312,9 +315,29 @@ internal sealed class DesignDataLoader(string folder)
                 if (ch != ' ' && !legend.ContainsKey(ch)) throw r.Fail($"rows[{i}]", $"uses '{ch}', which the legend does not name");
             }
         }
+        foreach (var (key, tile) in legend) CheckArt(r, $"legend.{key}", tile, []);
         var layout = new MapLayout { Origin = r.Cell2("origin"), Rows = rows, Legend = legend };
         r.End();
         return layout;
+    }
+
+    /// <summary>A text field that names art; with a library given, the art must be in it, like any other reference.</summary>
+    private string Art(RecordReader r, string field, params string[] sequences)
+    {
+        var name = r.Text(field);
+        CheckArt(r, field, name, sequences);
+        return name;
+    }
+
+    private void CheckArt(RecordReader r, string field, string name, string[] sequences)
+    {
+        if (art == null) return;
+        if (!art.HasSprite(name)) throw r.Fail(field, $"names the art '{name}', which the asset library does not have");
+        foreach (var s in sequences)
+        {
+            if (!art.HasSequence($"{name}/{s}"))
+                throw r.Fail(field, $"names the art '{name}', which has no frame sequence '{name}/{s}' in the asset library");
+        }
     }
 
     private static DesignDataException Dangling(RecordReader r, string field, string kind, string id, string file) =>

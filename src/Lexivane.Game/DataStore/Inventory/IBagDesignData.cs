@@ -1,3 +1,5 @@
+using Lexivane.Engine;
+
 namespace Lexivane.Game.DataStore;
 
 /// <summary>
@@ -13,7 +15,7 @@ public interface IBagDesignData
     int Control(int assetsId);
 
     /// <summary>The icon of the role's design data (its UI image).</summary>
-    object? Sprite(int assetsId);
+    Sprite? Sprite(int assetsId);
 
     int MinControl { get; }
 

@@ -1,3 +1,5 @@
+using Lexivane.Engine;
+
 namespace Lexivane.Game.DataStore;
 
 public sealed partial class BagItemSQL
@@ -6,7 +8,7 @@ public sealed partial class BagItemSQL
     public static IBagDesignData? DesignData { get; set; }
 
     /// <summary>The icon of the item's design data, or null for an item without design data.</summary>
-    public object? GetSprite() =>
+    public Sprite? GetSprite() =>
         Kind == RoleKind && DesignData is { } design ? design.Sprite(AssetsId) : null;
 
     /// <summary>A role's cost in control points; no value for other kinds.</summary>

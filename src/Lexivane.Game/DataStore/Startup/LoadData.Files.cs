@@ -82,7 +82,7 @@ public sealed partial class LoadData
         userConnection = DatabaseFiles.Open(userDataPath);
         bagData = userConnection.GetCollection<BagItemSQL>(Inventory.BagCollection);
         mapdate = userConnection.GetCollection<MapCheckDateSQL>(Inventory.MapCollection);
-        inventory = new Inventory(userConnection, new DesignBagData(role, dataSO!),
+        inventory = new Inventory(userConnection, new DesignBagData(role, dataSO!, World.Assets),
             () => HuaWeiLogin.Instance.PlayerHomeDataScript?.Player_level ?? 0);
         return fresh;
     }

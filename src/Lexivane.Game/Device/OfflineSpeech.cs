@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Lexivane.Engine;
+
+namespace Lexivane.Game.Device;
+
+/// <summary>
+/// Speaks a word without the network: runs espeak-ng and returns its WAV as a clip. A machine
+/// without espeak-ng, a failing run or one that overruns its time limit gives one log line and
+/// null, so callers simply stay silent.
+/// </summary>
+public static class OfflineSpeech
+{
+    public const string DefaultExecutable = "espeak-ng";
+    public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromSeconds(5);
+
+    /// <summary>The longest text handed to the synthesizer; a word list entry is far shorter.</summary>
+    public const int MaxLength = 200;
+
+    public static AudioClip? Synthesize(string word) => Synthesize(word, DefaultExecutable, DefaultTimeLimit);
+
+    public static AudioClip? Synthesize(string word, string executable, TimeSpan timeLimit)
+    {
+        var text = word?.Trim() ?? "";
+        if (text.Length == 0 || text.Length > MaxLength) return null;
+
+        var start = new ProcessStartInfo(executable)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        // One argument per item and no shell: the word can never become an option or a command.
+        foreach (var arg in new[] { "-v", "en-us", "-s", "150", "--stdout", "--", text })
+            start.ArgumentList.Add(arg);
+
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException("no process");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Warning($"offline speech is unavailable: {executable} could not be started ({e.Message})");
+            return null;
+        }
+
+        using (process)
+        {
+            process.StandardInput.Close();
+            var output = new MemoryStream();
+            var reading = process.StandardOutput.BaseStream.CopyToAsync(output);
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeLimit))
+            {
+                try { process.Kill(entireProcessTree: true); }
+                catch (InvalidOperationException) { }
+                Log.Warning($"offline speech of '{text}' took longer than {timeLimit.TotalSeconds:0.#} s and was stopped");
+                return null;
+            }
+            try
+            {
+                // The pipes close with the process; a short wait covers the last buffered bytes.
+                if (!Task.WaitAll([reading, errors], TimeSpan.FromSeconds(2)))
+                {
+                    Log.Warning($"offline speech of '{text}' did not finish its output");
+                    return null;
+                }
+            }
+            catch (AggregateException e)
+            {
+                Log.Warning($"offline speech of '{text}' failed to read its output ({e.InnerException?.Message})");
+                return null;
+            }
+
+            var bytes = output.ToArray();
+            if (process.ExitCode != 0 || AudioClip.Sniff(bytes) != AudioFormat.Wav || bytes.Length <= 44)
+            {
+                var why = errors.Result.Trim();
+                Log.Warning($"offline speech of '{text}' failed (exit {process.ExitCode}{(why.Length > 0 ? ": " + why : "")})");
+                return null;
+            }
+            if (!FixStreamedSizes(bytes))
+            {
+                Log.Warning($"offline speech of '{text}' gave a WAV without a data chunk");
+                return null;
+            }
+            return new AudioClip("speech:" + text, AudioFormat.Wav, bytes);
+        }
+    }
+
+    /// <summary>
+    /// A WAV written to a pipe cannot seek back, so espeak-ng leaves placeholder sizes in its header;
+    /// decoders then read past the end. Sets the RIFF and data sizes to what was actually received.
+    /// </summary>
+    internal static bool FixStreamedSizes(byte[] wav)
+    {
+        if (wav.Length < 12) return false;
+        var pos = 12;
+        while (pos + 8 <= wav.Length)
+        {
+            var id = wav.AsSpan(pos, 4);
+            var size = BitConverter.ToUInt32(wav, pos + 4);
+            if (id.SequenceEqual("data"u8))
+            {
+                var actual = (uint)(wav.Length - pos - 8);
+                if (size > actual) BitConverter.TryWriteBytes(wav.AsSpan(pos + 4, 4), actual);
+                BitConverter.TryWriteBytes(wav.AsSpan(4, 4), (uint)(wav.Length - 8));
+                return actual > 0;
+            }
+            if (size > wav.Length) return false;
+            pos += 8 + (int)size + (int)(size & 1);
+        }
+        return false;
+    }
+}

@@ -1,0 +1,70 @@
+using Lexivane.Engine;
+using Lexivane.Game.Tests.DataStore;
+
+namespace Lexivane.Game.Tests.Assets;
+
+/// <summary>The art and sound the game ships, read through the asset library as the game reads them.</summary>
+public sealed class ShippedAssetTests
+{
+    private static readonly AssetLibrary Library = AssetLibrary.Load(PackagedAssets.Directory);
+
+    // The team-colour source palette: none of it may be left in a unit picture.
+    private static readonly HashSet<int> Magenta =
+    [
+        .. "F49AC1,3F0016,55002A,690039,7B0045,8C0051,9E005D,B10069,C30074,D6007F,EC008C,EE3D96,EF5BA1,F172AC,F287B6,F6ADCD,F8C1D9,FAD5E5,FDE9F1"
+            .Split(',').Select(h => Convert.ToInt32(h, 16)),
+    ];
+
+    public static TheoryData<string> UnitNames() =>
+        [.. Library.SpriteNames.Where(n => n.StartsWith("role_") || n.StartsWith("enemy_"))];
+
+    [Theory]
+    [MemberData(nameof(UnitNames))]
+    public void Every_unit_has_its_four_sequences_in_team_colour_without_magenta(string unit)
+    {
+        var blueish = unit.StartsWith("role_");
+        long teamRed = 0, teamBlue = 0;
+        foreach (var kind in new[] { "idle", "attack", "hit", "death" })
+        {
+            var frames = Library.GetFrames($"{unit}/{kind}");
+            Assert.NotEmpty(frames);
+            foreach (var frame in frames)
+            {
+                var px = frame.Picture.Rgba;
+                for (var i = 0; i < px.Length; i += 4)
+                {
+                    if (px[i + 3] == 0) continue;
+                    Assert.False(Magenta.Contains(px[i] << 16 | px[i + 1] << 8 | px[i + 2]), $"{frame.Name} keeps a magenta pixel");
+                    if (px[i] > 150 && px[i + 1] < 40 && px[i + 2] < 40) teamRed++;
+                    if (px[i + 2] > 120 && px[i] < 70 && px[i + 1] < 90) teamBlue++;
+                }
+            }
+        }
+        // Units drawn with team colour show their side's colour; ones drawn without it show neither strongly.
+        if (blueish) Assert.True(teamBlue >= teamRed, $"{unit}: {teamBlue} blue against {teamRed} red pixels");
+    }
+
+    [Fact]
+    public void Every_contract_name_has_art_or_sound()
+    {
+        string[] sprites =
+        [
+            "panel", "button", "button_hover", "button_pressed", "button_disabled", "bar_energy", "backdrop_home",
+            "icon_gold", "icon_diamond", "icon_heart", "icon_sword", "icon_flag", "icon_hourglass", "icon_cards",
+            "checkpoint_locked", "checkpoint_open", "checkpoint_cleared",
+        ];
+        Assert.All(sprites, n => Assert.True(Library.GetSprite(n).Picture.Width > 0, n));
+        Assert.False(Library.GetSprite("panel").Slice.IsEmpty);
+
+        string[] sounds = ["click", "right", "wrong", "hit", "miss", "death", "coins", "levelup", "card", "victory", "defeat", "2", "music_home", "music_battle"];
+        Assert.All(sounds, n => Assert.NotEmpty(Library.GetSound(n).Bytes));
+    }
+
+    [Fact]
+    public void Bosses_stand_taller_than_the_common_kinds()
+    {
+        var common = Library.GetSprite("enemy_goblin").WorldSize.Y;
+        Assert.All(new[] { "enemy_goblinking", "enemy_golem", "enemy_lich" },
+            boss => Assert.True(Library.GetSprite(boss).WorldSize.Y > common * 1.3f, boss));
+    }
+}
