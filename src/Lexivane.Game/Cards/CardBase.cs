@@ -6,8 +6,7 @@ namespace Lexivane.Game.Cards;
 
 /// <summary>
 /// One card of the hand. A click raises it into the selection or lowers it (and every card selected
-/// after it). Its place is a point relative to the hand's centre, x to the right and y up; the card's
-/// rectangle is kept centred on that point.
+/// after it). Its rectangle is centred in the hand; its local position moves it along the row and up.
 /// </summary>
 public class CardBase : Component, Card
 {
@@ -34,24 +33,12 @@ public class CardBase : Component, Card
     {
     }
 
-    /// <summary>The card's centre relative to the hand's centre, y up.</summary>
+    /// <summary>Where the card stands relative to its place in the hand's centre, y up.</summary>
     public Vector2 LocalPoint
     {
-        get
-        {
-            if (cardRect == null) return new Vector2(SceneObject.LocalPosition.X, SceneObject.LocalPosition.Y);
-            var centre = (cardRect.OffsetMin + cardRect.OffsetMax) / 2;
-            return new Vector2(centre.X, -centre.Y);
-        }
-        set
-        {
-            SceneObject.LocalPosition = new Vector3(value, SceneObject.LocalPosition.Z);
-            if (cardRect == null) return;
-            var half = (cardRect.OffsetMax - cardRect.OffsetMin) / 2;
-            var centre = new Vector2(value.X, -value.Y);
-            cardRect.OffsetMin = centre - half;
-            cardRect.OffsetMax = centre + half;
-        }
+        get => new(SceneObject.LocalPosition.X, -SceneObject.LocalPosition.Y);
+        // The canvas runs y down; the hand's row runs y up, so a raised card has a positive y.
+        set => SceneObject.LocalPosition = new Vector3(value.X, -value.Y, SceneObject.LocalPosition.Z);
     }
 
     public void Show(bool down)

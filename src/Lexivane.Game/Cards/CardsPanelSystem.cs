@@ -33,6 +33,8 @@ public sealed class CardsPanelSystem : UIBase
     private bool inGame;
     private string heroName = "英雄";
     private string enemyName = "";
+    private RoleSO? hero;
+    private RoleSO? enemy;
 
     public CardsCenter Rules => rules;
     public AllCardsCenter Hand => hand;
@@ -119,8 +121,10 @@ public sealed class CardsPanelSystem : UIBase
         entries = words.Select(w => new WordCardData(w)).ToList();
         rules.SetWordData(entries);
         duel = new CardDuel();
-        heroName = LeadHeroName(data) ?? "英雄";
-        enemyName = EnemyName(data, duel.Stage);
+        hero = LeadHero(data);
+        heroName = hero?.ItemName ?? "英雄";
+        SetEnemy(data);
+        Portrait("HeroPortrait_Use", hero);
         round = 1;
         inGame = true;
         rules.StartRound();
@@ -196,10 +200,12 @@ public sealed class CardsPanelSystem : UIBase
         var beaten = enemyName;
         var reward = duel.HeroStrike(pendingSum);
         AudioManager.Instance.AudioPlay("hit");
+        Clip("HeroPortrait_Use", hero, "attack");
+        Clip("EnemyPortrait_Use", enemy, "hit");
         if (reward > 0)
         {
             PayExperience(reward);
-            enemyName = EnemyName(World.FindActiveComponent<LoadData>(), duel.Stage);
+            SetEnemy(World.FindActiveComponent<LoadData>());
             AudioManager.Instance.AudioPlay("victory");
             Say($"{heroName}击败了{beaten}！角色经验 +{reward}");
         }
@@ -215,6 +221,8 @@ public sealed class CardsPanelSystem : UIBase
         if (!inGame) return;
         var damage = duel.EnemyStrike();
         AudioManager.Instance.AudioPlay("hit");
+        Clip("EnemyPortrait_Use", enemy, "attack");
+        Clip("HeroPortrait_Use", hero, "hit");
         if (duel.HeroDown)
         {
             AudioManager.Instance.AudioPlay("defeat");
@@ -354,19 +362,47 @@ public sealed class CardsPanelSystem : UIBase
 
     private HuaWeiLogin? Session() => World.FindActiveComponent<HuaWeiLogin>();
 
-    private static string? LeadHeroName(LoadData? data)
+    private void SetEnemy(LoadData? data)
     {
-        if (data?.bagData == null) return null;
-        var lead = data.GetBagFightRole().OrderBy(r => r.State).FirstOrDefault() ?? data.GetRoleBagList(1, 0).FirstOrDefault();
-        return lead == null ? null : (data.GetBagItemDesignData(lead.Kind, lead.AssetsId) as ItemObject)?.ItemName;
+        var enemies = data?.role.OfType<RoleSO>().Where(r => r.Template.StartsWith("enemy_", StringComparison.Ordinal)).ToArray() ?? [];
+        enemy = enemies.Length == 0 ? null : enemies[(duel.Stage - 1) % enemies.Length];
+        enemyName = enemy?.ItemName ?? FallbackEnemies[(duel.Stage - 1) % FallbackEnemies.Length];
+        Portrait("EnemyPortrait_Use", enemy);
     }
 
     private static readonly string[] FallbackEnemies = ["史莱姆", "哥布林", "野狼", "骷髅兵"];
 
-    private static string EnemyName(LoadData? data, int stage)
+    // The role's idle frames, or its still picture; nothing drawn without art.
+    private void Portrait(string widget, RoleSO? role)
     {
-        var enemies = data?.role.OfType<RoleSO>().Where(r => r.Template.StartsWith("enemy_", StringComparison.Ordinal))
-            .Select(r => r.ItemName).ToArray() is { Length: > 0 } found ? found : FallbackEnemies;
-        return enemies[(stage - 1) % enemies.Length];
+        if (GetWedagte(widget) is not { } obj || obj.GetComponent<Image>() is not { } image) return;
+        var assets = World.Assets;
+        if (role != null && assets.TryGetFrames(role.Template + "/idle", out var frames) && frames.Count > 0)
+            obj.GetComponent<Flipbook>()?.SetIdle(frames);
+        else if (role != null && assets.TryGetSprite(role.UI, out var still))
+        {
+            obj.GetComponent<Flipbook>()?.SetIdle([still]);
+        }
+        else
+        {
+            obj.GetComponent<Flipbook>()?.SetIdle([]);
+            image.Sprite = null;
+            image.Color = Color.Clear;
+            return;
+        }
+        image.Color = Color.White;
+    }
+
+    private void Clip(string widget, RoleSO? role, string clip)
+    {
+        if (role != null && World.Assets.TryGetFrames(role.Template + "/" + clip, out var frames))
+            GetWedagte(widget)?.GetComponent<Flipbook>()?.PlayOnce(frames);
+    }
+
+    private static RoleSO? LeadHero(LoadData? data)
+    {
+        if (data?.bagData == null) return null;
+        var lead = data.GetBagFightRole().OrderBy(r => r.State).FirstOrDefault() ?? data.GetRoleBagList(1, 0).FirstOrDefault();
+        return lead == null ? null : data.GetBagItemDesignData(lead.Kind, lead.AssetsId) as RoleSO;
     }
 }

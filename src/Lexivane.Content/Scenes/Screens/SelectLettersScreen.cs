@@ -11,7 +11,7 @@ public static class SelectLettersScreen
     public static SceneObject Build(SceneObject canvas)
     {
         var panel = UiBuild.Panel<SelectLettersPanelSystem>(PanelNames.SelectLetters, canvas, Palette.Shade);
-        var box = UiBuild.Box("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(720, 460)), Palette.Panel);
+        var box = CardsArt.Frame("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(720, 460)));
         UiBuild.Text("Title", box, new RectTransform().Place(0, 16, 720, 44), "万能牌：选一个字母", 32, Palette.Button);
         UiBuild.Text("Hint", box, new RectTransform().Place(0, 58, 720, 30), "点一个字母，或直接按键盘上的字母", 20, Palette.Dim);
         for (var i = 0; i < 26; i++)
@@ -19,9 +19,9 @@ public static class SelectLettersScreen
             var letter = ((char)('A' + i)).ToString();
             var x = 40 + i % 7 * 92;
             var y = 100 + i / 7 * 72;
-            UiBuild.Button($"Letter{letter}_Use", box, new RectTransform().Place(x, y, 80, 62), letter, 34);
+            CardsArt.Button($"Letter{letter}_Use", box, new RectTransform().Place(x, y, 80, 62), letter, 34);
         }
-        UiBuild.Button("Close_Use", box, new RectTransform().Place(230, 392, 260, 52), "不选了（Esc）", 24);
+        CardsArt.Button("Close_Use", box, new RectTransform().Place(230, 392, 260, 52), "不选了（Esc）", 24);
         return panel;
     }
 }
