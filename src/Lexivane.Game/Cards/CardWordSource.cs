@@ -31,7 +31,7 @@ public sealed class CardWordSource(ILiteCollection<WordBase>? words, ILiteCollec
         return result;
     }
 
-    public static bool Spellable(string word) => word.Length is >= 2 and <= 12 && word.All(char.IsAsciiLetter);
+    public static bool Spellable(string word) => word.Length is >= 2 and <= 10 && word.All(char.IsAsciiLetter);
 
     public static WordList ToWordList(WordBase w) => new(w.word, w.translation, w.exampleSentence, w.exampleTranslation, "");
 

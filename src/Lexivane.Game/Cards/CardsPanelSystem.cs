@@ -334,19 +334,19 @@ public sealed class CardsPanelSystem : UIBase
         ChangImageFillAmount("EnemyHealthBar_Use")?.Invoke(duel.EnemyHealth / (float)duel.EnemyMaxHealth);
         for (var i = 0; i < WordsPerRound; i++)
         {
-            var text = i < entries.Count ? WordRow(entries[i]) : "";
-            ChangeLabelContent($"Word{i}_Use", text);
+            var entry = i < entries.Count ? entries[i] : null;
+            ChangeLabelContent($"Word{i}_Use", entry == null ? "" : WordRow(entry));
+            ChangeLabelContent($"Meaning{i}_Use", entry == null ? "" : Meaning(entry));
         }
     }
 
-    private string WordRow(WordCardData entry)
+    private string WordRow(WordCardData entry) =>
+        IsSpelt(entry) ? $"<color=#7CD67C>{Blanks(entry)}  ✓</color>" : $"<color=#F4D58D>{Blanks(entry)}</color>";
+
+    private static string Meaning(WordCardData entry)
     {
-        var translation = entry.wordList.translate.Replace('\n', ' ');
-        if (translation.Length > 16) translation = translation[..15] + "…";
-        var blanks = Blanks(entry);
-        return IsSpelt(entry)
-            ? $"<color=#7CD67C>{blanks}  ✓</color>   <color=#96A0BE>{translation}</color>"
-            : $"<color=#F4D58D>{blanks}</color>   <color=#96A0BE>{translation}</color>";
+        var translation = entry.wordList.translate.Replace('\n', ' ').Trim();
+        return translation.Length > 12 ? translation[..11] + "…" : translation;
     }
 
     private void ShowExperience()

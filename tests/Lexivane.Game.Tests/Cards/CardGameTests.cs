@@ -81,10 +81,9 @@ public sealed class CardGameTests : IDisposable
         // The table's first words, in table order, each shown as a blank per letter with its translation.
         var first = LoadData.Instance.GetWord()!;
         Assert.Equal(first.word, panel.Entries[0].wordList.name);
-        var row = host.LabelText(Cards, "Word0_Use");
-        Assert.StartsWith(string.Join(' ', first.word.Select(_ => '_')), row);
+        Assert.Equal(string.Join(' ', first.word.Select(_ => '_')), host.LabelText(Cards, "Word0_Use"));
         var translation = first.translation.Replace('\n', ' ');
-        Assert.Contains(translation[..Math.Min(8, translation.Length)], row);
+        Assert.StartsWith(translation[..Math.Min(8, translation.Length)], host.LabelText(Cards, "Meaning0_Use"));
         Assert.Equal(panel.Hand.GetCardsNumber() + "/16", host.LabelText(Cards, "CardsNumber_Use"));
 
         var struck = false;

@@ -73,9 +73,16 @@ public static class CardsScreen
     private static void Words(SceneObject panel)
     {
         var box = CardsArt.Frame("Words", panel, new RectTransform().Place(640, 76, 620, 300));
-        UiBuild.Text("WordsTitle", box, new RectTransform().Place(20, 10, 580, 40), "本轮单词：按顺序打出字母，空格会被填上", 22, Palette.Dim, TextAlign.Left);
+        UiBuild.Text("WordsTitle", box, new RectTransform().Place(20, 10, 580, 40), "本轮单词：看中文，按顺序打出字母，空格会被填上", 22, Palette.Dim, TextAlign.Left);
         for (var i = 0; i < CardsPanelSystem.WordsPerRound; i++)
-            UiBuild.Text($"Word{i}_Use", box, new RectTransform().Place(24, 56 + i * 48, 580, 44), "", 28, Palette.Text, TextAlign.Left);
+        {
+            var blanks = UiBuild.Text($"Word{i}_Use", box, new RectTransform().Place(330, 56 + i * 48, 270, 44), "", 28, Palette.Text, TextAlign.Left);
+            var label = blanks.GetComponent<RichLabel>()!;
+            label.ShrinkToFit = true;
+            label.Wrap = false;
+            UiBuild.Text($"Meaning{i}_Use", box, new RectTransform().Place(24, 56 + i * 48, 296, 44), "", 24, Palette.Dim, TextAlign.Left)
+                .GetComponent<RichLabel>()!.Wrap = false;
+        }
     }
 
     private static void Controls(SceneObject panel)

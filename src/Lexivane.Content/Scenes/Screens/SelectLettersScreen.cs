@@ -17,7 +17,8 @@ public static class SelectLettersScreen
         for (var i = 0; i < 26; i++)
         {
             var letter = ((char)('A' + i)).ToString();
-            var x = 40 + i % 7 * 92;
+            // The last row of five is centred under the rows of seven.
+            var x = 40 + i % 7 * 92 + (i >= 21 ? 92 : 0);
             var y = 100 + i / 7 * 72;
             CardsArt.Button($"Letter{letter}_Use", box, new RectTransform().Place(x, y, 80, 62), letter, 34);
         }
