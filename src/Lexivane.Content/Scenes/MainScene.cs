@@ -62,6 +62,7 @@ public static class MainScene
         SettingScreen.Build(canvas);
         SelfScreen.Build(canvas);
         NoBehaviourScreens.Build(canvas);
+        CardsScreen.Build(canvas);
         SelectLettersScreen.Build(canvas);
         MessagePanels.Log(canvas);
         MessagePanels.Wait(canvas);
