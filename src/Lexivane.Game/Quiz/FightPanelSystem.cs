@@ -143,7 +143,9 @@ public sealed class FightPanelSystem : UIBase
             Events.RemoveUpdataEvent(AddTimeChange);
             Events.AddUpdataEvent(AddTimeChange);
         }
-        SpeackEnglish();
+        // With speech switched off in the settings only the pronunciation button speaks.
+        if (DeviceSettings.SpeechOn) SpeackEnglish();
+        else StopSpeech();
     }
 
     public void AddTimeChange()
