@@ -233,7 +233,10 @@ def import_tiles(root, lib):
         for p in paths[1:]:
             # Overlays may be larger than a hex; centre them on it, then cut back to 72 x 72.
             args += [p, "-gravity", "center", "-composite"]
-        args += ["-gravity", "center", "-extent", "72x72", "-strip", dst / f"{name}.png"]
+        # The hex grown by two pixels under itself, so neighbouring hexes overlap a little instead of
+        # leaving a dark seam where their anti-aliased rims meet.
+        args += ["-gravity", "center", "-extent", "72x72", "(", "+clone", "-channel", "RGBA", "-morphology", "Dilate", "Diamond:2", "+channel", ")",
+                 "+swap", "-compose", "over", "-composite", "-strip", "PNG32:" + str(dst / f"{name}.png")]
         run(*args)
         lib["sprites"][name] = {"file": f"art/terrain/{name}.png", "pixelsPerUnit": 72}
         lib["credits"][f"art/terrain/{name}.png"] = "terrain: " + ", ".join(layers)
