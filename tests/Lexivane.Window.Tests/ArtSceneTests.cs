@@ -102,6 +102,57 @@ public sealed class ArtSceneTests(WindowFixture window)
         }
     }
 
+    [SkippableFact]
+    public void ChineseTextAtEverySizeOfTheTypeScaleIsDrawnWithCrispStrokesOnAFramedPanel()
+    {
+        var dir = Directory.CreateTempSubdirectory("lexivane-window-").FullName;
+        const string sample = "勇者背单词 Level 龍";
+        try
+        {
+            var (canvas, lines) = window.OnWindow(b =>
+            {
+                using var world = new EngineRuntime(new EngineOptions(dir, AssetsDir) { LogToConsole = false, RethrowErrors = true });
+                world.Assets = AssetLibrary.Load(AssetsDir);
+                world.TextMeasurer = b.TextMeasurer;
+                var root = SceneObject.CreateInWorld("Canvas");
+                root.AddComponent(new RectTransform().Stretch());
+                root.AddComponent<DrawingSurface>();
+                root.AddComponent(new Image { Sprite = world.Assets.GetSprite("fight_forest") });
+                var panel = UiBuild.FramedPanel("Sizes", root, new RectTransform().Place(60, 20, 1160, 680), 0.95f);
+                var y = 24f;
+                foreach (var size in TypeScale.All)
+                {
+                    UiBuild.Text($"Size{size}", panel, new RectTransform().Place(30, y, 1100, size * 1.25f), $"{size}: {sample}", size,
+                        Palette.Parchment, TextAlign.Left);
+                    y += size * 1.25f + 16;
+                }
+                GameLoop.Run(world, b, maxFrames: 3);
+                Keep(b.SaveScreenshot, "type-scale.png");
+                var measured = TypeScale.All.Select(size =>
+                {
+                    var obj = panel.FindDescendant($"Size{size}")!;
+                    var r = RectTransform.RectOf(obj);
+                    var width = $"{size}: {sample}".EnumerateRunes().Sum(ch => b.TextMeasurer.Advance(ch.Value, size));
+                    return (size, new RectangleF(r.X, r.Y, width, r.Height));
+                }).ToList();
+                return (b.CaptureCanvas(), measured);
+            });
+
+            foreach (var (size, rect) in lines)
+            {
+                // Strokes near the text colour, on the dark panel: glyphs, not blurred blobs or missing boxes.
+                var ink = Pixels.Count(canvas, rect, c => c.R > 200 && c.G > 190 && c.B > 160);
+                var area = rect.Width * rect.Height;
+                Assert.True(ink > area * 0.04f, $"size {size}: only {ink} crisp text pixels in {area}");
+                Assert.True(ink < area * 0.5f, $"size {size}: the text box is filled, not written ({ink} of {area})");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     private static RectangleF WorldRect(Camera camera, Sprite sprite, Vector3 at)
     {
         var topLeft = camera.WorldToScreen(at + new Vector3(-sprite.WorldSize.X / 2, sprite.WorldSize.Y / 2, 0));
