@@ -36,7 +36,7 @@ TEAMS = {
 }
 
 # Unit kinds: (side, folder under units/, idle, attack, hit, death, boss).
-# Frames are file names in the folder; an empty idle list means the base image alone; an empty
+# Frames are file names in the folder; idle frames follow the base image (none: the base alone); an empty
 # death list means the battle code fades the last frame out.
 def seq(prefix, first, last, suffix=".png"):
     return [f"{prefix}{i}{suffix}" for i in range(first, last + 1)]
@@ -66,7 +66,7 @@ UNITS = {
                         seq("swordsman-attack-", 1, 3), ["swordsman-defend.png"], [], False),
     "enemy_slime": ("enemy", "monsters", "mudcrawler.png", [], seq("mudcrawler-attack-", 1, 5),
                     seq("mudcrawler-defend-", 1, 2), seq("mudcrawler-die-", 1, 3), False),
-    "enemy_goblin": ("enemy", "goblins", "spearman.png", seq("spearman-idle-", 1, 12), seq("spearman-attack-se", 1, 2),
+    "enemy_goblin": ("enemy", "goblins", "spearman.png", [], seq("spearman-attack-se", 1, 2),
                      ["spearman-defend.png"], seq("spearman-die-", 1, 4), False),
     "enemy_wolf": ("enemy", "monsters", "wolf.png", [], ["wolf-attack.png"], seq("wolf-defend-", 1, 2), [], False),
     "enemy_goblinarcher": ("enemy", "goblins", "impaler.png", [], seq("impaler-attack-se-", 1, 2) + ["impaler-attack-ranged-s.png"],
@@ -85,6 +85,8 @@ UNITS = {
     "enemy_lich": ("enemy", "undead-necromancers", "ancient-lich.png", [], seq("ancient-lich-magic-", 1, 3),
                    ["ancient-lich-defend.png"], [], True),
 }
+# Kinds drawn as stone: their frames lose most of their colour (the golem is a wose turned to stone).
+STONE = {"enemy_golem"}
 UNIT_PPU = 72      # a 72-pixel unit frame is one world unit tall
 BOSS_PPU = 50      # bosses stand about 1.45 times as tall
 
@@ -202,6 +204,10 @@ def recolour(src, dst, team):
         sys.exit(f"team colour left in {dst}: {sorted(left)}")
 
 
+def petrify(png):
+    run("convert", png, "-modulate", "92,12,100", "-strip", "PNG32:" + str(png))
+
+
 def import_units(root, lib):
     units = root / WESNOTH / "data/core/images/units"
     for name, (side, folder, base, idle, attack, hit, death, boss) in UNITS.items():
@@ -209,17 +215,22 @@ def import_units(root, lib):
         dst = ASSETS / "art/units" / name
         dst.mkdir(parents=True, exist_ok=True)
         ppu = BOSS_PPU if boss else UNIT_PPU
-        sequences = {"idle": idle or [base], "attack": attack, "hit": hit, "death": death or [base]}
+        # Idle starts on the standing picture (held a while by the game), then the fidget frames.
+        sequences = {"idle": [base] + idle, "attack": attack, "hit": hit, "death": death or [base]}
         recolour(src / base, dst / "base.png", side)
+        if name in STONE:
+            petrify(dst / "base.png")
         lib["sprites"][name] = {"file": f"art/units/{name}/base.png", "pixelsPerUnit": ppu, "pivot": [0.5, 0.5]}
         for kind, files in sequences.items():
             frames = []
             for i, f in enumerate(files, 1):
                 out_name = f"{kind}-{i}.png"
                 recolour(src / f, dst / out_name, side)
+                if name in STONE:
+                    petrify(dst / out_name)
                 frames.append(f"art/units/{name}/{out_name}")
             lib["sequences"][f"{name}/{kind}"] = {"frames": frames, "pixelsPerUnit": ppu}
-        lib["credits"][f"art/units/{name}"] = f"units/{folder}: {base} and its frames"
+        lib["credits"][f"art/units/{name}"] = f"data/core/images/units/{folder}: {base} and its frames" + (", turned grey" if name in STONE else "")
 
 
 def import_tiles(root, lib):
@@ -239,7 +250,8 @@ def import_tiles(root, lib):
                  "+swap", "-compose", "over", "-composite", "-strip", "PNG32:" + str(dst / f"{name}.png")]
         run(*args)
         lib["sprites"][name] = {"file": f"art/terrain/{name}.png", "pixelsPerUnit": 72}
-        lib["credits"][f"art/terrain/{name}.png"] = "terrain: " + ", ".join(layers)
+        lib["credits"][f"art/terrain/{name}.png"] = "data/core/images/: " + " under ".join(
+            reversed([l[1:] if l.startswith("@") else "terrain/" + l for l in layers]))
 
 
 def import_landscapes(root, lib):
@@ -250,7 +262,7 @@ def import_landscapes(root, lib):
         run("convert", story / f, "-resize", "1280x720^", "-gravity", "center", "-extent", "1280x720",
             "-strip", "-quality", "82", dst / f"{name}.jpg")
         lib["sprites"][name] = {"file": f"art/landscapes/{name}.jpg", "pixelsPerUnit": 100}
-        lib["credits"][f"art/landscapes/{name}.jpg"] = f"story/{f}"
+        lib["credits"][f"art/landscapes/{name}.jpg"] = f"data/core/images/story/{f}, cropped to 1280 x 720"
 
 
 def import_ui(root, lib):
