@@ -32,7 +32,7 @@ public sealed class ProgressPanelSystem : UIBase
         todayWord = GetUIComponent<RichLabel>("TodayWord_Use");
         choose = GetUIComponent<RichLabel>("Choose_Use");
         totalWordCount = GetUIComponent<RichLabel>("TotalWordCount_Use");
-        load = LoadData.Instance;
+        // The data service is looked up when the panel opens: the panels are created before it.
         AddButtonListen("Back_Use", () =>
         {
             ShowHidePlane(CanvasState.none, false);
@@ -45,6 +45,7 @@ public sealed class ProgressPanelSystem : UIBase
         base.ShowHidePlane(canvasState, top);
         if (canvasState != CanvasState.open) return;
 
+        load = LoadData.Instance;
         choose.Text = "词库选择：" + World.Preferences.GetString(LoadData.StudyTableKey);
         var a = load.GetLearnWordsNumber();
         todayWord.Text = "今日单词量:" + a;
