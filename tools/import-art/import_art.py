@@ -265,6 +265,14 @@ def import_landscapes(root, lib):
         lib["credits"][f"art/landscapes/{name}.jpg"] = f"data/core/images/story/{f}, cropped to 1280 x 720"
 
 
+def square(src, dst):
+    """An icon cut to what it draws and centred on a square, so icons of different art fill their boxes alike."""
+    w, h = (int(v) for v in out("convert", src, "-trim", "+repage", "-format", "%w %h", "info:").split())
+    side = max(w, h) + 2
+    run("convert", src, "-trim", "+repage", "-background", "none", "-gravity", "center", "-extent", f"{side}x{side}",
+        "-strip", "PNG32:" + str(dst))
+
+
 def import_ui(root, lib):
     w = root / WESNOTH
     dst = ASSETS / "art/ui"
@@ -300,7 +308,10 @@ def import_ui(root, lib):
     lib["sprites"]["button_disabled"] = {"file": "art/ui/button_disabled.png", "slice": [12, 12, 12, 12]}
     lib["credits"]["art/ui/button_disabled.png"] = "images/buttons/button_normal/button_H22@2x.png, grey"
     for name, path in UI_COPIES.items():
-        shutil.copyfile(w / path, dst / f"{name}.png")
+        if name.startswith("icon_"):
+            square(w / path, dst / f"{name}.png")
+        else:
+            shutil.copyfile(w / path, dst / f"{name}.png")
         lib["sprites"][name] = {"file": f"art/ui/{name}.png"}
         lib["credits"][f"art/ui/{name}.png"] = path
     # Checkpoint markers: a grey flag (locked), the red flag (open), the golden laurel (cleared).
@@ -308,7 +319,7 @@ def import_ui(root, lib):
     run("convert", misc / "flag-white.png", "-modulate", "55,0", "-strip", dst / "checkpoint_locked.png")
     run("convert", misc / "flag-red.png", "-strip", dst / "checkpoint_open.png")
     run("convert", misc / "laurel.png", "-strip", dst / "checkpoint_cleared.png")
-    run("convert", misc / "flag-red.png", "-strip", dst / "icon_flag.png")
+    square(misc / "flag-red.png", dst / "icon_flag.png")
     for name, src in {"checkpoint_locked": "flag-white.png, darkened and grey", "checkpoint_open": "flag-red.png",
                       "checkpoint_cleared": "laurel.png", "icon_flag": "flag-red.png"}.items():
         lib["sprites"][name] = {"file": f"art/ui/{name}.png"}
