@@ -331,6 +331,15 @@ def import_ui(root, lib):
         lib["credits"][f"art/ui/{svg.stem}.png"] = "own"
 
 
+def composer(path):
+    """The composer and title a music file's tags name, for its credit."""
+    tags = {}
+    for line in out("soxi", "-a", path).splitlines():
+        key, _, value = line.partition("=")
+        tags[key.upper()] = value
+    return f", \"{tags['TITLE']}\" by {tags['ARTIST']}" if "TITLE" in tags and "ARTIST" in tags else ""
+
+
 def import_audio(root, lib):
     w = root / WESNOTH
     dst = ASSETS / "audio"
@@ -338,12 +347,12 @@ def import_audio(root, lib):
     for name, (path, f) in SOUNDS.items():
         shutil.copyfile(w / path, dst / f)
         lib["sounds"][name] = f"audio/{f}"
-        lib["credits"][f"audio/{f}"] = path
+        lib["credits"][f"audio/{f}"] = path + (composer(w / path) if "/music/" in path else "")
     for name, (path, f) in MUSIC.items():
         # Re-encoded at a lower quality to keep the repository small.
         run("sox", w / path, "-C", "1", dst / f)
         lib["sounds"][name] = f"audio/{f}"
-        lib["credits"][f"audio/{f}"] = path + " (re-encoded)"
+        lib["credits"][f"audio/{f}"] = path + composer(w / path) + " (re-encoded smaller)"
 
 
 CREDIT = ("Graphics, sounds and music from The Battle for Wesnoth, \u00a9 the Wesnoth project and contributors, "
