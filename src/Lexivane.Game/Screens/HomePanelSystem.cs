@@ -36,6 +36,7 @@ public sealed class HomePanelSystem : UIBase
         AddButtonListen("Store_Use", Store);
         AddButtonListen("Setup_Use", Setup);
         AddButtonListen("Control_Use", OpenFightRole);
+        drawerCaption = ChangButtonText_Label("Control_Use");
         gold = ChangeLabelText("Gold_Use");
         diamond = ChangeLabelText("Diamond_Use");
         controlNumber = ChangeLabelText("ControlNumber_Use");
@@ -143,7 +144,12 @@ public sealed class HomePanelSystem : UIBase
         Click();
         buttonAnimator?.SetBool(OpenParameter, !isOpen);
         isOpen = !isOpen;
+        drawerCaption?.Invoke(isOpen ? DrawerOpenCaption : DrawerClosedCaption);
     }
+
+    public const string DrawerClosedCaption = "编队 ▲";
+    public const string DrawerOpenCaption = "收起 ▼";
+    private Action<string>? drawerCaption;
 
     public void leftButton()
     {

@@ -1,3 +1,4 @@
+using Lexivane.Engine;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
 using static Lexivane.Game.Tests.Roster.RosterWorld;
@@ -88,12 +89,19 @@ public sealed class HomeScreenTests
         var reserveTop = () => Lexivane.Engine.RectTransform.RectOf(w.Host.Widget(Home, "Reserve")).Y;
         var closed = reserveTop();
         Assert.True(closed >= 720, "the reserve row is out of sight while the drawer is closed");
+        Assert.True(HeadlessHost.IsVisible(w.Host.Widget(Home, "EmptyHint")));
         w.OpenDrawer();
         Assert.True(animator.GetBool("open"));
+        Assert.Equal(HomePanelSystem.DrawerOpenCaption, w.Text(Home, "Control_Use"));
         Assert.True(reserveTop() + Lexivane.Engine.RectTransform.RectOf(w.Host.Widget(Home, "Reserve")).Height <= 720);
         w.OpenDrawer();
         Assert.False(animator.GetBool("open"));
         Assert.Equal(closed, reserveTop(), 1);
+        Assert.Equal(HomePanelSystem.DrawerClosedCaption, w.Text(Home, "Control_Use"));
+
+        w.Add(Archer, state: 1);
+        w.OpenHome();
+        Assert.False(HeadlessHost.IsVisible(w.Host.Widget(Home, "EmptyHint")));
     }
 
     public static TheoryData<string, int[], int, bool, bool, int> Swaps => new()
