@@ -68,6 +68,19 @@ public sealed class RosterScreenshotTests(WindowFixture window)
                 Frames(60);
                 var home = b.CaptureCanvas();
                 b.SaveScreenshot(Path.Combine(Shots, "home.png"));
+                // A narrower window letterboxes the whole canvas; the X screen shows what a person sees.
+                try
+                {
+                    b.ResizeWindow(960, 720);
+                    Frames(3);
+                    if (TestDisplay.HasProgram("import"))
+                        using (var grab = System.Diagnostics.Process.Start("import", ["-window", "root", Path.Combine(Shots, "home-resized.png")]))
+                            grab.WaitForExit(10000);
+                }
+                finally
+                {
+                    b.ResizeWindow(1280, 720);
+                }
 
                 Click("Bag_Use");
                 Click("Item2");

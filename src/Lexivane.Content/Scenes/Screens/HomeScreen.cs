@@ -34,9 +34,9 @@ public static class HomeScreen
             var image = UiBuild.Fill("Backdrop", panel, Color.White).GetComponent<Image>()!;
             image.Sprite = backdrop;
         }
-        UiBuild.Box("Shade", panel, new RectTransform().Place(276, 120, 980, 150), Color.FromBytes(12, 16, 30, 170));
-        UiBuild.Text("Title", panel, new RectTransform().Place(276, 130, 980, 80), "Lexivane", 64, Palette.Button);
-        UiBuild.Text("Motto", panel, new RectTransform().Place(276, 210, 980, 40), "背单词，打怪物：答对一题，英雄出手一次", 24, Palette.Dim);
+        UiBuild.Box("Shade", panel, new RectTransform().Place(276, 94, 980, 128), Color.FromBytes(12, 16, 30, 170));
+        UiBuild.Text("Title", panel, new RectTransform().Place(276, 100, 980, 72), "Lexivane", 58, Palette.Button);
+        UiBuild.Text("Motto", panel, new RectTransform().Place(276, 172, 980, 40), "背单词，打怪物：答对一题，英雄出手一次", 24, Palette.Dim);
 
         TopBar(panel);
         MenuColumn(panel);
