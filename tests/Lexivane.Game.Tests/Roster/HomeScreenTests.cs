@@ -69,16 +69,19 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void Buttons_without_a_screen_yet_say_so_and_keep_the_home_screen()
+    public void The_shop_says_it_is_not_there_yet_and_the_cards_button_opens_the_card_game()
     {
         using var w = new RosterWorld();
-        foreach (var button in new[] { "Store_Use", "Cards_Use" })
-        {
-            w.Click(Home, button);
-            Assert.Equal(ScreenTexts.InDevelopment, w.Text(PanelNames.Log, "LogText_Use"));
-            Assert.True(w.Shows(Home));
-            w.CloseMessage();
-        }
+        w.Click(Home, "Store_Use");
+        Assert.Equal(ScreenTexts.InDevelopment, w.Text(PanelNames.Log, "LogText_Use"));
+        Assert.True(w.Shows(Home));
+        w.CloseMessage();
+
+        // A returning player's chosen table is bound at start; the card game deals from it.
+        w.Restart(kill: false);
+        w.Click(Home, "Cards_Use");
+        Assert.True(w.Shows(PanelNames.Cards));
+        Assert.False(w.Shows(Home));
     }
 
     [Fact]
