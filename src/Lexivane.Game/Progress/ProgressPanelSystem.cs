@@ -16,7 +16,8 @@ public sealed class ProgressPanelSystem : UIBase
     public RichLabel todayWord = null!;
     public RichLabel choose = null!;
     public RichLabel totalWordCount = null!;
-    public LoadData load = null!;
+    // Looked up when used: the data service is created after the panels, and asking for it in Init makes a second, empty one.
+    public LoadData load => LoadData.Instance;
 
     /// <summary>The clock of the charts' days; tests set a fixed one.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
