@@ -45,6 +45,13 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         Audio = new RaylibAudioDevice();
     }
 
+    /// <summary>Frames per second <see cref="Present"/> waits for; 0 does not wait (benchmarks measure the frame's own work).</summary>
+    public void SetFrameRateCap(int framesPerSecond)
+    {
+        CheckThread();
+        Rl.SetTargetFPS(framesPerSecond);
+    }
+
     /// <summary>Whether a window can be opened here; if not, why (shown to the user as it is).</summary>
     public static bool CanOpenDisplay(out string why) =>
         DisplayProbe.CanOpen(Environment.GetEnvironmentVariable("DISPLAY"), out why);

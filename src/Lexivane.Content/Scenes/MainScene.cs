@@ -91,6 +91,6 @@ public static class MainScene
         service.dataSO = design.dataSO;
         service.role = design.role;
         service.rankAdd = design.rankAdd;
-        return [registry, canvas, audio, speech, session, data, WorldMapScene.Build(design.Maps)];
+        return [registry, canvas, audio, speech, session, data, WorldMapScene.Build(design.Maps), .. BattleStage.Build(canvas)];
     }
 }

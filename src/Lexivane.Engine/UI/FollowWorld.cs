@@ -24,7 +24,10 @@ public sealed class FollowWorld : Component
     public Vector2? CanvasPoint()
     {
         if (Target is not { ActiveInHierarchy: true } target || SceneObject.World is not { } world) return null;
-        var camera = Camera is { IsActive: true } chosen ? chosen : Engine.Camera.ActiveCameras(world).LastOrDefault(c => c.Renders(target.Layer));
+        // A chosen camera saves looking the cameras up, which walks the whole world, for every node each frame.
+        var camera = Camera is { IsActive: true } chosen
+            ? chosen.Renders(target.Layer) ? chosen : null
+            : Engine.Camera.ActiveCameras(world).LastOrDefault(c => c.Renders(target.Layer));
         return camera?.WorldToScreen(target.WorldPosition + WorldOffset);
     }
 

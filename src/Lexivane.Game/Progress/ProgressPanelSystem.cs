@@ -46,7 +46,6 @@ public sealed class ProgressPanelSystem : UIBase
         base.ShowHidePlane(canvasState, top);
         if (canvasState != CanvasState.open) return;
 
-        load = LoadData.Instance;
         choose.Text = "词库选择：" + World.Preferences.GetString(LoadData.StudyTableKey);
         var a = load.GetLearnWordsNumber();
         todayWord.Text = "今日单词量:" + a;
