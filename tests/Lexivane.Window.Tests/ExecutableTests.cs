@@ -40,7 +40,20 @@ public sealed class ExecutableTests(WindowFixture window)
             var colours = new HashSet<int>();
             for (var i = 0; i < picture.Rgba.Length; i += 4 * 97)
                 colours.Add(picture.Rgba[i] << 16 | picture.Rgba[i + 1] << 8 | picture.Rgba[i + 2]);
-            Assert.True(colours.Count > 3, "the screenshot is one flat colour");
+            // The start-up screen stands on a painted backdrop, not on a colour field.
+            Assert.True(colours.Count > 500, $"the screenshot has only {colours.Count} colours");
+
+            // A missing sound device is one line, not the sound library's own diagnostics.
+            var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib") || l.Contains("AUDIO:"));
+            var soundLines = lines.Count(l => l.Contains(IAudioDevice.NoDeviceMessage));
+            var log = File.ReadAllText(Path.Combine(dir, "data", "lexivane.log"));
+            if (window.OnWindow(b => b.Audio.IsReady)) Assert.Equal(0, soundLines);
+            else
+            {
+                Assert.Equal(1, soundLines);
+                Assert.Contains(IAudioDevice.NoDeviceMessage, log);
+            }
         }
         finally
         {
