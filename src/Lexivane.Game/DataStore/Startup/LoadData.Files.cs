@@ -18,7 +18,12 @@ public sealed partial class LoadData
     private void SetAsideUnusableWordDatabase()
     {
         SetAsideGarbageLog(newWordPath);
-        if (!File.Exists(newWordPath) || DatabaseFiles.WordDatabaseProblem(newWordPath) is not { } problem) return;
+        if (!File.Exists(newWordPath) || CheckedStamp.Matches(newWordPath)) return;
+        if (DatabaseFiles.WordDatabaseProblem(newWordPath) is not { } problem)
+        {
+            CheckedStamp.Record(newWordPath, newWordPath);
+            return;
+        }
         var aside = DatabaseFiles.MoveAside(newWordPath, DateTime.UtcNow);
         Log.Warning($"WordData.db cannot be used ({problem}); moved aside as {Path.GetFileName(aside)}, copying it afresh");
         Report(StartupTexts.WordDataMovedAside + Path.GetFileName(aside) + StartupTexts.WordDataCopiedAgain);
@@ -55,6 +60,7 @@ public sealed partial class LoadData
             FailCopy(filepath, problem);
             return false;
         }
+        CheckedStamp.Record(writer.TemporaryPath, newWordPath);
         writer.Commit();
         return true;
     }
