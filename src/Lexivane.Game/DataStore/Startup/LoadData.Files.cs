@@ -12,7 +12,7 @@ public sealed partial class LoadData
         if (DatabaseFiles.LogProblem(path) is not { } problem) return;
         var aside = DatabaseFiles.MoveLogAside(path, DateTime.UtcNow);
         Log.Error($"{Path.GetFileName(DatabaseFiles.LogFileOf(path))} is not a database log ({problem}); moved aside as {Path.GetFileName(aside)}");
-        Report(StartupTexts.LogMovedAside + Path.GetFileName(aside));
+        Report(StartupTexts.LogMovedAside);
     }
 
     private void SetAsideUnusableWordDatabase()
@@ -26,7 +26,7 @@ public sealed partial class LoadData
         }
         var aside = DatabaseFiles.MoveAside(newWordPath, DateTime.UtcNow);
         Log.Warning($"WordData.db cannot be used ({problem}); moved aside as {Path.GetFileName(aside)}, copying it afresh");
-        Report(StartupTexts.WordDataMovedAside + Path.GetFileName(aside) + StartupTexts.WordDataCopiedAgain);
+        Report(StartupTexts.WordDataMovedAside);
     }
 
     /// <summary>Writes the bytes read through the atomic write, once they are checked to be a word database.</summary>

@@ -105,7 +105,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
             return;
         }
         if (Engine.Preferences.LoadProblem != null)
-            Report(StartupTexts.PreferencesMovedAside + Path.GetFileName(Engine.Preferences.SetAsidePath ?? "preferences.json"));
+            Report(StartupTexts.PreferencesMovedAside);
 
         SetAsideUnusableWordDatabase();
         if (File.Exists(newWordPath))
