@@ -90,6 +90,8 @@ public sealed class MapScreenshotTests(WindowFixture window)
     private static Picture Shot(RaylibBackend b, HeadlessHost host, string name)
     {
         host.RunFrames(3);
+        // A character drawn for the first time is packed into the glyph atlas during that frame.
+        b.Present(host.LastFrame);
         b.Present(host.LastFrame);
         Directory.CreateDirectory(ShotDir);
         b.SaveScreenshot(Path.Combine(ShotDir, name));
