@@ -26,6 +26,7 @@ public static class LexivaneGame
         Lexivane.Game.Screens.ItemEntry.FindSprite = MapArt.Library;
         WorldMapTemplates.Register(world.Templates, design.Maps);
         world.Scenes.Register(MainScene.With(design));
+        world.Scenes.Register(NoviceTutorialScene.Definition);
         world.Scenes.Load(MainScene.Name);
     }
 }
