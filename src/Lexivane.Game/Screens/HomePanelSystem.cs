@@ -99,7 +99,7 @@ public sealed class HomePanelSystem : UIBase
             return;
         }
         if (!Leave(PanelNames.Map, CanvasState.none)) return;
-        // The world map rebuilds its current page here once it is built (MapPositionSelect.ChangeMap()).
+        Map.MapPositionSelect.Instance.ChangeMap();
     }
 
     public void Progress()
