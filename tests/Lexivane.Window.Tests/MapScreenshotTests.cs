@@ -72,8 +72,9 @@ public sealed class MapScreenshotTests(WindowFixture window)
             // The map screen shows the world: the terrain, not the start-up backdrop, fills the middle.
             var middle = Pixels.At(map, 640, 400);
             Assert.False(Pixels.Near(middle, Palette.Night, 12), $"the middle of the map screen is the backdrop colour {middle}");
-            // The preparation screen covers it with its frame and its gold start button.
-            Assert.True(Pixels.Near(Pixels.At(prepare, 640 + 170 - 100, 360 + 345 - 46), Palette.Button, 40));
+            // The preparation screen covers it with its frame and the start button's gold caption.
+            var start = new System.Drawing.RectangleF(680, 627, 260, 64);
+            Assert.True(Pixels.Count(prepare, start, c => Pixels.Near(c, Palette.Gold, 50)) > 40, "no gold caption on the start button");
         }
         finally
         {
