@@ -15,7 +15,7 @@ public static class SettingScreen
     public static SceneObject Build(SceneObject canvas)
     {
         var panel = UiBuild.Panel<SettingPanelSystem>(PanelNames.Setting, canvas, Palette.Shade);
-        var box = UiBuild.Box("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(920, 640)), Palette.Panel);
+        var box = UiBuild.Box("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(920, 640)), Palette.Panel.WithAlpha(1));
         UiBuild.Text("Title", box, new RectTransform().Place(40, 22, 400, 50), "设置", 36, Palette.Button, TextAlign.Left);
 
         var y = 96f;
