@@ -57,6 +57,8 @@ public sealed class ProgressPanelSystem : UIBase
             var m = load.maxWordNumber();
             progress.Text = "学习进度：" + (m == 0 ? 0 : t * 100 / m) + "%";
         }
+        var table = World.Preferences.GetString(LoadData.StudyTableKey);
+        ChangeLabelContent("TableInfo_Use", table.Length == 0 ? "" : $"{table} · 词库共 {load.maxWordNumber()} 个单词 · 已学 {t} 个");
         RefreshCharts();
     }
 

@@ -15,6 +15,7 @@ public static class ProgressScreen
     {
         var panel = UiBuild.Panel<ProgressPanelSystem>(PanelNames.Progress, canvas, Palette.Night);
         UiBuild.Text("Title", panel, new RectTransform().Place(30, 18, 600, 52), "学习进度", 36, Palette.Button, TextAlign.Left);
+        UiBuild.Text("TableInfo_Use", panel, new RectTransform().Place(350, 30, 900, 36), "", 22, Palette.Dim, TextAlign.Right);
 
         var figures = UiBuild.Box("Figures", panel, new RectTransform().Place(30, 86, 300, 520), Palette.Panel);
         string[] names = ["Choose_Use", "TodayWord_Use", "Correctness_Use", "TotalWordCount_Use", "Progress_Use"];
