@@ -13,7 +13,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public RaylibAudioDevice()
     {
-        Rl.InitAudioDevice();
+        // Without a sound card both raylib and the system's sound library would print their own
+        // diagnostics; the host reports the missing device in one line instead.
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        using (new QuietNativeOutput())
+        {
+            Rl.InitAudioDevice();
+        }
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         _open = true;
         IsReady = Rl.IsAudioDeviceReady();
     }

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Lexivane;
 
-/// <summary>The options of the executable.</summary>
+/// <summary>The options of the executable. A new option is one line in <see cref="Options"/> and one property.</summary>
 public sealed record CommandLine
 {
     public string? DataDir { get; init; }
@@ -32,69 +32,88 @@ public sealed record CommandLine
           --help             show this text
         """;
 
+    /// <summary>An option: its name, whether it takes a value, and what it sets (throws <see cref="FormatException"/> on a bad value).</summary>
+    private sealed record Option(string Name, bool TakesValue, Func<CommandLine, string, CommandLine> Apply);
+
+    private static readonly Option[] Options =
+    [
+        new("--data-dir", true, (c, v) => c with { DataDir = NotEmpty("--data-dir", v) }),
+        new("--assets-dir", true, (c, v) => c with { AssetsDir = NotEmpty("--assets-dir", v) }),
+        new("--headless", false, (c, _) => c with { Headless = true }),
+        new("--frames", true, (c, v) => c with { Frames = Positive("--frames", v) }),
+        new("--screenshot", true, (c, v) => c with { Screenshot = Png("--screenshot", v) }),
+        new("--seed", true, (c, v) => c with { Seed = Int32("--seed", v) }),
+        new("--help", false, (c, _) => c with { Help = true }),
+        new("-h", false, (c, _) => c with { Help = true }),
+    ];
+
+    // Options that may also follow a command word ("words list --data-dir D").
+    private static readonly string[] FolderOptions = ["--data-dir", "--assets-dir"];
+
     /// <summary>Parses the arguments, or gives the reason they are wrong.</summary>
     public static CommandLine Parse(string[] args, out string? error)
     {
         error = null;
         var result = new CommandLine();
+        var command = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
-            string Value()
+            if (command.Count == 0 && a == "words")
             {
-                if (i + 1 >= args.Length) throw new FormatException($"{a} needs a value");
-                return args[++i];
+                command.Add(a);
+                continue;
+            }
+            var option = Options.FirstOrDefault(o => o.Name == a && (command.Count == 0 || FolderOptions.Contains(o.Name)));
+            if (option == null)
+            {
+                if (command.Count > 0)
+                {
+                    command.Add(a);
+                    continue;
+                }
+                error = $"unknown option: {a}";
+                return result;
+            }
+            if (option.TakesValue && i + 1 >= args.Length)
+            {
+                error = $"{a} needs a value";
+                return result;
             }
             try
             {
-                switch (a)
-                {
-                    case "--data-dir": result = result with { DataDir = Value() }; break;
-                    case "--assets-dir": result = result with { AssetsDir = Value() }; break;
-                    case "--headless": result = result with { Headless = true }; break;
-                    case "--frames": result = result with { Frames = Positive(a, Value()) }; break;
-                    case "--screenshot": result = result with { Screenshot = Value() }; break;
-                    case "--seed": result = result with { Seed = int.Parse(Value(), CultureInfo.InvariantCulture) }; break;
-                    case "--help" or "-h": result = result with { Help = true }; break;
-                    case "words":
-                        return CommandWithOptions(result, args[i..], ref error);
-                    default:
-                        error = $"unknown option: {a}";
-                        return result;
-                }
+                result = option.Apply(result, option.TakesValue ? args[++i] : "");
             }
             catch (FormatException e)
             {
-                error = e.Message.StartsWith("--", StringComparison.Ordinal) ? e.Message : $"{a}: not a number";
+                error = e.Message;
                 return result;
             }
         }
+        result = result with { Command = [.. command] };
         if (result.Screenshot != null && result.Frames == null) error = "--screenshot needs --frames N";
         return result;
     }
 
-    // Folder options may also follow the command ("words list --data-dir D").
-    private static CommandLine CommandWithOptions(CommandLine result, string[] rest, ref string? error)
-    {
-        var command = new List<string>();
-        for (var i = 0; i < rest.Length; i++)
-        {
-            if (rest[i] is "--data-dir" or "--assets-dir")
-            {
-                if (i + 1 >= rest.Length)
-                {
-                    error = $"{rest[i]} needs a value";
-                    return result;
-                }
-                result = rest[i] == "--data-dir" ? result with { DataDir = rest[++i] } : result with { AssetsDir = rest[++i] };
-            }
-            else command.Add(rest[i]);
-        }
-        return result with { Command = [.. command] };
-    }
+    private static string NotEmpty(string option, string value) =>
+        value.Trim().Length > 0 ? value : throw new FormatException($"{option} needs a folder, not an empty name");
 
     private static long Positive(string option, string value) =>
         long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? n
             : throw new FormatException($"{option} needs a whole number above 0");
+
+    private static int Int32(string option, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new FormatException($"{option} needs a whole number from {int.MinValue} to {int.MaxValue}");
+
+    // The screenshot is always written as PNG, so the name must say so.
+    private static string Png(string option, string value)
+    {
+        if (value.Trim().Length == 0) throw new FormatException($"{option} needs a file name, not an empty one");
+        if (!string.Equals(Path.GetExtension(value), ".png", StringComparison.OrdinalIgnoreCase))
+            throw new FormatException($"{option} saves a PNG file: give a name ending in .png, not \"{Path.GetFileName(value)}\"");
+        return value;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Engine.Raylib;
@@ -6,9 +7,18 @@ using Lexivane.Words;
 
 namespace Lexivane;
 
+/// <summary>
+/// The executable. Exit codes: 0 the game ran and quit; 1 it ran, quit with its saves, but something
+/// asked of it failed (the screenshot); 2 it could not start (a bad option, folder or setting, no
+/// display, the data folder in use): then nothing in the data folder was read, changed or set aside.
+/// </summary>
 public static class Program
 {
+    public const int ExitFailed = 1;
     public const int ExitUsage = 2;
+
+    // The window presents at 60 frames a second; the headless host is paced the same when it runs until told to quit.
+    private static readonly TimeSpan HeadlessFrame = TimeSpan.FromSeconds(1 / 60.0);
 
     public static int Main(string[] args)
     {
@@ -32,9 +42,27 @@ public static class Program
 
         var dataDir = Folders.ResolveDataDir(line.DataDir);
         var assetsDir = Folders.ResolveAssetsDir(line.AssetsDir);
+        // Checked before anything is created, so a wrong folder leaves no lock or log behind.
+        var folderProblem = StartChecks.AssetsProblem(assetsDir) ?? StartChecks.DataFolderProblem(dataDir);
+        if (folderProblem != null)
+        {
+            Console.Error.WriteLine(folderProblem);
+            return ExitUsage;
+        }
         if (line.Command.Length > 0) return WordsCommand.Run(line.Command[1..], dataDir, assetsDir, Console.Out, Console.Error);
 
-        Directory.CreateDirectory(dataDir);
+        // An unusable key would make the profile look damaged and have it set aside.
+        if (StartChecks.SettingsProblem(dataDir) is { } settings)
+        {
+            Console.Error.WriteLine(settings);
+            return ExitUsage;
+        }
+        if (line.Screenshot != null && StartChecks.ScreenshotProblem(line.Screenshot) is { } shot)
+        {
+            Console.Error.WriteLine(shot);
+            return ExitUsage;
+        }
+
         // Two games on one data folder would silently lose each other's saves.
         if (!DataFolderLock.TryAcquire(dataDir, out var held, out var failure))
         {
@@ -52,10 +80,25 @@ public static class Program
     {
         using var host = new HeadlessHost(options);
         using var quit = new TerminationSignals();
-        LexivaneGame.Start(host.World);
-        for (long n = 0; (line.Frames == null || n < line.Frames) && !quit.Requested && !host.World.QuitRequested; n++)
-            host.RunFrame();
-        host.World.NotifyQuit();
+        try
+        {
+            LexivaneGame.Start(host.World);
+            var clock = Stopwatch.StartNew();
+            for (long n = 0; (line.Frames == null || n < line.Frames) && !quit.Requested && !host.World.QuitRequested; n++)
+            {
+                host.RunFrame();
+                // Counted frames run flat out (tests, benchmarks); an open-ended run must not spin a core.
+                if (line.Frames == null)
+                {
+                    var ahead = HeadlessFrame * (n + 1) - clock.Elapsed;
+                    if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+                }
+            }
+        }
+        finally
+        {
+            host.World.NotifyQuit();
+        }
         return 0;
     }
 
@@ -67,18 +110,34 @@ public static class Program
             Console.Error.WriteLine($"Lexivane cannot open its window: {why.TrimEnd('.')}. Start it with --headless to run without a window.");
             return ExitUsage;
         }
+        EngineRuntime? running = null;
         try
         {
             using var world = new EngineRuntime(options);
+            running = world;
             using var backend = new RaylibBackend(Path.Combine(options.AssetsDir, "fonts"));
             LexivaneGame.Start(world);
-            GameLoop.Run(world, backend, line.Frames, line.Screenshot);
+            try
+            {
+                GameLoop.Run(world, backend, line.Frames, line.Screenshot);
+            }
+            catch (IOException e) when (line.Screenshot != null && !world.HasQuit)
+            {
+                // The quit still runs its notifications (the profile is saved) before the failure is told.
+                world.NotifyQuit();
+                Console.Error.WriteLine($"The screenshot could not be saved: {e.Message}");
+                return ExitFailed;
+            }
             return 0;
         }
         catch (DisplayUnavailableException e)
         {
             Console.Error.WriteLine($"Lexivane cannot open its window: {e.Message}");
             return ExitUsage;
+        }
+        finally
+        {
+            running?.NotifyQuit();
         }
     }
 }

@@ -40,7 +40,20 @@ public sealed class ExecutableTests(WindowFixture window)
             var colours = new HashSet<int>();
             for (var i = 0; i < picture.Rgba.Length; i += 4 * 97)
                 colours.Add(picture.Rgba[i] << 16 | picture.Rgba[i + 1] << 8 | picture.Rgba[i + 2]);
-            Assert.True(colours.Count > 3, "the screenshot is one flat colour");
+            // The start-up screen stands on a painted backdrop, not on a colour field.
+            Assert.True(colours.Count > 500, $"the screenshot has only {colours.Count} colours");
+
+            // A missing sound device is one line, not the sound library's own diagnostics.
+            var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib") || l.Contains("AUDIO:"));
+            var soundLines = lines.Count(l => l.Contains(IAudioDevice.NoDeviceMessage));
+            var log = File.ReadAllText(Path.Combine(dir, "data", "lexivane.log"));
+            if (window.OnWindow(b => b.Audio.IsReady)) Assert.Equal(0, soundLines);
+            else
+            {
+                Assert.Equal(1, soundLines);
+                Assert.Contains(IAudioDevice.NoDeviceMessage, log);
+            }
         }
         finally
         {
@@ -56,6 +69,8 @@ public sealed class ExecutableTests(WindowFixture window)
     public void A_termination_signal_runs_the_quit_notifications_and_exits_with_code_0(bool headless, string signal)
     {
         if (!headless) Skip.If(window.DisplayName == null, window.WhyNot ?? "no display");
+        // A background job of a non-interactive shell (or nohup) starts with SIGINT ignored; the game rightly keeps that.
+        Skip.If(signal == "SIGINT" && SignalIgnored(2), "SIGINT is ignored in this process (started as a background job), so the game inherits that");
         var dir = Directory.CreateTempSubdirectory("lexivane-signal-").FullName;
         try
         {
@@ -69,12 +84,14 @@ public sealed class ExecutableTests(WindowFixture window)
             using var process = Process.Start(start)!;
             _ = process.StandardError.ReadToEndAsync();
             _ = process.StandardOutput.ReadToEndAsync();
-            // Running: the start-up has made the user database; the profile is only written on quit.
+            // Running: the start-up has made the user database. The profile it wrote at once is removed, so
+            // only the quit notifications can write it again.
             var deadline = DateTime.UtcNow.AddSeconds(60);
             while (!File.Exists(Path.Combine(dir, "UserData.db")) && DateTime.UtcNow < deadline) Thread.Sleep(50);
             Thread.Sleep(300);
             Assert.False(process.HasExited, "the game ended by itself");
-            Assert.False(File.Exists(Path.Combine(dir, "U.ud")));
+            File.Delete(Path.Combine(dir, "U.ud"));
+            File.Delete(Path.Combine(dir, "U.ud.bak"));
 
             using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString()])) kill.WaitForExit();
             Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not quit on " + signal);
@@ -85,6 +102,13 @@ public sealed class ExecutableTests(WindowFixture window)
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    // The SigIgn mask of /proc/self/status: bit n - 1 is set when signal n is ignored.
+    private static bool SignalIgnored(int signal)
+    {
+        var line = File.Exists("/proc/self/status") ? File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal)) : null;
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 
     [Fact]

@@ -110,7 +110,7 @@ TILES = {
 
 # Landscapes (images/story), cropped to the 16:9 canvas.
 LANDSCAPES = {
-    "fight_plains": "landscape-bridge_sun.jpg",
+    "fight_plains": "landscape-plain.jpg",
     "fight_forest": "landscape-hills-01.jpg",
     "fight_swamp": "swamp-01.jpg",
     "fight_castle": "landscape-castle.jpg",
@@ -119,7 +119,7 @@ LANDSCAPES = {
     "fight_graveyard": "landscape-battlefield.jpg",
     "worldmap_plains": "landscape-hills-02.jpg",
     "worldmap_peaks": "landscape-mountains-04.jpg",
-    "backdrop_home": "landscape-bridge.jpg",
+    "backdrop_home": "landscape-bridge_sun.jpg",
 }
 
 # Sound effects and music: name -> (path under the package root, output file).

@@ -23,6 +23,23 @@ public static class MainScene
     /// <summary>The game's scene: the panels, then the session and data services with the design data.</summary>
     public static SceneDefinition With(DesignData design) => new(Name, () => Build(design));
 
+    /// <summary>
+    /// What the player sees behind every screen: the painted home landscape, a light veil, and the
+    /// game's name in a frame. Without the art (screens built alone) a night-blue field instead.
+    /// </summary>
+    private static void BuildBackdrop(SceneObject canvas)
+    {
+        var backdrop = UiBuild.Art("backdrop_home") is { } landscape
+            ? UiBuild.Node("Backdrop", canvas, new RectTransform().Stretch()).With(new Image { Sprite = landscape, RaycastTarget = false })
+            : UiBuild.Fill("Backdrop", canvas, Palette.Night);
+        backdrop.AddComponent<Backdrop>(); // screens that show the world call Backdrop.Hide(this) / Backdrop.Show(this)
+        UiBuild.Fill("Veil", backdrop, Palette.Veil).GetComponent<Image>()!.RaycastTarget = false;
+        var frame = UiBuild.FramedPanel("TitleFrame", backdrop, new RectTransform().Anchor(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(560, 170)), 0.92f);
+        frame.GetComponent<Image>()!.RaycastTarget = false;
+        UiBuild.Text("Title", frame, new RectTransform().Stretch(0, 14, 0, 64), "Lexivane", TypeScale.Display, Palette.Gold);
+        UiBuild.Text("Subtitle", frame, new RectTransform().Stretch(0, 104, 0, 18), "背单词，打怪物", TypeScale.Heading, Palette.Parchment);
+    }
+
     public static IEnumerable<SceneObject> Build(DesignData? design)
     {
         var registry = new SceneObject("UIManager");
@@ -30,13 +47,11 @@ public static class MainScene
 
         var canvas = UiBuild.Node("Canvas", null, new RectTransform().Stretch());
         canvas.AddComponent<DrawingSurface>();
-        var backdrop = UiBuild.Fill("Backdrop", canvas, Palette.Night);
-        backdrop.AddComponent<Backdrop>(); // screens that show the world call Backdrop.Hide(this) / Backdrop.Show(this)
-        UiBuild.Text("Title", backdrop, new RectTransform().Anchor(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 90)), "Lexivane", 64, Palette.Button);
-        UiBuild.Text("Subtitle", backdrop, new RectTransform().Anchor(new Vector2(0.5f, 0.54f), Vector2.Zero, new Vector2(900, 50)), "背单词，打怪物", 30, Palette.Dim);
+        BuildBackdrop(canvas);
 
         // One builder per screen, in the order of the panel-name table; each screen's file owns its layout.
         HomeScreen.Build(canvas);
+        HomeScreen.BuildGamePlay(canvas);
         MapScreen.Build(canvas);
         PrepareScreen.Build(canvas);
         FightScreen.Build(canvas);
@@ -47,6 +62,7 @@ public static class MainScene
         SettingScreen.Build(canvas);
         SelfScreen.Build(canvas);
         NoBehaviourScreens.Build(canvas);
+        CardsScreen.Build(canvas);
         SelectLettersScreen.Build(canvas);
         MessagePanels.Log(canvas);
         MessagePanels.Wait(canvas);
@@ -71,6 +87,6 @@ public static class MainScene
         service.dataSO = design.dataSO;
         service.role = design.role;
         service.rankAdd = design.rankAdd;
-        return [registry, canvas, audio, speech, session, data];
+        return [registry, canvas, audio, speech, session, data, WorldMapScene.Build(design.Maps)];
     }
 }

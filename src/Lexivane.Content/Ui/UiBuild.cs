@@ -40,6 +40,38 @@ public static class UiBuild
         return obj;
     }
 
+    /// <summary>
+    /// A framed panel: the sliced "panel" art at any size, its frame's corners kept. In a world whose
+    /// asset library lacks the art (tests that build screens alone) it is a plain box of
+    /// <see cref="Palette.Panel"/>.
+    /// </summary>
+    public static SceneObject FramedPanel(string name, SceneObject parent, RectTransform rect, float opacity = 1f)
+    {
+        var image = Art("panel") is { } frame
+            ? new Image { Sprite = frame, Color = Color.White.WithAlpha(opacity) }
+            : new Image { Color = Palette.Panel };
+        return With(Node(name, parent, rect), image);
+    }
+
+    /// <summary>
+    /// A button drawn with the button art: normal, hover, pressed and disabled pictures, and a gold
+    /// caption that greys when the button cannot be pressed. Plain <see cref="Button"/> without the art.
+    /// </summary>
+    public static SceneObject ArtButton(string name, SceneObject parent, RectTransform rect, string caption, float size = TypeScale.Label)
+    {
+        if (Art("button") is not { } normal) return Button(name, parent, rect, caption, size);
+        var obj = With(Node(name, parent, rect), new Image { Sprite = normal });
+        var button = obj.AddComponent<Button>();
+        button.Sprites = new SpriteStates(normal, Art("button_hover"), Art("button_pressed"), Art("button_disabled"));
+        var label = Text("Label", obj, new RectTransform().Stretch(), caption, size, Palette.Gold);
+        label.AddComponent(new ArtButtonCaption { Button = button, Caption = label.GetComponent<TextGraphic>() });
+        return obj;
+    }
+
+    /// <summary>A sprite of the running world's asset library, or null when it has none of that name.</summary>
+    public static Sprite? Art(string name) =>
+        EngineRuntime.Current is { } world && world.Assets.TryGetSprite(name, out var sprite) ? sprite : null;
+
     /// <summary>A full-screen panel, hidden and not interactable until the game opens it.</summary>
     public static SceneObject Panel<T>(string name, SceneObject parent, Color? shade = null) where T : Component, new()
     {
@@ -50,9 +82,21 @@ public static class UiBuild
         return obj;
     }
 
-    private static SceneObject With(SceneObject obj, Component c)
+    public static SceneObject With(this SceneObject obj, Component c)
     {
         obj.AddComponent(c);
         return obj;
+    }
+}
+
+/// <summary>Greys an art button's caption while the button cannot be pressed.</summary>
+public sealed class ArtButtonCaption : Component
+{
+    public Button? Button { get; set; }
+    public TextGraphic? Caption { get; set; }
+
+    protected override void OnFrame()
+    {
+        if (Button != null && Caption != null) Caption.Color = Button.IsInteractable ? Palette.Gold : Palette.Disabled;
     }
 }

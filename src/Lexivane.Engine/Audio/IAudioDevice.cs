@@ -20,6 +20,9 @@ public interface IAudioVoice : IDisposable
 /// <summary>The sound output of a host. Without a sound card the host gives a silent one.</summary>
 public interface IAudioDevice : IDisposable
 {
+    /// <summary>What a windowed host says, once, when it has no sound device.</summary>
+    const string NoDeviceMessage = "No sound device was found: the game runs without sound.";
+
     bool IsReady { get; }
     IAudioVoice CreateVoice(AudioClip clip);
 }

@@ -50,10 +50,33 @@ public sealed class EngineLog : IDisposable
         if (_recent.Count == RecentLimit) _recent.RemoveAt(0);
         _recent.Add(entry);
         var line = $"{entry.Time:HH:mm:ss.fff} [{level}] {message}";
-        if (_console) Console.Error.WriteLine(line);
-        _file?.WriteLine(line);
+        // The log never throws: a line that cannot be written (a full disk, a closed terminal) is dropped.
+        try
+        {
+            if (_console) Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+        }
+        try
+        {
+            _file?.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+        }
         Written?.Invoke(entry);
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The last buffered bytes could not be written; nothing more to do with them.
+        }
+    }
 }

@@ -11,6 +11,12 @@ public static class GameLoop
     {
         world.TextMeasurer = backend.TextMeasurer;
         world.Audio = backend.Audio;
+        if (!backend.Audio.IsReady)
+        {
+            // One line in the log and on standard error (the log writes there itself when it echoes).
+            world.Log.Warning(IAudioDevice.NoDeviceMessage);
+            if (!world.Options.LogToConsole) Console.Error.WriteLine(IAudioDevice.NoDeviceMessage);
+        }
         if (backend is IDisplayMode display)
         {
             // A choice made before the window existed (a stored preference read at load) carries over.

@@ -74,6 +74,24 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
+    /// <summary>
+    /// Presses at one point, moves to the other in even steps, a frame each, and releases there: a drag
+    /// when the points lie further apart than <see cref="InputSystem.DragThreshold"/>.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 4)
+    {
+        World.Input.Enqueue(new PointerMoveEvent(from));
+        World.Input.Enqueue(new PointerDownEvent(from));
+        RunFrame();
+        for (var i = 1; i <= steps; i++)
+        {
+            World.Input.Enqueue(new PointerMoveEvent(Vector2.Lerp(from, to, i / (float)Math.Max(1, steps))));
+            RunFrame();
+        }
+        World.Input.Enqueue(new PointerUpEvent(to));
+        RunFrame();
+    }
+
     public void Type(string text)
     {
         foreach (var r in text.EnumerateRunes()) World.Input.Enqueue(new TextInputEvent(r.Value));

@@ -19,6 +19,9 @@ public sealed class SceneRegistry
 
     public string? ActiveScene { get; private set; }
 
+    /// <summary>Raised with the name of the loaded scene just before its objects are torn down for another one.</summary>
+    public event Action<string>? Unloading;
+
     public void Register(SceneDefinition scene) => _scenes[scene.Name] = scene;
 
     public bool Has(string name) => _scenes.ContainsKey(name);
@@ -28,6 +31,7 @@ public sealed class SceneRegistry
     {
         if (!_scenes.TryGetValue(name, out var scene))
             throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        if (ActiveScene != null) Unloading?.Invoke(ActiveScene);
         _world.DestroyAllRoots();
         ActiveScene = name;
         foreach (var root in scene.Build().ToArray()) _world.AddRoot(root);

@@ -42,22 +42,64 @@ public sealed class StoredPreferences
         Save();
     }
 
+    /// <summary>Why the file could not be read at start (it was then set aside and the values started empty), or null.</summary>
+    public string? LoadProblem { get; private set; }
+
+    /// <summary>Where the unreadable file was set aside, or null.</summary>
+    public string? SetAsidePath { get; private set; }
+
     private Dictionary<string, JsonElement> Load()
     {
         if (!File.Exists(_path)) return new(StringComparer.Ordinal);
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllBytes(_path));
-            return new(read ?? [], StringComparer.Ordinal);
+            return Parse(File.ReadAllBytes(_path));
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or IOException or UnauthorizedAccessException)
         {
-            var aside = _path + ".broken-" + DateTime.Now.ToString("yyyyMMdd-HHmmss");
-            File.Move(_path, aside, overwrite: true);
-            _log.Error($"preferences file unreadable ({e.Message}); moved to {Path.GetFileName(aside)} and started empty");
+            LoadProblem = e.Message;
+            try
+            {
+                SetAsidePath = FileAside.Move(_path, DateTime.UtcNow);
+                _log.Error($"preferences file unreadable ({e.Message}); moved aside as {Path.GetFileName(SetAsidePath)} and started empty");
+            }
+            catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"preferences file unreadable ({e.Message}) and could not be moved aside ({moveFailure.Message}); started empty");
+            }
             return new(StringComparer.Ordinal);
         }
     }
 
-    private void Save() => AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values));
+    // Every name and text is decoded here, so a file with bad UTF-8 fails at start and is set aside,
+    // instead of failing each time a value is read.
+    private static Dictionary<string, JsonElement> Parse(byte[] bytes)
+    {
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+        var reader = new Utf8JsonReader(text);
+        using var json = JsonDocument.ParseValue(ref reader);
+        if (json.RootElement.ValueKind != JsonValueKind.Object)
+            throw new JsonException($"the file holds a {json.RootElement.ValueKind}, not an object of values");
+        var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var property in json.RootElement.EnumerateObject())
+        {
+            if (property.Value.ValueKind == JsonValueKind.String) _ = property.Value.GetString();
+            values[property.Name] = property.Value.Clone();
+        }
+        return values;
+    }
+
+    private void Save()
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The value is kept for this run; the old file stays whole on disk.
+            _log.Error($"preferences could not be saved: {e.Message}");
+        }
+    }
 }

@@ -11,20 +11,26 @@ public abstract class Graphic : Component, IColorTarget
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>
-    /// Whether the pointer hits this element even while it draws nothing (fully clear, or in a group
-    /// faded out). Off by default, so a clear full-screen panel lets clicks through to what lies below.
-    /// A clear element whose object takes presses or clicks itself (an invisible button, a click
-    /// catcher) is hit anyway, unless its visibility groups fade it out.
+    /// Whether the pointer hits this element even where it draws nothing. Off by default: an element
+    /// blocks the pointer only where it is drawn, so a clear full-screen panel, the clear parts of a
+    /// picture or a group faded out let clicks through to what lies below. An element whose object
+    /// takes presses or clicks itself (a button, an invisible button, a click catcher) is hit over its
+    /// whole rectangle, unless its visibility groups fade it out.
     /// </summary>
     public bool HitWhenClear { get; set; }
 
     /// <summary>Whether the element draws anything at the opacity of its visibility groups.</summary>
     public bool IsDrawnAt(float groupAlpha) => Color.A * StateTint.A * groupAlpha > 0;
 
-    /// <summary>Whether the pointer can hit the element at the opacity of its visibility groups.</summary>
-    internal bool IsHitAt(float groupAlpha) =>
-        RaycastTarget && (HitWhenClear || groupAlpha > 0 && (IsDrawnAt(groupAlpha) || SceneObject.Components.Any(c =>
-            c is IPointerClickHandler or IPointerDownHandler && c.IsActiveAndEnabled)));
+    /// <summary>Whether the pointer at the point (inside the rectangle) hits the element, at the opacity of its visibility groups.</summary>
+    internal bool IsHitAt(float groupAlpha, System.Numerics.Vector2 point)
+    {
+        if (!RaycastTarget) return false;
+        if (HitWhenClear) return true;
+        if (groupAlpha <= 0) return false;
+        if (SceneObject.Components.Any(c => c is IPointerClickHandler or IPointerDownHandler && c.IsActiveAndEnabled)) return true;
+        return IsDrawnAt(groupAlpha) && (this is not Image image || ImageCoverage.Covers(image, point));
+    }
 
     /// <summary>A tint a control applies on top (a button's hover and pressed looks).</summary>
     public Color StateTint { get; set; } = Color.White;

@@ -19,6 +19,9 @@ public sealed class Image : Graphic, ISpriteTarget
     /// <summary>Canvas units per sprite pixel of the kept borders (2 draws a small frame's corners twice as large).</summary>
     public float SliceScale { get; set; } = 1f;
 
+    /// <summary>Canvas units per kept border pixel as shown: the slice scale times the widget's own and its parents' scales.</summary>
+    internal float KeptBorderScale => SliceScale * RectTransform.ScaleOf(SceneObject);
+
     public float FillAmount
     {
         get => _fillAmount;
@@ -56,7 +59,8 @@ public sealed class Image : Graphic, ISpriteTarget
     {
         var pieces = Pieces(sprite, b);
         // Kept borders in canvas units, shrunk together when the rectangle is smaller than they are.
-        float l = b.Left * SliceScale, r = b.Right * SliceScale, t = b.Top * SliceScale, bo = b.Bottom * SliceScale;
+        var scale = KeptBorderScale;
+        float l = b.Left * scale, r = b.Right * scale, t = b.Top * scale, bo = b.Bottom * scale;
         if (l + r > rect.Width && l + r > 0)
         {
             var k = rect.Width / (l + r);

@@ -38,7 +38,7 @@ public static class UiComposer
         for (var i = visits.Count - 1; i >= 0; i--)
         {
             var v = visits[i];
-            if (v.BlocksPointer && v.Graphic.IsHitAt(v.Alpha) && v.VisibleRect.Contains(point.X, point.Y)) return v.Graphic;
+            if (v.BlocksPointer && v.VisibleRect.Contains(point.X, point.Y) && v.Graphic.IsHitAt(v.Alpha, point)) return v.Graphic;
         }
         return null;
     }

@@ -30,9 +30,15 @@ public sealed class DataFolderLock : IDisposable
             held = new DataFolderLock(stream);
             return true;
         }
-        catch (IOException)
+        catch (IOException e) when (HeldByAnother(e))
         {
             failure = $"Lexivane is already running on the data folder \"{dataDirectory}\"; close it first.";
+            return false;
+        }
+        catch (IOException e)
+        {
+            // A read-only or failing folder is not "already running": say what it is.
+            failure = $"Cannot lock the data folder \"{dataDirectory}\": {e.Message}";
             return false;
         }
         catch (UnauthorizedAccessException e)
@@ -41,6 +47,10 @@ public sealed class DataFolderLock : IDisposable
             return false;
         }
     }
+
+    // EWOULDBLOCK from flock on Unix; a sharing or lock violation on Windows.
+    private static bool HeldByAnother(IOException e) =>
+        e.HResult is 11 or 35 || (e.HResult & 0xFFFF) is 32 or 33;
 
     public void Dispose() => stream.Dispose();
 }

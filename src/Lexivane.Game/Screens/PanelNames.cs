@@ -16,5 +16,6 @@ public static class PanelNames
     public const string Setting = "SettingPanel";
     public const string Self = "SelfPanel";
     public const string SelectLetters = "SelectLetters";
+    public const string Cards = "CardsPanel";
     public const string CanvasHelp = "CanvasHelp";
 }

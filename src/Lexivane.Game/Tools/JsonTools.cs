@@ -20,9 +20,7 @@ public static class JsonTools
     /// <summary>Writes <paramref name="data"/> to <paramref name="path"/>, replacing any content; a crash leaves the old or the new text.</summary>
     public static void Write<T>(T data, string path)
     {
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, JsonSerializer.Serialize(data, Options));
-        File.Move(temporary, path, overwrite: true);
+        Lexivane.Engine.AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(data, Options));
     }
 
     /// <summary>Writes <paramref name="data"/> only when no file exists at <paramref name="path"/>.</summary>

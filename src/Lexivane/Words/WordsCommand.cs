@@ -4,11 +4,16 @@ namespace Lexivane.Words;
 
 /// <summary>
 /// The "words" command: adds a word table to the data folder's word database, or lists its tables.
-/// Exit codes: 0 done, 1 refused or failed, 2 the game is running on the data folder.
+/// Exit codes: 0 done; 2 refused (wrong arguments, a bad table file or name, a missing, empty or
+/// damaged word database, the game running on the data folder), with nothing changed.
 /// </summary>
 public static class WordsCommand
 {
     public const string DatabaseFile = "WordData.db";
+    public const int Refused = 2;
+
+    private const string Recover =
+        "Start the game once on this data folder: it sets a damaged word database aside and copies a good one.";
 
     private const string Usage = """
         usage: words import FILE.tsv --table NAME   add a word table to the data folder's word database
@@ -31,7 +36,7 @@ public static class WordsCommand
                 return Locked(dataDir, error, () => Import(file, table, dataDir, assetsDir, output, error));
             default:
                 error.WriteLine(Usage);
-                return 1;
+                return Refused;
         }
     }
 
@@ -40,10 +45,17 @@ public static class WordsCommand
         if (!DataFolderLock.TryAcquire(dataDir, out var held, out var failure))
         {
             error.WriteLine(failure);
-            return 2;
+            return Refused;
         }
         using (held)
             return action();
+    }
+
+    /// <summary>The word database checked as the game checks it at start; a message saying how to recover, or null.</summary>
+    private static string? DatabaseProblem(string path)
+    {
+        var problem = DatabaseFiles.LogProblem(path) is { } log ? "its log file is not a database log: " + log : DatabaseFiles.WordDatabaseProblem(path);
+        return problem == null ? null : $"The word database {path} cannot be used ({problem}). {Recover}";
     }
 
     private static int List(string dataDir, string assetsDir, TextWriter output, TextWriter error)
@@ -54,7 +66,12 @@ public static class WordsCommand
         if (!File.Exists(path))
         {
             error.WriteLine($"No word database in the data folder or the packaged assets ({DatabaseFile}).");
-            return 1;
+            return Refused;
+        }
+        if (DatabaseProblem(path) is { } problem)
+        {
+            error.WriteLine(problem);
+            return Refused;
         }
         foreach (var (name, words) in WordDatabaseBuilder.List(path))
             output.WriteLine($"{name}\t{words}");
@@ -69,13 +86,19 @@ public static class WordsCommand
             if (!File.Exists(file))
             {
                 error.WriteLine($"{file}: no such file");
-                return 1;
+                return Refused;
             }
             // Checked whole before the data folder is touched at all.
             var words = WordTableFile.Read(file);
             var database = Path.Combine(dataDir, DatabaseFile);
+            // A missing database is copied from the packaged one, as the game's first start does.
             if (!File.Exists(database) && !CopyPackaged(assetsDir, database, error))
-                return 1;
+                return Refused;
+            if (DatabaseProblem(database) is { } problem)
+            {
+                error.WriteLine("Refused: " + problem);
+                return Refused;
+            }
             var count = WordDatabaseBuilder.Import(database, words, table);
             output.WriteLine($"Added table {table} with {count} words.");
             return 0;
@@ -83,7 +106,7 @@ public static class WordsCommand
         catch (WordTableException e)
         {
             error.WriteLine("Refused: " + e.Message);
-            return 1;
+            return Refused;
         }
     }
 
@@ -95,9 +118,15 @@ public static class WordsCommand
             error.WriteLine($"No packaged word database to start from ({packaged}).");
             return false;
         }
-        var temporary = database + ".tmp";
-        File.Copy(packaged, temporary, overwrite: true);
-        File.Move(temporary, database);
+        if (DatabaseFiles.WordDatabaseProblem(packaged) is { } problem)
+        {
+            error.WriteLine($"The packaged word database {packaged} cannot be used ({problem}); reinstall the game.");
+            return false;
+        }
+        using var writer = Lexivane.Engine.AtomicFile.Begin(database);
+        using (var input = File.OpenRead(packaged))
+            input.CopyTo(writer.Stream);
+        writer.Commit();
         return true;
     }
 }

@@ -104,6 +104,46 @@ public sealed class WorldInputTests : IDisposable
         Assert.Equal(2, _log.Clicks.Count);
     }
 
+    /// <summary>A 10 × 10 frame two pixels wide around a clear middle.</summary>
+    private static Sprite Frame()
+    {
+        var rgba = new byte[10 * 10 * 4];
+        for (var y = 0; y < 10; y++)
+            for (var x = 0; x < 10; x++)
+                if (x < 2 || x > 7 || y < 2 || y > 7) rgba[(y * 10 + x) * 4 + 3] = 255;
+        return new Sprite(new Picture(10, 10, rgba));
+    }
+
+    [Fact]
+    public void A_picture_blocks_only_where_its_pixels_are_drawn_and_a_bar_only_its_filled_part()
+    {
+        // A frame stretched to 500 × 500: its border is 100 canvas units wide.
+        var frame = Box("Frame", _canvas, new RectTransform().Place(0, 0, 500, 500), Color.White);
+        frame.GetComponent<Image>()!.Sprite = Frame();
+        var bar = Box("TimeBar", _canvas, new RectTransform().Place(600, 0, 500, 50), Color.Green).GetComponent<Image>()!;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0.3f;
+        var button = Box("FramedButton", _canvas, new RectTransform().Place(600, 300, 500, 400), Color.White);
+        button.GetComponent<Image>()!.Sprite = Frame();
+        button.AddComponent<Button>();
+        // The same frame sliced, its borders kept at 2 × 10 canvas units, over the lower left.
+        var sliced = Box("SlicedFrame", _canvas, new RectTransform().Place(0, 520, 500, 200), Color.White).GetComponent<Image>()!;
+        sliced.Sprite = new Sprite(Frame().Picture) { Slice = SliceBorders.All(2) };
+        sliced.SliceScale = 10;
+
+        _host.ClickAt(new Vector2(250, 250)); // the frame's clear middle
+        _host.ClickAt(new Vector2(900, 25));  // the bar's empty part
+        _host.ClickAt(new Vector2(50, 600));  // inside the sliced frame's thin border
+        Assert.Equal(3, _log.Clicks.Count);
+        _host.ClickAt(new Vector2(10, 600));  // on the sliced border
+        Assert.Equal(3, _log.Clicks.Count);
+
+        _host.ClickAt(new Vector2(50, 250));  // the frame's border
+        _host.ClickAt(new Vector2(650, 25));  // the bar's filled part
+        _host.ClickAt(new Vector2(850, 500)); // a button takes its whole rectangle
+        Assert.Equal(3, _log.Clicks.Count);
+    }
+
     [Fact]
     public void The_backdrop_stays_away_while_any_screen_wants_the_world_shown()
     {
@@ -152,10 +192,13 @@ public sealed class WorldInputTests : IDisposable
         Assert.Equal(["begin <100, 100>", "move <30, 0>", "end"], _log.Drags);
         Assert.Single(_log.Clicks);
 
-        // A drag that starts on the UI is not the world's.
+        // Spread over frames as a person drags; one that starts on the UI is not the world's.
+        _log.Drags.Clear();
+        _host.Drag(new Vector2(300, 300), new Vector2(300, 340));
+        Assert.Equal(["begin <300, 300>", "move <0, 10>", "move <0, 10>", "move <0, 10>", "move <0, 10>", "end"], _log.Drags);
         _log.Drags.Clear();
         Box("TopBar", _canvas, new RectTransform().Place(0, 0, 1280, 100), Color.Blue);
-        Drag(new Vector2(300, 50), new Vector2(300, 300), new Vector2(300, 300));
+        _host.Drag(new Vector2(300, 50), new Vector2(300, 300));
         Assert.Empty(_log.Drags);
         Assert.Single(_log.Clicks);
     }

@@ -13,6 +13,7 @@ public class DataFolderLockTests
         Assert.False(DataFolderLock.TryAcquire(dir.Path, out var second, out var failure));
         Assert.Null(second);
         Assert.Contains(dir.Path, failure);
+        Assert.Contains("already running", failure);
 
         first!.Dispose();
         Assert.True(DataFolderLock.TryAcquire(dir.Path, out var third, out _));

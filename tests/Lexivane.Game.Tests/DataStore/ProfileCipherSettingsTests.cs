@@ -23,11 +23,18 @@ public class ProfileCipherSettingsTests
     [InlineData("{ not json")]
     [InlineData("""{ "KEY": 12 }""")]
     [InlineData("[1, 2]")]
-    public void A_broken_settings_file_is_an_error_rather_than_a_silent_default_key(string text)
+    [InlineData("""{ "KEY": "Mine", }""")]
+    [InlineData("""{ "KEY": null }""")]
+    [InlineData("""{ "IV": "" }""")]
+    [InlineData("""{ "key": "Mine" }""")]
+    [InlineData("""{ "KEY": "钥匙" }""")]
+    public void A_broken_settings_file_is_an_error_naming_the_file_rather_than_a_silent_default_key(string text)
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("settings.json"), text);
-        Assert.Throws<InvalidDataException>(() => ProfileCipherSettings.Load(dir.Path, NoEnvironment));
+        var e = Assert.Throws<InvalidDataException>(() => ProfileCipherSettings.Load(dir.Path, NoEnvironment));
+        Assert.Contains(dir.File("settings.json"), e.Message);
+        Assert.DoesNotContain("Mine", e.Message);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Lexivane.Engine;
 using System.Security.Cryptography;
 using Lexivane.Game.DataStore;
 

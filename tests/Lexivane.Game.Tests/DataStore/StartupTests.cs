@@ -54,7 +54,7 @@ public sealed class StartupTests : IDisposable
         }
         Assert.Equal(0, new FileInfo(Profile).Length % 16);
         Assert.Equal(("见习勇者", 500, 50), (ReadProfile().Name, ReadProfile().Gold_number, ReadProfile().Diamond_number));
-        Assert.False(File.Exists(WordData + ".part"));
+        Assert.False(File.Exists(WordData + ".tmp"));
 
         var copied = File.GetLastWriteTimeUtc(WordData);
         File.WriteAllText(data.File("preferences.json"), """{"studyTable":"CET4","isAutomatice":1}""");
@@ -114,7 +114,7 @@ public sealed class StartupTests : IDisposable
             Assert.True(world.Host.World.Log.Contains("the word database could not be copied"), fault);
         }
         Assert.False(File.Exists(WordData), fault);
-        Assert.False(File.Exists(WordData + ".part"), fault);
+        Assert.False(File.Exists(WordData + ".tmp"), fault);
         Assert.False(File.Exists(Profile), fault);
     }
 
@@ -206,7 +206,7 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void An_unopenable_user_database_is_moved_aside_with_its_log_and_reported()
+    public void An_unopenable_user_database_and_its_garbage_log_are_moved_aside_untouched_and_reported()
     {
         using (var first = new StartupWorld(data.Path))
             Assert.True(first.RunUntilHome());
@@ -217,31 +217,58 @@ public sealed class StartupTests : IDisposable
 
         using var world = new StartupWorld(data.Path);
         Assert.True(world.Shows(PanelNames.Home));
-        var aside = Assert.Single(Aside("UserData.db"), p => !p.EndsWith("-log", StringComparison.Ordinal));
+        var aside = Assert.Single(Aside("UserData.db"));
         Assert.Equal(garbage, File.ReadAllBytes(aside));
-        Assert.Equal(garbage[..8192], File.ReadAllBytes(aside + "-log"));
-        Assert.StartsWith(StartupTexts.UserDataMovedAside + Path.GetFileName(aside), world.LogText);
+        // The log is no LiteDB log, so it is set aside on its own before the database is even opened.
+        Assert.Equal(garbage[..8192], File.ReadAllBytes(Assert.Single(Aside("UserData-log.db"))));
+        Assert.Contains(StartupTexts.UserDataMovedAside + Path.GetFileName(aside), world.LogText);
         AssertStarterBagOnly(LoadData.Instance);
     }
 
     [Fact]
-    public void The_profile_is_written_on_pause_not_on_resume_and_the_frame_list_runs_every_frame()
+    public void The_profile_is_written_on_every_change_and_on_pause_not_on_resume_and_the_frame_list_runs_every_frame()
     {
         using var world = new StartupWorld(data.Path);
         Assert.True(world.RunUntilHome());
         var profile = HuaWeiLogin.Instance.PlayerHomeDataScript!;
 
         profile.Gold_number = 1234;
+        Assert.Equal(1234, ReadProfile().Gold_number);
+        profile.Player_role_store_experience = 77;
+        Assert.Equal(77, ReadProfile().Player_role_store_experience);
+
+        File.Delete(Profile);
         world.Host.World.NotifyPause(true);
         Assert.Equal(1234, ReadProfile().Gold_number);
-        profile.Gold_number = 99;
+        File.Delete(Profile);
         world.Host.World.NotifyPause(false);
-        Assert.Equal(1234, ReadProfile().Gold_number);
+        Assert.False(File.Exists(Profile));
 
         var runs = 0;
         EventCenter.Instance.AddUpdataEvent(() => runs++);
         world.Host.RunFrames(3);
         Assert.Equal(3, runs);
+    }
+
+    [Fact]
+    public void A_profile_write_on_a_full_disk_is_logged_kept_in_memory_and_written_once_the_disk_has_room()
+    {
+        using var world = new StartupWorld(data.Path);
+        Assert.True(world.RunUntilHome());
+        var profile = HuaWeiLogin.Instance.PlayerHomeDataScript!;
+        // The atomic write's temporary file on a device that is always full.
+        File.CreateSymbolicLink(Profile + ".tmp", "/dev/full");
+
+        profile.Gold_number = 4242;
+
+        Assert.True(HuaWeiLogin.Instance.HasUnsavedChanges);
+        Assert.True(world.Host.World.Log.Contains("the profile could not be saved"));
+        Assert.Equal(500, ReadProfile().Gold_number);
+
+        File.Delete(Profile + ".tmp");
+        world.Host.World.NotifyPause(true);
+        Assert.False(HuaWeiLogin.Instance.HasUnsavedChanges);
+        Assert.Equal(4242, ReadProfile().Gold_number);
     }
 
     private static void CopyFolder(string from, string to)

@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using Lexivane.Content;
+using Lexivane.Engine;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
 
 namespace Lexivane.Game.Tests.DataStore;
 
@@ -34,6 +37,25 @@ public static class TestChildProcess
                         Console.Out.Flush();
                     }
                 }
+            case ["change-gold", var dir, var gold]:
+                // Plays until killed: start-up, one change of gold, then frames as the game would run them.
+                EventCenter.ResetForNewWorld();
+                using (var host = new HeadlessHost(new EngineOptions(dir, PackagedAssets.Directory) { LogToConsole = false }))
+                {
+                    LexivaneGame.Start(host.World);
+                    host.RunUntil(() => HuaWeiLogin.Instance.PlayerHomeDataScript != null);
+                    HuaWeiLogin.Instance.PlayerHomeDataScript!.Gold_number = int.Parse(gold, System.Globalization.CultureInfo.InvariantCulture);
+                    Console.WriteLine("changed");
+                    Console.Out.Flush();
+                    while (true)
+                    {
+                        host.RunFrame();
+                        Thread.Sleep(16);
+                    }
+                }
+            case ["settle-and-hold", var dir]:
+                // A won battle's settlement is shown; then the process waits to be killed, with no quit.
+                return Map.SettlementKillTests.SettleAndHold(dir);
             default:
                 Console.Error.WriteLine("unknown mode");
                 return 1;

@@ -52,7 +52,7 @@ public class WordsCommandTests
         Assert.Equal(0, Run(dir.Path, "import", dir.File("good.tsv"), "--table", "Mine2"));
         var before = File.ReadAllBytes(dir.File("WordData.db"));
 
-        Assert.Equal(1, Run(dir.Path, "import", dir.File(file), "--table", table));
+        Assert.Equal(2, Run(dir.Path, "import", dir.File(file), "--table", table));
 
         Assert.Contains(message, error.ToString());
         Assert.Equal(before, File.ReadAllBytes(dir.File("WordData.db")));
@@ -64,7 +64,7 @@ public class WordsCommandTests
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("bad.tsv"), Table(Row("alpha", "A._B.", "甲。")));
 
-        Assert.Equal(1, Run(dir.Path, "import", dir.File("bad.tsv"), "--table", "Mine"));
+        Assert.Equal(2, Run(dir.Path, "import", dir.File("bad.tsv"), "--table", "Mine"));
 
         Assert.Contains("bad.tsv:2: 2 example sentences but 1 example translations", error.ToString());
         Assert.False(File.Exists(dir.File("WordData.db")));
@@ -91,7 +91,7 @@ public class WordsCommandTests
     public void Wrong_arguments_print_the_usage(params string[] args)
     {
         using var dir = new TempFolder();
-        Assert.Equal(1, Run(dir.Path, args));
+        Assert.Equal(2, Run(dir.Path, args));
         Assert.Contains("usage: words import", error.ToString());
     }
 }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Lexivane.Engine;
 
 namespace Lexivane.Game.DataStore;
 
@@ -19,13 +20,19 @@ public sealed class PlayerHomeDataScript
     private int player_level_store_experience;
     private int player_role_store_experience;
 
-    public string Id { get => id; set => id = value; }
-    public string Name { get => name; set => name = value; }
-    public int Gold_number { get => gold_number; set => gold_number = value; }
-    public int Diamond_number { get => diamond_number; set => diamond_number = value; }
-    public int Player_level { get => player_level; set => player_level = value; }
-    public int Player_level_store_experience { get => player_level_store_experience; set => player_level_store_experience = value; }
-    public int Player_role_store_experience { get => player_role_store_experience; set => player_role_store_experience = value; }
+    public string Id { get => id; set => Set(ref id, value); }
+    public string Name { get => name; set => Set(ref name, value); }
+    public int Gold_number { get => gold_number; set => Set(ref gold_number, value); }
+    public int Diamond_number { get => diamond_number; set => Set(ref diamond_number, value); }
+    public int Player_level { get => player_level; set => Set(ref player_level, value); }
+    public int Player_level_store_experience { get => player_level_store_experience; set => Set(ref player_level_store_experience, value); }
+    public int Player_role_store_experience { get => player_role_store_experience; set => Set(ref player_role_store_experience, value); }
+
+    /// <summary>
+    /// Raised after any field is given a new value. The session service writes the profile from it,
+    /// so a change of gold or experience is on disk before the line that made it returns.
+    /// </summary>
+    public event Action<PlayerHomeDataScript>? Changed;
 
     /// <summary>The KEY and IV settings the file is written and read with.</summary>
     public ProfileCipherSettings Cipher { get; set; } = ProfileCipherSettings.Default;
@@ -50,23 +57,8 @@ public sealed class PlayerHomeDataScript
     public static PlayerHomeDataScript FromDesignDefaults(string userDefaultName, int userDefaultGold, int userDefaultDiamond) =>
         new("", userDefaultName, userDefaultGold, userDefaultDiamond, 0, 0, 0);
 
-    /// <summary>
-    /// Writes the profile so that a crash at any moment leaves a complete file: the new content goes
-    /// to a temporary file flushed to disk and is renamed over the old one, which is kept as ".bak".
-    /// </summary>
-    public void CreatItem(string filePath)
-    {
-        var cipher = AesEncrypt(Plaintext());
-        var temporary = filePath + ".tmp";
-        WriteDurably(temporary, cipher);
-        if (File.Exists(filePath))
-        {
-            var backupTemporary = filePath + ".bak.tmp";
-            WriteDurably(backupTemporary, File.ReadAllBytes(filePath));
-            File.Move(backupTemporary, filePath + ".bak", overwrite: true);
-        }
-        File.Move(temporary, filePath, overwrite: true);
-    }
+    /// <summary>Writes the profile through the atomic write, keeping the previous file as ".bak".</summary>
+    public void CreatItem(string filePath) => AtomicFile.WriteAllBytes(filePath, AesEncrypt(Plaintext()), filePath + ".bak");
 
     /// <summary>Reads the profile file into this object; on any fault this object is left as it was.</summary>
     /// <exception cref="CryptographicException">The file does not decrypt with these settings.</exception>
@@ -88,10 +80,24 @@ public sealed class PlayerHomeDataScript
             (gold_number, diamond_number, player_level) = (numbers[0], numbers[1], numbers[2]);
             (player_level_store_experience, player_role_store_experience) = (numbers[3], numbers[4]);
         }
-        catch (Exception e) when (e is EndOfStreamException or DecoderFallbackException or FormatException)
+        catch (Exception e) when (e is not InvalidDataException)
         {
+            // Any fault of the reader (a negative or huge length, bad text, a short file) means the same: not a profile.
             throw new InvalidDataException("the profile is not in the profile format", e);
         }
+    }
+
+    /// <summary>Why the values cannot be a real profile (two flipped bytes give gold in the minus billions), or null.</summary>
+    /// <param name="maxLevel">The design data's level cap; 0 when there is none.</param>
+    public string? ImplausibleValue(int maxLevel)
+    {
+        if (gold_number < 0) return $"negative gold ({gold_number})";
+        if (diamond_number < 0) return $"negative diamonds ({diamond_number})";
+        if (player_level < 0) return $"negative level ({player_level})";
+        if (maxLevel > 0 && player_level > maxLevel) return $"level {player_level} above the cap of {maxLevel}";
+        if (player_level_store_experience < 0) return $"negative level experience ({player_level_store_experience})";
+        if (player_role_store_experience < 0) return $"negative role experience ({player_role_store_experience})";
+        return null;
     }
 
     public byte[] AesEncrypt(byte[] bytes)
@@ -140,10 +146,10 @@ public sealed class PlayerHomeDataScript
         return aes;
     }
 
-    private static void WriteDurably(string path, byte[] bytes)
+    private void Set<TValue>(ref TValue field, TValue value)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        if (EqualityComparer<TValue>.Default.Equals(field, value)) return;
+        field = value;
+        Changed?.Invoke(this);
     }
 }

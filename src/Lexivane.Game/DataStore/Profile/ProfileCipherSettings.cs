@@ -25,34 +25,77 @@ public sealed class ProfileCipherSettings
         IV = iv;
     }
 
-    /// <summary>Reads the settings for the game running on <paramref name="dataDirectory"/>.</summary>
-    /// <exception cref="InvalidDataException">The settings file is not a JSON object of texts.</exception>
+    /// <summary>
+    /// Reads the settings for the game running on <paramref name="dataDirectory"/>. A setting that is
+    /// absent means its default; one that is present but unusable is an error, never a quiet default:
+    /// a wrong key makes the profile unreadable and would have it set aside.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The settings file or a variable is not usable; the message names it and the fault.</exception>
     public static ProfileCipherSettings Load(string dataDirectory, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         string? key = null, iv = null;
         var path = Path.Combine(dataDirectory, SettingsFile);
         if (File.Exists(path))
-        {
-            try
-            {
-                using var json = JsonDocument.Parse(File.ReadAllBytes(path));
-                key = Text(json.RootElement, "KEY");
-                iv = Text(json.RootElement, "IV");
-            }
-            catch (Exception e) when (e is JsonException or InvalidOperationException)
-            {
-                // A wrong key would make the profile unreadable, so a broken file must not fall back quietly.
-                throw new InvalidDataException($"{SettingsFile} in the data folder is not valid: {e.GetType().Name}");
-            }
-        }
+            (key, iv) = ReadFile(path);
         return new ProfileCipherSettings(
-            environment(KeyVariable) ?? key ?? DefaultKey,
-            environment(IVVariable) ?? iv ?? DefaultIV);
+            FromEnvironment(environment, KeyVariable) ?? key ?? DefaultKey,
+            FromEnvironment(environment, IVVariable) ?? iv ?? DefaultIV);
     }
 
-    private static string? Text(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var value) ? value.GetString() : null;
+    private static (string? Key, string? IV) ReadFile(string path)
+    {
+        string? key = null, iv = null;
+        try
+        {
+            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
+            if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+            var reader = new Utf8JsonReader(bytes);
+            using var json = JsonDocument.ParseValue(ref reader);
+            if (json.RootElement.ValueKind != JsonValueKind.Object)
+                throw Fault(path, $"it holds a {json.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object with KEY and IV");
+            foreach (var property in json.RootElement.EnumerateObject())
+            {
+                switch (property.Name)
+                {
+                    case "KEY": key = Text(path, property); break;
+                    case "IV": iv = Text(path, property); break;
+                    // Other names are left for the player's own notes; KEY or IV spelt in another case is a mistake.
+                    case var other when string.Equals(other, "KEY", StringComparison.OrdinalIgnoreCase) || string.Equals(other, "IV", StringComparison.OrdinalIgnoreCase):
+                        throw Fault(path, $"\"{other}\" must be written {other.ToUpperInvariant()}");
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            throw Fault(path, "it is not valid JSON: " + e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Fault(path, "it cannot be read: " + e.Message);
+        }
+        return (key, iv);
+    }
+
+    private static string Text(string path, JsonProperty property)
+    {
+        if (property.Value.ValueKind != JsonValueKind.String)
+            throw Fault(path, $"{property.Name} must be a text, not {property.Value.ValueKind.ToString().ToLowerInvariant()}");
+        return Usable(property.Value.GetString()!) is { } fault ? throw Fault(path, $"{property.Name} {fault}") : property.Value.GetString()!;
+    }
+
+    private static string? FromEnvironment(Func<string, string?> environment, string variable)
+    {
+        var value = environment(variable);
+        if (string.IsNullOrEmpty(value)) return null;
+        return Usable(value) is { } fault ? throw new InvalidDataException($"the variable {variable} is not usable: it {fault}") : value;
+    }
+
+    // The cipher takes the ASCII bytes of the text: other characters would all turn into one byte.
+    private static string? Usable(string text) =>
+        text.Length == 0 ? "is empty" : text.Any(c => c > 0x7F) ? "holds characters that are not ASCII" : null;
+
+    private static InvalidDataException Fault(string path, string fault) => new($"{path} is not usable: {fault}.");
 
     public override string ToString() => "ProfileCipherSettings { KEY = (hidden), IV = (hidden) }";
 }

@@ -1,3 +1,4 @@
+using Lexivane.Engine;
 using System.Security.Cryptography;
 
 namespace Lexivane.Game.DataStore;
@@ -7,7 +8,8 @@ public static class ProfileStore
 {
     public static string BackupOf(string profilePath) => profilePath + ".bak";
 
-    public static ProfileLoad Load(string profilePath, ProfileCipherSettings cipher, DateTime utcNow)
+    /// <param name="maxLevel">The design data's level cap (0: none); a profile above it is taken as damaged.</param>
+    public static ProfileLoad Load(string profilePath, ProfileCipherSettings cipher, DateTime utcNow, int maxLevel = 0)
     {
         var backup = BackupOf(profilePath);
         var causes = new List<string>();
@@ -15,14 +17,14 @@ public static class ProfileStore
             return new ProfileLoad(ProfileLoadOutcome.NoProfile, null, causes);
 
         // A profile missing beside a backup is not a new player: it was moved aside on an earlier start.
-        if (TryRead(profilePath, cipher, utcNow, causes) is { } profile)
+        if (TryRead(profilePath, cipher, utcNow, maxLevel, causes) is { } profile)
             return new ProfileLoad(ProfileLoadOutcome.Read, profile, causes);
-        if (TryRead(backup, cipher, utcNow, causes) is { } fromBackup)
+        if (TryRead(backup, cipher, utcNow, maxLevel, causes) is { } fromBackup)
             return new ProfileLoad(ProfileLoadOutcome.ReadFromBackup, fromBackup, causes);
         return new ProfileLoad(ProfileLoadOutcome.Unreadable, null, causes);
     }
 
-    private static PlayerHomeDataScript? TryRead(string path, ProfileCipherSettings cipher, DateTime utcNow, List<string> causes)
+    private static PlayerHomeDataScript? TryRead(string path, ProfileCipherSettings cipher, DateTime utcNow, int maxLevel, List<string> causes)
     {
         if (!File.Exists(path))
             return null;
@@ -30,9 +32,11 @@ public static class ProfileStore
         try
         {
             profile.ReadItem(path);
+            if (profile.ImplausibleValue(maxLevel) is { } implausible)
+                throw new InvalidDataException("the profile holds impossible values: " + implausible);
             return profile;
         }
-        catch (Exception e) when (e is CryptographicException or InvalidDataException)
+        catch (Exception e) when (e is CryptographicException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             var aside = FileAside.Move(path, utcNow);
             causes.Add($"{Path.GetFileName(path)} could not be read ({e.Message}); moved aside as {Path.GetFileName(aside)}");

@@ -6,16 +6,25 @@ namespace Lexivane.Game.DataStore;
 // be read is moved aside rather than overwritten or taken for good.
 public sealed partial class LoadData
 {
-    private static string TemporaryOf(string outpath) => outpath + ".part";
+    /// <summary>A log file that is not a LiteDB log is set aside before LiteDB can apply it; the database stays as it was.</summary>
+    private void SetAsideGarbageLog(string path)
+    {
+        if (DatabaseFiles.LogProblem(path) is not { } problem) return;
+        var aside = DatabaseFiles.MoveLogAside(path, DateTime.UtcNow);
+        Log.Error($"{Path.GetFileName(DatabaseFiles.LogFileOf(path))} is not a database log ({problem}); moved aside as {Path.GetFileName(aside)}");
+        Report(StartupTexts.LogMovedAside + Path.GetFileName(aside));
+    }
 
     private void SetAsideUnusableWordDatabase()
     {
+        SetAsideGarbageLog(newWordPath);
         if (!File.Exists(newWordPath) || DatabaseFiles.WordDatabaseProblem(newWordPath) is not { } problem) return;
         var aside = DatabaseFiles.MoveAside(newWordPath, DateTime.UtcNow);
         Log.Warning($"WordData.db cannot be used ({problem}); moved aside as {Path.GetFileName(aside)}, copying it afresh");
+        Report(StartupTexts.WordDataMovedAside + Path.GetFileName(aside) + StartupTexts.WordDataCopiedAgain);
     }
 
-    /// <summary>Writes the bytes read to a temporary file and renames it into place if it is a word database.</summary>
+    /// <summary>Writes the bytes read through the atomic write, once they are checked to be a word database.</summary>
     private bool PlaceWordDatabase(string filepath, string outpath, string? readError, byte[] bytes)
     {
         if (readError != null)
@@ -23,42 +32,31 @@ public sealed partial class LoadData
             FailCopy(filepath, readError);
             return false;
         }
-        var temporary = TemporaryOf(outpath);
         try
         {
-            using (var output = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                output.Write(bytes);
-                output.Flush(flushToDisk: true);
-            }
+            using var writer = AtomicFile.Begin(outpath);
+            writer.Stream.Write(bytes);
+            return Commit(filepath, writer);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            File.Delete(temporary);
             FailCopy(filepath, e.Message);
             return false;
         }
-        return Commit(filepath, temporary, outpath);
     }
 
-    private bool Commit(string filepath, string temporary, string outpath)
+    // Checked in its temporary file before it is renamed into place: a bad source never becomes "WordData.db".
+    private bool Commit(string filepath, AtomicFile.Writer writer)
     {
-        var problem = DatabaseFiles.WordDatabaseProblem(temporary);
-        if (problem == null)
+        writer.Close();
+        var problem = DatabaseFiles.WordDatabaseProblem(writer.TemporaryPath);
+        if (problem != null)
         {
-            try
-            {
-                File.Move(temporary, outpath, overwrite: true);
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = e.Message;
-            }
+            FailCopy(filepath, problem);
+            return false;
         }
-        File.Delete(temporary);
-        FailCopy(filepath, problem);
-        return false;
+        writer.Commit();
+        return true;
     }
 
     private void FailCopy(string filepath, string cause)
@@ -67,16 +65,26 @@ public sealed partial class LoadData
         ShowWait(StartupTexts.CopyFailed);
     }
 
-    /// <summary>Opens "UserData.db"; one that cannot be opened is moved aside and reported. True if a new one was made.</summary>
-    private bool OpenUserData()
+    /// <summary>
+    /// Opens "UserData.db"; one that cannot be opened is moved aside and reported; a file that is missing
+    /// or empty beside a returning player's profile is reported. True if the database starts empty.
+    /// </summary>
+    private bool OpenUserData(bool returning)
     {
         userConnection?.Dispose();
+        SetAsideGarbageLog(userDataPath);
         var fresh = false;
         if (DatabaseFiles.UserDatabaseProblem(userDataPath) is { } problem)
         {
             var aside = DatabaseFiles.MoveAside(userDataPath, DateTime.UtcNow);
             Log.Error($"UserData.db cannot be opened ({problem}); moved aside as {Path.GetFileName(aside)}");
             Report(StartupTexts.UserDataMovedAside + Path.GetFileName(aside) + StartupTexts.UserDataFresh);
+            fresh = true;
+        }
+        else if (returning && (!File.Exists(userDataPath) || new FileInfo(userDataPath).Length == 0))
+        {
+            Log.Error("UserData.db is missing or empty beside a returning player's profile; starting it afresh");
+            Report(StartupTexts.UserDataLost);
             fresh = true;
         }
         userConnection = DatabaseFiles.Open(userDataPath);

@@ -57,6 +57,16 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
         userDataPath = folders.DataPath("UserData.db");
         manager = UIManager.Instance;
         dataSO ??= new PlayerLevelDataSO();
+        learnWords = new LearnWords();
+
+        // With unusable cipher settings nothing may be read or set aside: the profile would look damaged.
+        if (HuaWeiLogin.Instance.SettingsFault is { } settingsFault)
+        {
+            ShowWait(StartupTexts.SettingsUnusable + settingsFault);
+            return;
+        }
+        if (Engine.Preferences.LoadProblem != null)
+            Report(StartupTexts.PreferencesMovedAside + Path.GetFileName(Engine.Preferences.SetAsidePath ?? "preferences.json"));
 
         SetAsideUnusableWordDatabase();
         if (File.Exists(newWordPath))
@@ -68,7 +78,6 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
         {
             StartRoutine(SendMessageFile(beforeWordPath, newWordPath));
         }
-        learnWords = new LearnWords();
     }
 
     protected override void OnFrame()
@@ -111,45 +120,63 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     /// <summary>The same copy from a plain local file, in segments of <see cref="segWriteSize"/> bytes a frame.</summary>
     public IEnumerator SegRead(string filepath, string outpath)
     {
-        var temporary = TemporaryOf(outpath);
-        FileStream output, input;
+        FileStream input;
+        AtomicFile.Writer output;
         try
         {
             input = new FileStream(filepath, FileMode.Open, FileAccess.Read);
-            output = new FileStream(temporary, FileMode.Create, FileAccess.Write);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             FailCopy(filepath, e.Message);
             yield break;
         }
-
-        var ok = false;
         try
+        {
+            output = AtomicFile.Begin(outpath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            input.Dispose();
+            FailCopy(filepath, e.Message);
+            yield break;
+        }
+
+        var placed = false;
+        using (input)
+        using (output)
         {
             var buffer = new byte[segWriteSize];
             var length = input.Length;
             long written = 0;
-            int read;
-            while ((read = input.Read(buffer, 0, segWriteSize)) > 0)
+            while (true)
             {
-                output.Write(buffer, 0, read);
-                output.Flush();
+                int read;
+                try
+                {
+                    read = input.Read(buffer, 0, segWriteSize);
+                    if (read > 0) output.Stream.Write(buffer, 0, read);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    FailCopy(filepath, e.Message);
+                    yield break;
+                }
+                if (read == 0) break;
                 written += read;
                 ShowWait(StartupTexts.Copying + ((double)written / length * 100).ToString("G15", CultureInfo.InvariantCulture) + "%");
                 yield return null;
             }
-            output.Flush(flushToDisk: true);
-            ok = true;
+            try
+            {
+                placed = Commit(filepath, output);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                FailCopy(filepath, e.Message);
+            }
         }
-        finally
-        {
-            output.Dispose();
-            input.Dispose();
-            if (!ok) File.Delete(temporary);
-        }
-        if (!Commit(filepath, temporary, outpath)) yield break;
-        FinishCopy();
+        if (placed) FinishCopy();
     }
 
     /// <summary>Opens the user data of a new player and gives them the starter role.</summary>
@@ -157,7 +184,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     {
         Engine.Preferences.DeleteKey(StudyTableKey);
         Engine.Preferences.SetInt(AutomaticeKey, 1);
-        OpenUserData();
+        OpenUserData(returning: false);
         wordList ??= DatabaseFiles.Open(newWordPath);
         AddStarterItem();
     }
@@ -165,11 +192,16 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     /// <summary>Opens the user data of a returning player and binds the chosen word table.</summary>
     public void InitOldUserDate()
     {
-        var fresh = OpenUserData();
+        OpenUserData(returning: true);
         wordList ??= DatabaseFiles.Open(newWordPath);
         BindStudyTable();
-        // A user database lost to corruption leaves a returning player with an empty bag and no way to play.
-        if (fresh) AddStarterItem();
+        // A bag emptied by a lost database (or by a first start killed before the starter was stored)
+        // leaves a returning player with no way to play.
+        if (GetBagCount() == 0)
+        {
+            Log.Warning("a returning player's bag is empty; the starter role is given again");
+            AddStarterItem();
+        }
     }
 
     /// <summary>Tells the player something on "LogPanel"; messages of one start are shown together.</summary>

@@ -39,7 +39,7 @@ public static partial class WordDatabaseBuilder
                     Insert(db, name, words);
                 db.Checkpoint();
             }
-            File.Move(temporary, outputPath, overwrite: true);
+            Lexivane.Engine.AtomicFile.Replace(temporary, outputPath);
         }
         finally
         {
@@ -60,8 +60,11 @@ public static partial class WordDatabaseBuilder
     {
         CheckName(tableName);
         using var db = Open(databasePath);
-        if (db.GetCollectionNames().Any(n => string.Equals(n, tableName, StringComparison.OrdinalIgnoreCase)))
+        var names = db.GetCollectionNames().ToList();
+        if (names.Any(n => string.Equals(n, tableName, StringComparison.OrdinalIgnoreCase)))
             throw new WordTableException($"table \"{tableName}\" already exists");
+        if (NameBytes([.. names, tableName]) > NamesBudgetBytes)
+            throw new WordTableException($"the word database has no room for another table name ({names.Count} tables)");
         if (!db.BeginTrans())
             throw new InvalidOperationException("a transaction is already open");
         try
@@ -84,14 +87,26 @@ public static partial class WordDatabaseBuilder
         return db.GetCollectionNames().Select(n => (n, db.GetCollection(n).Count())).ToList();
     }
 
-    /// <summary>Refuses a name that LiteDB cannot take as a collection name.</summary>
+    /// <summary>The longest table name, in characters.</summary>
+    public const int MaxNameLength = 40;
+
+    // LiteDB keeps every collection name in its one header page (8 KB with its own fields); an import
+    // that would crowd it is refused before anything is written.
+    private const int NamesBudgetBytes = 4096;
+
+    /// <summary>Refuses a name that LiteDB cannot take as a collection name, or one too long for a table list.</summary>
     public static string CheckName(string name)
     {
+        if (name.Length > MaxNameLength)
+            throw new WordTableException($"a table name may have at most {MaxNameLength} characters, not {name.Length}");
         if (!CollectionName().IsMatch(name))
             throw new WordTableException(
                 $"\"{name}\" cannot name a table: use letters, digits and _, not starting with a digit");
         return name;
     }
+
+    private static int NameBytes(IEnumerable<string> names) =>
+        names.Sum(n => System.Text.Encoding.UTF8.GetByteCount(n) + 8);
 
     private static void Insert(LiteDatabase db, string name, IReadOnlyList<WordBase> words)
     {

@@ -16,17 +16,42 @@ public static class WordTableFile
     public static IReadOnlyList<WordBase> Read(string path)
     {
         var name = Path.GetFileName(path);
-        using var reader = new StreamReader(path, new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true));
+        ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         string text;
         try
         {
-            text = reader.ReadToEnd();
+            text = Utf8.GetString(bytes);
         }
         catch (System.Text.DecoderFallbackException)
         {
-            throw new WordTableException([new WordTableFault(name, 1, "the file is not valid UTF-8")]);
+            throw new WordTableException([new WordTableFault(name, FirstBadLine(bytes), "the line is not valid UTF-8")]);
         }
         return Parse(name, text);
+    }
+
+    /// <summary>The most UTF-8 bytes one row may take: far above any real entry, far below what the database takes in one document.</summary>
+    public const int MaxRowBytes = 64 * 1024;
+
+    private static readonly System.Text.UTF8Encoding Utf8 = new(false, throwOnInvalidBytes: true);
+
+    private static int FirstBadLine(ReadOnlySpan<byte> bytes)
+    {
+        for (var line = 1; ; line++)
+        {
+            var end = bytes.IndexOf((byte)'\n');
+            var row = end < 0 ? bytes : bytes[..end];
+            try
+            {
+                Utf8.GetCharCount(row);
+            }
+            catch (System.Text.DecoderFallbackException)
+            {
+                return line;
+            }
+            if (end < 0) return line;
+            bytes = bytes[(end + 1)..];
+        }
     }
 
     public static IReadOnlyList<WordBase> Parse(string fileName, string text)
@@ -49,6 +74,12 @@ public static class WordTableFile
         {
             var line = i + 1;
             var fields = Fields(lines[i]);
+            var size = Utf8.GetByteCount(lines[i]);
+            if (size > MaxRowBytes)
+            {
+                faults.Add(new WordTableFault(fileName, line, $"the row is {size} bytes; a word may take at most {MaxRowBytes}"));
+                continue;
+            }
             if (fields.Length != Header.Length)
             {
                 faults.Add(new WordTableFault(fileName, line, $"{fields.Length} fields where {Header.Length} are needed"));

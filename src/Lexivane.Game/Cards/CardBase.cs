@@ -1,0 +1,79 @@
+using System.Numerics;
+using Lexivane.Engine;
+using Lexivane.Game.Device;
+
+namespace Lexivane.Game.Cards;
+
+/// <summary>
+/// One card of the hand. A click raises it into the selection or lowers it (and every card selected
+/// after it). Its rectangle is centred in the hand; its local position moves it along the row and up.
+/// </summary>
+public class CardBase : Component, Card
+{
+    public const float DefaultRaise = 200f;
+
+    public CardType cardType = CardType.Null;
+    public RectTransform? cardRect;
+    public bool open;
+    public Button? button;
+
+    /// <summary>How far a raised card stands above the row; card templates set it to the card's height.</summary>
+    public float raiseHeight = DefaultRaise;
+
+    protected override void OnCreated()
+    {
+        cardRect ??= GetComponent<RectTransform>();
+        button ??= GetComponent<Button>();
+        button?.OnClick.AddListener(Clicked);
+    }
+
+    public virtual string? GetCharacter() => null;
+
+    public virtual void SetData()
+    {
+    }
+
+    /// <summary>Where the card stands relative to its place in the hand's centre, y up.</summary>
+    public Vector2 LocalPoint
+    {
+        get => new(SceneObject.LocalPosition.X, -SceneObject.LocalPosition.Y);
+        // The canvas runs y down; the hand's row runs y up, so a raised card has a positive y.
+        set => SceneObject.LocalPosition = new Vector3(value.X, -value.Y, SceneObject.LocalPosition.Z);
+    }
+
+    public void Show(bool down)
+    {
+        open = down;
+        var p = LocalPoint;
+        LocalPoint = p with { Y = p.Y + (down ? raiseHeight : -raiseHeight) };
+    }
+
+    /// <summary>A click: lower a raised card (and the ones selected after it), or raise it into the selection.</summary>
+    public void Show()
+    {
+        var selection = Selection();
+        if (open)
+        {
+            open = false;
+            selection?.RemoveCard(this);
+            var p = LocalPoint;
+            LocalPoint = p with { Y = p.Y - raiseHeight };
+        }
+        else
+        {
+            open = true;
+            selection?.AddCard(this);
+            var p = LocalPoint;
+            LocalPoint = p with { Y = p.Y + raiseHeight };
+        }
+    }
+
+    private void Clicked()
+    {
+        Show();
+        AudioManager.Instance.AudioPlay("card");
+    }
+
+    private CardsPlayControl? Selection() =>
+        (GetComponentInParent<AllCardsCenter>() ?? AllCardsCenter.Instance)?.GetCardsPlayControl();
+}
