@@ -43,7 +43,7 @@ public sealed class HeatMapChart : ChartGraphic
     {
         var total = data.AnswersPerDay.Sum();
         var days = data.AnswersPerDay.Count(n => n > 0);
-        DrawText(list, $"共 {total} 次答题 · {days} 天有学习", Rect.Right, Rect.Y + 4, 16, DimColor, alpha, measurer, 1f);
+        DrawText(list, $"共 {total} 次答题 · {days} 天有学习", Rect.Right, Rect.Y + 2, LabelSize, DimColor, alpha, measurer, 1f);
 
         const float left = 34, monthRow = 22, legendWidth = 96;
         var cell = MathF.Floor(MathF.Min((area.Width - left - legendWidth) / StudyCharts.HeatWeeks, (area.Height - monthRow) / 7));

@@ -16,7 +16,13 @@ public sealed class ProgressPanelSystem : UIBase
     public RichLabel todayWord = null!;
     public RichLabel choose = null!;
     public RichLabel totalWordCount = null!;
-    public LoadData load = null!;
+    private LoadData? loadService;
+
+    /// <summary>
+    /// The data service, taken when first needed: the panels are created before the data service
+    /// in the scene, and asking for the instance earlier would make a second, empty one.
+    /// </summary>
+    public LoadData load => loadService is { IsDestroyed: false } ? loadService : loadService = LoadData.Instance;
 
     /// <summary>The clock of the charts' days; tests set a fixed one.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -32,7 +38,6 @@ public sealed class ProgressPanelSystem : UIBase
         todayWord = GetUIComponent<RichLabel>("TodayWord_Use");
         choose = GetUIComponent<RichLabel>("Choose_Use");
         totalWordCount = GetUIComponent<RichLabel>("TotalWordCount_Use");
-        load = LoadData.Instance;
         AddButtonListen("Back_Use", () =>
         {
             ShowHidePlane(CanvasState.none, false);
