@@ -136,11 +136,11 @@ public sealed class SettingPanelSystem : UIBase
     {
         ShowVolume("Effects", DeviceSettings.EffectsVolume);
         ShowVolume("Music", DeviceSettings.MusicVolume);
-        ChangButtonText_Label("Speech_Use")?.Invoke(DeviceSettings.SpeechOn ? "开" : "关");
+        ChangButtonText_Label("Speech_Use")?.Invoke(DeviceSettings.SpeechOn ? "开启" : "关闭");
         ChangeLabelContent("SpeechState_Use", DeviceSettings.SpeechOn ? "单词会读出来" : "单词不读出来");
         var full = DeviceSettings.IsFullScreen;
-        Highlight("Windowed_Use", !full);
-        Highlight("FullScreen_Use", full);
+        Highlight("Windowed_Use", "窗口", !full);
+        Highlight("FullScreen_Use", "全屏", full);
     }
 
     private void ShowVolume(string which, int volume)
@@ -149,10 +149,11 @@ public sealed class SettingPanelSystem : UIBase
         ChangeLabelContent(which + "Value_Use", volume.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    // The chosen one of two buttons is drawn solid, the other faded.
-    private void Highlight(string widget, bool chosen)
+    // The chosen one of two buttons is marked and drawn solid, the other faded.
+    private void Highlight(string widget, string caption, bool chosen)
     {
+        ChangButtonText_Label(widget)?.Invoke(chosen ? "● " + caption : caption);
         if (GetWedagte(widget)?.GetComponent<Image>() is { } image)
-            image.Color = image.Color with { A = chosen ? 1f : 0.35f };
+            image.Color = image.Color with { A = chosen ? 1f : 0.5f };
     }
 }

@@ -118,7 +118,8 @@ public sealed class SettingPanelTests : IDisposable
         Assert.Equal("100", Host.LabelText(PanelNames.Setting, "EffectsValue_Use"));
         Assert.Equal("0", Host.LabelText(PanelNames.Setting, "MusicValue_Use"));
         Assert.Equal(0f, Host.Widget(PanelNames.Setting, "MusicVolume_Use").GetComponent<Image>()!.FillAmount);
-        Assert.Equal("关", Host.LabelText(PanelNames.Setting, "Speech_Use"));
+        Assert.Equal("关闭", Host.LabelText(PanelNames.Setting, "Speech_Use"));
+        Assert.Equal("● 全屏", Host.LabelText(PanelNames.Setting, "FullScreen_Use"));
         Assert.True(Host.World.Display.FullScreen);
 
         Host.Click(PanelNames.Setting, "Windowed_Use");

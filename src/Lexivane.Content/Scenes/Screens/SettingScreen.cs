@@ -12,6 +12,9 @@ public static class SettingScreen
 {
     private const float LabelWidth = 200, ControlX = 250;
 
+    /// <summary>The ground of a field or a bar track: a step lighter than the frame, so it reads as a place to act.</summary>
+    private static readonly Color Field = Color.FromBytes(44, 54, 92);
+
     public static SceneObject Build(SceneObject canvas)
     {
         var panel = UiBuild.Panel<SettingPanelSystem>(PanelNames.Setting, canvas, Palette.Night);
@@ -21,7 +24,7 @@ public static class SettingScreen
 
         var y = 96f;
         RowLabel(box, "学习词库", y);
-        var drop = UiBuild.Box("ChooseWord_Use", box, new RectTransform().Place(ControlX, y, 380, 52), Palette.Night);
+        var drop = UiBuild.Box("ChooseWord_Use", box, new RectTransform().Place(ControlX, y, 380, 52), Field);
         var caption = UiBuild.Text("Caption", drop, new RectTransform().Stretch(16, 0, 44, 0), "", TypeScale.Body, Palette.Parchment, TextAlign.Left);
         UiBuild.Text("Arrow", drop, new RectTransform().Place(340, 0, 36, 52), "▼", TypeScale.Caption, Palette.Gold);
         drop.AddComponent(new RichDropdown { CaptionText = caption.GetComponent<RichLabel>() });
@@ -34,7 +37,7 @@ public static class SettingScreen
 
         y += 80;
         RowLabel(box, "单词发音", y);
-        UiBuild.ArtButton("Speech_Use", box, new RectTransform().Place(ControlX, y, 120, 52), "开", 26);
+        UiBuild.ArtButton("Speech_Use", box, new RectTransform().Place(ControlX, y, 120, 52), "开启", 26);
         UiBuild.Text("SpeechState_Use", box, new RectTransform().Place(ControlX + 140, y, 400, 52), "", TypeScale.Label, Palette.Dim, TextAlign.Left);
 
         y += 80;
@@ -54,7 +57,7 @@ public static class SettingScreen
     {
         RowLabel(box, label, y);
         UiBuild.ArtButton(which + "Down_Use", box, new RectTransform().Place(ControlX, y, 60, 52), "−", 32);
-        UiBuild.Box(which + "Track", box, new RectTransform().Place(ControlX + 76, y + 18, 360, 16), Palette.Night);
+        UiBuild.Box(which + "Track", box, new RectTransform().Place(ControlX + 76, y + 18, 360, 16), Field);
         var fill = UiBuild.Box(which + "Volume_Use", box, new RectTransform().Place(ControlX + 76, y + 18, 360, 16), Palette.Gold);
         var image = fill.GetComponent<Image>()!;
         image.FillMethod = FillMethod.Horizontal;
