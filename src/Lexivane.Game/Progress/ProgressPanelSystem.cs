@@ -86,7 +86,7 @@ public sealed class ProgressPanelSystem : UIBase
     // Escape goes back as the back button does, while this screen is the one on view.
     private void OnKey(KeyDownEvent e)
     {
-        if (e.Key == Key.Escape && SceneObject.GetComponent<VisibilityGroup>() is { Alpha: > 0, Interactable: true })
+        if (e.Key == Key.Escape && PanelKeys.Accepts(this))
             UIManager.Instance.GetSceneObject(SceneObject.Name, "Back_Use")?.GetComponent<Button>()?.OnClick.Invoke();
     }
 }

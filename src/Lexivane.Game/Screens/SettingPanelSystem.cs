@@ -105,6 +105,18 @@ public sealed class SettingPanelSystem : UIBase
         UIManager.Instance.ShowHidePlane(PanelNames.Self, CanvasState.open);
     }
 
+    protected override void OnEnabled() => World.Input.KeyDown += OnKey;
+
+    protected override void OnDisabled() => World.Input.KeyDown -= OnKey;
+
+    // Escape closes an open list first, then leaves the screen as the back button does.
+    private void OnKey(KeyDownEvent e)
+    {
+        if (e.Key != Key.Escape || !PanelKeys.Accepts(this)) return;
+        if (dropdown is { IsExpanded: true }) dropdown.Hide();
+        else Back();
+    }
+
     private void ShowTableInfo(string table) =>
         ChangeLabelContent("ChooseInfo_Use", table.Length == 0
             ? "<color=#E8A046>还没有选择词库：选择后才能出战和查看学习进度</color>"

@@ -127,6 +127,20 @@ public sealed class SettingPanelTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_open_list_first_then_the_screen()
+    {
+        Open();
+        Host.Click(PanelNames.Setting, "ChooseWord_Use");
+        Assert.True(Dropdown.IsExpanded);
+        Host.Press(Key.Escape);
+        Assert.False(Dropdown.IsExpanded);
+        Assert.True(game.Shows(PanelNames.Setting));
+        Host.Press(Key.Escape);
+        Assert.False(game.Shows(PanelNames.Setting));
+        Assert.True(game.Shows(PanelNames.Home));
+    }
+
+    [Fact]
     public void Back_returns_home_and_the_developer_panel_returns_to_the_settings()
     {
         Open();
