@@ -67,8 +67,17 @@ public class StudyChartsBenchmarks
         Directory.Delete(folder, recursive: true);
     }
 
+    /// <summary>Every later opening in the run: the calendar counts are kept, only new answers are read.</summary>
     [Benchmark]
     public StudyCharts Charts() => StudyCharts.Read(user, Table, 6_000, Now, Zone);
+
+    /// <summary>The first opening in a run: the calendar's 26 weeks read through the time index.</summary>
+    [Benchmark]
+    public StudyCharts FirstOpen()
+    {
+        StudyCharts.ForgetCalendar();
+        return StudyCharts.Read(user, Table, 6_000, Now, Zone);
+    }
 
     [Benchmark(Baseline = true)]
     public int ReadWholeLog() => user.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName).FindAll().Count(a => a.Right);

@@ -98,4 +98,26 @@ public sealed class StudyChartsTests : IDisposable
         Assert.Equal(1, charts.AnswersPerDay[^2]);   // two days before the answers' "today" is yesterday now
         Assert.Equal(3, charts.DuePerDay.Sum());   // every record is still ahead, none lost
     }
+
+    [Fact]
+    public void A_second_read_adds_only_the_new_answers_of_its_table_and_a_future_one_once_its_day_comes()
+    {
+        var study = fx.CreateStudy();
+        study.SaveWorld(fx.TableWords[0], 3f, true);
+        Assert.Equal(1, Read().AnswersPerDay.Sum());
+
+        fx.Clock.Advance(TimeSpan.FromDays(1));
+        study.SaveWorld(fx.TableWords[1], 3f, true);   // dated tomorrow, then the clock is set back
+        fx.Clock.Advance(TimeSpan.FromDays(-1));
+        fx.Table = "CET6";
+        fx.CreateStudy().SaveWorld(fx.TableWords[0], 3f, true);
+        study.SaveWorld(fx.Words["CET4"][2], 3f, false);
+        var charts = Read();
+        Assert.Equal(2, charts.AnswersPerDay.Sum());
+        Assert.Equal(2, charts.AnswersPerDay[^1]);
+
+        fx.Clock.Advance(TimeSpan.FromDays(1));
+        charts = Read();
+        Assert.Equal((1, 2), (charts.AnswersPerDay[^1], charts.AnswersPerDay[^2]));
+    }
 }
