@@ -60,9 +60,6 @@ public sealed class SettingsProgressScreenshotTests(WindowFixture window)
 
                 LexivaneGame.Start(world);
                 Frames(2);
-                var data = LoadData.Instance;
-                LearnerHistory.Seed(data.wordList!, data.userConnection!, "CET4", DateTimeOffset.Now, TimeZoneInfo.Local);
-
                 UIManager.Instance.ShowHidePlane(PanelNames.Setting, CanvasState.open);
                 Frames(3);
                 ClickWidget(PanelNames.Setting, "ChooseWord_Use");
@@ -72,8 +69,16 @@ public sealed class SettingsProgressScreenshotTests(WindowFixture window)
                 b.SaveScreenshot(Path.Combine(Shots, "settings.png"));
 
                 ClickWidget(PanelNames.Setting, "Back_Use");
-                UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.close);
-                UIManager.Instance.ShowHidePlane(PanelNames.Progress, CanvasState.open);
+                ClickWidget(PanelNames.Home, "Progress_Use");
+                Frames(10);
+                b.SaveScreenshot(Path.Combine(Shots, "progress-empty.png"));
+
+                // Two months of answers, then the screen opened again from home.
+                ClickWidget(PanelNames.Progress, "Back_Use");
+                var data = LoadData.Instance;
+                LearnerHistory.Seed(data.wordList!, data.userConnection!, "CET4", DateTimeOffset.Now, TimeZoneInfo.Local);
+                data.UpdateWordList();
+                ClickWidget(PanelNames.Home, "Progress_Use");
                 Frames(10);
                 b.SaveScreenshot(Path.Combine(Shots, "progress.png"));
                 var panel = Named(PanelNames.Progress).GetComponent<ProgressPanelSystem>()!;

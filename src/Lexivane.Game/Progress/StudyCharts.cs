@@ -75,7 +75,13 @@ public sealed record StudyCharts(
             due[Math.Clamp(day.DayNumber - today.DayNumber, 0, DueDays - 1)]++;
         }
 
-        int Count(WordState state) => records.Count(Query.EQ(nameof(PlayerWordDataSQL.WordState), state.ToString()));
+        // Counted from the state index alone (a plain count would read every record).
+        var plain = user.GetCollection(table);
+        int Count(WordState state) => plain.Query()
+            .Where(Query.EQ(nameof(PlayerWordDataSQL.WordState), state.ToString()))
+            .Select("$." + nameof(PlayerWordDataSQL.WordState))
+            .ToEnumerable()
+            .Count();
         var learning = Count(WordState.Learning);
         var review = Count(WordState.Review);
         var relearning = Count(WordState.Relearning);
