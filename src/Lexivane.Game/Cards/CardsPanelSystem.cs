@@ -14,7 +14,7 @@ namespace Lexivane.Game.Cards;
 /// The card game's screen "CardsPanel": the hand, the words of the round with their blanks, the duel
 /// of the lead hero against an enemy, and the play, next-round and new-game controls. Keys: a letter
 /// raises a matching letter card, 1–9 the n-th word card, Enter plays, Backspace lowers the last
-/// raised card, Space starts the next round.
+/// raised card, Space starts the next round, Escape goes home.
 /// </summary>
 public sealed class CardsPanelSystem : UIBase
 {
@@ -297,6 +297,9 @@ public sealed class CardsPanelSystem : UIBase
                 break;
             case Key.Space:
                 Next();
+                break;
+            case Key.Escape:
+                Back();
                 break;
         }
     }

@@ -109,6 +109,7 @@ public sealed class CardGameTests : IDisposable
             if (words.Sum(w => w.OccurrenceNumber) >= 100)
             {
                 var enemyBefore = Health(game, "EnemyHealth_Use");
+                host.RunSeconds(0.5f);
                 foreach (var w in words) host.ClickAt(HeadlessHost.Center(w.SceneObject));
                 host.Click(Cards, "Play_Use");
                 host.RunFrames(2);
@@ -156,7 +157,7 @@ public sealed class CardGameTests : IDisposable
             while (panel.Duel.Wins == 0 && strikes++ < 10)
             {
                 var card = panel.Hand.CreateWordCard(new WordCardData(CardTable.Word("apple"), 100));
-                game.Host.RunFrames(2);
+                game.Host.RunSeconds(0.5f);
                 game.Host.ClickAt(HeadlessHost.Center(card.SceneObject));
                 game.Host.Click(Cards, "Play_Use");
             }

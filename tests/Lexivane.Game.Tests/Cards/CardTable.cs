@@ -69,5 +69,13 @@ internal sealed class CardTable : IDisposable
         Host.RunFrames(2);
     }
 
+    /// <summary>Shows the card screen with an empty hand, as the game would after a first round has been taken back.</summary>
+    public void OpenScreen(params string[] words)
+    {
+        Panel.StartGame(words.Select(w => Word(w)).ToList());
+        ClearHand();
+        CanvasRule.Apply(Panel.SceneObject.GetComponent<VisibilityGroup>()!, CanvasState.open);
+    }
+
     public void Dispose() => game.Dispose();
 }

@@ -43,7 +43,7 @@ public static class CardsScreen
 
         Controls(panel);
         UiBuild.Text("Keys", panel, new RectTransform().Place(20, 694, 1240, 24),
-            "键盘：字母键选字母牌 · 1–9 选词卡 · Enter 出牌 · Backspace 收回最后一张 · 空格 下一回合", 17, Palette.Dim);
+            "键盘：字母键选字母牌 · 1–9 选词卡 · Enter 出牌 · Backspace 收回最后一张 · 空格 下一回合 · Esc 返回", 17, Palette.Dim);
         return panel;
     }
 
