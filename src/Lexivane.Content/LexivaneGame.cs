@@ -21,7 +21,12 @@ public static class LexivaneGame
         var design = DesignData.Load(folders.AssetPath(DesignFolder), world.Assets);
         BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO, world.Assets);
 
+        var assets = world.Assets;
+        MapArt.Library = name => assets.TryGetSprite(name, out var sprite) ? sprite : null;
+        Lexivane.Game.Screens.ItemEntry.FindSprite = MapArt.Library;
+        WorldMapTemplates.Register(world.Templates, design.Maps);
         world.Scenes.Register(MainScene.With(design));
+        world.Scenes.Register(NoviceTutorialScene.Definition);
         world.Scenes.Load(MainScene.Name);
     }
 }

@@ -59,6 +59,24 @@ internal sealed unsafe class MusicVoice : IAudioVoice
         if (_bytes != null) Rl.StopMusicStream(_music);
     }
 
+    private float _volume = 1f;
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (_bytes != null) Rl.SetMusicVolume(_music, _volume);
+        }
+    }
+
+    public bool Looping
+    {
+        get => _music.Looping;
+        set => _music.Looping = value;
+    }
+
     public void Update()
     {
         if (IsPlaying) Rl.UpdateMusicStream(_music);

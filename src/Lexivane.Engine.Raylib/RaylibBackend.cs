@@ -9,7 +9,7 @@ namespace Lexivane.Engine.Raylib;
 /// The game window: the 1280 × 720 canvas is drawn into a render texture and shown scaled with its
 /// aspect kept. Every call must come from the thread that created the backend.
 /// </summary>
-public sealed class RaylibBackend : IHostBackend
+public sealed class RaylibBackend : IHostBackend, IDisplayMode
 {
     public const string Title = "Lexivane";
     public const string LatinFont = "DejaVuSans.ttf";
@@ -55,6 +55,20 @@ public sealed class RaylibBackend : IHostBackend
     public bool CloseRequested => _signals.Requested || Rl.WindowShouldClose();
 
     public bool IsFocused => Rl.IsWindowFocused() && !Rl.IsWindowMinimized();
+
+    /// <summary>
+    /// Full screen is a borderless window over the whole monitor: no video-mode switch, so
+    /// leaving it or switching to another program is instant and safe.
+    /// </summary>
+    public bool FullScreen
+    {
+        get => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            CheckThread();
+            if (value != FullScreen) Rl.ToggleBorderlessWindowed();
+        }
+    }
 
     /// <summary>Where the canvas sits in the window now.</summary>
     public CanvasFit Fit => CanvasFit.For(Rl.GetScreenWidth(), Rl.GetScreenHeight());

@@ -51,6 +51,7 @@ public static class MainScene
 
         // One builder per screen, in the order of the panel-name table; each screen's file owns its layout.
         HomeScreen.Build(canvas);
+        HomeScreen.BuildGamePlay(canvas);
         MapScreen.Build(canvas);
         PrepareScreen.Build(canvas);
         FightScreen.Build(canvas);
@@ -60,6 +61,7 @@ public static class MainScene
         RoleDataScreen.Build(canvas);
         SettingScreen.Build(canvas);
         SelfScreen.Build(canvas);
+        NoBehaviourScreens.Build(canvas);
         CardsScreen.Build(canvas);
         SelectLettersScreen.Build(canvas);
         MessagePanels.Log(canvas);
@@ -74,6 +76,10 @@ public static class MainScene
         var audio = new SceneObject("AudioManager");
         audio.AddComponent<AudioManager>().audioClips = [.. EngineRuntime.Require().Assets.AllSounds()];
 
+        // Speaks words through the platform bridge (offline synthesizer on the desktop).
+        var speech = new SceneObject("AndroidManager");
+        speech.AddComponent<AndroidManager>();
+
         var session = new SceneObject("HuaWeiLogin");
         session.AddComponent<HuaWeiLogin>();
         var data = new SceneObject("LoadData");
@@ -81,6 +87,6 @@ public static class MainScene
         service.dataSO = design.dataSO;
         service.role = design.role;
         service.rankAdd = design.rankAdd;
-        return [registry, canvas, audio, session, data];
+        return [registry, canvas, audio, speech, session, data, WorldMapScene.Build(design.Maps)];
     }
 }

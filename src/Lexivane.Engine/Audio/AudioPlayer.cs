@@ -23,6 +23,31 @@ public sealed class AudioPlayer : Component
 
     public bool IsPlaying => _voice?.IsPlaying ?? false;
 
+    private float _volume = 1f;
+    private bool _loop;
+
+    /// <summary>0 to 1; applies at once to a playing clip and to the next one.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            if (_voice != null) _voice.Volume = _volume;
+        }
+    }
+
+    /// <summary>Plays the clip over and over until stopped (music).</summary>
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            _loop = value;
+            if (_voice != null) _voice.Looping = value;
+        }
+    }
+
     /// <summary>Plays the clip from its start (restarting it if it plays already).</summary>
     public void Play()
     {
@@ -32,7 +57,12 @@ public sealed class AudioPlayer : Component
             Log.Warning($"the audio player of '{SceneObject.Name}' is not active and cannot play");
             return;
         }
-        _voice ??= World.Audio.CreateVoice(_clip);
+        if (_voice == null)
+        {
+            _voice = World.Audio.CreateVoice(_clip);
+            _voice.Volume = _volume;
+            _voice.Looping = _loop;
+        }
         _voice.Stop();
         _voice.Play();
     }

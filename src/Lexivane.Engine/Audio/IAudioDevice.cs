@@ -9,6 +9,12 @@ public interface IAudioVoice : IDisposable
 
     /// <summary>Called once a frame so streamed sounds keep playing.</summary>
     void Update();
+
+    /// <summary>Loudness from 0 (silent) to 1 (as recorded); a device that cannot change it ignores it.</summary>
+    float Volume { get => 1f; set { } }
+
+    /// <summary>Starts again from the beginning when the end is reached (music).</summary>
+    bool Looping { get => false; set { } }
 }
 
 /// <summary>The sound output of a host. Without a sound card the host gives a silent one.</summary>

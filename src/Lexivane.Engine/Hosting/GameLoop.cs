@@ -17,6 +17,12 @@ public static class GameLoop
             world.Log.Warning(IAudioDevice.NoDeviceMessage);
             if (!world.Options.LogToConsole) Console.Error.WriteLine(IAudioDevice.NoDeviceMessage);
         }
+        if (backend is IDisplayMode display)
+        {
+            // A choice made before the window existed (a stored preference read at load) carries over.
+            display.FullScreen = world.Display.FullScreen;
+            world.Display = display;
+        }
         var frame = new DrawList();
         var dt = 1 / 60f;
         for (long n = 1; ; n++)

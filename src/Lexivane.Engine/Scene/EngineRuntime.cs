@@ -64,6 +64,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The host's sound output; silent until a host gives a real one.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
+    /// <summary>The host's window mode; without a window the choice is only kept.</summary>
+    public IDisplayMode Display { get; set; } = new NoDisplay();
+
     /// <summary>Per-frame systems the engine's subsystems plug in (input before the frame, layout after).</summary>
     public event Action? BeforeFrame;
     public event Action? AfterFrame;

@@ -4,20 +4,40 @@ using Lexivane.Game.Framework;
 namespace Lexivane.Game.Device;
 
 /// <summary>
-/// The sound-effect player: plays the scene's authored clips by name on its own audio player.
-/// The name table is built once, when the component is created.
+/// The sound player: effects by name on one audio player, and the music of the screen on view on a
+/// second one (the home track on the home and map screens, the battle track in battle). The name
+/// table is built once, when the component is created; volumes follow the settings every frame.
 /// </summary>
 public sealed class AudioManager : MonoSingleton<AudioManager>
 {
+    public const string HomeMusic = "music_home";
+    public const string BattleMusic = "music_battle";
+
+    /// <summary>Which panel on view plays which track, first match wins (battle sits over the map).</summary>
+    public static readonly (string Panel, string Track)[] ScreenMusic =
+    [
+        ("FightPanel", BattleMusic),
+        ("SettlementPanel", BattleMusic),
+        ("HomePanel", HomeMusic),
+        ("MapPanel", HomeMusic),
+        ("PreparePanel", HomeMusic),
+    ];
+
     public AudioClip[] audioClips = [];
     public Dictionary<string, AudioClip> audioList = null!;
     public AudioPlayer audioSource = null!;
+
+    /// <summary>The music player, on a child object of its own.</summary>
+    public AudioPlayer musicSource = null!;
 
     public override void Init()
     {
         base.Init();
         audioList = new Dictionary<string, AudioClip>();
         audioSource = SceneObject.GetComponent<AudioPlayer>() ?? SceneObject.AddComponent<AudioPlayer>();
+        var music = new SceneObject("Music", SceneObject);
+        musicSource = music.AddComponent<AudioPlayer>();
+        musicSource.Loop = true;
         AddCilp();
     }
 
@@ -37,5 +57,37 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         if (!audioList.TryGetValue(audioName, out var clip)) return;
         audioSource.Clip = clip;
         audioSource.Play();
+    }
+
+    /// <summary>The track playing now, or null.</summary>
+    public string? MusicPlaying => musicSource.Clip?.Name;
+
+    /// <summary>Plays the named track over and over; the same track again keeps playing; null or an unknown name is silence.</summary>
+    public void PlayMusic(string? track)
+    {
+        if (track == MusicPlaying) return;
+        if (track == null || !audioList.TryGetValue(track, out var clip))
+        {
+            musicSource.Stop();
+            musicSource.Clip = null;
+            return;
+        }
+        musicSource.Clip = clip;
+        musicSource.Play();
+    }
+
+    protected override void OnFrame()
+    {
+        audioSource.Volume = DeviceSettings.EffectsVolume / 100f;
+        musicSource.Volume = DeviceSettings.MusicVolume / 100f;
+        PlayMusic(TrackOnView());
+    }
+
+    private static string? TrackOnView()
+    {
+        foreach (var (panel, track) in ScreenMusic)
+            if (UIManager.Instance?.GetPanle(panel) is { } p && p.SceneObject.GetComponent<VisibilityGroup>() is { Alpha: > 0 })
+                return track;
+        return null;
     }
 }

@@ -30,6 +30,8 @@ public sealed class AudioPlayerTests : IDisposable
             public void Stop() { Calls.Add("stop"); IsPlaying = false; }
             public void Update() => Calls.Add("update");
             public void Dispose() => Disposed = true;
+            public float Volume { get; set; } = 1f;
+            public bool Looping { get; set; }
         }
     }
 
@@ -58,5 +60,28 @@ public sealed class AudioPlayerTests : IDisposable
         SceneObject.Destroy(player.SceneObject);
         _world.Frames(1);
         Assert.True(device.Voices[^1].Disposed);
+    }
+
+    [Fact]
+    public void Volume_and_looping_reach_the_live_voice_and_every_new_one()
+    {
+        var device = new RecordingDevice();
+        _world.Runtime.Audio = device;
+        var player = SceneObject.CreateInWorld("music").AddComponent<AudioPlayer>();
+        player.Volume = 0.3f;
+        player.Loop = true;
+        player.Clip = Clip("music_home");
+        player.Play();
+        Assert.Equal((0.3f, true), (device.Voices[0].Volume, device.Voices[0].Looping));
+
+        player.Volume = 1.5f;   // out of range: clamped, and applied while it plays
+        Assert.Equal(1f, device.Voices[0].Volume);
+        player.Volume = float.NaN;
+        Assert.Equal(0f, device.Voices[0].Volume);
+
+        player.Volume = 0.5f;
+        player.Clip = Clip("music_battle");
+        player.Play();
+        Assert.Equal((0.5f, true), (device.Voices[1].Volume, device.Voices[1].Looping));
     }
 }

@@ -1,10 +1,178 @@
+using System.Numerics;
 using Lexivane.Engine;
+using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Content;
 
-/// <summary>The layout of "HomePanel": one panel under the canvas.</summary>
+/// <summary>
+/// The layout of "HomePanel": the figures along the top, the menu on the left, and at the bottom
+/// the lineup drawer (lineup and team bonuses; opened, it rises to show the reserve roles too).
+/// The tutorial button is a panel of its own ("HomeGamePlay") beside it, shown with it.
+/// </summary>
 public static class HomeScreen
 {
-    public static SceneObject Build(SceneObject canvas) => UiBuild.Panel<PendingScreenPanel>(PanelNames.Home, canvas);
+    public const int LineupSlots = 6;
+    public const int ReserveSlots = 6;
+    public const float SlotGap = 10;
+    public const int FetterLabels = 6;
+
+    private const float DrawerX = 276, DrawerWidth = 980, RowHeight = 236, DrawerHeight = 2 * RowHeight + 8;
+    public const float DrawerClosedY = 720 - RowHeight - 4;
+    public const float DrawerOpenY = 720 - DrawerHeight - 4;
+
+    private static readonly Color Fight = new(1f, 0.62f, 0.5f);
+    private static readonly Color Bar = Color.FromBytes(24, 29, 50, 245);
+    private static readonly Color Row = Color.FromBytes(30, 37, 64, 240);
+
+    public static SceneObject Build(SceneObject canvas)
+    {
+        var panel = UiBuild.Panel<HomePanelSystem>(PanelNames.Home, canvas, Palette.Night);
+        var home = panel.GetComponent<HomePanelSystem>()!;
+        if (GamePictures.Find("backdrop_home") is { } backdrop)
+        {
+            var image = UiBuild.Fill("Backdrop", panel, Color.White).GetComponent<Image>()!;
+            image.Sprite = backdrop;
+        }
+        UiBuild.Box("Shade", panel, new RectTransform().Place(276, 120, 980, 150), Color.FromBytes(12, 16, 30, 170));
+        UiBuild.Text("Title", panel, new RectTransform().Place(276, 130, 980, 80), "Lexivane", 64, Palette.Button);
+        UiBuild.Text("Motto", panel, new RectTransform().Place(276, 210, 980, 40), "背单词，打怪物：答对一题，英雄出手一次", 24, Palette.Dim);
+
+        TopBar(panel);
+        MenuColumn(panel);
+        Drawer(panel, home);
+        return panel;
+    }
+
+    /// <summary>The tutorial button's panel; built after the home panel so it draws above it.</summary>
+    public static SceneObject BuildGamePlay(SceneObject canvas)
+    {
+        var panel = UiBuild.Panel<HomeGamePlay>(HomeGamePlay.PanelName, canvas);
+        panel.GetComponent<Image>()!.RaycastTarget = false;
+        MenuButton("Study_Use", panel, 5, "新手教程", "icon_hourglass");
+        return panel;
+    }
+
+    private static void TopBar(SceneObject panel)
+    {
+        var bar = GamePictures.Frame("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Bar);
+        UiBuild.Box("Avatar", bar, new RectTransform().Place(20, 12, 56, 56), Palette.Button);
+        UiBuild.Text("AvatarLetter", bar, new RectTransform().Place(20, 12, 56, 56), "勇", 30, Palette.ButtonText);
+        UiBuild.Text("Player_Use", bar, new RectTransform().Place(88, 8, 220, 36), "", 26, Palette.Text, TextAlign.Left);
+        UiBuild.Text("LevelCaption", bar, new RectTransform().Place(88, 44, 60, 28), "等级", 18, Palette.Dim, TextAlign.Left);
+        UiBuild.Text("PlayerLevel_Use", bar, new RectTransform().Place(136, 44, 80, 28), "", 20, Palette.Button, TextAlign.Left);
+
+        Chip(bar, 330, "金币", "Gold_Use", "icon_gold", Color.FromBytes(240, 190, 60));
+        Chip(bar, 520, "钻石", "Diamond_Use", "icon_diamond", Color.FromBytes(90, 200, 240));
+        Chip(bar, 710, "经验储备", "Experience_Use", "icon_sword", Color.FromBytes(150, 220, 110));
+        Chip(bar, 900, "今日单词", "ReciteNumber_Use", "icon_flag", Color.FromBytes(230, 130, 200));
+
+        var help = GamePictures.Button("Help", bar, new RectTransform().Place(1110, 16, 150, 48), "玩法说明", 22);
+        help.AddComponent<StartGame>().button = help.GetComponent<Button>();
+    }
+
+    private static void Chip(SceneObject bar, float x, string caption, string widget, string icon, Color mark)
+    {
+        var chip = UiBuild.Box(caption, bar, new RectTransform().Place(x, 14, 176, 52), Color.FromBytes(40, 48, 80));
+        GamePictures.Icon("Mark", chip, new RectTransform().Place(6, 8, 36, 36), icon, mark);
+        UiBuild.Text("Caption", chip, new RectTransform().Place(42, 2, 130, 22), caption, 16, Palette.Dim, TextAlign.Left);
+        UiBuild.Text(widget, chip, new RectTransform().Place(42, 22, 130, 28), "", 22, Palette.Text, TextAlign.Left);
+    }
+
+    private static void MenuColumn(SceneObject panel)
+    {
+        var fight = GamePictures.Button("Fight_Use", panel, new RectTransform().Place(24, 104, 228, 90), "出战", 38, "icon_sword");
+        fight.GetComponent<Image>()!.Color = Fight;
+        MenuButton("Bag_Use", panel, 0, "背包", "icon_gold");
+        MenuButton("Progress_Use", panel, 1, "学习进度", "icon_flag");
+        MenuButton("Cards_Use", panel, 2, "字母卡牌", "icon_cards");
+        MenuButton("Store_Use", panel, 3, "商店", "icon_diamond");
+        MenuButton("Setup_Use", panel, 4, "设置", "icon_heart");
+    }
+
+    private static void MenuButton(string name, SceneObject parent, int index, string caption, string? icon = null)
+    {
+        GamePictures.Button(name, parent, new RectTransform().Place(24, 206 + index * 68, 228, 58), caption, 26, icon);
+    }
+
+    private static void Drawer(SceneObject panel, HomePanelSystem home)
+    {
+        var drawer = UiBuild.Node("Drawer", panel, new RectTransform().Place(DrawerX, DrawerClosedY, DrawerWidth, DrawerHeight));
+        var animator = drawer.AddComponent<Animator>();
+        animator.Controller = DrawerAnimation.Create();
+        drawer.AddComponent(new DrawerSlide { animator = animator, closedY = DrawerClosedY, openY = DrawerOpenY });
+        home.buttonAnimator = animator;
+
+        // The lineup row, always in view.
+        var lineup = GamePictures.Frame("FightRole_Use", drawer, new RectTransform().Place(0, 0, DrawerWidth, RowHeight), Row);
+        var tab = GamePictures.Button("Control_Use", lineup, new RectTransform().Place(DrawerWidth - 170, 8, 160, 40), "编队 ▲▼", 22);
+        UiBuild.Text("Caption", lineup, new RectTransform().Place(16, 8, 160, 40), "出战阵容", 26, Palette.Text, TextAlign.Left);
+        UiBuild.Text("ControlCaption", lineup, new RectTransform().Place(190, 8, 90, 40), "控制点", 22, Palette.Dim, TextAlign.Right);
+        UiBuild.Text("ControlNumber_Use", lineup, new RectTransform().Place(286, 8, 50, 40), "0", 26, Palette.Button, TextAlign.Right);
+        UiBuild.Text("Slash", lineup, new RectTransform().Place(336, 8, 20, 40), "/", 26, Palette.Dim);
+        UiBuild.Text("ControlMaxNumber_Use", lineup, new RectTransform().Place(356, 8, 60, 40), "0", 26, Palette.Text, TextAlign.Left);
+        var slots = ItemSlot.Row("Slots", lineup, new RectTransform().Place(16, 60, 740, ItemSlot.Height), "Fight", LineupSlots, SlotGap);
+
+        UiBuild.Text("FetterCaption", lineup, new RectTransform().Place(770, 54, 200, 30), "羁绊", 22, Palette.Dim, TextAlign.Left);
+        var fetterParent = UiBuild.Node("Fetters", lineup, new RectTransform().Place(770, 86, 200, 140));
+        var noneParent = UiBuild.Node("FetterPool", lineup, new RectTransform().Place(0, 0, 0, 0));
+        noneParent.SetActive(true);
+        for (var i = 0; i < FetterLabels; i++)
+        {
+            var holder = UiBuild.Node("Fetter" + i, noneParent, new RectTransform().Place(0, 0, 200, 34));
+            UiBuild.Text("Label", holder, new RectTransform().Stretch(), "", 21, Palette.Text, TextAlign.Left);
+        }
+        var control = lineup.AddComponent(new HomeFightRoleControl { parent = slots, fetterParent = fetterParent, noneParent = noneParent });
+        _ = tab;
+        _ = control;
+
+        // The reserve row, shown when the drawer is open.
+        var reserve = GamePictures.Frame("Reserve", drawer, new RectTransform().Place(0, RowHeight + 8, DrawerWidth, RowHeight), Row);
+        UiBuild.Text("Caption", reserve, new RectTransform().Place(16, 8, 200, 40), "后备角色", 26, Palette.Text, TextAlign.Left);
+        UiBuild.Text("Hint", reserve, new RectTransform().Place(180, 8, 560, 40), "先点一名角色，再点一个阵位", 18, Palette.Dim, TextAlign.Left);
+        var roleSlots = ItemSlot.Row("Slots", reserve, new RectTransform().Place(16, 60, 740, ItemSlot.Height), "Role", ReserveSlots, SlotGap);
+        GamePictures.Button("leftButton_Use", reserve, new RectTransform().Place(780, 70, 56, 50), "◀", 24);
+        UiBuild.Text("Page_Use", reserve, new RectTransform().Place(836, 70, 80, 50), "1/1", 24);
+        GamePictures.Button("RightButton_Use", reserve, new RectTransform().Place(916, 70, 56, 50), "▶", 24);
+        GamePictures.Button("PutOnButton_Use", reserve, new RectTransform().Place(780, 140, 192, 56), "下阵", 24);
+        home.parent = roleSlots;
+    }
+}
+
+/// <summary>The drawer's animator: its "open" parameter picks the open or the closed state.</summary>
+public static class DrawerAnimation
+{
+    public const string Open = "Open";
+    public const string Closed = "Closed";
+
+    public static AnimatorController Create() => new AnimatorController()
+        .State(Closed, new AnimationClip(Closed, DrawerSlide.Seconds), isDefault: true)
+        .State(Open, new AnimationClip(Open, DrawerSlide.Seconds))
+        .Bool(HomePanelSystem.OpenParameter)
+        .Transition(Closed, Open, atClipEnd: false, new AnimatorCondition(HomePanelSystem.OpenParameter, true))
+        .Transition(Open, Closed, atClipEnd: false, new AnimatorCondition(HomePanelSystem.OpenParameter, false));
+}
+
+/// <summary>Slides the drawer towards the place of its animator's state, easing out.</summary>
+public sealed class DrawerSlide : Component
+{
+    public const float Seconds = 0.25f;
+
+    public Animator? animator;
+    public float closedY;
+    public float openY;
+
+    public float Y => SceneObject.GetComponent<RectTransform>()!.OffsetMin.Y;
+
+    protected override void OnFrame()
+    {
+        if (animator == null || SceneObject.GetComponent<RectTransform>() is not { } rect) return;
+        var target = animator.CurrentState == DrawerAnimation.Open ? openY : closedY;
+        var y = rect.OffsetMin.Y;
+        if (MathF.Abs(target - y) < 0.5f) y = target;
+        else y += (target - y) * MathF.Min(1, Time.DeltaTime / Seconds * 4);
+        var height = rect.OffsetMax.Y - rect.OffsetMin.Y;
+        rect.OffsetMin = rect.OffsetMin with { Y = y };
+        rect.OffsetMax = rect.OffsetMax with { Y = y + height };
+    }
 }

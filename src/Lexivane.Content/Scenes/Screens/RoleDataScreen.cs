@@ -3,8 +3,67 @@ using Lexivane.Game.Screens;
 
 namespace Lexivane.Content;
 
-/// <summary>The layout of "RoleDataPanel": one panel under the canvas.</summary>
+/// <summary>
+/// The layout of "RoleDataPanel": on the left the role's card (picture, name, bonuses, level, the
+/// experience bar and the level-up button), on the right the seven attribute rows and the free points.
+/// </summary>
 public static class RoleDataScreen
 {
-    public static SceneObject Build(SceneObject canvas) => UiBuild.Panel<PendingScreenPanel>(PanelNames.RoleData, canvas);
+    private const float RowHeight = 62;
+    private static readonly Color Card = Color.FromBytes(30, 37, 64, 245);
+    private static readonly Color Track = Color.FromBytes(16, 20, 36);
+    private static readonly Color ExpFill = Color.FromBytes(120, 210, 100);
+    private static readonly Color Minus = Color.FromBytes(90, 100, 140);
+
+    public static SceneObject Build(SceneObject canvas)
+    {
+        var panel = UiBuild.Panel<RoleDataPanelSystem>(PanelNames.RoleData, canvas, Palette.Night);
+        var system = panel.GetComponent<RoleDataPanelSystem>()!;
+
+        var bar = GamePictures.Frame("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Color.FromBytes(24, 29, 50, 245));
+        UiBuild.Text("Title", bar, new RectTransform().Place(24, 10, 300, 60), "角色详情", 36, Palette.Text, TextAlign.Left);
+        UiBuild.Text("StoreCaption", bar, new RectTransform().Place(760, 10, 180, 60), "经验储备", 22, Palette.Dim, TextAlign.Right);
+        UiBuild.Text("PlayerExp_Use", bar, new RectTransform().Place(950, 10, 160, 60), "0", 30, Color.FromBytes(150, 220, 110), TextAlign.Left);
+        GamePictures.Button("Back_Use", bar, new RectTransform().Place(1130, 14, 130, 52), "返回", 24);
+
+        var card = GamePictures.Frame("Card", panel, new RectTransform().Place(40, 100, 480, 600), Card);
+        GamePictures.Frame("Frame", card, new RectTransform().Place(90, 20, 300, 300), Color.FromBytes(44, 52, 86));
+        UiBuild.Box("ItemImage_Use", card, new RectTransform().Place(100, 30, 280, 280), Color.Clear);
+        UiBuild.Text("RoleName_Use", card, new RectTransform().Place(20, 330, 440, 48), "", 34, Palette.Text);
+        UiBuild.Text("Fetter_Use", card, new RectTransform().Place(20, 378, 440, 32), "", 22, Palette.Dim);
+        UiBuild.Text("LevelCaption", card, new RectTransform().Place(20, 420, 200, 40), "等级", 24, Palette.Dim, TextAlign.Right);
+        UiBuild.Text("Leven_Use", card, new RectTransform().Place(232, 420, 200, 40), "", 30, Palette.Button, TextAlign.Left);
+        var track = UiBuild.Box("ExpTrack", card, new RectTransform().Place(40, 470, 400, 34), Track);
+        var fill = UiBuild.Box("ExpImage_Use", track, new RectTransform().Stretch(3, 3, 3, 3), ExpFill);
+        fill.GetComponent<Image>()!.FillMethod = FillMethod.Horizontal;
+        UiBuild.Text("RoleExperience_Use", track, new RectTransform().Stretch(), "", 20, Palette.Text);
+        GamePictures.Button("UpLeven_Use", card, new RectTransform().Place(140, 520, 200, 60), "升级", 28);
+
+        var stats = GamePictures.Frame("Attributes", panel, new RectTransform().Place(540, 100, 700, 600), Card);
+        UiBuild.Text("FreeCaption", stats, new RectTransform().Place(24, 16, 260, 44), "可分配属性点", 26, Palette.Dim, TextAlign.Left);
+        UiBuild.Text("Add_Use", stats, new RectTransform().Place(290, 16, 120, 44), "0", 32, Palette.Button, TextAlign.Left);
+        UiBuild.Text("Rule", stats, new RectTransform().Place(24, 58, 660, 30), "每升一级得一点；返回时保存分配", 18, Palette.Dim, TextAlign.Left);
+        var rows = new AddAttributeUI[7];
+        for (var i = 0; i < rows.Length; i++) rows[i] = AttributeRow(stats, i);
+        system.addAttributeUIs = rows;
+        return panel;
+    }
+
+    private static AddAttributeUI AttributeRow(SceneObject parent, int index)
+    {
+        var row = UiBuild.Box("Row" + index, parent, new RectTransform().Place(24, 100 + index * (RowHeight + 8), 652, RowHeight),
+            index % 2 == 0 ? Color.FromBytes(40, 48, 80) : Color.FromBytes(36, 43, 72));
+        var ui = row.AddComponent<AddAttributeUI>();
+        ui.ItemName = UiBuild.Text("Name", row, new RectTransform().Place(16, 0, 140, RowHeight), "", 24, Palette.Dim, TextAlign.Left).GetComponent<RichLabel>();
+        ui.AttributeNumber = UiBuild.Text("Value", row, new RectTransform().Place(160, 0, 220, RowHeight), "", 28, Palette.Text, TextAlign.Left).GetComponent<RichLabel>();
+        var minus = GamePictures.Button("Decrease", row, new RectTransform().Place(400, 8, 110, RowHeight - 16), "", 22);
+        minus.GetComponent<Image>()!.Color = Minus;
+        ui.Decrease = minus.GetComponent<Button>();
+        ui.DecreaseText = minus.GetComponentInChildren<RichLabel>();
+        ui.DecreaseText!.Color = Palette.Text;
+        var plus = GamePictures.Button("Add", row, new RectTransform().Place(526, 8, 110, RowHeight - 16), "", 22);
+        ui.Add = plus.GetComponent<Button>();
+        ui.AddText = plus.GetComponentInChildren<RichLabel>();
+        return ui;
+    }
 }

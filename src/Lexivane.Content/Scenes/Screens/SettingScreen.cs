@@ -1,10 +1,63 @@
+using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Content;
 
-/// <summary>The layout of "SettingPanel": one panel under the canvas.</summary>
+/// <summary>
+/// The layout of "SettingPanel": one framed box with a row per setting (label on the left, its
+/// control on the right) and the back and developer buttons at the foot.
+/// </summary>
 public static class SettingScreen
 {
-    public static SceneObject Build(SceneObject canvas) => UiBuild.Panel<PendingScreenPanel>(PanelNames.Setting, canvas);
+    private const float LabelWidth = 200, ControlX = 250;
+
+    public static SceneObject Build(SceneObject canvas)
+    {
+        var panel = UiBuild.Panel<SettingPanelSystem>(PanelNames.Setting, canvas, Palette.Shade);
+        var box = UiBuild.Box("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(920, 640)), Palette.Panel);
+        UiBuild.Text("Title", box, new RectTransform().Place(40, 22, 400, 50), "设置", 36, Palette.Button, TextAlign.Left);
+
+        var y = 96f;
+        RowLabel(box, "学习词库", y);
+        var drop = UiBuild.Box("ChooseWord_Use", box, new RectTransform().Place(ControlX, y, 380, 52), Palette.Night);
+        var caption = UiBuild.Text("Caption", drop, new RectTransform().Stretch(16, 0, 44, 0), "", 26, Palette.Text, TextAlign.Left);
+        UiBuild.Text("Arrow", drop, new RectTransform().Place(340, 0, 36, 52), "▼", 20, Palette.Button);
+        drop.AddComponent(new RichDropdown { CaptionText = caption.GetComponent<RichLabel>() });
+        UiBuild.Text("ChooseInfo_Use", box, new RectTransform().Place(ControlX, y + 58, 640, 30), "", 19, Palette.Dim, TextAlign.Left);
+
+        y += 112;
+        VolumeRow(box, "音效音量", "Effects", y);
+        y += 80;
+        VolumeRow(box, "音乐音量", "Music", y);
+
+        y += 80;
+        RowLabel(box, "单词发音", y);
+        UiBuild.Button("Speech_Use", box, new RectTransform().Place(ControlX, y, 120, 52), "开", 26);
+        UiBuild.Text("SpeechState_Use", box, new RectTransform().Place(ControlX + 140, y, 400, 52), "", 22, Palette.Dim, TextAlign.Left);
+
+        y += 80;
+        RowLabel(box, "窗口模式", y);
+        UiBuild.Button("Windowed_Use", box, new RectTransform().Place(ControlX, y, 160, 52), "窗口", 24);
+        UiBuild.Button("FullScreen_Use", box, new RectTransform().Place(ControlX + 172, y, 160, 52), "全屏", 24);
+
+        UiBuild.Button("Back_Use", box, new RectTransform().Place(40, 560, 200, 58), "返回");
+        UiBuild.Button("Developer_Use", box, new RectTransform().Place(680, 560, 200, 58), "开发者信息", 24);
+        return panel;
+    }
+
+    private static void RowLabel(SceneObject box, string text, float y) =>
+        UiBuild.Text("Label " + text, box, new RectTransform().Place(40, y, LabelWidth, 52), text, 26, Palette.Text, TextAlign.Left);
+
+    private static void VolumeRow(SceneObject box, string label, string which, float y)
+    {
+        RowLabel(box, label, y);
+        UiBuild.Button(which + "Down_Use", box, new RectTransform().Place(ControlX, y, 60, 52), "−", 32);
+        UiBuild.Box(which + "Track", box, new RectTransform().Place(ControlX + 76, y + 18, 360, 16), Palette.Night);
+        var fill = UiBuild.Box(which + "Volume_Use", box, new RectTransform().Place(ControlX + 76, y + 18, 360, 16), Palette.Button);
+        var image = fill.GetComponent<Image>()!;
+        image.FillMethod = FillMethod.Horizontal;
+        UiBuild.Button(which + "Up_Use", box, new RectTransform().Place(ControlX + 452, y, 60, 52), "+", 32);
+        UiBuild.Text(which + "Value_Use", box, new RectTransform().Place(ControlX + 530, y, 80, 52), "", 26, Palette.Text, TextAlign.Left);
+    }
 }

@@ -1,0 +1,56 @@
+using Lexivane.Engine;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Screens;
+
+namespace Lexivane.Content;
+
+/// <summary>The tutorial scene "NoviceTutorial": pages on how the game is played and a button back home.</summary>
+public static class NoviceTutorialScene
+{
+    public static SceneDefinition Definition => new(HomeGamePlay.TutorialScene, Build);
+
+    public static readonly TutorialPage[] Pages =
+    [
+        new("第一步：选择词库", "icon_flag",
+            "在主页点「设置」，选一个要学习的单词词库。\n没有选词库时不能出战，也看不到学习进度。"),
+        new("第二步：编队上阵", "role_squire",
+            "点主页下方的「编队」拉开阵容：先点一名后备角色，再点一个阵位。\n阵容的控制点之和不能超过上限；选中阵容里的角色再点「下阵」可让他回到后备。"),
+        new("第三步：答题攻击", "icon_sword",
+            "战斗中每回合出现一个英文单词和四个中文释义，限时六秒。\n答对，英雄全力出手；答错，只有六分之一的力量；超时，这一回合不攻击。"),
+        new("第四步：五连击", "icon_hourglass",
+            "连续答对五题，开始十五秒的连击。\n连击结束时的最后一击，威力乘以连击的次数。"),
+        new("第五步：英雄成长", "role_templar",
+            "打败敌人得到经验和战利品。在「背包」里只选一名角色，点「查看角色」，\n用经验储备给他升级，每升一级得一个属性点，返回时保存。"),
+    ];
+
+    private static IEnumerable<SceneObject> Build()
+    {
+        var registry = new SceneObject("UIManager");
+        registry.AddComponent<UIManager>();
+        var canvas = UiBuild.Node("Canvas", null, new RectTransform().Stretch());
+        canvas.AddComponent<DrawingSurface>();
+
+        var panel = UiBuild.Panel<NoviceTutorialSystem>(NoviceTutorialSystem.PanelName, canvas, Palette.Night);
+        var group = panel.GetComponent<VisibilityGroup>()!;
+        (group.Alpha, group.Interactable, group.BlocksPointerInput) = (1, true, true);
+        var system = panel.GetComponent<NoviceTutorialSystem>()!;
+        system.pages = Pages;
+        system.homeScene = MainScene.Name;
+        system.findPicture = GamePictures.Find;
+
+        var bar = GamePictures.Frame("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Color.FromBytes(24, 29, 50, 245));
+        UiBuild.Text("Caption", bar, new RectTransform().Place(24, 10, 300, 60), "新手教程", 36, Palette.Text, TextAlign.Left);
+        UiBuild.Text("Page_Use", bar, new RectTransform().Place(540, 10, 200, 60), "", 28, Palette.Dim);
+        GamePictures.Button("Back_Use", bar, new RectTransform().Place(1090, 14, 170, 52), "返回主页", 24);
+
+        var card = GamePictures.Frame("Card", panel, new RectTransform().Place(80, 100, 1120, 500), Color.FromBytes(30, 37, 64, 245));
+        GamePictures.Frame("Frame", card, new RectTransform().Place(40, 90, 320, 320), Color.FromBytes(44, 52, 86));
+        UiBuild.Box("Picture_Use", card, new RectTransform().Place(50, 100, 300, 300), Color.Clear);
+        UiBuild.Text("Title_Use", card, new RectTransform().Place(400, 70, 680, 60), "", 38, Palette.Button, TextAlign.Left);
+        UiBuild.Text("Text_Use", card, new RectTransform().Place(400, 150, 680, 300), "", 26, Palette.Text, TextAlign.Left);
+
+        GamePictures.Button("Before_Use", panel, new RectTransform().Place(380, 624, 220, 64), "◀ 上一页", 26);
+        GamePictures.Button("Next_Use", panel, new RectTransform().Place(680, 624, 220, 64), "下一页 ▶", 26);
+        return [registry, canvas];
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Lexivane.Engine;
+using Lexivane.Game.Roster;
+
+namespace Lexivane.Content;
+
+/// <summary>The item slot of the bag views: a pressable card with the role's picture, name, control cost and level.</summary>
+public static class ItemSlot
+{
+    public const float Width = 112;
+    public const float Height = 150;
+
+    public static readonly Color Card = Color.FromBytes(44, 52, 86);
+    public static readonly Color Ring = Color.FromBytes(255, 214, 92);
+    public static readonly Color CostBadge = Color.FromBytes(70, 130, 200);
+
+    public static SceneObject Build(string name, SceneObject parent, float x, float y)
+    {
+        var slot = GamePictures.Frame(name, parent, new RectTransform().Place(x, y, Width, Height), Card);
+        var button = slot.AddComponent<Button>();
+        var picture = UiBuild.Box("Picture", slot, new RectTransform().Place(11, 8, 90, 90), Color.Clear);
+        var title = UiBuild.Text("Name", slot, new RectTransform().Place(2, 100, Width - 4, 24), "", 17);
+        var cost = UiBuild.Box("CostBadge", slot, new RectTransform().Place(4, 4, 30, 30), Color.Clear);
+        var left = UiBuild.Text("Cost", cost, new RectTransform().Stretch(), "", 18, Palette.Text);
+        var right = UiBuild.Text("Level", slot, new RectTransform().Place(4, 124, Width - 8, 22), "", 17, Palette.Button);
+
+        var chosen = UiBuild.Node("Chosen", slot, new RectTransform().Stretch());
+        var frame = chosen.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
+        foreach (var (bx, by, bw, bh) in new[] { (0f, 0f, Width, 4f), (0f, Height - 4, Width, 4f), (0f, 0f, 4f, Height), (Width - 4, 0f, 4f, Height) })
+            UiBuild.Box("Edge", chosen, new RectTransform().Place(bx, by, bw, bh), Ring);
+        chosen.SetActive(false);
+
+        var ui = slot.AddComponent<BagItemUI>();
+        ui.button = button;
+        ui.image = picture.GetComponent<Image>();
+        ui.left = left.GetComponent<RichLabel>();
+        ui.right = right.GetComponent<RichLabel>();
+        ui.title = title.GetComponent<RichLabel>();
+        ui.chosenFrame = frame;
+        ui.costBadge = cost.GetComponent<Image>();
+        ui.costColor = CostBadge;
+        return slot;
+    }
+
+    /// <summary>A row of slots, left to right, as the children of one container.</summary>
+    public static SceneObject Row(string name, SceneObject parent, RectTransform rect, string slotPrefix, int count, float gap)
+    {
+        var row = UiBuild.Node(name, parent, rect);
+        for (var i = 0; i < count; i++) Build(slotPrefix + i, row, i * (Width + gap), 0);
+        return row;
+    }
+
+    public static Vector2 RowSize(int count, float gap) => new(count * Width + (count - 1) * gap, Height);
+}

@@ -1,0 +1,49 @@
+using Lexivane.Engine;
+
+namespace Lexivane.Game.Device;
+
+/// <summary>
+/// Speaks words through the platform's speech service. On the desktop the bridge's
+/// "com.example.androidtts.TtsManager" is the offline synthesizer; the words play on this
+/// object's own audio player at the effects volume, and not at all while speech is off.
+/// </summary>
+public sealed class AndroidManager : Component
+{
+    public PlatformObject? context;
+    public PlatformObject? androidObject;
+    public PlatformObject? call;
+
+    private AudioPlayer? voice;
+
+    protected override void OnFirstFrame() => AndroidStart();
+
+    public void AndroidStart()
+    {
+        context = PlatformBridge.CallStatic(PlatformBridge.PlayerClass, "currentActivity") as PlatformObject;
+        call = PlatformBridge.CallStatic(TtsManager.ClassName, "getInstance") as PlatformObject;
+        voice ??= SceneObject.GetComponent<AudioPlayer>() ?? SceneObject.AddComponent<AudioPlayer>();
+        if (call?.Target is TtsManager tts) tts.Output = voice;
+    }
+
+    /// <summary>Where there is no platform service; the desktop always has one, so nothing to do.</summary>
+    public void EDITORStart()
+    {
+    }
+
+    public void ReadWord(string word)
+    {
+        if (call == null)
+        {
+            Log.Warning($"the speech service is not bound yet; '{word}' is not spoken");
+            return;
+        }
+        if (!DeviceSettings.SpeechOn) return;
+        call.Call("speak", word, true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (voice != null) voice.Volume = DeviceSettings.EffectsVolume / 100f;
+        (call?.Target as TtsManager)?.Update();
+    }
+}

@@ -1,0 +1,211 @@
+using Lexivane.Engine;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Device;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Roster;
+
+namespace Lexivane.Game.Screens;
+
+/// <summary>
+/// The home screen "HomePanel": the player's figures, the reserve roles and the lineup drawer, and
+/// the way to every other screen. Fight and progress need a word table; fight needs a lineup.
+/// </summary>
+public sealed class HomePanelSystem : UIBase
+{
+    public const string CardsPanel = "CardsPanel";
+    public const string OpenParameter = "open";
+
+    public Action<string>? gold, diamond, controlNumber, controlMaxNumber, reciteNumber, playerLevel, player, experience, page;
+    public HomeFightRoleControl? homeControl;
+    public RoleBagControl? roleBag;
+    public Animator? buttonAnimator;
+    public bool isOpen;
+    public SceneObject? parent;
+    public Sprite? sprite;
+    public PlayerHomeDataScript? homeData;
+
+    /// <summary>The tutorial button's panel, shown and hidden with this one.</summary>
+    public string gamePlayPanel = HomeGamePlay.PanelName;
+
+    public override void Init()
+    {
+        base.Init();
+        AddButtonListen("Fight_Use", Fight);
+        AddButtonListen("Bag_Use", OpenBag);
+        AddButtonListen("Progress_Use", Progress);
+        AddButtonListen("Store_Use", Store);
+        AddButtonListen("Setup_Use", Setup);
+        AddButtonListen("Control_Use", OpenFightRole);
+        gold = ChangeLabelText("Gold_Use");
+        diamond = ChangeLabelText("Diamond_Use");
+        controlNumber = ChangeLabelText("ControlNumber_Use");
+        controlMaxNumber = ChangeLabelText("ControlMaxNumber_Use");
+        reciteNumber = ChangeLabelText("ReciteNumber_Use");
+        playerLevel = ChangeLabelText("PlayerLevel_Use");
+        player = ChangeLabelText("Player_Use");
+        experience = ChangeLabelText("Experience_Use");
+        homeControl = GetUIComponent<HomeFightRoleControl>("FightRole_Use");
+        AddButtonListen("RightButton_Use", RightButton);
+        AddButtonListen("leftButton_Use", leftButton);
+        AddButtonListen("PutOnButton_Use", PutOnButton);
+        page = ChangeLabelText("Page_Use");
+        AddButtonListen("Cards_Use", OpenCards);
+        roleBag = new RoleBagControl(parent!, sprite, page);
+        homeControl.SetData(controlNumber);
+    }
+
+    protected override void OnEnabled() => Input.KeyDown += OnKey;
+
+    protected override void OnDisabled() => Input.KeyDown -= OnKey;
+
+    private static InputSystem Input => EngineRuntime.Require().Input;
+
+    public override void ShowHidePlane(CanvasState canvasState, bool top)
+    {
+        base.ShowHidePlane(canvasState, top);
+        var shown = SceneObject.GetComponent<VisibilityGroup>()!.Interactable;
+        UIManager.Instance.GetPanle(gamePlayPanel)?.ShowHidePlane(shown ? CanvasState.open : CanvasState.close, false);
+        if (canvasState != CanvasState.open) return;
+        homeData = HuaWeiLogin.Instance.PlayerHomeDataScript;
+        var data = LoadData.Instance;
+        if (homeData != null)
+        {
+            gold?.Invoke(homeData.Gold_number.ToString());
+            diamond?.Invoke(homeData.Diamond_number.ToString());
+        }
+        controlMaxNumber?.Invoke(data.GetPlayerMaxControl().ToString());
+        if (homeData != null)
+        {
+            playerLevel?.Invoke(homeData.Player_level.ToString());
+            player?.Invoke(homeData.Name);
+            experience?.Invoke(homeData.Player_role_store_experience.ToString());
+        }
+        reciteNumber?.Invoke(data.GetLearnWordsNumber().ToString());
+        roleBag?.Show(false);
+        homeControl?.Show();
+    }
+
+    public void Fight()
+    {
+        Click();
+        if (!HasStudyTable())
+        {
+            Tell(ScreenTexts.NoStudyTable);
+            return;
+        }
+        if (homeControl!.GetRoleList().Count == 0)
+        {
+            Tell(ScreenTexts.NoFightRole);
+            return;
+        }
+        if (!Leave(PanelNames.Map, CanvasState.none)) return;
+        // The world map rebuilds its current page here once it is built (MapPositionSelect.ChangeMap()).
+    }
+
+    public void Progress()
+    {
+        Click();
+        if (!HasStudyTable())
+        {
+            Tell(ScreenTexts.NoStudyTable);
+            return;
+        }
+        Leave(PanelNames.Progress, CanvasState.open);
+    }
+
+    public void OpenBag()
+    {
+        Click();
+        Leave(PanelNames.Bag, CanvasState.open);
+    }
+
+    public void Setup()
+    {
+        Click();
+        Leave(PanelNames.Setting, CanvasState.none);
+    }
+
+    /// <summary>The shop has no action yet: the player is told so.</summary>
+    public void Store()
+    {
+        Click();
+        Tell(ScreenTexts.InDevelopment);
+    }
+
+    public void OpenCards()
+    {
+        Click();
+        Leave(CardsPanel, CanvasState.open);
+    }
+
+    public void OpenFightRole()
+    {
+        Click();
+        buttonAnimator?.SetBool(OpenParameter, !isOpen);
+        isOpen = !isOpen;
+    }
+
+    public void leftButton()
+    {
+        if (roleBag is not { Page: > 1 }) return;
+        roleBag.Page--;
+        roleBag.Show(false);
+    }
+
+    public void RightButton()
+    {
+        if (roleBag == null || roleBag.Page >= roleBag.MaxPage) return;
+        roleBag.Page++;
+        roleBag.Show(false);
+    }
+
+    /// <summary>Takes the chosen lineup role back to the reserve.</summary>
+    public void PutOnButton()
+    {
+        var bag = Bag.Instance;
+        var (container, index) = bag.GetBefore();
+        if (container == null || ReferenceEquals(container, roleBag)) return;
+        var item = bag.beforeChangeBagItem ?? container.GetChooseItem(index);
+        container.SetItem(index, -1, roleBag!, null);
+        roleBag!.SetItem(index, -1, container, item);
+        bag.CleanItemChangData();
+        container.MarkChosen(null);
+        container.Show();
+        roleBag.Show(false);
+        Click();
+    }
+
+    private static bool HasStudyTable() =>
+        !string.IsNullOrEmpty(EngineRuntime.Require().Preferences.GetString(LoadData.StudyTableKey));
+
+    private static void Tell(string message) =>
+        UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, message, CanvasState.open);
+
+    private static void Click() => AudioManager.Instance.AudioPlay("click");
+
+    /// <summary>Hands over to another screen; a screen that is not there yet is announced instead of leaving the player on nothing.</summary>
+    private bool Leave(string panel, CanvasState state)
+    {
+        if (UIManager.Instance.GetPanle(panel) == null)
+        {
+            Tell(ScreenTexts.InDevelopment);
+            return false;
+        }
+        ShowHidePlane(CanvasState.none, false);
+        UIManager.Instance.ShowHidePlane(panel, state);
+        return true;
+    }
+
+    private void OnKey(KeyDownEvent e)
+    {
+        if (!PanelKeys.Accepts(this)) return;
+        switch (e.Key)
+        {
+            case Key.Left or Key.PageUp: leftButton(); break;
+            case Key.Right or Key.PageDown: RightButton(); break;
+            case Key.Enter: Fight(); break;
+            case Key.B: OpenBag(); break;
+            case Key.Tab: OpenFightRole(); break;
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Lexivane.Engine;
+using Lexivane.Game.Battle;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Map;
+using Lexivane.Game.Screens;
+using Lexivane.Game.Tests.DataStore;
+
+namespace Lexivane.Game.Tests.Map;
+
+/// <summary>The real game on a data folder, started up to the home screen, with helpers to play the world map.</summary>
+internal sealed class MapGame : IDisposable
+{
+    public static readonly Cell First = new(1, 1);
+    public static readonly Cell Second = new(3, 2);
+
+    private readonly TempFolder? owned;
+
+    public MapGame(string? dataDir = null)
+    {
+        if (dataDir == null) owned = new TempFolder();
+        DataDir = dataDir ?? owned!.Path;
+        Game = new StartupWorld(DataDir);
+        Assert.True(Game.RunUntilHome(), "the game did not reach the home screen");
+    }
+
+    public string DataDir { get; }
+    public StartupWorld Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public MapPositionSelect Map => MapPositionSelect.Instance;
+    public UIManager Ui => UIManager.Instance;
+    public LoadData Data => LoadData.Instance;
+
+    /// <summary>What the home screen's fight button does: home closed, the map toggled open and loaded.</summary>
+    public void OpenMap()
+    {
+        Ui.ShowHidePlane(PanelNames.Home, CanvasState.close);
+        Ui.ShowHidePlane(PanelNames.Map);
+        Map.ChangeMap();
+        Host.RunFrame();
+    }
+
+    public bool Shows(string panel) => Game.Shows(panel);
+
+    /// <summary>The scenery of the current map: the template's root, above "Check".</summary>
+    public SceneObject Scenery => Map.checkTileMap!.SceneObject.Parent!.Parent!;
+
+    public string? TileAt(Cell cell) => Map.checkTileMap!.GetTile(cell)?.Name;
+
+    /// <summary>The canvas point over the centre of a checkpoint cell, through the map camera.</summary>
+    public Vector2 ScreenOf(Cell cell) => Map.mainCamera!.WorldToScreen(Map.checkTileMap!.GetCellCenterWorld(cell));
+
+    public void ClickCell(Cell cell) => Host.ClickAt(ScreenOf(cell));
+
+    /// <summary>Press, move in steps (a frame each), release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 5)
+    {
+        var input = Host.World.Input;
+        input.Enqueue(new PointerMoveEvent(from));
+        input.Enqueue(new PointerDownEvent(from));
+        Host.RunFrame();
+        for (var i = 1; i <= steps; i++)
+        {
+            input.Enqueue(new PointerMoveEvent(Vector2.Lerp(from, to, i / (float)steps)));
+            Host.RunFrame();
+        }
+        input.Enqueue(new PointerUpEvent(to));
+        Host.RunFrame();
+    }
+
+    public List<(int Map, int X, int Y, int State)> Records(int map) =>
+        Data.GetMapDate(map).Select(r => (r.MapType, r.X, r.Y, r.State)).OrderBy(r => (r.X, r.Y)).ToList();
+
+    /// <summary>Puts the starter role into lineup slot 1, as the home screen's lineup would.</summary>
+    public void PutStarterInLineup()
+    {
+        var role = Data.GetBagList().First(i => i.Kind == BagItemSQL.RoleKind);
+        role.State = 1;
+        Data.UpdataItemInBag(role);
+    }
+
+    public CheckPointDesignSO Checkpoint(string checkName) =>
+        Map.mapCheckpointLists.SelectMany(m => m.point).Select(p => p.checkPointDesignSO).First(c => c.checkName == checkName);
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        owned?.Dispose();
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Lexivane.Content;
+using Lexivane.Engine;
+using Lexivane.Engine.Raylib;
+using Lexivane.Game.Battle;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Map;
+using Lexivane.Game.Screens;
+using Color = Lexivane.Engine.Color;
+
+namespace Lexivane.Window.Tests;
+
+/// <summary>
+/// The world map and the screens around a battle drawn in the real window, saved as screenshots
+/// (into $LEXIVANE_SHOTS, else a temporary folder) for a person to look at.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class MapScreenshotTests(WindowFixture window)
+{
+    private static string ShotDir => Environment.GetEnvironmentVariable("LEXIVANE_SHOTS") is { Length: > 0 } d
+        ? d : Path.Combine(Path.GetTempPath(), "lexivane-shots");
+
+    [SkippableFact]
+    public void TheMapsThePreparationAndTheSettlementAreDrawnWithTheWorldShowingThroughTheMapScreen()
+    {
+        var dir = Directory.CreateTempSubdirectory("lexivane-map-").FullName;
+        try
+        {
+            var (map, prepare) = window.OnWindow(b =>
+            {
+                using var host = new HeadlessHost(new EngineOptions(dir, Path.Combine(AppContext.BaseDirectory, "assets")) { LogToConsole = false, RethrowErrors = true });
+                host.World.TextMeasurer = b.TextMeasurer;
+                LexivaneGame.Start(host.World);
+                Assert.True(host.RunUntil(() => host.FindNamed(PanelNames.Home) is { } h && HeadlessHost.IsVisible(h)));
+                var ui = UIManager.Instance;
+                var select = MapPositionSelect.Instance;
+                var data = LoadData.Instance;
+                var starter = data.GetBagList().First();
+                starter.State = 1;
+                data.UpdataItemInBag(starter);
+
+                ui.ShowHidePlane(PanelNames.Home, CanvasState.close);
+                ui.ShowHidePlane(PanelNames.Map);
+                select.ChangeMap();
+                foreach (var c in new[] { new Cell(1, 1), new Cell(3, 2) }) select.OnChangeMap(c);
+                var hovered = new Cell(5, 1);
+                Point(host, select.mainCamera!.WorldToScreen(select.checkTileMap!.GetCellCenterWorld(hovered)));
+                var mapShot = Shot(b, host, "map-plains.png");
+
+                host.Click(PanelNames.Map, "Right_Use");
+                Point(host, select.mainCamera.WorldToScreen(select.checkTileMap!.GetCellCenterWorld(new Cell(1, 1))));
+                Shot(b, host, "map-peaks.png");
+                host.Click(PanelNames.Map, "Left_Use");
+
+                var throne = select.mapCheckpointLists[0].point.Last().checkPointDesignSO;
+                ui.ShowHidePlane(PanelNames.Map, CanvasState.close);
+                ui.ShowHidePlaneAddData(PanelNames.Prepare, throne, CanvasState.open);
+                var prepareShot = Shot(b, host, "prepare.png");
+
+                ui.ShowHidePlane(PanelNames.Prepare, CanvasState.close);
+                var won = new GameSettlement(86, [data.role[1], data.role[1], data.role[4]]) { gameState = true };
+                ui.ShowHidePlaneAddData(PanelNames.Settlement, won, CanvasState.open);
+                Shot(b, host, "settlement-victory.png");
+                ui.ShowHidePlane(PanelNames.Settlement, CanvasState.close);
+                ui.ShowHidePlaneAddData(PanelNames.Settlement, new GameSettlement(12, []), CanvasState.open);
+                Shot(b, host, "settlement-defeat.png");
+                host.World.NotifyQuit();
+                return (mapShot, prepareShot);
+            });
+
+            // The map screen shows the world: the terrain, not the start-up backdrop, fills the middle.
+            var middle = Pixels.At(map, 640, 400);
+            Assert.False(Pixels.Near(middle, Palette.Night, 12), $"the middle of the map screen is the backdrop colour {middle}");
+            // The preparation screen covers it with its frame and its gold start button.
+            Assert.True(Pixels.Near(Pixels.At(prepare, 640 + 170 - 100, 360 + 345 - 46), Palette.Button, 40));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static void Point(HeadlessHost host, Vector2 at)
+    {
+        host.World.Input.Enqueue(new PointerMoveEvent(at));
+        host.RunFrames(2);
+    }
+
+    private static Picture Shot(RaylibBackend b, HeadlessHost host, string name)
+    {
+        host.RunFrames(3);
+        b.Present(host.LastFrame);
+        Directory.CreateDirectory(ShotDir);
+        b.SaveScreenshot(Path.Combine(ShotDir, name));
+        return b.CaptureCanvas();
+    }
+}

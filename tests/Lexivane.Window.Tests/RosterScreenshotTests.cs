@@ -1,0 +1,109 @@
+using System.Numerics;
+using Lexivane.Content;
+using Lexivane.Engine;
+using Lexivane.Engine.Raylib;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Screens;
+
+namespace Lexivane.Window.Tests;
+
+/// <summary>
+/// The home, bag, role detail and tutorial screens of the real game drawn in the window with the
+/// art, driven by clicks; the pictures are saved (to $LEXIVANE_SCREENSHOTS, else the temp folder)
+/// so a person can look at them.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class RosterScreenshotTests(WindowFixture window)
+{
+    private static string Shots => Environment.GetEnvironmentVariable("LEXIVANE_SCREENSHOTS") is { Length: > 0 } d
+        ? d : Path.Combine(Path.GetTempPath(), "lexivane-screens");
+
+    [SkippableFact]
+    public void The_roster_screens_draw_their_role_pictures()
+    {
+        var dir = Directory.CreateTempSubdirectory("lexivane-window-").FullName;
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        File.Copy(Path.Combine(assets, "WordData.db"), Path.Combine(dir, "WordData.db"));
+        try
+        {
+            var slotInk = window.OnWindow(b =>
+            {
+                using var world = new EngineRuntime(new EngineOptions(dir, assets) { LogToConsole = false, RethrowErrors = true });
+                world.TextMeasurer = b.TextMeasurer;
+                var frame = new DrawList();
+                void Frames(int n)
+                {
+                    for (var i = 0; i < n; i++)
+                    {
+                        world.Tick(1 / 60f);
+                        frame.Clear();
+                        world.Compose(frame);
+                        b.Present(frame);
+                    }
+                }
+                SceneObject Named(string name) => world.AllObjects().First(o => o.Name == name && !o.IsDestroyed);
+                void Click(string name)
+                {
+                    var r = RectTransform.RectOf(Named(name));
+                    var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                    world.Input.Enqueue(new PointerMoveEvent(p));
+                    world.Input.Enqueue(new PointerDownEvent(p));
+                    Frames(1);
+                    world.Input.Enqueue(new PointerUpEvent(p));
+                    Frames(2);
+                }
+
+                LexivaneGame.Start(world);
+                Frames(2);
+                world.Preferences.SetString(LoadData.StudyTableKey, "CET4");
+                var data = LoadData.Instance;
+                var profile = HuaWeiLogin.Instance.PlayerHomeDataScript!;
+                profile.Player_level = 3;
+                profile.Player_role_store_experience = 180;
+                foreach (var (kind, state, level) in new[] { (1, 1, 4), (4, 2, 2), (0, 0, 6), (2, 0, 3), (5, 0, 1) })
+                    data.AddItemInBag(new BagItemSQL { Kind = 1, AssetsId = kind, State = state, Leven = level });
+                UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
+                Click("Control_Use");
+                Frames(60);
+                var home = b.CaptureCanvas();
+                b.SaveScreenshot(Path.Combine(Shots, "home.png"));
+
+                Click("Bag_Use");
+                Click("Item2");
+                Click("Item4");
+                Frames(10);
+                b.SaveScreenshot(Path.Combine(Shots, "bag.png"));
+
+                Click("Item4");
+                Click("Item2");
+                Click("Item0");
+                Click("Choose_Use");
+                Click("UpLeven_Use");
+                Click("UpLeven_Use");
+                Click("Add");
+                Frames(90);
+                b.SaveScreenshot(Path.Combine(Shots, "role.png"));
+
+                Click("Back_Use");
+                Click("Back_Use");
+                Click("Study_Use");
+                Frames(5);
+                Click("Next_Use");
+                Frames(10);
+                b.SaveScreenshot(Path.Combine(Shots, "tutorial.png"));
+                world.NotifyQuit();
+
+                // The first lineup slot's picture: the archer drawn in many colours, not a flat card.
+                var slot = new System.Drawing.RectangleF(303, 304, 90, 90);
+                return Pixels.Count(home, slot, c => Math.Abs(c.R - c.G) > 25 || Math.Abs(c.G - c.B) > 25);
+            });
+            Assert.True(slotInk > 300, $"the first lineup slot shows {slotInk} coloured pixels");
+            Assert.All(new[] { "home.png", "bag.png", "role.png", "tutorial.png" }, f => Assert.True(File.Exists(Path.Combine(Shots, f)), f));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
