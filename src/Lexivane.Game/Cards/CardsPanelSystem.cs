@@ -79,13 +79,21 @@ public sealed class CardsPanelSystem : UIBase
         }
         if (string.IsNullOrEmpty(World.Preferences.GetString(LoadData.StudyTableKey)))
         {
-            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, NoTableText, CanvasState.open);
+            Refuse(NoTableText);
             return;
         }
         if (!inGame && !NewGame()) return;
         UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.close);
         base.ShowHidePlane(CanvasState.open, top);
         ShowExperience();
+    }
+
+    // The round does not open: the player stays on (or goes back to) the home screen, with the reason on top.
+    private void Refuse(string text)
+    {
+        if (Shown) base.ShowHidePlane(CanvasState.close, false);
+        UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
+        UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, text, CanvasState.open);
     }
 
     /// <summary>Saves the profile and goes back to the home screen; the game waits here for the player's return.</summary>
@@ -105,7 +113,7 @@ public sealed class CardsPanelSystem : UIBase
         var words = source?.Next(WordsPerRound) ?? [];
         if (words.Count == 0)
         {
-            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, source is { HasTable: true } ? NoWordsText : NoTableText, CanvasState.open);
+            Refuse(source is { HasTable: true } ? NoWordsText : NoTableText);
             return false;
         }
         StartGame(words, data);

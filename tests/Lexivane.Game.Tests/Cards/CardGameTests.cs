@@ -139,6 +139,9 @@ public sealed class CardGameTests : IDisposable
         OpenFromHome(game);
         Assert.True(game.Shows(Cards));
         Assert.Equal(hand, panel.Hand.GetCardsNumber());
+        host.Press(Key.Escape);
+        Assert.True(game.Shows(PanelNames.Home));
+        Assert.False(game.Shows(Cards));
     }
 
     [Fact]

@@ -90,7 +90,7 @@ public sealed class CardHandTests
     }
 
     [Fact]
-    public void Keys_raise_matching_letter_cards_and_word_cards_lower_the_last_one_and_go_home()
+    public void Keys_raise_matching_letter_cards_and_word_cards_and_lower_the_last_one()
     {
         using var t = new CardTable();
         t.OpenScreen("cab");
@@ -106,10 +106,6 @@ public sealed class CardHandTests
         t.Host.Press(Engine.Key.Backspace);
         t.Host.Press(Engine.Key.Backspace);
         Assert.Equal([cards[0]], t.Selection);
-
-        t.Host.Press(Engine.Key.Escape);
-        Assert.False(t.Panel.Shown);
-        Assert.Empty(t.Selection);
-        Assert.True(Engine.HeadlessHost.IsVisible(t.Host.FindNamed(Screens.PanelNames.Home)!));
+        Assert.Equal([true, false, false, false], cards.Select(c => c.open));
     }
 }
