@@ -210,6 +210,7 @@ public sealed class CardsPanelSystem : UIBase
         AudioManager.Instance.AudioPlay("hit");
         Clip("HeroPortrait_Use", hero, "attack");
         Clip("EnemyPortrait_Use", enemy, "hit");
+        ShowHit("EnemyHit_Use", damage);
         if (reward > 0)
         {
             PayExperience(reward);
@@ -231,6 +232,7 @@ public sealed class CardsPanelSystem : UIBase
         AudioManager.Instance.AudioPlay("hit");
         Clip("EnemyPortrait_Use", enemy, "attack");
         Clip("HeroPortrait_Use", hero, "hit");
+        if (damage > 0) ShowHit("HeroHit_Use", damage);
         if (duel.HeroDown)
         {
             AudioManager.Instance.AudioPlay("defeat");
@@ -402,6 +404,17 @@ public sealed class CardsPanelSystem : UIBase
             return;
         }
         image.Color = Color.White;
+    }
+
+    // The damage over the struck side's picture for a moment; a newer hit keeps its own moment.
+    private void ShowHit(string widget, int damage)
+    {
+        var shown = "-" + damage.ToString(CultureInfo.InvariantCulture);
+        ChangeLabelContent(widget, shown);
+        Invoke(() =>
+        {
+            if (GetWedagte(widget)?.GetComponent<RichLabel>() is { } label && label.Text == shown) label.Text = "";
+        }, 1.2f);
     }
 
     private void Clip(string widget, RoleSO? role, string clip)

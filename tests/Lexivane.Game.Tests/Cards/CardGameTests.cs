@@ -114,7 +114,7 @@ public sealed class CardGameTests : IDisposable
                 host.Click(Cards, "Play_Use");
                 host.RunFrames(2);
                 Assert.Empty(panel.Hand.cardBases.OfType<WordCard>());
-                Assert.True(Health(game, "EnemyHealth_Use") < enemyBefore);
+                Assert.Equal(enemyBefore - int.Parse(host.LabelText(Cards, "EnemyHit_Use").TrimStart('-')), Health(game, "EnemyHealth_Use"));
                 struck = true;
             }
 
@@ -122,6 +122,7 @@ public sealed class CardGameTests : IDisposable
             host.Click(Cards, "Next_Use");
             host.RunFrames(2);
             Assert.Equal(heroBefore - panel.Duel.EnemyDamage, Health(game, "HeroHealth_Use"));
+            Assert.Equal("-" + panel.Duel.EnemyDamage, host.LabelText(Cards, "HeroHit_Use"));
             Assert.Contains($"第 {round + 2} 回合", host.LabelText(Cards, "Round_Use"));
         }
         Assert.True(struck, "no strike in eight rounds");

@@ -62,6 +62,7 @@ public static class CardsScreen
         var portrait = UiBuild.Node(who + "Portrait_Use", stage, new RectTransform().Stretch(4, 4, 4, 4));
         portrait.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
         portrait.AddComponent<Flipbook>();
+        UiBuild.Text(who + "Hit_Use", stage, new RectTransform().Place(70, 0, 90, 40), "", TypeScale.Heading, Palette.Bad);
         UiBuild.Text(who + "Name_Use", box, new RectTransform().Place(x, 170, 220, 40), "", TypeScale.Body, Palette.Parchment);
         Icon(who + "Heart", box, new RectTransform().Place(x + 6, 218, 28, 28), "icon_heart");
         var back = UiBuild.Box(who + "HealthBack", box, new RectTransform().Place(x + 40, 220, 172, 24), BarBack);
