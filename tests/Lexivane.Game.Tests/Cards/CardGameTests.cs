@@ -169,6 +169,13 @@ public sealed class CardGameTests : IDisposable
             Assert.Equal(before + reward, HuaWeiLogin.Instance.PlayerHomeDataScript!.Player_role_store_experience);
             Assert.Equal("角色经验 " + (before + reward), game.Host.LabelText(Cards, "Experience_Use"));
             Assert.Contains("击败", game.Host.LabelText(Cards, "Message_Use"));
+            Assert.Equal(2, panel.Duel.Stage);
+
+            // A new game: a fresh hand of one round, the first enemy, the words from the start of the table again.
+            game.Host.Click(Cards, "NewGame_Use");
+            Assert.Equal((1, 1, CardDuel.HeroMaxHealth), (panel.Round, panel.Duel.Stage, panel.Duel.HeroHealth));
+            Assert.Equal(6, panel.Hand.GetCardsNumber());
+            Assert.Equal(LoadData.Instance.GetWord()!.word, panel.Entries[0].wordList.name);
         }
         using (var again = new StartupWorld(data.Path))
         {

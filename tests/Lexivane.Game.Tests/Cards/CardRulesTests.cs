@@ -209,4 +209,23 @@ public sealed class CardRulesTests
         Assert.Equal(2 + 4 + 2, t.Hand.GetCardsNumber());
         Assert.Equal([CardsCenter.EnemyAttack], t.Events);
     }
+
+    [Fact]
+    public void A_fallen_hero_can_neither_play_nor_go_on_until_a_new_game()
+    {
+        using var t = new CardTable();
+        t.OpenScreen("ape");
+        var rounds = 0;
+        while (!t.Panel.Duel.HeroDown && rounds++ < 50) t.Panel.Next();
+        Assert.True(t.Panel.Duel.HeroDown);
+        Assert.Equal(0, t.Panel.Duel.HeroHealth);
+        var hand = t.Hand.GetCardsNumber();
+        var round = t.Panel.Round;
+
+        t.Raise(t.Hand.cardBases[0]);
+        t.Panel.Play();
+        t.Panel.Next();
+        Assert.Equal((hand, round), (t.Hand.GetCardsNumber(), t.Panel.Round));
+        Assert.Contains("新游戏", t.Host.LabelText(PanelNames.Cards, "Message_Use"));
+    }
 }
