@@ -184,7 +184,7 @@ public sealed class CardRulesTests
     {
         using var t = new CardTable();
         var seen = new HashSet<string>();
-        for (var i = 0; i < 80; i++)
+        for (var i = 0; i < 120; i++)
         {
             t.Rules.StartRound();
             seen.UnionWith(t.Hand.cardBases.OfType<LetterCard>().Select(c => c.GetCharacter()!));
