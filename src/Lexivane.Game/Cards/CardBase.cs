@@ -101,6 +101,6 @@ public class CardBase : Component, Card
         AudioManager.Instance.AudioPlay("card");
     }
 
-    private CardsPlayControl? Selection() =>
-        (GetComponentInParent<AllCardsCenter>() ?? AllCardsCenter.Instance)?.GetCardsPlayControl();
+    // The hand the card lies in; a card outside a hand is raised and lowered without a selection.
+    private CardsPlayControl? Selection() => GetComponentInParent<AllCardsCenter>()?.GetCardsPlayControl();
 }
