@@ -173,6 +173,13 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         Rl.SetMousePosition(x, y);
     }
 
+    /// <summary>Asks the display to give the window the keyboard focus (tests that take it away).</summary>
+    internal void FocusWindow()
+    {
+        CheckThread();
+        Rl.SetWindowFocused();
+    }
+
     /// <summary>Where the window's top-left corner is on the screen (tests that drive the real pointer).</summary>
     internal Vector2 WindowPosition => Rl.GetWindowPosition();
 
