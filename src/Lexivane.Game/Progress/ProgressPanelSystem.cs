@@ -16,7 +16,8 @@ public sealed class ProgressPanelSystem : UIBase
     public RichLabel todayWord = null!;
     public RichLabel choose = null!;
     public RichLabel totalWordCount = null!;
-    public LoadData load = null!;
+    // Looked up when used: the data service is created after the panels, and asking for it in Init makes a second, empty one.
+    public LoadData load => LoadData.Instance;
 
     /// <summary>The clock of the charts' days; tests set a fixed one.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -32,7 +33,7 @@ public sealed class ProgressPanelSystem : UIBase
         todayWord = GetUIComponent<RichLabel>("TodayWord_Use");
         choose = GetUIComponent<RichLabel>("Choose_Use");
         totalWordCount = GetUIComponent<RichLabel>("TotalWordCount_Use");
-        load = LoadData.Instance;
+        // The data service is looked up when the panel opens: the panels are created before it.
         AddButtonListen("Back_Use", () =>
         {
             ShowHidePlane(CanvasState.none, false);

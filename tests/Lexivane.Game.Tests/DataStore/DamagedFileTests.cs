@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Game.Tests.DataStore;
@@ -140,6 +141,9 @@ public sealed class DamagedFileTests : IDisposable
         {
             Assert.True(first.RunUntilHome());
             first.Host.World.Preferences.SetString("studyTable", "CET4");
+            // Back on the home screen with a table chosen: today's word count opens the study records
+            // (their indexes are made then), as every later start does.
+            UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
             var profile = HuaWeiLogin.Instance.PlayerHomeDataScript!;
             profile.Gold_number = 777;
             profile.Gold_number = 888;
