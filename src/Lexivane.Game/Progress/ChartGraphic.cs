@@ -11,13 +11,15 @@ namespace Lexivane.Game.Progress;
 public abstract class ChartGraphic : Graphic
 {
     public const string EmptyText = "还没有学习记录";
-    protected const float TitleSize = 20f;
-    protected const float LabelSize = 14f;
 
     protected ChartGraphic() => RaycastTarget = false;
 
     public StudyCharts? Data { get; set; }
     public string Title { get; set; } = "";
+    public float TitleSize { get; set; } = 22f;
+
+    /// <summary>Axis labels, legends and counts.</summary>
+    public float LabelSize { get; set; } = 18f;
 
     public Color TextColor { get; set; } = new(0.93f, 0.94f, 0.96f);
     public Color DimColor { get; set; } = new(0.6f, 0.64f, 0.75f);
@@ -37,7 +39,7 @@ public abstract class ChartGraphic : Graphic
         var area = RectangleF.FromLTRB(rect.Left, rect.Top + TitleSize * 1.6f, rect.Right, rect.Bottom);
         if (Data == null || IsEmpty(Data))
         {
-            DrawText(list, EmptyText, area.X + area.Width / 2, area.Y + area.Height / 2 - 12, 22, DimColor, alpha, measurer, 0.5f);
+            DrawText(list, EmptyText, area.X + area.Width / 2, area.Y + area.Height / 2 - TitleSize / 2, TitleSize, DimColor, alpha, measurer, 0.5f);
             return;
         }
         DrawChart(list, area, Data, alpha, measurer);

@@ -14,7 +14,7 @@ public sealed class DueChart : ChartGraphic
 
     protected override void DrawChart(DrawList list, RectangleF area, StudyCharts data, float alpha, ITextMeasurer measurer)
     {
-        DrawText(list, $"共 {data.DuePerDay.Sum()} 个", Rect.Right, Rect.Y + 4, 16, DimColor, alpha, measurer, 1f);
+        DrawText(list, $"共 {data.DuePerDay.Sum()} 个", Rect.Right, Rect.Y + 2, LabelSize, DimColor, alpha, measurer, 1f);
         const float left = 40, bottom = 48;
         var plot = RectangleF.FromLTRB(area.X + left, area.Y + 8, area.Right - 6, area.Bottom - bottom);
         var top = NiceCeiling(data.DuePerDay.Max());

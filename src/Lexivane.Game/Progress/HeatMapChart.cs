@@ -43,10 +43,10 @@ public sealed class HeatMapChart : ChartGraphic
     {
         var total = data.AnswersPerDay.Sum();
         var days = data.AnswersPerDay.Count(n => n > 0);
-        DrawText(list, $"共 {total} 次答题 · {days} 天有学习", Rect.Right, Rect.Y + 4, 16, DimColor, alpha, measurer, 1f);
+        DrawText(list, $"共 {total} 次答题 · {days} 天有学习", Rect.Right, Rect.Y + 2, LabelSize, DimColor, alpha, measurer, 1f);
 
-        const float left = 34, monthRow = 22, legendRow = 30;
-        var cell = MathF.Floor(MathF.Min((area.Width - left) / StudyCharts.HeatWeeks, (area.Height - monthRow - legendRow) / 7));
+        const float left = 34, monthRow = 22, legendWidth = 96;
+        var cell = MathF.Floor(MathF.Min((area.Width - left - legendWidth) / StudyCharts.HeatWeeks, (area.Height - monthRow) / 7));
         var gap = MathF.Max(2, MathF.Round(cell * 0.15f));
         var gridX = area.X + left;
         var gridY = area.Y + monthRow;
@@ -73,24 +73,23 @@ public sealed class HeatMapChart : ChartGraphic
             if (date == data.Today) Outline(list, r, 2, AccentColor, alpha);
         }
 
-        // Legend: the colours with the lowest count of each, and the marker of today.
-        var y = gridY + 7 * cell + 8;
-        var x = gridX;
-        DrawText(list, "答题数", x, y, LabelSize, DimColor, alpha, measurer);
-        x += Width("答题数", LabelSize, measurer) + 10;
+        // Legend, in a column right of the grid: the colours with the lowest count of each, and the marker of today.
+        var x = area.Right - legendWidth + 16;
+        var y = gridY;
         var swatch = MathF.Min(cell - gap, 16);
+        var step = MathF.Min(cell, 22);
+        DrawText(list, "每天答题", x, y - 2, LabelSize, DimColor, alpha, measurer);
+        y += step;
         for (var b = -1; b < Scale.Length; b++)
         {
             Fill(list, new RectangleF(x, y, swatch, swatch), b < 0 ? EmptyCell : Scale[b], alpha);
-            x += swatch + 4;
             var text = b < 0 ? "0" : b == Scale.Length - 1 ? thresholds[b] + "+" : thresholds[b].ToString(CultureInfo.InvariantCulture);
-            DrawText(list, text, x, y, LabelSize, DimColor, alpha, measurer);
-            x += Width(text, LabelSize, measurer) + 12;
+            DrawText(list, text, x + swatch + 8, y, LabelSize, DimColor, alpha, measurer);
+            y += step;
         }
-        x += 12;
-        var today = new RectangleF(x, y, swatch, swatch);
+        var today = new RectangleF(x, y + 4, swatch, swatch);
         Fill(list, today, EmptyCell, alpha);
         Outline(list, today, 2, AccentColor, alpha);
-        DrawText(list, "今天", x + swatch + 6, y, LabelSize, DimColor, alpha, measurer);
+        DrawText(list, "今天", x + swatch + 8, y + 4, LabelSize, DimColor, alpha, measurer);
     }
 }

@@ -16,8 +16,13 @@ public sealed class ProgressPanelSystem : UIBase
     public RichLabel todayWord = null!;
     public RichLabel choose = null!;
     public RichLabel totalWordCount = null!;
-    // Looked up when used: the data service is created after the panels, and asking for it in Init makes a second, empty one.
-    public LoadData load => LoadData.Instance;
+    private LoadData? loadService;
+
+    /// <summary>
+    /// The data service, taken when first needed: the panels are created before the data service
+    /// in the scene, and asking for the instance earlier would make a second, empty one.
+    /// </summary>
+    public LoadData load => loadService is { IsDestroyed: false } ? loadService : loadService = LoadData.Instance;
 
     /// <summary>The clock of the charts' days; tests set a fixed one.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -33,7 +38,6 @@ public sealed class ProgressPanelSystem : UIBase
         todayWord = GetUIComponent<RichLabel>("TodayWord_Use");
         choose = GetUIComponent<RichLabel>("Choose_Use");
         totalWordCount = GetUIComponent<RichLabel>("TotalWordCount_Use");
-        // The data service is looked up when the panel opens: the panels are created before it.
         AddButtonListen("Back_Use", () =>
         {
             ShowHidePlane(CanvasState.none, false);
@@ -58,6 +62,8 @@ public sealed class ProgressPanelSystem : UIBase
             var m = load.maxWordNumber();
             progress.Text = "学习进度：" + (m == 0 ? 0 : t * 100 / m) + "%";
         }
+        var table = World.Preferences.GetString(LoadData.StudyTableKey);
+        ChangeLabelContent("TableInfo_Use", table.Length == 0 ? "" : $"{table} · 词库共 {load.maxWordNumber()} 个单词 · 已学 {t} 个");
         RefreshCharts();
     }
 
@@ -80,7 +86,7 @@ public sealed class ProgressPanelSystem : UIBase
     // Escape goes back as the back button does, while this screen is the one on view.
     private void OnKey(KeyDownEvent e)
     {
-        if (e.Key == Key.Escape && SceneObject.GetComponent<VisibilityGroup>() is { Alpha: > 0, Interactable: true })
+        if (e.Key == Key.Escape && PanelKeys.Accepts(this))
             UIManager.Instance.GetSceneObject(SceneObject.Name, "Back_Use")?.GetComponent<Button>()?.OnClick.Invoke();
     }
 }

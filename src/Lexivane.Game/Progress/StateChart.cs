@@ -42,10 +42,10 @@ public sealed class StateChart : ChartGraphic
         for (var s = 0; s < counts.Length; s++)
         {
             Fill(list, new RectangleF(area.X, y + 3, 14, 14), StateColors[s], alpha);
-            DrawText(list, StateNames[s], area.X + 22, y, 17, TextColor, alpha, measurer);
+            DrawText(list, StateNames[s], area.X + 22, y, LabelSize, TextColor, alpha, measurer);
             var share = counts[s] * 100.0 / total;
             var text = $"{counts[s]}  ({(share > 0 && share < 1 ? "<1" : Math.Round(share).ToString(CultureInfo.InvariantCulture))}%)";
-            DrawText(list, text, area.Right, y, 17, TextColor, alpha, measurer, 1f);
+            DrawText(list, text, area.Right, y, LabelSize, TextColor, alpha, measurer, 1f);
             y += 30;
         }
     }

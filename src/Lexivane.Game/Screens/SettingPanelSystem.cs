@@ -105,6 +105,18 @@ public sealed class SettingPanelSystem : UIBase
         UIManager.Instance.ShowHidePlane(PanelNames.Self, CanvasState.open);
     }
 
+    protected override void OnEnabled() => World.Input.KeyDown += OnKey;
+
+    protected override void OnDisabled() => World.Input.KeyDown -= OnKey;
+
+    // Escape closes an open list first, then leaves the screen as the back button does.
+    private void OnKey(KeyDownEvent e)
+    {
+        if (e.Key != Key.Escape || !PanelKeys.Accepts(this)) return;
+        if (dropdown is { IsExpanded: true }) dropdown.Hide();
+        else Back();
+    }
+
     private void ShowTableInfo(string table) =>
         ChangeLabelContent("ChooseInfo_Use", table.Length == 0
             ? "<color=#E8A046>还没有选择词库：选择后才能出战和查看学习进度</color>"
@@ -136,11 +148,11 @@ public sealed class SettingPanelSystem : UIBase
     {
         ShowVolume("Effects", DeviceSettings.EffectsVolume);
         ShowVolume("Music", DeviceSettings.MusicVolume);
-        ChangButtonText_Label("Speech_Use")?.Invoke(DeviceSettings.SpeechOn ? "开" : "关");
+        ChangButtonText_Label("Speech_Use")?.Invoke(DeviceSettings.SpeechOn ? "开启" : "关闭");
         ChangeLabelContent("SpeechState_Use", DeviceSettings.SpeechOn ? "单词会读出来" : "单词不读出来");
         var full = DeviceSettings.IsFullScreen;
-        Highlight("Windowed_Use", !full);
-        Highlight("FullScreen_Use", full);
+        Highlight("Windowed_Use", "窗口", !full);
+        Highlight("FullScreen_Use", "全屏", full);
     }
 
     private void ShowVolume(string which, int volume)
@@ -149,10 +161,11 @@ public sealed class SettingPanelSystem : UIBase
         ChangeLabelContent(which + "Value_Use", volume.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    // The chosen one of two buttons is drawn solid, the other faded.
-    private void Highlight(string widget, bool chosen)
+    // The chosen one of two buttons is marked and drawn solid, the other faded.
+    private void Highlight(string widget, string caption, bool chosen)
     {
+        ChangButtonText_Label(widget)?.Invoke(chosen ? "● " + caption : caption);
         if (GetWedagte(widget)?.GetComponent<Image>() is { } image)
-            image.Color = image.Color with { A = chosen ? 1f : 0.35f };
+            image.Color = image.Color with { A = chosen ? 1f : 0.5f };
     }
 }

@@ -22,8 +22,8 @@ public static class NoBehaviourScreens
     private static void Panel<T>(string name, SceneObject canvas, string title, string text) where T : UIBase, new()
     {
         var panel = UiBuild.Panel<T>(name, canvas, Palette.Shade);
-        var box = UiBuild.Box("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(620, 300)), Palette.Panel);
-        UiBuild.Text("Title_Use", box, new RectTransform().Place(40, 24, 540, 50), title, 32, Palette.Button, TextAlign.Left);
-        UiBuild.Text("Text_Use", box, new RectTransform().Place(40, 100, 540, 120), text, 24, Palette.Text, TextAlign.Left);
+        var box = UiBuild.FramedPanel("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(620, 300)));
+        UiBuild.Text("Title_Use", box, new RectTransform().Place(40, 24, 540, 50), title, TypeScale.Heading, Palette.Gold, TextAlign.Left);
+        UiBuild.Text("Text_Use", box, new RectTransform().Place(40, 100, 540, 120), text, TypeScale.Body, Palette.Parchment, TextAlign.Left);
     }
 }

@@ -14,29 +14,36 @@ public static class ProgressScreen
     public static SceneObject Build(SceneObject canvas)
     {
         var panel = UiBuild.Panel<ProgressPanelSystem>(PanelNames.Progress, canvas, Palette.Night);
-        UiBuild.Text("Title", panel, new RectTransform().Place(30, 18, 600, 52), "学习进度", 36, Palette.Button, TextAlign.Left);
+        ScreenBackdrop.Add(panel);
+        var head = UiBuild.FramedPanel("Head", panel, new RectTransform().Place(20, 12, 1240, 64));
+        UiBuild.Text("Title", head, new RectTransform().Place(20, 4, 400, 56), "学习进度", TypeScale.Heading, Palette.Gold, TextAlign.Left);
+        UiBuild.Text("TableInfo_Use", head, new RectTransform().Place(330, 14, 890, 36), "", TypeScale.Label, Palette.Parchment, TextAlign.Right);
 
-        var figures = UiBuild.Box("Figures", panel, new RectTransform().Place(30, 86, 300, 520), Palette.Panel);
+        var figures = UiBuild.FramedPanel("Figures", panel, new RectTransform().Place(20, 88, 310, 536));
         string[] names = ["Choose_Use", "TodayWord_Use", "Correctness_Use", "TotalWordCount_Use", "Progress_Use"];
         for (var i = 0; i < names.Length; i++)
         {
-            UiBuild.Box("Rule" + i, figures, new RectTransform().Place(20, 100 * i + 96, 260, 1), Palette.PanelEdge.WithAlpha(0.5f));
-            UiBuild.Text(names[i], figures, new RectTransform().Place(22, 100 * i + 26, 260, 50), "", 24, Palette.Text, TextAlign.Left);
+            if (i > 0) UiBuild.Box("Rule" + i, figures, new RectTransform().Place(24, 104 * i + 12, 262, 1), Palette.PanelEdge.WithAlpha(0.5f));
+            UiBuild.Text(names[i], figures, new RectTransform().Place(26, 104 * i + 30, 262, 50), "", TypeScale.Body, Palette.Parchment, TextAlign.Left);
         }
 
-        Chart<HeatMapChart>("AnswerCalendar", panel, new RectTransform().Place(350, 86, 900, 262), "每日答题（近 26 周）");
-        Chart<DueChart>("DueAhead", panel, new RectTransform().Place(350, 362, 530, 244), "未来 30 天待复习");
-        Chart<StateChart>("WordStates", panel, new RectTransform().Place(894, 362, 356, 244), "词库单词状态");
+        Chart<HeatMapChart>("AnswerCalendar", panel, new RectTransform().Place(342, 88, 918, 270), "每日答题（近 26 周）");
+        Chart<DueChart>("DueAhead", panel, new RectTransform().Place(342, 368, 540, 256), "未来 30 天待复习");
+        Chart<StateChart>("WordStates", panel, new RectTransform().Place(892, 368, 368, 256), "词库单词状态");
 
-        UiBuild.Button("Back_Use", panel, new RectTransform().Place(30, 634, 200, 60), "返回");
-        UiBuild.Text("Hint", panel, new RectTransform().Place(250, 650, 400, 30), "Esc 返回", 18, Palette.Dim, TextAlign.Left);
+        UiBuild.ArtButton("Back_Use", panel, new RectTransform().Place(20, 640, 200, 64), "返回", TypeScale.Body);
+        UiBuild.Text("Hint", panel, new RectTransform().Place(236, 658, 400, 30), "Esc 返回", TypeScale.Caption, Palette.Parchment, TextAlign.Left);
         return panel;
     }
 
     private static void Chart<T>(string name, SceneObject panel, RectTransform rect, string title) where T : ChartGraphic, new()
     {
-        var box = UiBuild.Box(name, panel, rect, Palette.Panel);
-        var chart = UiBuild.Node("Chart", box, new RectTransform().Stretch(18, 14, 18, 14));
-        chart.AddComponent(new T { Title = title, TextColor = Palette.Text, DimColor = Palette.Dim, AccentColor = Palette.Button });
+        var box = UiBuild.FramedPanel(name, panel, rect);
+        var chart = UiBuild.Node("Chart", box, new RectTransform().Stretch(20, 16, 20, 14));
+        chart.AddComponent(new T
+        {
+            Title = title, TitleSize = TypeScale.Label, LabelSize = TypeScale.Caption,
+            TextColor = Palette.Parchment, DimColor = Palette.Dim, AccentColor = Palette.Gold,
+        });
     }
 }

@@ -10,9 +10,10 @@ public static class SelfScreen
 {
     public static SceneObject Build(SceneObject canvas)
     {
-        var panel = UiBuild.Panel<SelfPanelSystem>(PanelNames.Self, canvas, Palette.Shade);
-        var box = UiBuild.Box("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(760, 520)), Palette.Panel);
-        UiBuild.Text("Title", box, new RectTransform().Place(40, 24, 680, 50), "开发者信息", 34, Palette.Button, TextAlign.Left);
+        var panel = UiBuild.Panel<SelfPanelSystem>(PanelNames.Self, canvas, Palette.Night);
+        ScreenBackdrop.Add(panel);
+        var box = UiBuild.FramedPanel("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(760, 520)));
+        UiBuild.Text("Title", box, new RectTransform().Place(40, 24, 680, 50), "开发者信息", TypeScale.Heading, Palette.Gold, TextAlign.Left);
         var version = typeof(SelfScreen).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
         var plus = version.IndexOf('+');
         if (plus >= 0) version = version[..plus];
@@ -26,8 +27,8 @@ public static class SelfScreen
             "图像与音效：见随游戏附带的第三方声明",
         ];
         for (var i = 0; i < lines.Length; i++)
-            UiBuild.Text("Line" + i, box, new RectTransform().Place(40, 100 + i * 50, 680, 40), lines[i], 24, i == 0 ? Palette.Text : Palette.Dim, TextAlign.Left);
-        UiBuild.Button("Back_Use", box, new RectTransform().Place(40, 436, 200, 58), "返回");
+            UiBuild.Text("Line" + i, box, new RectTransform().Place(40, 100 + i * 50, 680, 40), lines[i], TypeScale.Body, i == 0 ? Palette.Gold : Palette.Parchment, TextAlign.Left);
+        UiBuild.ArtButton("Back_Use", box, new RectTransform().Place(40, 436, 200, 58), "返回", TypeScale.Body);
         return panel;
     }
 }

@@ -12,19 +12,23 @@ public static class SettingScreen
 {
     private const float LabelWidth = 200, ControlX = 250;
 
+    /// <summary>The ground of a field or a bar track: a step lighter than the frame, so it reads as a place to act.</summary>
+    private static readonly Color Field = Color.FromBytes(44, 54, 92);
+
     public static SceneObject Build(SceneObject canvas)
     {
-        var panel = UiBuild.Panel<SettingPanelSystem>(PanelNames.Setting, canvas, Palette.Shade);
-        var box = UiBuild.Box("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(920, 640)), Palette.Panel);
-        UiBuild.Text("Title", box, new RectTransform().Place(40, 22, 400, 50), "设置", 36, Palette.Button, TextAlign.Left);
+        var panel = UiBuild.Panel<SettingPanelSystem>(PanelNames.Setting, canvas, Palette.Night);
+        ScreenBackdrop.Add(panel);
+        var box = UiBuild.FramedPanel("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(920, 660)));
+        UiBuild.Text("Title", box, new RectTransform().Place(40, 22, 400, 50), "设置", TypeScale.Heading, Palette.Gold, TextAlign.Left);
 
         var y = 96f;
         RowLabel(box, "学习词库", y);
-        var drop = UiBuild.Box("ChooseWord_Use", box, new RectTransform().Place(ControlX, y, 380, 52), Palette.Night);
-        var caption = UiBuild.Text("Caption", drop, new RectTransform().Stretch(16, 0, 44, 0), "", 26, Palette.Text, TextAlign.Left);
-        UiBuild.Text("Arrow", drop, new RectTransform().Place(340, 0, 36, 52), "▼", 20, Palette.Button);
+        var drop = UiBuild.Box("ChooseWord_Use", box, new RectTransform().Place(ControlX, y, 380, 52), Field);
+        var caption = UiBuild.Text("Caption", drop, new RectTransform().Stretch(16, 0, 44, 0), "", TypeScale.Body, Palette.Parchment, TextAlign.Left);
+        UiBuild.Text("Arrow", drop, new RectTransform().Place(340, 0, 36, 52), "▼", TypeScale.Caption, Palette.Gold);
         drop.AddComponent(new RichDropdown { CaptionText = caption.GetComponent<RichLabel>() });
-        UiBuild.Text("ChooseInfo_Use", box, new RectTransform().Place(ControlX, y + 58, 640, 30), "", 19, Palette.Dim, TextAlign.Left);
+        UiBuild.Text("ChooseInfo_Use", box, new RectTransform().Place(ControlX, y + 58, 640, 30), "", TypeScale.Caption, Palette.Dim, TextAlign.Left);
 
         y += 112;
         VolumeRow(box, "音效音量", "Effects", y);
@@ -33,31 +37,31 @@ public static class SettingScreen
 
         y += 80;
         RowLabel(box, "单词发音", y);
-        UiBuild.Button("Speech_Use", box, new RectTransform().Place(ControlX, y, 120, 52), "开", 26);
-        UiBuild.Text("SpeechState_Use", box, new RectTransform().Place(ControlX + 140, y, 400, 52), "", 22, Palette.Dim, TextAlign.Left);
+        UiBuild.ArtButton("Speech_Use", box, new RectTransform().Place(ControlX, y, 120, 52), "开启", 26);
+        UiBuild.Text("SpeechState_Use", box, new RectTransform().Place(ControlX + 140, y, 400, 52), "", TypeScale.Label, Palette.Dim, TextAlign.Left);
 
         y += 80;
         RowLabel(box, "窗口模式", y);
-        UiBuild.Button("Windowed_Use", box, new RectTransform().Place(ControlX, y, 160, 52), "窗口", 24);
-        UiBuild.Button("FullScreen_Use", box, new RectTransform().Place(ControlX + 172, y, 160, 52), "全屏", 24);
+        UiBuild.ArtButton("Windowed_Use", box, new RectTransform().Place(ControlX, y, 160, 52), "窗口", 24);
+        UiBuild.ArtButton("FullScreen_Use", box, new RectTransform().Place(ControlX + 172, y, 160, 52), "全屏", 24);
 
-        UiBuild.Button("Back_Use", box, new RectTransform().Place(40, 560, 200, 58), "返回");
-        UiBuild.Button("Developer_Use", box, new RectTransform().Place(680, 560, 200, 58), "开发者信息", 24);
+        UiBuild.ArtButton("Back_Use", box, new RectTransform().Place(40, 578, 200, 58), "返回", TypeScale.Body);
+        UiBuild.ArtButton("Developer_Use", box, new RectTransform().Place(680, 578, 200, 58), "开发者信息", TypeScale.Label);
         return panel;
     }
 
     private static void RowLabel(SceneObject box, string text, float y) =>
-        UiBuild.Text("Label " + text, box, new RectTransform().Place(40, y, LabelWidth, 52), text, 26, Palette.Text, TextAlign.Left);
+        UiBuild.Text("Label " + text, box, new RectTransform().Place(40, y, LabelWidth, 52), text, TypeScale.Body, Palette.Parchment, TextAlign.Left);
 
     private static void VolumeRow(SceneObject box, string label, string which, float y)
     {
         RowLabel(box, label, y);
-        UiBuild.Button(which + "Down_Use", box, new RectTransform().Place(ControlX, y, 60, 52), "−", 32);
-        UiBuild.Box(which + "Track", box, new RectTransform().Place(ControlX + 76, y + 18, 360, 16), Palette.Night);
-        var fill = UiBuild.Box(which + "Volume_Use", box, new RectTransform().Place(ControlX + 76, y + 18, 360, 16), Palette.Button);
+        UiBuild.ArtButton(which + "Down_Use", box, new RectTransform().Place(ControlX, y, 60, 52), "−", 32);
+        UiBuild.Box(which + "Track", box, new RectTransform().Place(ControlX + 76, y + 18, 360, 16), Field);
+        var fill = UiBuild.Box(which + "Volume_Use", box, new RectTransform().Place(ControlX + 76, y + 18, 360, 16), Palette.Gold);
         var image = fill.GetComponent<Image>()!;
         image.FillMethod = FillMethod.Horizontal;
-        UiBuild.Button(which + "Up_Use", box, new RectTransform().Place(ControlX + 452, y, 60, 52), "+", 32);
-        UiBuild.Text(which + "Value_Use", box, new RectTransform().Place(ControlX + 530, y, 80, 52), "", 26, Palette.Text, TextAlign.Left);
+        UiBuild.ArtButton(which + "Up_Use", box, new RectTransform().Place(ControlX + 452, y, 60, 52), "+", 32);
+        UiBuild.Text(which + "Value_Use", box, new RectTransform().Place(ControlX + 530, y, 80, 52), "", TypeScale.Body, Palette.Parchment, TextAlign.Left);
     }
 }

@@ -1,0 +1,119 @@
+using Lexivane.Engine;
+using Lexivane.Game.Device;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Screens;
+
+namespace Lexivane.Game.Tests.Device;
+
+/// <summary>The sound player in a headless world, with a sound device that records what its voices are told.</summary>
+public sealed class AudioManagerTests : IDisposable
+{
+    private readonly TestGame game = new();
+    private readonly RecordingDevice device = new();
+
+    public AudioManagerTests() => game.Host.World.Audio = device;
+
+    public void Dispose() => game.Dispose();
+
+    private sealed class RecordingDevice : IAudioDevice
+    {
+        public readonly List<Voice> Voices = [];
+        public bool IsReady => true;
+        public IAudioVoice CreateVoice(AudioClip clip)
+        {
+            var v = new Voice(clip);
+            Voices.Add(v);
+            return v;
+        }
+        public void Dispose() { }
+
+        public sealed class Voice(AudioClip clip) : IAudioVoice
+        {
+            public AudioClip Clip { get; } = clip;
+            public int Plays;
+            public bool IsPlaying { get; private set; }
+            public float Volume { get; set; } = 1f;
+            public bool Looping { get; set; }
+            public void Play() { Plays++; IsPlaying = true; }
+            public void Stop() => IsPlaying = false;
+            public void Update() { }
+            public void Dispose() { }
+        }
+    }
+
+    private static AudioClip Clip(string name) => AudioClip.FromBytes(name, [.. "RIFF"u8, 0, 0, 0, 0, .. "WAVE"u8]);
+
+    private AudioManager Make(params string[] names)
+    {
+        var obj = new SceneObject("AudioManager");
+        obj.AddComponent<AudioManager>().audioClips = names.Select(Clip).ToArray();
+        game.Host.World.AddRoot(obj);
+        return obj.GetComponent<AudioManager>()!;
+    }
+
+    [Fact]
+    public void Effects_play_by_name_restart_when_played_again_and_an_unknown_name_changes_nothing()
+    {
+        var audio = Make("click", "2", "click");
+        Assert.Contains(game.Host.World.Log.Recent, e => e.Message.Contains("'click' is used twice"));
+        Assert.Equal(2, audio.audioList.Count);
+
+        audio.AudioPlay("2");
+        audio.AudioPlay("2");
+        var voice = Assert.Single(device.Voices);
+        Assert.Equal(("2", 2, true), (voice.Clip.Name, voice.Plays, voice.IsPlaying));
+
+        audio.AudioPlay("no such clip");
+        Assert.Single(device.Voices);
+        Assert.Equal("2", audio.audioSource.Clip!.Name);
+        Assert.True(voice.IsPlaying);
+    }
+
+    [Fact]
+    public void Volumes_follow_the_settings_every_frame()
+    {
+        var audio = Make("click", AudioManager.HomeMusic);
+        DeviceSettings.EffectsVolume = 30;
+        DeviceSettings.MusicVolume = 140;   // out of range: stored as 100
+        game.Host.RunFrame();
+        Assert.Equal((0.3f, 1f), (audio.audioSource.Volume, audio.musicSource.Volume));
+        Assert.Equal(100, game.Host.World.Preferences.GetInt(DeviceSettings.MusicVolumeKey));
+
+        game.Host.World.Preferences.SetInt(DeviceSettings.EffectsVolumeKey, -20);   // an edited preferences file
+        game.Host.RunFrame();
+        Assert.Equal(0f, audio.audioSource.Volume);
+    }
+
+    [Fact]
+    public void The_home_track_loops_on_the_home_and_map_screens_the_battle_track_in_battle_and_silence_elsewhere()
+    {
+        var canvas = SceneObject.CreateInWorld("UIManager");
+        canvas.AddComponent<UIManager>();
+        var panels = new Dictionary<string, VisibilityGroup>();
+        foreach (var name in new[] { PanelNames.Home, PanelNames.Map, PanelNames.Fight, PanelNames.Setting })
+        {
+            var panel = new SceneObject(name, canvas);
+            panels[name] = panel.AddComponent(new VisibilityGroup { Alpha = 0 });
+            panel.AddComponent<Lexivane.Game.Screens.CareerPanelSystem>();
+        }
+        var audio = Make(AudioManager.HomeMusic, AudioManager.BattleMusic);
+
+        void Show(params string[] names)
+        {
+            foreach (var (n, g) in panels) g.Alpha = names.Contains(n) ? 1 : 0;
+            game.Host.RunFrame();
+        }
+
+        Show(PanelNames.Home);
+        Assert.Equal(AudioManager.HomeMusic, audio.MusicPlaying);
+        Assert.True(device.Voices[^1].Looping);
+        var homeVoice = device.Voices[^1];
+        Show(PanelNames.Map);
+        Assert.Same(homeVoice, device.Voices[^1]);   // the same track keeps playing across the screens
+        Assert.Equal(1, homeVoice.Plays);
+        Show(PanelNames.Map, PanelNames.Fight);
+        Assert.Equal(AudioManager.BattleMusic, audio.MusicPlaying);
+        Show(PanelNames.Setting);
+        Assert.Null(audio.MusicPlaying);
+    }
+}

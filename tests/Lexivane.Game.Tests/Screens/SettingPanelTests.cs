@@ -1,0 +1,156 @@
+using Lexivane.Engine;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Device;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Screens;
+using Lexivane.Game.Tests.DataStore;
+
+namespace Lexivane.Game.Tests.Screens;
+
+/// <summary>The settings screen of a started game, driven by clicks on its widgets.</summary>
+public sealed class SettingPanelTests : IDisposable
+{
+    private static readonly string[] Tables = ["ZhongKao", "GaoKao", "CET4", "CET6"];
+    private readonly TempFolder data = new();
+    private readonly StartupWorld game;
+
+    public SettingPanelTests()
+    {
+        game = new StartupWorld(data.Path);
+        Assert.True(game.RunUntilHome());
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        data.Dispose();
+    }
+
+    private HeadlessHost Host => game.Host;
+    private string Stored => Host.World.Preferences.GetString(LoadData.StudyTableKey);
+    private RichDropdown Dropdown => Host.Widget(PanelNames.Setting, "ChooseWord_Use").GetComponent<RichDropdown>()!;
+
+    private void Open()
+    {
+        UIManager.Instance.ShowHidePlane(PanelNames.Setting, CanvasState.open);
+        Host.RunFrame();
+    }
+
+    private void Pick(int option)
+    {
+        Host.Click(PanelNames.Setting, "ChooseWord_Use");
+        var item = Host.Widget(PanelNames.Setting, "ChooseWord_Use").FindDescendant($"Item {option}: {Dropdown.Options[option]}")!;
+        Host.ClickAt(HeadlessHost.Center(item));
+    }
+
+    [Theory]
+    [InlineData(1, "ZhongKao")]
+    [InlineData(2, "GaoKao")]
+    [InlineData(3, "CET4")]
+    [InlineData(4, "CET6")]   // the last option stays in range
+    public void Each_option_stores_its_own_table_and_rebinds_the_words(int option, string table)
+    {
+        Open();
+        Assert.Equal([SettingPanelSystem.NoTable, .. Tables], Dropdown.Options);
+        Pick(option);
+        Assert.Equal(table, Stored);
+        Assert.Equal(LoadData.Instance.wordList!.GetCollection(table).Count(), LoadData.Instance.maxWordNumber());
+        Assert.StartsWith($"已选择 {table}", Host.LabelText(PanelNames.Setting, "ChooseInfo_Use"));
+
+        Pick(0);
+        Assert.Equal("", Stored);
+        Assert.StartsWith("还没有选择词库", Host.LabelText(PanelNames.Setting, "ChooseInfo_Use"));
+    }
+
+    [Fact]
+    public void Showing_selects_the_stored_table_silently_and_the_next_pick_is_kept()
+    {
+        Host.World.Preferences.SetString(LoadData.StudyTableKey, "GaoKao");
+        Open();
+        Assert.Equal(2, Dropdown.Value);
+        Assert.Equal("GaoKao", Host.LabelText(PanelNames.Setting, "ChooseWord_Use"));
+
+        Pick(3);
+        Assert.Equal("CET4", Stored);
+        Pick(1);
+        Assert.Equal("ZhongKao", Stored);
+    }
+
+    [Fact]
+    public void Shown_and_hidden_again_the_options_and_the_listener_are_made_once()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            Open();
+            UIManager.Instance.ShowHidePlane(PanelNames.Setting, CanvasState.close);
+        }
+        Open();
+        Assert.Equal(5, Dropdown.Options.Count);
+        Assert.Equal(1, Dropdown.OnValueChanged.ListenerCount);
+        Pick(3);
+        Assert.Equal("CET4", Stored);
+    }
+
+    [Fact]
+    public void A_stored_table_no_longer_in_the_word_database_shows_as_no_table()
+    {
+        Host.World.Preferences.SetString(LoadData.StudyTableKey, "IELTS");
+        Open();
+        Assert.Equal(0, Dropdown.Value);
+        Assert.StartsWith("还没有选择词库", Host.LabelText(PanelNames.Setting, "ChooseInfo_Use"));
+    }
+
+    [Fact]
+    public void Volumes_speech_and_window_mode_are_stored_and_shown_at_once()
+    {
+        Open();
+        Host.Click(PanelNames.Setting, "EffectsUp_Use");
+        Host.Click(PanelNames.Setting, "EffectsUp_Use");   // 80 → 90 → 100, and no further
+        Host.Click(PanelNames.Setting, "EffectsUp_Use");
+        for (var i = 0; i < 6; i++) Host.Click(PanelNames.Setting, "MusicDown_Use");   // 50 → 0, and no lower
+        Host.Click(PanelNames.Setting, "Speech_Use");
+        Host.Click(PanelNames.Setting, "FullScreen_Use");
+
+        var prefs = Host.World.Preferences;
+        Assert.Equal((100, 0, 0, "fullscreen"),
+            (prefs.GetInt(DeviceSettings.EffectsVolumeKey), prefs.GetInt(DeviceSettings.MusicVolumeKey), prefs.GetInt(DeviceSettings.SpeechKey),
+                prefs.GetString(DeviceSettings.WindowModeKey)));
+        Assert.Equal("100", Host.LabelText(PanelNames.Setting, "EffectsValue_Use"));
+        Assert.Equal("0", Host.LabelText(PanelNames.Setting, "MusicValue_Use"));
+        Assert.Equal(0f, Host.Widget(PanelNames.Setting, "MusicVolume_Use").GetComponent<Image>()!.FillAmount);
+        Assert.Equal("关闭", Host.LabelText(PanelNames.Setting, "Speech_Use"));
+        Assert.Equal("● 全屏", Host.LabelText(PanelNames.Setting, "FullScreen_Use"));
+        Assert.True(Host.World.Display.FullScreen);
+
+        Host.Click(PanelNames.Setting, "Windowed_Use");
+        Assert.False(Host.World.Display.FullScreen);
+    }
+
+    [Fact]
+    public void Escape_closes_the_open_list_first_then_the_screen()
+    {
+        Open();
+        Host.Click(PanelNames.Setting, "ChooseWord_Use");
+        Assert.True(Dropdown.IsExpanded);
+        Host.Press(Key.Escape);
+        Assert.False(Dropdown.IsExpanded);
+        Assert.True(game.Shows(PanelNames.Setting));
+        Host.Press(Key.Escape);
+        Assert.False(game.Shows(PanelNames.Setting));
+        Assert.True(game.Shows(PanelNames.Home));
+    }
+
+    [Fact]
+    public void Back_returns_home_and_the_developer_panel_returns_to_the_settings()
+    {
+        Open();
+        Host.Click(PanelNames.Setting, "Developer_Use");
+        Assert.False(game.Shows(PanelNames.Setting));
+        Assert.True(game.Shows(PanelNames.Self));
+        Host.Click(PanelNames.Self, "Back_Use");
+        Assert.True(game.Shows(PanelNames.Setting));
+        Host.Click(PanelNames.Setting, "Back_Use");
+        Assert.False(game.Shows(PanelNames.Setting));
+        Assert.True(game.Shows(PanelNames.Home));
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Lexivane.Content;
+using Lexivane.Engine;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Progress;
+using Lexivane.Game.Screens;
+using Lexivane.Tests.Shared;
+
+namespace Lexivane.Window.Tests;
+
+/// <summary>
+/// The settings screen and the progress screen of a learner with two months of answers, drawn by
+/// the real game in the window; the pictures are saved (to $LEXIVANE_SCREENSHOTS, else the temp
+/// folder) so a person can look at them.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class SettingsProgressScreenshotTests(WindowFixture window)
+{
+    private static string Shots => Environment.GetEnvironmentVariable("LEXIVANE_SCREENSHOTS") is { Length: > 0 } d
+        ? d : Path.Combine(Path.GetTempPath(), "lexivane-screens");
+
+    [SkippableFact]
+    public void The_settings_and_the_progress_of_two_months_are_drawn()
+    {
+        var dir = Directory.CreateTempSubdirectory("lexivane-window-").FullName;
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        File.Copy(Path.Combine(assets, "WordData.db"), Path.Combine(dir, "WordData.db"));
+        Directory.CreateDirectory(Shots);
+        try
+        {
+            var (charts, progress) = window.OnWindow(b =>
+            {
+                using var world = new EngineRuntime(new EngineOptions(dir, assets) { LogToConsole = false, RethrowErrors = true });
+                world.TextMeasurer = b.TextMeasurer;
+                var frame = new DrawList();
+                void Frames(int n)
+                {
+                    for (var i = 0; i < n; i++)
+                    {
+                        world.Tick(1 / 60f);
+                        frame.Clear();
+                        world.Compose(frame);
+                        b.Present(frame);
+                    }
+                }
+                SceneObject Named(string name) => world.AllObjects().First(o => o.Name == name && !o.IsDestroyed);
+                void Click(string name) => ClickOn(Named(name));
+                void ClickWidget(string panel, string widget) => ClickOn(UIManager.Instance.GetSceneObject(panel, widget)!);
+                void ClickOn(SceneObject target)
+                {
+                    var r = RectTransform.RectOf(target);
+                    var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                    world.Input.Enqueue(new PointerMoveEvent(p));
+                    world.Input.Enqueue(new PointerDownEvent(p));
+                    Frames(1);
+                    world.Input.Enqueue(new PointerUpEvent(p));
+                    Frames(2);
+                }
+
+                LexivaneGame.Start(world);
+                Frames(2);
+                UIManager.Instance.ShowHidePlane(PanelNames.Setting, CanvasState.open);
+                Frames(3);
+                ClickWidget(PanelNames.Setting, "ChooseWord_Use");
+                Click("Item 3: CET4");
+                ClickWidget(PanelNames.Setting, "MusicDown_Use");
+                Frames(10);
+                b.SaveScreenshot(Path.Combine(Shots, "settings.png"));
+
+                ClickWidget(PanelNames.Setting, "Back_Use");
+                ClickWidget(PanelNames.Home, "Progress_Use");
+                Frames(10);
+                b.SaveScreenshot(Path.Combine(Shots, "progress-empty.png"));
+
+                // Two months of answers, then the screen opened again from home.
+                ClickWidget(PanelNames.Progress, "Back_Use");
+                var data = LoadData.Instance;
+                LearnerHistory.Seed(data.wordList!, data.userConnection!, "CET4", DateTimeOffset.Now, TimeZoneInfo.Local);
+                data.UpdateWordList();
+                ClickWidget(PanelNames.Home, "Progress_Use");
+                Frames(10);
+                b.SaveScreenshot(Path.Combine(Shots, "progress.png"));
+                var panel = Named(PanelNames.Progress).GetComponent<ProgressPanelSystem>()!;
+                var shot = b.CaptureCanvas();
+                world.NotifyQuit();
+                return (panel.Charts!, shot);
+            });
+
+            Assert.True(charts.Studied > 100, $"{charts.Studied} words studied");
+            Assert.True(charts.AnswersPerDay.Count(n => n > 0) > 30, "two months of answers make more than 30 busy days");
+            // The calendar is drawn in colour: green cells of busy days across its width.
+            var calendar = new System.Drawing.RectangleF(380, 140, 860, 180);
+            Assert.True(Pixels.Count(progress, calendar, c => c.G > c.R + 40 && c.G > c.B + 20) > 2000, "the calendar has no coloured days");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
