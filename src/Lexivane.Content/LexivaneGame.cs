@@ -23,8 +23,8 @@ public static class LexivaneGame
 
         var assets = world.Assets;
         MapArt.Library = name => assets.TryGetSprite(name, out var sprite) ? sprite : null;
-        Lexivane.Game.Screens.ItemEntry.FindSprite = MapArt.Library;
         WorldMapTemplates.Register(world.Templates, design.Maps);
+        BattleStage.RegisterTemplates(world.Templates, design, world.Assets);
         world.Scenes.Register(MainScene.With(design));
         world.Scenes.Register(NoviceTutorialScene.Definition);
         world.Scenes.Load(MainScene.Name);

@@ -45,6 +45,13 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         Audio = new RaylibAudioDevice();
     }
 
+    /// <summary>Frames per second <see cref="Present"/> waits for; 0 does not wait (benchmarks measure the frame's own work).</summary>
+    public void SetFrameRateCap(int framesPerSecond)
+    {
+        CheckThread();
+        Rl.SetTargetFPS(framesPerSecond);
+    }
+
     /// <summary>Whether a window can be opened here; if not, why (shown to the user as it is).</summary>
     public static bool CanOpenDisplay(out string why) =>
         DisplayProbe.CanOpen(Environment.GetEnvironmentVariable("DISPLAY"), out why);
@@ -164,6 +171,13 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
     {
         CheckThread();
         Rl.SetMousePosition(x, y);
+    }
+
+    /// <summary>Asks the display to give the window the keyboard focus (tests that take it away).</summary>
+    internal void FocusWindow()
+    {
+        CheckThread();
+        Rl.SetWindowFocused();
     }
 
     /// <summary>Where the window's top-left corner is on the screen (tests that drive the real pointer).</summary>

@@ -13,6 +13,8 @@ internal sealed class TestGame : IDisposable
     {
         EventCenter.ResetForNewWorld();
         Host = new HeadlessHost(new EngineOptions(_folder.Path, _folder.Path) { LogToConsole = false, RethrowErrors = true });
+        // The shipped art, as the started game has it, for screens built without starting the game.
+        Host.World.Assets = AssetLibrary.Load(PackagedAssets.Directory);
     }
 
     public HeadlessHost Host { get; }

@@ -72,8 +72,9 @@ public sealed class MapScreenshotTests(WindowFixture window)
             // The map screen shows the world: the terrain, not the start-up backdrop, fills the middle.
             var middle = Pixels.At(map, 640, 400);
             Assert.False(Pixels.Near(middle, Palette.Night, 12), $"the middle of the map screen is the backdrop colour {middle}");
-            // The preparation screen covers it with its frame and its gold start button.
-            Assert.True(Pixels.Near(Pixels.At(prepare, 640 + 170 - 100, 360 + 345 - 46), Palette.Button, 40));
+            // The preparation screen covers it with its frame and the start button's gold caption.
+            var start = new System.Drawing.RectangleF(680, 627, 260, 64);
+            Assert.True(Pixels.Count(prepare, start, c => Pixels.Near(c, Palette.Gold, 50)) > 40, "no gold caption on the start button");
         }
         finally
         {
@@ -90,6 +91,8 @@ public sealed class MapScreenshotTests(WindowFixture window)
     private static Picture Shot(RaylibBackend b, HeadlessHost host, string name)
     {
         host.RunFrames(3);
+        // A character drawn for the first time is packed into the glyph atlas during that frame.
+        b.Present(host.LastFrame);
         b.Present(host.LastFrame);
         Directory.CreateDirectory(ShotDir);
         b.SaveScreenshot(Path.Combine(ShotDir, name));

@@ -42,10 +42,14 @@ public sealed class RosterScreenshotTests(WindowFixture window)
                         b.Present(frame);
                     }
                 }
-                SceneObject Named(string name) => world.AllObjects().First(o => o.Name == name && !o.IsDestroyed);
-                void Click(string name)
+                SceneObject Named(string panel, string name)
                 {
-                    var r = RectTransform.RectOf(Named(name));
+                    var p = world.AllObjects().First(o => o.Name == panel && !o.IsDestroyed);
+                    return p.FindDescendant(name) ?? throw new InvalidOperationException($"no {name} in {panel}");
+                }
+                void Click(string panel, string name)
+                {
+                    var r = RectTransform.RectOf(Named(panel, name));
                     var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
                     world.Input.Enqueue(new PointerMoveEvent(p));
                     world.Input.Enqueue(new PointerDownEvent(p));
@@ -64,41 +68,57 @@ public sealed class RosterScreenshotTests(WindowFixture window)
                 foreach (var (kind, state, level) in new[] { (1, 1, 4), (4, 2, 2), (0, 0, 6), (2, 0, 3), (5, 0, 1) })
                     data.AddItemInBag(new BagItemSQL { Kind = 1, AssetsId = kind, State = state, Leven = level });
                 UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
-                Click("Control_Use");
+                Click(PanelNames.Home, "Control_Use");
                 Frames(60);
                 var home = b.CaptureCanvas();
                 b.SaveScreenshot(Path.Combine(Shots, "home.png"));
+                // A narrower window letterboxes the whole canvas; the X screen shows what a person sees.
+                try
+                {
+                    b.ResizeWindow(960, 720);
+                    Frames(3);
+                    if (TestDisplay.HasProgram("import"))
+                        using (var grab = System.Diagnostics.Process.Start("import", ["-window", "root", Path.Combine(Shots, "home-resized.png")]))
+                            grab.WaitForExit(10000);
+                }
+                finally
+                {
+                    b.ResizeWindow(1280, 720);
+                }
 
-                Click("Bag_Use");
-                Click("Item2");
-                Click("Item4");
+                Click(PanelNames.Home, "Bag_Use");
+                Click(PanelNames.Bag, "Item2");
+                Click(PanelNames.Bag, "Item4");
                 Frames(10);
                 b.SaveScreenshot(Path.Combine(Shots, "bag.png"));
 
-                Click("Item4");
-                Click("Item2");
-                Click("Item0");
-                Click("Choose_Use");
-                Click("UpLeven_Use");
-                Click("UpLeven_Use");
-                Click("Add");
+                Click(PanelNames.Bag, "Item4");
+                Click(PanelNames.Bag, "Item2");
+                Click(PanelNames.Bag, "Item0");
+                Click(PanelNames.Bag, "Choose_Use");
+                Click(PanelNames.RoleData, "UpLeven_Use");
+                Click(PanelNames.RoleData, "UpLeven_Use");
+                Click(PanelNames.RoleData, "Add");
                 Frames(90);
                 b.SaveScreenshot(Path.Combine(Shots, "role.png"));
+                var levelled = Named(PanelNames.RoleData, "Leven_Use").GetComponent<RichLabel>()!.Text;
 
-                Click("Back_Use");
-                Click("Back_Use");
-                Click("Study_Use");
+                Click(PanelNames.RoleData, "Back_Use");
+                Click(PanelNames.Bag, "Back_Use");
+                Click(HomeGamePlay.PanelName, "Study_Use");
                 Frames(5);
-                Click("Next_Use");
+                Click(NoviceTutorialSystem.PanelName, "Next_Use");
                 Frames(10);
                 b.SaveScreenshot(Path.Combine(Shots, "tutorial.png"));
                 world.NotifyQuit();
 
                 // The first lineup slot's picture: the archer drawn in many colours, not a flat card.
                 var slot = new System.Drawing.RectangleF(303, 304, 90, 90);
-                return Pixels.Count(home, slot, c => Math.Abs(c.R - c.G) > 25 || Math.Abs(c.G - c.B) > 25);
+                return (Pixels.Count(home, slot, c => Math.Abs(c.R - c.G) > 25 || Math.Abs(c.G - c.B) > 25), levelled);
             });
-            Assert.True(slotInk > 300, $"the first lineup slot shows {slotInk} coloured pixels");
+            // The starter (level 0) levelled twice from the store of 180.
+            Assert.Equal("2", slotInk.levelled);
+            Assert.True(slotInk.Item1 > 300, $"the first lineup slot shows {slotInk.Item1} coloured pixels");
             Assert.All(new[] { "home.png", "bag.png", "role.png", "tutorial.png" }, f => Assert.True(File.Exists(Path.Combine(Shots, f)), f));
         }
         finally

@@ -36,7 +36,7 @@ TEAMS = {
 }
 
 # Unit kinds: (side, folder under units/, idle, attack, hit, death, boss).
-# Frames are file names in the folder; an empty idle list means the base image alone; an empty
+# Frames are file names in the folder; idle frames follow the base image (none: the base alone); an empty
 # death list means the battle code fades the last frame out.
 def seq(prefix, first, last, suffix=".png"):
     return [f"{prefix}{i}{suffix}" for i in range(first, last + 1)]
@@ -66,7 +66,7 @@ UNITS = {
                         seq("swordsman-attack-", 1, 3), ["swordsman-defend.png"], [], False),
     "enemy_slime": ("enemy", "monsters", "mudcrawler.png", [], seq("mudcrawler-attack-", 1, 5),
                     seq("mudcrawler-defend-", 1, 2), seq("mudcrawler-die-", 1, 3), False),
-    "enemy_goblin": ("enemy", "goblins", "spearman.png", seq("spearman-idle-", 1, 12), seq("spearman-attack-se", 1, 2),
+    "enemy_goblin": ("enemy", "goblins", "spearman.png", [], seq("spearman-attack-se", 1, 2),
                      ["spearman-defend.png"], seq("spearman-die-", 1, 4), False),
     "enemy_wolf": ("enemy", "monsters", "wolf.png", [], ["wolf-attack.png"], seq("wolf-defend-", 1, 2), [], False),
     "enemy_goblinarcher": ("enemy", "goblins", "impaler.png", [], seq("impaler-attack-se-", 1, 2) + ["impaler-attack-ranged-s.png"],
@@ -85,6 +85,8 @@ UNITS = {
     "enemy_lich": ("enemy", "undead-necromancers", "ancient-lich.png", [], seq("ancient-lich-magic-", 1, 3),
                    ["ancient-lich-defend.png"], [], True),
 }
+# Kinds drawn as stone: their frames lose most of their colour (the golem is a wose turned to stone).
+STONE = {"enemy_golem"}
 UNIT_PPU = 72      # a 72-pixel unit frame is one world unit tall
 BOSS_PPU = 50      # bosses stand about 1.45 times as tall
 
@@ -202,6 +204,10 @@ def recolour(src, dst, team):
         sys.exit(f"team colour left in {dst}: {sorted(left)}")
 
 
+def petrify(png):
+    run("convert", png, "-modulate", "92,12,100", "-strip", "PNG32:" + str(png))
+
+
 def import_units(root, lib):
     units = root / WESNOTH / "data/core/images/units"
     for name, (side, folder, base, idle, attack, hit, death, boss) in UNITS.items():
@@ -209,17 +215,22 @@ def import_units(root, lib):
         dst = ASSETS / "art/units" / name
         dst.mkdir(parents=True, exist_ok=True)
         ppu = BOSS_PPU if boss else UNIT_PPU
-        sequences = {"idle": idle or [base], "attack": attack, "hit": hit, "death": death or [base]}
+        # Idle starts on the standing picture (held a while by the game), then the fidget frames.
+        sequences = {"idle": [base] + idle, "attack": attack, "hit": hit, "death": death or [base]}
         recolour(src / base, dst / "base.png", side)
+        if name in STONE:
+            petrify(dst / "base.png")
         lib["sprites"][name] = {"file": f"art/units/{name}/base.png", "pixelsPerUnit": ppu, "pivot": [0.5, 0.5]}
         for kind, files in sequences.items():
             frames = []
             for i, f in enumerate(files, 1):
                 out_name = f"{kind}-{i}.png"
                 recolour(src / f, dst / out_name, side)
+                if name in STONE:
+                    petrify(dst / out_name)
                 frames.append(f"art/units/{name}/{out_name}")
             lib["sequences"][f"{name}/{kind}"] = {"frames": frames, "pixelsPerUnit": ppu}
-        lib["credits"][f"art/units/{name}"] = f"units/{folder}: {base} and its frames"
+        lib["credits"][f"art/units/{name}"] = f"data/core/images/units/{folder}: {base} and its frames" + (", turned grey" if name in STONE else "")
 
 
 def import_tiles(root, lib):
@@ -233,10 +244,14 @@ def import_tiles(root, lib):
         for p in paths[1:]:
             # Overlays may be larger than a hex; centre them on it, then cut back to 72 x 72.
             args += [p, "-gravity", "center", "-composite"]
-        args += ["-gravity", "center", "-extent", "72x72", "-strip", dst / f"{name}.png"]
+        # The hex grown by two pixels under itself, so neighbouring hexes overlap a little instead of
+        # leaving a dark seam where their anti-aliased rims meet.
+        args += ["-gravity", "center", "-extent", "72x72", "(", "+clone", "-channel", "RGBA", "-morphology", "Dilate", "Diamond:2", "+channel", ")",
+                 "+swap", "-compose", "over", "-composite", "-strip", "PNG32:" + str(dst / f"{name}.png")]
         run(*args)
         lib["sprites"][name] = {"file": f"art/terrain/{name}.png", "pixelsPerUnit": 72}
-        lib["credits"][f"art/terrain/{name}.png"] = "terrain: " + ", ".join(layers)
+        lib["credits"][f"art/terrain/{name}.png"] = "data/core/images/: " + " under ".join(
+            reversed([l[1:] if l.startswith("@") else "terrain/" + l for l in layers]))
 
 
 def import_landscapes(root, lib):
@@ -247,7 +262,15 @@ def import_landscapes(root, lib):
         run("convert", story / f, "-resize", "1280x720^", "-gravity", "center", "-extent", "1280x720",
             "-strip", "-quality", "82", dst / f"{name}.jpg")
         lib["sprites"][name] = {"file": f"art/landscapes/{name}.jpg", "pixelsPerUnit": 100}
-        lib["credits"][f"art/landscapes/{name}.jpg"] = f"story/{f}"
+        lib["credits"][f"art/landscapes/{name}.jpg"] = f"data/core/images/story/{f}, cropped to 1280 x 720"
+
+
+def square(src, dst):
+    """An icon cut to what it draws and centred on a square, so icons of different art fill their boxes alike."""
+    w, h = (int(v) for v in out("convert", src, "-trim", "+repage", "-format", "%w %h", "info:").split())
+    side = max(w, h) + 2
+    run("convert", src, "-trim", "+repage", "-background", "none", "-gravity", "center", "-extent", f"{side}x{side}",
+        "-strip", "PNG32:" + str(dst))
 
 
 def import_ui(root, lib):
@@ -285,7 +308,10 @@ def import_ui(root, lib):
     lib["sprites"]["button_disabled"] = {"file": "art/ui/button_disabled.png", "slice": [12, 12, 12, 12]}
     lib["credits"]["art/ui/button_disabled.png"] = "images/buttons/button_normal/button_H22@2x.png, grey"
     for name, path in UI_COPIES.items():
-        shutil.copyfile(w / path, dst / f"{name}.png")
+        if name.startswith("icon_"):
+            square(w / path, dst / f"{name}.png")
+        else:
+            shutil.copyfile(w / path, dst / f"{name}.png")
         lib["sprites"][name] = {"file": f"art/ui/{name}.png"}
         lib["credits"][f"art/ui/{name}.png"] = path
     # Checkpoint markers: a grey flag (locked), the red flag (open), the golden laurel (cleared).
@@ -293,7 +319,7 @@ def import_ui(root, lib):
     run("convert", misc / "flag-white.png", "-modulate", "55,0", "-strip", dst / "checkpoint_locked.png")
     run("convert", misc / "flag-red.png", "-strip", dst / "checkpoint_open.png")
     run("convert", misc / "laurel.png", "-strip", dst / "checkpoint_cleared.png")
-    run("convert", misc / "flag-red.png", "-strip", dst / "icon_flag.png")
+    square(misc / "flag-red.png", dst / "icon_flag.png")
     for name, src in {"checkpoint_locked": "flag-white.png, darkened and grey", "checkpoint_open": "flag-red.png",
                       "checkpoint_cleared": "laurel.png", "icon_flag": "flag-red.png"}.items():
         lib["sprites"][name] = {"file": f"art/ui/{name}.png"}
@@ -305,6 +331,15 @@ def import_ui(root, lib):
         lib["credits"][f"art/ui/{svg.stem}.png"] = "own"
 
 
+def composer(path):
+    """The composer and title a music file's tags name, for its credit."""
+    tags = {}
+    for line in out("soxi", "-a", path).splitlines():
+        key, _, value = line.partition("=")
+        tags[key.upper()] = value
+    return f", \"{tags['TITLE']}\" by {tags['ARTIST']}" if "TITLE" in tags and "ARTIST" in tags else ""
+
+
 def import_audio(root, lib):
     w = root / WESNOTH
     dst = ASSETS / "audio"
@@ -312,12 +347,12 @@ def import_audio(root, lib):
     for name, (path, f) in SOUNDS.items():
         shutil.copyfile(w / path, dst / f)
         lib["sounds"][name] = f"audio/{f}"
-        lib["credits"][f"audio/{f}"] = path
+        lib["credits"][f"audio/{f}"] = path + (composer(w / path) if "/music/" in path else "")
     for name, (path, f) in MUSIC.items():
         # Re-encoded at a lower quality to keep the repository small.
         run("sox", w / path, "-C", "1", dst / f)
         lib["sounds"][name] = f"audio/{f}"
-        lib["credits"][f"audio/{f}"] = path + " (re-encoded)"
+        lib["credits"][f"audio/{f}"] = path + composer(w / path) + " (re-encoded smaller)"
 
 
 CREDIT = ("Graphics, sounds and music from The Battle for Wesnoth, \u00a9 the Wesnoth project and contributors, "

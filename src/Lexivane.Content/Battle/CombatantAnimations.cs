@@ -66,8 +66,16 @@ public static class CombatantAnimations
         .Curve(BodyPath, AnimatedProperty.ColorB, (0, 1), (HitFlashLength / 3, 0.3f), (HitFlashLength, 1))
         .Event(HitFlashLength, nameof(Role.OnBeAttackEnd));
 
-    private static AnimationClip IdleClip(IReadOnlyList<Sprite>? frames) =>
-        WithFrames(new AnimationClip(Idle, frames is { Count: > 1 } ? frames.Count * IdleFrameLength : 1f, loop: true), frames);
+    /// <summary>How long the standing picture (the first idle frame) shows before the fidget frames play.</summary>
+    public const float IdleRest = 1.8f;
+
+    // Standing still most of the time and fidgeting now and then reads as alive; a constant loop reads as nervous.
+    private static AnimationClip IdleClip(IReadOnlyList<Sprite>? frames)
+    {
+        if (frames is not { Count: > 1 }) return WithFrames(new AnimationClip(Idle, 1f, loop: true), frames);
+        var clip = new AnimationClip(Idle, IdleRest + (frames.Count - 1) * IdleFrameLength, loop: true);
+        return clip.Sprites(BodyPath, [.. frames.Select((f, i) => (i == 0 ? 0 : IdleRest + (i - 1) * IdleFrameLength, f))]);
+    }
 
     // Drawn death frames play out before the body fades; a single frame fades over the whole clip.
     private static AnimationClip DieClip(IReadOnlyList<Sprite>? frames) => WithFrames(new AnimationClip(Die, DieLength), frames, DrawnDeathLength)

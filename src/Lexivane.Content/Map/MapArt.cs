@@ -16,7 +16,11 @@ public static class MapArt
     private static readonly Dictionary<string, Sprite> Drawn = new(StringComparer.Ordinal);
 
     /// <summary>The asset library's lookup; set at start.</summary>
-    public static Func<string, Sprite?> Library { get; set; } = _ => null;
+    public static Func<string, Sprite?> Library { get; set; } = CurrentWorldArt;
+
+    /// <summary>The running world's asset library (worlds that build the screens without starting the game).</summary>
+    public static Sprite? CurrentWorldArt(string name) =>
+        EngineRuntime.Current is { } world && world.Assets.TryGetSprite(name, out var sprite) ? sprite : null;
 
     public const string HoverRing = "map_hover";
     public const string PathDot = "map_path_dot";

@@ -17,6 +17,9 @@ public static class MainScene
 {
     public const string Name = "Main";
 
+    /// <summary>Sounds whose names start so are music tracks, not effects.</summary>
+    public const string MusicPrefix = "music_";
+
     /// <summary>The panels alone, without the data services, for screens looked at on their own.</summary>
     public static SceneDefinition Definition => new(Name, () => Build(null));
 
@@ -72,9 +75,10 @@ public static class MainScene
 
         if (design == null) return [registry, canvas];
 
-        // The sound-effect player with every clip of the asset library.
+        // The sound-effect player with every effect of the asset library; music tracks play on their own players.
         var audio = new SceneObject("AudioManager");
-        audio.AddComponent<AudioManager>().audioClips = [.. EngineRuntime.Require().Assets.AllSounds()];
+        var assets = EngineRuntime.Require().Assets;
+        audio.AddComponent<AudioManager>().audioClips = [.. assets.SoundNames.Where(n => !n.StartsWith(MusicPrefix, StringComparison.Ordinal)).Select(assets.GetSound)];
 
         // Speaks words through the platform bridge (offline synthesizer on the desktop).
         var speech = new SceneObject("AndroidManager");
@@ -87,6 +91,6 @@ public static class MainScene
         service.dataSO = design.dataSO;
         service.role = design.role;
         service.rankAdd = design.rankAdd;
-        return [registry, canvas, audio, speech, session, data, WorldMapScene.Build(design.Maps)];
+        return [registry, canvas, audio, speech, session, data, WorldMapScene.Build(design.Maps), .. BattleStage.Build(canvas)];
     }
 }

@@ -144,9 +144,6 @@ public sealed class AssetLibrary
         }
     }
 
-    /// <summary>Every sound of the table (the sound-effect player's clips).</summary>
-    public IReadOnlyList<AudioClip> AllSounds() => _sounds.Keys.Select(GetSound).ToArray();
-
     private Sprite MakeSprite(string file, string name, float? ppu, float[]? pivot, float[]? slice)
     {
         if (!_pictures.TryGetValue(file, out var picture))

@@ -20,12 +20,28 @@ public sealed class FollowWorld : Component
     /// <summary>The camera to look through; by default the top-most active camera that renders the target's layer.</summary>
     public Camera? Camera { get; set; }
 
+    // The layout asks for the point once per widget below the node; the camera found is kept for the
+    // frame while it stays active and still renders the target.
+    private (long Frame, Camera? Camera) _found = (-1, null);
+
     /// <summary>The canvas point the node is pinned to now, or null when the target cannot be seen.</summary>
     public Vector2? CanvasPoint()
     {
         if (Target is not { ActiveInHierarchy: true } target || SceneObject.World is not { } world) return null;
-        var camera = Camera is { IsActive: true } chosen ? chosen : Engine.Camera.ActiveCameras(world).LastOrDefault(c => c.Renders(target.Layer));
+        // A chosen camera saves the look-up; otherwise the camera found is kept for the frame.
+        var camera = Camera is { IsActive: true } chosen
+            ? chosen.Renders(target.Layer) ? chosen : null
+            : Through(world, target);
         return camera?.WorldToScreen(target.WorldPosition + WorldOffset);
+    }
+
+    private Camera? Through(EngineRuntime world, SceneObject target)
+    {
+        var frame = world.Clock.FrameCount;
+        if (_found.Frame == frame && _found.Camera is { IsActive: true } kept && kept.Renders(target.Layer)) return kept;
+        var camera = Engine.Camera.ActiveCameras(world).LastOrDefault(c => c.Renders(target.Layer));
+        _found = (frame, camera);
+        return camera;
     }
 
     /// <summary>Whether the node is pinned to nothing that can be seen, and so is left out of the frame.</summary>

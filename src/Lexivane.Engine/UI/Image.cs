@@ -99,9 +99,16 @@ public sealed class Image : Graphic, ISpriteTarget
         {
             var w = xs[col + 1] - xs[col];
             var h = ys[row + 1] - ys[row];
-            if (w > 0 && h > 0)
-                pieces[row * 3 + col] = new Sprite(sprite.Picture, new System.Drawing.RectangleF(xs[col], ys[row], w, h), sprite.Pivot,
-                    sprite.PixelsPerUnit, $"{sprite.Name}[{row},{col}]");
+            if (w <= 0 || h <= 0) continue;
+            // Half a pixel in from every side shared with another piece, so smooth sampling of a
+            // stretched piece does not blend in its neighbour's pixels.
+            var left = xs[col] + (col > 0 ? 0.5f : 0);
+            var right = xs[col + 1] - (col < 2 ? 0.5f : 0);
+            var top = ys[row] + (row > 0 ? 0.5f : 0);
+            var bottom = ys[row + 1] - (row < 2 ? 0.5f : 0);
+            if (right <= left || bottom <= top) (left, right, top, bottom) = (xs[col], xs[col + 1], ys[row], ys[row + 1]);
+            pieces[row * 3 + col] = new Sprite(sprite.Picture, System.Drawing.RectangleF.FromLTRB(left, top, right, bottom), sprite.Pivot,
+                sprite.PixelsPerUnit, $"{sprite.Name}[{row},{col}]");
         }
         _pieces = (sprite, b, pieces);
         return pieces;

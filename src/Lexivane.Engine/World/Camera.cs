@@ -20,6 +20,12 @@ public sealed class Camera : Component
 
     public float Depth { get; set; }
 
+    /// <summary>
+    /// How far one world unit of depth (z) moves a point on the screen, in world units: an oblique
+    /// view in which objects further back (lower z) stand higher. Zero draws z flat.
+    /// </summary>
+    public Vector2 DepthShift { get; set; }
+
     /// <summary>When set, the camera fills the canvas with this colour before drawing.</summary>
     public Color? ClearColor { get; set; }
 
@@ -43,7 +49,9 @@ public sealed class Camera : Component
     public Vector2 WorldToScreen(Vector3 world)
     {
         var p = Position;
-        return new Vector2(CanvasWidth / 2 + (world.X - p.X) * PixelsPerUnit, CanvasHeight / 2 - (world.Y - p.Y) * PixelsPerUnit);
+        var x = world.X + world.Z * DepthShift.X;
+        var y = world.Y + world.Z * DepthShift.Y;
+        return new Vector2(CanvasWidth / 2 + (x - p.X) * PixelsPerUnit, CanvasHeight / 2 - (y - p.Y) * PixelsPerUnit);
     }
 
     /// <summary>The visible world rectangle: left, bottom, width, height.</summary>

@@ -55,7 +55,7 @@ public static class WorldComposer
         // The pivot is measured from the picture's top-left corner; mirroring turns the picture around it.
         var px = flipX ? 1 - sprite.Pivot.X : sprite.Pivot.X;
         var py = flipY ? 1 - sprite.Pivot.Y : sprite.Pivot.Y;
-        var rect = CanvasRect(camera, pos.X - px * w, pos.Y + py * h, w, h);
+        var rect = CanvasRect(camera, pos.X - px * w, pos.Y + py * h, pos.Z, w, h);
         if (rect.IntersectsWith(Canvas)) list.Add(new SpriteCommand(sprite, rect, r.Color, FlipX: flipX, FlipY: flipY));
     }
 
@@ -69,15 +69,15 @@ public static class WorldComposer
         {
             if (tile.Sprite == null) continue;
             var corner = map.CellBoxCorner(cell);
-            var rect = CanvasRect(camera, Math.Min(corner.X, corner.X + size.X), Math.Max(corner.Y, corner.Y + size.Y), w, h);
+            var rect = CanvasRect(camera, Math.Min(corner.X, corner.X + size.X), Math.Max(corner.Y, corner.Y + size.Y), corner.Z, w, h);
             if (rect.IntersectsWith(Canvas)) list.Add(new SpriteCommand(tile.Sprite, rect, map.Color * tile.Color));
         }
     }
 
     /// <summary>A world rectangle given by its top-left corner (world y up) as a canvas rectangle.</summary>
-    private static RectangleF CanvasRect(Camera camera, float left, float top, float width, float height)
+    private static RectangleF CanvasRect(Camera camera, float left, float top, float z, float width, float height)
     {
-        var topLeft = camera.WorldToScreen(new Vector3(left, top, 0));
+        var topLeft = camera.WorldToScreen(new Vector3(left, top, z));
         return new RectangleF(topLeft.X, topLeft.Y, width * camera.PixelsPerUnit, height * camera.PixelsPerUnit);
     }
 }

@@ -25,6 +25,9 @@ public sealed class HomeFightRoleControl : Component, ChangeItem
     public readonly string[] leve = ["<color=#D3D3D3>", "<color= #FFFFFF>", "<color=#FFFF00>", "<color=#00FFFF>"];
     public SceneObject? fetterParent;
     public SceneObject? noneParent;
+
+    /// <summary>Shown while the lineup is empty: what to do to field a hero. Optional.</summary>
+    public SceneObject? emptyHint;
     public RichLabel[] fetterLabels = [];
     public List<(Fetter Fetter, int Count)> fetters = [];
     public List<RoleSO> roles = [];
@@ -97,6 +100,7 @@ public sealed class HomeFightRoleControl : Component, ChangeItem
             fetterLabels[i].Text = FetterText(fetters[i].Fetter, fetters[i].Count);
         }
         changeControl?.Invoke(control.ToString());
+        emptyHint?.SetActive(roles.Count == 0);
         var bag = Bag.Instance;
         if (ReferenceEquals(bag.beforeChangeItem, this)) MarkChosen(bag.beforeChangeBagItem);
     }

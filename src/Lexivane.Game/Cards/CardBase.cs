@@ -33,13 +33,40 @@ public class CardBase : Component, Card
     {
     }
 
-    /// <summary>Where the card stands relative to its place in the hand's centre, y up.</summary>
+    /// <summary>How fast a card glides to its place: the share of the way left that it covers per second, roughly.</summary>
+    public float glide = 18f;
+
+    private Vector2 point;
+
+    /// <summary>Where the card belongs relative to its place in the hand's centre, y up; it is drawn gliding there.</summary>
     public Vector2 LocalPoint
     {
-        get => new(SceneObject.LocalPosition.X, -SceneObject.LocalPosition.Y);
-        // The canvas runs y down; the hand's row runs y up, so a raised card has a positive y.
-        set => SceneObject.LocalPosition = new Vector3(value.X, -value.Y, SceneObject.LocalPosition.Z);
+        get => point;
+        set
+        {
+            point = value;
+            // Off the running world there is no frame to glide in: stand there at once.
+            if (SceneObject.World == null) Snap();
+        }
     }
+
+    protected override void OnFrame()
+    {
+        var target = Shown(point);
+        var at = SceneObject.LocalPosition;
+        if (at == target) return;
+        var next = Vector3.Lerp(at, target, Math.Clamp(Time.DeltaTime * glide, 0, 1));
+        SceneObject.LocalPosition = Vector3.Distance(next, target) < 0.5f ? target : next;
+    }
+
+    /// <summary>Puts the card where it belongs without gliding.</summary>
+    public void Snap()
+    {
+        SceneObject.LocalPosition = Shown(point);
+    }
+
+    // The canvas runs y down; the hand's row runs y up, so a raised card has a positive y.
+    private Vector3 Shown(Vector2 p) => new(p.X, -p.Y, SceneObject.LocalPosition.Z);
 
     public void Show(bool down)
     {
@@ -74,6 +101,6 @@ public class CardBase : Component, Card
         AudioManager.Instance.AudioPlay("card");
     }
 
-    private CardsPlayControl? Selection() =>
-        (GetComponentInParent<AllCardsCenter>() ?? AllCardsCenter.Instance)?.GetCardsPlayControl();
+    // The hand the card lies in; a card outside a hand is raised and lowered without a selection.
+    private CardsPlayControl? Selection() => GetComponentInParent<AllCardsCenter>()?.GetCardsPlayControl();
 }

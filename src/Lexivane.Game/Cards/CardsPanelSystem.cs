@@ -14,7 +14,7 @@ namespace Lexivane.Game.Cards;
 /// The card game's screen "CardsPanel": the hand, the words of the round with their blanks, the duel
 /// of the lead hero against an enemy, and the play, next-round and new-game controls. Keys: a letter
 /// raises a matching letter card, 1–9 the n-th word card, Enter plays, Backspace lowers the last
-/// raised card, Space starts the next round.
+/// raised card, Space starts the next round, Escape goes home.
 /// </summary>
 public sealed class CardsPanelSystem : UIBase
 {
@@ -79,13 +79,21 @@ public sealed class CardsPanelSystem : UIBase
         }
         if (string.IsNullOrEmpty(World.Preferences.GetString(LoadData.StudyTableKey)))
         {
-            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, NoTableText, CanvasState.open);
+            Refuse(NoTableText);
             return;
         }
         if (!inGame && !NewGame()) return;
         UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.close);
         base.ShowHidePlane(CanvasState.open, top);
         ShowExperience();
+    }
+
+    // The round does not open: the player stays on (or goes back to) the home screen, with the reason on top.
+    private void Refuse(string text)
+    {
+        if (Shown) base.ShowHidePlane(CanvasState.close, false);
+        UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
+        UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, text, CanvasState.open);
     }
 
     /// <summary>Saves the profile and goes back to the home screen; the game waits here for the player's return.</summary>
@@ -105,7 +113,7 @@ public sealed class CardsPanelSystem : UIBase
         var words = source?.Next(WordsPerRound) ?? [];
         if (words.Count == 0)
         {
-            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, source is { HasTable: true } ? NoWordsText : NoTableText, CanvasState.open);
+            Refuse(source is { HasTable: true } ? NoWordsText : NoTableText);
             return false;
         }
         StartGame(words, data);
@@ -202,6 +210,7 @@ public sealed class CardsPanelSystem : UIBase
         AudioManager.Instance.AudioPlay("hit");
         Clip("HeroPortrait_Use", hero, "attack");
         Clip("EnemyPortrait_Use", enemy, "hit");
+        ShowHit("EnemyHit_Use", damage);
         if (reward > 0)
         {
             PayExperience(reward);
@@ -223,6 +232,7 @@ public sealed class CardsPanelSystem : UIBase
         AudioManager.Instance.AudioPlay("hit");
         Clip("EnemyPortrait_Use", enemy, "attack");
         Clip("HeroPortrait_Use", hero, "hit");
+        if (damage > 0) ShowHit("HeroHit_Use", damage);
         if (duel.HeroDown)
         {
             AudioManager.Instance.AudioPlay("defeat");
@@ -297,6 +307,9 @@ public sealed class CardsPanelSystem : UIBase
                 break;
             case Key.Space:
                 Next();
+                break;
+            case Key.Escape:
+                Back();
                 break;
         }
     }
@@ -391,6 +404,17 @@ public sealed class CardsPanelSystem : UIBase
             return;
         }
         image.Color = Color.White;
+    }
+
+    // The damage over the struck side's picture for a moment; a newer hit keeps its own moment.
+    private void ShowHit(string widget, int damage)
+    {
+        var shown = "-" + damage.ToString(CultureInfo.InvariantCulture);
+        ChangeLabelContent(widget, shown);
+        Invoke(() =>
+        {
+            if (GetWedagte(widget)?.GetComponent<RichLabel>() is { } label && label.Text == shown) label.Text = "";
+        }, 1.2f);
     }
 
     private void Clip(string widget, RoleSO? role, string clip)

@@ -80,6 +80,7 @@ public sealed class MapPanelSystem : UIBase
 
     private void ShowName()
     {
+        if (Map.mapCheckpointLists.Count == 0) return;
         mapName_Use!.Text = Map.GetMap().mapName;
         if (pageText != null) pageText.Text = $"{Map.index + 1} / {Map.mapCheckpointLists.Count}";
         SetButtonShown("Left_Use", Map.index > 0);

@@ -81,6 +81,8 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
     /// <summary>Loads the current map: its bounds, its scenery (made once per map) and the tiles of its records.</summary>
     public void ChangeMap()
     {
+        // A scene without design data (screens looked at on their own) has no map to load.
+        if (mapCheckpointLists.Count == 0) return;
         var list = GetMap();
         min = new Vector2(list.min.x, list.min.y);
         max = new Vector2(list.max.x, list.max.y);

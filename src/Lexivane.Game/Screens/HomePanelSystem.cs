@@ -2,6 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Map;
 using Lexivane.Game.Roster;
 
 namespace Lexivane.Game.Screens;
@@ -12,7 +13,6 @@ namespace Lexivane.Game.Screens;
 /// </summary>
 public sealed class HomePanelSystem : UIBase
 {
-    public const string CardsPanel = "CardsPanel";
     public const string OpenParameter = "open";
 
     public Action<string>? gold, diamond, controlNumber, controlMaxNumber, reciteNumber, playerLevel, player, experience, page;
@@ -36,6 +36,7 @@ public sealed class HomePanelSystem : UIBase
         AddButtonListen("Store_Use", Store);
         AddButtonListen("Setup_Use", Setup);
         AddButtonListen("Control_Use", OpenFightRole);
+        drawerCaption = ChangButtonText_Label("Control_Use");
         gold = ChangeLabelText("Gold_Use");
         diamond = ChangeLabelText("Diamond_Use");
         controlNumber = ChangeLabelText("ControlNumber_Use");
@@ -99,7 +100,7 @@ public sealed class HomePanelSystem : UIBase
             return;
         }
         if (!Leave(PanelNames.Map, CanvasState.none)) return;
-        // The world map rebuilds its current page here once it is built (MapPositionSelect.ChangeMap()).
+        MapPositionSelect.Instance.ChangeMap();
     }
 
     public void Progress()
@@ -132,10 +133,12 @@ public sealed class HomePanelSystem : UIBase
         Tell(ScreenTexts.InDevelopment);
     }
 
+    /// <summary>The card game checks the word table itself and hides this screen only when it opens.</summary>
     public void OpenCards()
     {
         Click();
-        Leave(CardsPanel, CanvasState.open);
+        if (UIManager.Instance.GetPanle(PanelNames.Cards) == null) Tell(ScreenTexts.InDevelopment);
+        else UIManager.Instance.ShowHidePlane(PanelNames.Cards, CanvasState.open);
     }
 
     public void OpenFightRole()
@@ -143,7 +146,12 @@ public sealed class HomePanelSystem : UIBase
         Click();
         buttonAnimator?.SetBool(OpenParameter, !isOpen);
         isOpen = !isOpen;
+        drawerCaption?.Invoke(isOpen ? DrawerOpenCaption : DrawerClosedCaption);
     }
+
+    public const string DrawerClosedCaption = "编队 ▲";
+    public const string DrawerOpenCaption = "收起 ▼";
+    private Action<string>? drawerCaption;
 
     public void leftButton()
     {

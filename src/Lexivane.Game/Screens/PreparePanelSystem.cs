@@ -4,6 +4,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
+using Lexivane.Game.Roster;
 
 namespace Lexivane.Game.Screens;
 
@@ -56,18 +57,14 @@ public sealed class PreparePanelSystem : UIBase
     public void ShowToolItem()
     {
         if (parent == null || itemTemplate == null || checkPointDesignSO == null) return;
-        Clear(parent);
+        ItemRow.Clear(parent);
         foreach (var loot in checkPointDesignSO.loot)
         {
             if (loot.item == null) continue;
-            var entry = itemTemplate.Instantiate(parent);
-            var ui = entry.GetComponent<ItemEntry>()!;
-            ui.SetPicture(loot.item.UI);
-            ui.SetName(loot.item.ItemName);
-            ui.right!.Text = loot.chance + "%";
-            ui.left!.Text = "";
+            var entry = itemTemplate.Instantiate(parent).GetComponent<BagItemUI>()!;
+            ItemRow.Fill(entry, loot.item, "", loot.chance + "%");
         }
-        ItemEntry.Arrange(parent, EntryGap);
+        ItemRow.Arrange(parent, EntryGap);
     }
 
     public const float EntryGap = 18f;
@@ -113,35 +110,20 @@ public sealed class PreparePanelSystem : UIBase
     private void ShowLineup()
     {
         if (lineupParent == null || lineupTemplate == null) return;
-        Clear(lineupParent);
+        ItemRow.Clear(lineupParent);
         var data = LoadData.Instance;
         var roles = data.GetBagFightRole().OrderBy(r => r.State).ToList();
         foreach (var role in roles)
         {
-            var entry = lineupTemplate.Instantiate(lineupParent);
-            var ui = entry.GetComponent<ItemEntry>()!;
+            var entry = lineupTemplate.Instantiate(lineupParent).GetComponent<BagItemUI>()!;
             var design = data.GetBagItemDesignData(role.Kind, role.AssetsId) as ItemObject;
-            ui.SetPicture(design?.UI ?? "");
-            ui.SetName(design?.ItemName ?? "");
-            ui.left!.Text = role.GetLeft() is { } control ? $"统御 {control}" : "";
-            ui.right!.Text = $"Lv.{role.Leven}";
+            ItemRow.Fill(entry, design, role.GetLeft() is { } control ? $"统御 {control}" : "", $"Lv.{role.Leven}");
         }
-        ItemEntry.Arrange(lineupParent, EntryGap);
+        ItemRow.Arrange(lineupParent, EntryGap);
         if (lineupNote != null)
             lineupNote.Text = roles.Count == 0
                 ? $"<color=#ff8a7a>{NoLineupMessage}</color>：请回到主页，在阵容中放入角色"
                 : $"统御 {data.GetPlayerControl()} / {data.GetPlayerMaxControl()}";
-    }
-
-    private static void Clear(SceneObject container)
-    {
-        // Destruction takes effect at the end of the frame; detach first so the new entries lay out alone.
-        foreach (var child in container.Children.ToArray())
-        {
-            child.SetActive(false);
-            child.SetParent(null);
-            SceneObject.Destroy(child);
-        }
     }
 
     private void OnKey(KeyDownEvent key)

@@ -4,6 +4,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
+using Lexivane.Game.Roster;
 
 namespace Lexivane.Game.Screens;
 
@@ -72,22 +73,14 @@ public sealed class SettlementPanelSystem : UIBase
     private void ShowLoot(IReadOnlyList<ItemObject> items)
     {
         if (lootParent == null || lootTemplate == null) return;
-        foreach (var child in lootParent.Children.ToArray())
-        {
-            child.SetActive(false);
-            child.SetParent(null);
-            SceneObject.Destroy(child);
-        }
+        ItemRow.Clear(lootParent);
         // The same kind won twice is one entry with a count.
         foreach (var group in items.GroupBy(i => i.AssetsId))
         {
-            var entry = lootTemplate.Instantiate(lootParent).GetComponent<ItemEntry>()!;
-            entry.SetPicture(group.First().UI);
-            entry.SetName(group.First().ItemName);
-            entry.left!.Text = "";
-            entry.right!.Text = group.Count() > 1 ? "×" + group.Count() : "";
+            var entry = lootTemplate.Instantiate(lootParent).GetComponent<BagItemUI>()!;
+            ItemRow.Fill(entry, group.First(), "", group.Count() > 1 ? "×" + group.Count() : "");
         }
-        ItemEntry.Arrange(lootParent, PreparePanelSystem.EntryGap);
+        ItemRow.Arrange(lootParent, PreparePanelSystem.EntryGap);
         noLootText?.SceneObject.SetActive(items.Count == 0);
     }
 

@@ -68,3 +68,31 @@ public sealed class ShippedAssetTests
             boss => Assert.True(Library.GetSprite(boss).WorldSize.Y > common * 1.3f, boss));
     }
 }
+
+/// <summary>The art and sound as the started game holds them.</summary>
+public sealed class StartedGameArtTests : IDisposable
+{
+    private readonly TempFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public void The_started_game_plays_effects_by_name_shows_bag_icons_and_stands_on_the_home_landscape()
+    {
+        using var world = new StartupWorld(_data.Path);
+        Assert.True(world.RunUntilHome());
+
+        var effects = Lexivane.Game.Device.AudioManager.Instance.audioList.Keys;
+        Assert.Superset(new HashSet<string> { "click", "right", "wrong", "hit", "miss", "death", "coins", "levelup", "card", "victory", "defeat", "2" },
+            effects.ToHashSet());
+        Assert.DoesNotContain(effects, n => n.StartsWith("music_"));
+
+        var starter = Lexivane.Game.DataStore.LoadData.Instance.GetBagList().First(i => i.Kind == Lexivane.Game.DataStore.BagItemSQL.RoleKind);
+        var design = (Lexivane.Game.Battle.ItemObject)Lexivane.Game.DataStore.LoadData.Instance.role[starter.AssetsId];
+        Assert.Same(world.Host.World.Assets.GetSprite(design.UI), starter.GetSprite());
+
+        var backdrop = world.Host.FindNamed("Backdrop")!;
+        Assert.Equal("backdrop_home", backdrop.GetComponent<Image>()!.Sprite!.Name);
+        Assert.True(HeadlessHost.IsVisible(backdrop.FindDescendant("TitleFrame")!));
+    }
+}

@@ -57,8 +57,8 @@ public class FetterTests
     public void Names_and_descriptions_are_fixed_by_the_kind()
     {
         Assert.Equal("人类", new Fetter_Human().FetterName);
-        Assert.Equal("该羁绊每一轮结束后增加生命值的回复能力；(2)恢复增强10%(4)恢复增强20%(6)恢复增强40%", new Fetter_Human().FetterContent);
+        Assert.Equal("该羁绊每一轮结束后回复生命值：(2)回复最大生命的10%(4)回复20%(6)回复40%", new Fetter_Human().FetterContent);
         Assert.Equal("骑士", new Fetter_Knight().FetterName);
-        Assert.Equal("骑士获得额外的护甲加成(2)增加20护甲(4)增加40护甲", new Fetter_Knight().FetterContent);
+        Assert.Equal("骑士获得额外的护甲加成：(2)护甲提高20%(4)护甲提高40%", new Fetter_Knight().FetterContent);
     }
 }

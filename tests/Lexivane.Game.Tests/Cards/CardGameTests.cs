@@ -109,11 +109,12 @@ public sealed class CardGameTests : IDisposable
             if (words.Sum(w => w.OccurrenceNumber) >= 100)
             {
                 var enemyBefore = Health(game, "EnemyHealth_Use");
+                host.RunSeconds(0.5f);
                 foreach (var w in words) host.ClickAt(HeadlessHost.Center(w.SceneObject));
                 host.Click(Cards, "Play_Use");
                 host.RunFrames(2);
                 Assert.Empty(panel.Hand.cardBases.OfType<WordCard>());
-                Assert.True(Health(game, "EnemyHealth_Use") < enemyBefore);
+                Assert.Equal(enemyBefore - int.Parse(host.LabelText(Cards, "EnemyHit_Use").TrimStart('-')), Health(game, "EnemyHealth_Use"));
                 struck = true;
             }
 
@@ -121,6 +122,7 @@ public sealed class CardGameTests : IDisposable
             host.Click(Cards, "Next_Use");
             host.RunFrames(2);
             Assert.Equal(heroBefore - panel.Duel.EnemyDamage, Health(game, "HeroHealth_Use"));
+            Assert.Equal("-" + panel.Duel.EnemyDamage, host.LabelText(Cards, "HeroHit_Use"));
             Assert.Contains($"第 {round + 2} 回合", host.LabelText(Cards, "Round_Use"));
         }
         Assert.True(struck, "no strike in eight rounds");
@@ -138,6 +140,9 @@ public sealed class CardGameTests : IDisposable
         OpenFromHome(game);
         Assert.True(game.Shows(Cards));
         Assert.Equal(hand, panel.Hand.GetCardsNumber());
+        host.Press(Key.Escape);
+        Assert.True(game.Shows(PanelNames.Home));
+        Assert.False(game.Shows(Cards));
     }
 
     [Fact]
@@ -156,7 +161,7 @@ public sealed class CardGameTests : IDisposable
             while (panel.Duel.Wins == 0 && strikes++ < 10)
             {
                 var card = panel.Hand.CreateWordCard(new WordCardData(CardTable.Word("apple"), 100));
-                game.Host.RunFrames(2);
+                game.Host.RunSeconds(0.5f);
                 game.Host.ClickAt(HeadlessHost.Center(card.SceneObject));
                 game.Host.Click(Cards, "Play_Use");
             }
@@ -164,6 +169,13 @@ public sealed class CardGameTests : IDisposable
             Assert.Equal(before + reward, HuaWeiLogin.Instance.PlayerHomeDataScript!.Player_role_store_experience);
             Assert.Equal("角色经验 " + (before + reward), game.Host.LabelText(Cards, "Experience_Use"));
             Assert.Contains("击败", game.Host.LabelText(Cards, "Message_Use"));
+            Assert.Equal(2, panel.Duel.Stage);
+
+            // A new game: a fresh hand of one round, the first enemy, the words from the start of the table again.
+            game.Host.Click(Cards, "NewGame_Use");
+            Assert.Equal((1, 1, CardDuel.HeroMaxHealth), (panel.Round, panel.Duel.Stage, panel.Duel.HeroHealth));
+            Assert.Equal(6, panel.Hand.GetCardsNumber());
+            Assert.Equal(LoadData.Instance.GetWord()!.word, panel.Entries[0].wordList.name);
         }
         using (var again = new StartupWorld(data.Path))
         {

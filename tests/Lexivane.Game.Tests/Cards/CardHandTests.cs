@@ -75,14 +75,37 @@ public sealed class CardHandTests
     public void A_click_on_a_card_raises_it_into_the_selection_and_a_second_click_lowers_it()
     {
         using var t = new CardTable();
-        Game.Framework.CanvasRule.Apply(t.Panel.SceneObject.GetComponent<Engine.VisibilityGroup>()!, Game.Framework.CanvasState.open);
+        t.OpenScreen("abc");
         var cards = t.Letters("abc");
-        t.Host.RunFrames(2);
+        // Let the new cards glide to their places first.
+        t.Host.RunSeconds(0.5f);
         t.Host.ClickAt(Engine.HeadlessHost.Center(cards[2].SceneObject));
         Assert.Equal([cards[2]], t.Selection);
         // The raised card is drawn a card's height higher, where the next click still finds it.
+        t.Host.RunSeconds(0.5f);
+        Assert.Equal(-cards[2].raiseHeight, cards[2].SceneObject.LocalPosition.Y);
         t.Host.ClickAt(Engine.HeadlessHost.Center(cards[2].SceneObject));
         Assert.Empty(t.Selection);
         Assert.Equal(0f, cards[2].LocalPoint.Y);
+    }
+
+    [Fact]
+    public void Keys_raise_matching_letter_cards_and_word_cards_and_lower_the_last_one()
+    {
+        using var t = new CardTable();
+        t.OpenScreen("cab");
+        var cards = t.Letters("abca");
+        var word = t.WordCard("ape", 60);
+        t.Host.Press(Engine.Key.A);
+        t.Host.Press(Engine.Key.A);
+        t.Host.Press(Engine.Key.Digit1);
+        Assert.Equal([cards[0], cards[3], word], t.Selection);
+        t.Host.Press(Engine.Key.Q);
+        Assert.Equal("手里没有没选的字母 q", t.Host.LabelText(Lexivane.Game.Screens.PanelNames.Cards, "Message_Use"));
+
+        t.Host.Press(Engine.Key.Backspace);
+        t.Host.Press(Engine.Key.Backspace);
+        Assert.Equal([cards[0]], t.Selection);
+        Assert.Equal([true, false, false, false], cards.Select(c => c.open));
     }
 }

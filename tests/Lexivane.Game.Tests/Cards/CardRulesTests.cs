@@ -184,7 +184,7 @@ public sealed class CardRulesTests
     {
         using var t = new CardTable();
         var seen = new HashSet<string>();
-        for (var i = 0; i < 80; i++)
+        for (var i = 0; i < 120; i++)
         {
             t.Rules.StartRound();
             seen.UnionWith(t.Hand.cardBases.OfType<LetterCard>().Select(c => c.GetCharacter()!));
@@ -208,5 +208,24 @@ public sealed class CardRulesTests
         Assert.All(letters, c => Assert.False(c.open));
         Assert.Equal(2 + 4 + 2, t.Hand.GetCardsNumber());
         Assert.Equal([CardsCenter.EnemyAttack], t.Events);
+    }
+
+    [Fact]
+    public void A_fallen_hero_can_neither_play_nor_go_on_until_a_new_game()
+    {
+        using var t = new CardTable();
+        t.OpenScreen("ape");
+        var rounds = 0;
+        while (!t.Panel.Duel.HeroDown && rounds++ < 50) t.Panel.Next();
+        Assert.True(t.Panel.Duel.HeroDown);
+        Assert.Equal(0, t.Panel.Duel.HeroHealth);
+        var hand = t.Hand.GetCardsNumber();
+        var round = t.Panel.Round;
+
+        t.Raise(t.Hand.cardBases[0]);
+        t.Panel.Play();
+        t.Panel.Next();
+        Assert.Equal((hand, round), (t.Hand.GetCardsNumber(), t.Panel.Round));
+        Assert.Contains("新游戏", t.Host.LabelText(PanelNames.Cards, "Message_Use"));
     }
 }

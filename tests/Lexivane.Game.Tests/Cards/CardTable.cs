@@ -4,6 +4,7 @@ using Lexivane.Game.Cards;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Cards;
 
@@ -15,6 +16,9 @@ internal sealed class CardTable : IDisposable
 
     public CardTable()
     {
+        // Other screens of the scene need their art.
+        var assets = World.Assets = AssetLibrary.Load(PackagedAssets.Directory);
+        MapArt.Library = name => assets.TryGetSprite(name, out var sprite) ? sprite : null;
         World.Scenes.Register(MainScene.Definition);
         World.Scenes.Load(MainScene.Name);
         Host.RunFrame();
@@ -67,6 +71,14 @@ internal sealed class CardTable : IDisposable
         Hand.RemoveCards(Hand.cardBases);
         Hand.GetCardsPlayControl().CleanCard();
         Host.RunFrames(2);
+    }
+
+    /// <summary>Shows the card screen with an empty hand, as the game would after a first round has been taken back.</summary>
+    public void OpenScreen(params string[] words)
+    {
+        Panel.StartGame(words.Select(w => Word(w)).ToList());
+        ClearHand();
+        CanvasRule.Apply(Panel.SceneObject.GetComponent<VisibilityGroup>()!, CanvasState.open);
     }
 
     public void Dispose() => game.Dispose();

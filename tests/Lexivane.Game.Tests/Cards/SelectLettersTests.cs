@@ -37,11 +37,14 @@ public sealed class SelectLettersTests
     public void Closing_without_a_pick_gives_the_universal_card_back(Key key)
     {
         using var t = new CardTable();
+        t.OpenScreen();
         PlayUniversal(t);
         if (key == Key.None) t.Host.Click(PanelNames.SelectLetters, "Close_Use");
         else t.Host.Press(key);
 
         Assert.False(Open(t));
         Assert.Equal(CardType.UniversalCard, Assert.Single(t.Hand.cardBases).cardType);
+        // Escape closed the picker only; the card screen stays.
+        Assert.True(t.Panel.Shown);
     }
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Game.Tests.DataStore;
@@ -18,7 +19,8 @@ public sealed class DamagedFileTests : IDisposable
     /// <param name="KeptAside">Files that must be set aside exactly as they were after the damage.</param>
     /// <param name="Report">What "LogPanel" tells the player (null: nothing; for a refused start, what "WaitPanel" shows).</param>
     /// <param name="Gold">The gold of the profile after the start.</param>
-    /// <param name="Unchanged">Files that must keep their bytes.</param>
+    /// <param name="Unchanged">Files that must keep their bytes; "~NAME": a file the game writes in play, which may only grow by a few pages
+    /// (a garbage log applied writes pages at random page numbers, far beyond its end).</param>
     private sealed record Damage(Action<TempFolder> Break, string[] KeptAside, string? Report, int Gold, string[] Unchanged,
         bool Starts = true, string StudyTable = "CET4");
 
@@ -47,7 +49,7 @@ public sealed class DamagedFileTests : IDisposable
         ["word database: a garbage log"] = new(d => Garbage(d.File("WordData-log.db"), 3), ["WordData-log.db"], StartupTexts.LogMovedAside, 888, ["WordData.db"]),
         ["user database: a damaged data page"] = new(d => DamageDataPage(d.File("UserData.db")), ["UserData.db"], StartupTexts.UserDataMovedAside, 888, []),
         ["user database: zero length"] = new(d => File.WriteAllBytes(d.File("UserData.db"), []), [], StartupTexts.UserDataLost, 888, []),
-        ["user database: a garbage log"] = new(d => Garbage(d.File("UserData-log.db"), 2), ["UserData-log.db"], StartupTexts.LogMovedAside, 888, ["UserData.db"]),
+        ["user database: a garbage log"] = new(d => Garbage(d.File("UserData-log.db"), 2), ["UserData-log.db"], StartupTexts.LogMovedAside, 888, ["~UserData.db"]),
     };
 
     public static TheoryData<string> Names => new(Cases.Keys);
@@ -61,7 +63,7 @@ public sealed class DamagedFileTests : IDisposable
         damage.Break(data);
         var damaged = damage.KeptAside.ToDictionary(f => f, f => File.ReadAllBytes(data.File(f)));
         var unchanged = (damage.Unchanged is ["*"] ? Directory.GetFiles(data.Path).Select(Path.GetFileName).Where(f => f != "lexivane.log").ToArray() : damage.Unchanged)
-            .ToDictionary(f => f!, f => File.ReadAllBytes(data.File(f!)));
+            .ToDictionary(f => f!, f => File.ReadAllBytes(data.File(f!.TrimStart('~'))));
 
         using (var world = new StartupWorld(data.Path))
         {
@@ -90,7 +92,12 @@ public sealed class DamagedFileTests : IDisposable
             Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(aside)), $"{name}: {file} was changed when set aside");
         }
         foreach (var (file, bytes) in unchanged)
-            Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(data.File(file))), $"{name}: {file} changed");
+        {
+            if (file.StartsWith('~'))
+                Assert.InRange(new FileInfo(data.File(file[1..])).Length, 0, bytes.Length + 16 * DatabaseFiles.PageSize);
+            else
+                Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(data.File(file))), $"{name}: {file} changed");
+        }
         if (damage.Starts)
         {
             // The profile in place is readable and holds what the start settled on.
@@ -134,6 +141,9 @@ public sealed class DamagedFileTests : IDisposable
         {
             Assert.True(first.RunUntilHome());
             first.Host.World.Preferences.SetString("studyTable", "CET4");
+            // Back on the home screen with a table chosen: today's word count opens the study records
+            // (their indexes are made then), as every later start does.
+            UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
             var profile = HuaWeiLogin.Instance.PlayerHomeDataScript!;
             profile.Gold_number = 777;
             profile.Gold_number = 888;

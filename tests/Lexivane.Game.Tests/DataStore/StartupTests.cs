@@ -271,6 +271,38 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(4242, ReadProfile().Gold_number);
     }
 
+    /// <summary>Asks for the data service when it is created, as a panel's set-up may, before the scene's service exists.</summary>
+    private sealed class EarlyAsker : Component
+    {
+        protected override void OnCreated() => _ = LoadData.Instance;
+    }
+
+    [Fact]
+    public void A_data_service_asked_for_before_the_scene_creates_it_starts_once_with_the_design_data()
+    {
+        // The game's own start on another folder sets up the content's art look-ups the scene needs.
+        using (var other = new TempFolder())
+        using (new StartupWorld(other.Path))
+        {
+        }
+        EventCenter.ResetForNewWorld();
+        using var host = new HeadlessHost(new EngineOptions(data.Path, PackagedAssets.Directory) { LogToConsole = false, RethrowErrors = true });
+        host.World.Assets = AssetLibrary.Load(PackagedAssets.Directory);
+        var design = Lexivane.Game.Battle.DesignData.Load(Path.Combine(PackagedAssets.Directory, "design"), host.World.Assets);
+        Lexivane.Content.WorldMapTemplates.Register(host.World.Templates, design.Maps);
+        var asker = new SceneObject("Asker");
+        asker.AddComponent<EarlyAsker>();
+        host.World.Scenes.Register(new SceneDefinition("Early", () => [asker, .. Lexivane.Content.MainScene.Build(design)]));
+        host.World.Scenes.Load("Early");
+
+        Assert.True(host.RunUntil(() => host.FindNamed(PanelNames.Home) is { } home && HeadlessHost.IsVisible(home)));
+        // A start with the defaults would have made a player with no name and no gold.
+        Assert.Equal(("见习勇者", 500), (HuaWeiLogin.Instance.PlayerHomeDataScript!.Name, HuaWeiLogin.Instance.PlayerHomeDataScript.Gold_number));
+        Assert.Single(host.World.AllObjects().SelectMany(o => o.Components).OfType<LoadData>(), l => !l.IsDestroyed);
+        AssertStarterBagOnly(LoadData.Instance);
+        host.World.NotifyQuit();
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);

@@ -19,7 +19,10 @@ public sealed class BattleRoundTripTests
             var started = new List<CheckPointDesignSO>();
             EventCenter.Instance.AddEventListener<CheckPointDesignSO>(BattleStart.StartGameEvent, started.Add);
             g.PutStarterInLineup();
-            g.OpenMap();
+            g.Host.World.Preferences.SetString(LoadData.StudyTableKey, g.Data.wordList!.GetCollectionNames().First());
+            g.Ui.ShowHidePlane(PanelNames.Home, CanvasState.open);
+            g.Host.Click(PanelNames.Home, "Fight_Use");
+            Assert.True(g.Shows(PanelNames.Map));
             Assert.False(g.Shows(PanelNames.Home));
 
             g.ClickCell(MapGame.First);
@@ -43,7 +46,8 @@ public sealed class BattleRoundTripTests
             g.Host.Click(PanelNames.Settlement, "BackHome_Use");
             Assert.True(g.Shows(PanelNames.Home));
 
-            g.OpenMap();
+            g.Host.Click(PanelNames.Home, "Fight_Use");
+            Assert.True(g.Shows(PanelNames.Map));
             Assert.Equal(MapPositionSelect.State, g.TileAt(MapGame.First));
             Assert.Equal(MapPositionSelect.Open, g.TileAt(MapGame.Second));
         }

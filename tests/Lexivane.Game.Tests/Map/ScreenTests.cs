@@ -3,14 +3,15 @@ using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
+using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Game.Tests.Map;
 
 public sealed class ScreenTests
 {
-    private static List<ItemEntry> Entries(MapGame g, string panel, string container) =>
-        g.Host.Widget(panel, container).Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<ItemEntry>()!).ToList();
+    private static List<BagItemUI> Entries(MapGame g, string panel, string container) =>
+        g.Host.Widget(panel, container).Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<BagItemUI>()!).ToList();
 
     [Fact]
     public void PreparationShowsTheCheckpointItsDropsItsFiguresAndTheLineupAndRebuildsOnEachOpening()
@@ -24,12 +25,12 @@ public sealed class ScreenTests
 
         Assert.Equal("哥布林王座", g.Host.LabelText(PanelNames.Prepare, "MapName_Use"));
         var loot = Entries(g, PanelNames.Prepare, "Loot");
-        Assert.Equal(throne.loot.Select(l => (l.item.ItemName, l.chance + "%", "")), loot.Select(e => (e.itemName!.Text, e.right!.Text, e.left!.Text)));
+        Assert.Equal(throne.loot.Select(l => (l.item.ItemName, l.chance + "%", "")), loot.Select(e => (e.title!.Text, e.right!.Text, e.left!.Text)));
         Assert.Equal("敌人等级  8", g.Host.LabelText(PanelNames.Prepare, "Level"));
         Assert.Equal("波数  5", g.Host.LabelText(PanelNames.Prepare, "Waves"));
         Assert.Contains("第 5 波：哥布林王", g.Host.LabelText(PanelNames.Prepare, "Boss"));
         var lineup = Entries(g, PanelNames.Prepare, "Lineup");
-        Assert.Equal(("见习骑士", "Lv.0"), (lineup.Single().itemName!.Text, lineup.Single().right!.Text));
+        Assert.Equal(("见习骑士", "Lv.0"), (lineup.Single().title!.Text, lineup.Single().right!.Text));
 
         // A second opening replaces the entries; an entry without an item gets none.
         var archer = throne.loot[0].item;
@@ -111,7 +112,7 @@ public sealed class ScreenTests
         // Each item is a new level-0 role in reserve; the screen lists each kind once with its count.
         var added = g.Data.GetBagList().Skip(bagBefore).ToList();
         Assert.Equal(items.Select(i => (1, i.AssetsId, 0, 0)), added.Select(b => (b.Kind, b.AssetsId, b.Leven, b.State)));
-        var shown = Entries(g, PanelNames.Settlement, "Loot").Select(e => (e.itemName!.Text, e.right!.Text));
+        var shown = Entries(g, PanelNames.Settlement, "Loot").Select(e => (e.title!.Text, e.right!.Text));
         Assert.Equal(won ? [("游侠弓手", "×2"), ("修女", "")] : [], shown);
         Assert.Equal(!won, HeadlessHost.IsVisible(g.Host.Widget(PanelNames.Settlement, "NoLoot")));
 

@@ -173,4 +173,21 @@ public sealed class WorldMapTests
         Assert.Equal(MapPositionSelect.Open, alone.TileAt(MapGame.First));
         Assert.Equal("翠风平原", alone.Host.LabelText(PanelNames.Map, "MapName_Use"));
     }
+
+    [Fact]
+    public void TheMapScreenPagesWithQAndEAndGoesHomeWithEscape()
+    {
+        using var g = new MapGame();
+        g.OpenMap();
+        g.Host.Press(Key.E);
+        Assert.Equal("霜骨山脉", g.Host.LabelText(PanelNames.Map, "MapName_Use"));
+        g.Host.Press(Key.Q);
+        Assert.Equal("翠风平原", g.Host.LabelText(PanelNames.Map, "MapName_Use"));
+        g.Host.Press(Key.Escape);
+        Assert.True(g.Shows(PanelNames.Home));
+        Assert.False(g.Map.mapOpen);
+        // Closed, the map screen no longer takes the keys.
+        g.Host.Press(Key.E);
+        Assert.Equal(0, g.Map.index);
+    }
 }

@@ -1,3 +1,4 @@
+using Lexivane.Engine;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
 using static Lexivane.Game.Tests.Roster.RosterWorld;
@@ -68,16 +69,19 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void Buttons_without_a_screen_yet_say_so_and_keep_the_home_screen()
+    public void The_shop_says_it_is_not_there_yet_and_the_cards_button_opens_the_card_game()
     {
         using var w = new RosterWorld();
-        foreach (var button in new[] { "Store_Use", "Cards_Use" })
-        {
-            w.Click(Home, button);
-            Assert.Equal(ScreenTexts.InDevelopment, w.Text(PanelNames.Log, "LogText_Use"));
-            Assert.True(w.Shows(Home));
-            w.CloseMessage();
-        }
+        w.Click(Home, "Store_Use");
+        Assert.Equal(ScreenTexts.InDevelopment, w.Text(PanelNames.Log, "LogText_Use"));
+        Assert.True(w.Shows(Home));
+        w.CloseMessage();
+
+        // A returning player's chosen table is bound at start; the card game deals from it.
+        w.Restart(kill: false);
+        w.Click(Home, "Cards_Use");
+        Assert.True(w.Shows(PanelNames.Cards));
+        Assert.False(w.Shows(Home));
     }
 
     [Fact]
@@ -88,12 +92,19 @@ public sealed class HomeScreenTests
         var reserveTop = () => Lexivane.Engine.RectTransform.RectOf(w.Host.Widget(Home, "Reserve")).Y;
         var closed = reserveTop();
         Assert.True(closed >= 720, "the reserve row is out of sight while the drawer is closed");
+        Assert.True(HeadlessHost.IsVisible(w.Host.Widget(Home, "EmptyHint")));
         w.OpenDrawer();
         Assert.True(animator.GetBool("open"));
+        Assert.Equal(HomePanelSystem.DrawerOpenCaption, w.Text(Home, "Control_Use"));
         Assert.True(reserveTop() + Lexivane.Engine.RectTransform.RectOf(w.Host.Widget(Home, "Reserve")).Height <= 720);
         w.OpenDrawer();
         Assert.False(animator.GetBool("open"));
         Assert.Equal(closed, reserveTop(), 1);
+        Assert.Equal(HomePanelSystem.DrawerClosedCaption, w.Text(Home, "Control_Use"));
+
+        w.Add(Archer, state: 1);
+        w.OpenHome();
+        Assert.False(HeadlessHost.IsVisible(w.Host.Widget(Home, "EmptyHint")));
     }
 
     public static TheoryData<string, int[], int, bool, bool, int> Swaps => new()

@@ -37,6 +37,8 @@ public sealed class RosterPlayThroughTests
         ClickIn(w, "Row0", "Add");
         ClickIn(w, "Row3", "Add");
         w.Click(Role, "Back_Use");
+        // The bag it returns to is drawn anew: the slot shows the new level.
+        Assert.Equal("Lv.2", w.Host.Widget(Bag, "Item0").FindDescendant("Level")!.GetComponent<RichLabel>()!.Text);
 
         w.Restart(kill: true);
         var squire = Assert.Single(Data.GetBagList());

@@ -1,10 +1,117 @@
+using System.Numerics;
 using Lexivane.Engine;
+using Lexivane.Game.Quiz;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Content;
 
-/// <summary>The layout of "FightPanel": one panel under the canvas.</summary>
+/// <summary>
+/// The layout of "FightPanel": the time and combo bars along the top, the battle visible in the
+/// middle, and at the bottom the English word with four Chinese answers, which the reveal of the
+/// answer (translation, phonetics, example) replaces while "Fight" is true.
+/// </summary>
 public static class FightScreen
 {
-    public static SceneObject Build(SceneObject canvas) => UiBuild.Panel<PendingScreenPanel>(PanelNames.Fight, canvas);
+    public const float QuizTop = 452;
+    private static readonly Color BarBack = Color.FromBytes(12, 14, 26, 210);
+    private static readonly Color TimeFill = Color.FromBytes(120, 200, 255);
+    private static readonly Color ComboFill = Color.FromBytes(255, 130, 50);
+
+    public static SceneObject Build(SceneObject canvas)
+    {
+        var panel = UiBuild.Panel<FightPanelSystem>(PanelNames.Fight, canvas);
+        panel.AddComponent(new Animator { Controller = FightReveal.Controller() });
+        panel.AddComponent<FightReveal>();
+
+        // Top: time bar with its icon, combo bar beside it.
+        var top = UiBuild.FramedPanel("TopBar", panel, new RectTransform().Place(20, 12, 1240, 56), 0.95f);
+        Icon(top, "icon_hourglass", new RectTransform().Place(16, 10, 36, 36));
+        Bar(top, "TimeProgressBar_Use", new RectTransform().Place(62, 18, 720, 20), TimeFill);
+        Icon(top, "icon_sword", new RectTransform().Place(812, 10, 36, 36));
+        UiBuild.Text("ComboCaption", top, new RectTransform().Place(852, 10, 64, 36), "连击", TypeScale.Label, ComboFill);
+        Bar(top, "AttackProgressBar_Use", new RectTransform().Place(920, 18, 300, 20), ComboFill, 0);
+
+        UiBuild.Text("ComboCount_Use", panel, new RectTransform().Place(440, 84, 400, 60), "", TypeScale.Title, ComboFill);
+
+        // Bottom: the question box.
+        var quiz = UiBuild.FramedPanel("Quiz", panel, new RectTransform().Place(20, QuizTop, 1240, 720 - QuizTop - 10), 0.96f);
+        var word = PlainText("Word_Use", quiz, new RectTransform().Place(36, 12, 900, 62), "", TypeScale.Title + 4, Palette.Parchment, TextAlign.Left);
+        word.GetComponent<Label>()!.ShrinkToFit = true;
+        UiBuild.ArtButton("Pronunctation_Use", quiz, new RectTransform().Place(1000, 20, 210, 48), "发音 [空格]", TypeScale.Label);
+
+        var choose = UiBuild.Node("Choose_Use", quiz, new RectTransform().Place(20, 84, 1200, 160));
+        choose.AddComponent<VisibilityGroup>();
+        for (var i = 0; i < 4; i++)
+        {
+            var x = i % 2 * 610;
+            var y = i / 2 * 84;
+            var button = AnswerButton("Answer" + (i + 1), choose, new RectTransform().Place(x, y, 590, 74));
+            var text = PlainText("Text", button, new RectTransform().Stretch(64, 6, 18, 6), "", TypeScale.Body + 2, Palette.Parchment);
+            text.GetComponent<Label>()!.ShrinkToFit = true;
+            var key = UiBuild.Box("Key", button, new RectTransform().Place(14, 19, 36, 36), Palette.Gold);
+            UiBuild.Text("Number", key, new RectTransform().Stretch(), (i + 1).ToString(), TypeScale.Label, Palette.ButtonText);
+            SelectedFrame(button);
+        }
+
+        var reveal = UiBuild.Node("Reveal", quiz, new RectTransform().Place(20, 76, 1200, 176));
+        reveal.AddComponent(new VisibilityGroup { Alpha = 0, Interactable = false, BlocksPointerInput = false });
+        var badge = UiBuild.Box("AnswerImage_Use", reveal, new RectTransform().Place(16, 10, 104, 42), Palette.Good);
+        UiBuild.Text("AnswerImageText_Use", badge, new RectTransform().Stretch(), "", TypeScale.Body, Color.FromBytes(16, 16, 16));
+        PlainText("WordText_Use", reveal, new RectTransform().Place(140, 8, 1050, 46), "", TypeScale.Body + 4, Palette.Parchment, TextAlign.Left)
+            .GetComponent<Label>()!.ShrinkToFit = true;
+        UiBuild.Text("UsMark", reveal, new RectTransform().Place(16, 62, 40, 34), "美", TypeScale.Label, Palette.Dim);
+        PlainText("IPA_Use", reveal, new RectTransform().Place(56, 62, 320, 34), "", TypeScale.Body, Palette.Gold, TextAlign.Left);
+        UiBuild.Text("UkMark", reveal, new RectTransform().Place(400, 62, 40, 34), "英", TypeScale.Label, Palette.Dim);
+        PlainText("IPA_UK_Use", reveal, new RectTransform().Place(440, 62, 320, 34), "", TypeScale.Body, Palette.Gold, TextAlign.Left);
+        var sentence = UiBuild.Text("Sentence_Use", reveal, new RectTransform().Place(16, 102, 1180, 36), "", TypeScale.Body, Palette.Parchment, TextAlign.Left);
+        sentence.GetComponent<RichLabel>()!.ShrinkToFit = true;
+        var chinese = UiBuild.Text("SentenceChinese_Use", reveal, new RectTransform().Place(16, 140, 1180, 32), "", TypeScale.Label, Palette.Dim, TextAlign.Left);
+        chinese.GetComponent<RichLabel>()!.ShrinkToFit = true;
+        return panel;
+    }
+
+    /// <summary>An answer: the button art, its caption a plain label as the first child (the panel looks it up there).</summary>
+    private static SceneObject AnswerButton(string name, SceneObject parent, RectTransform rect)
+    {
+        if (UiBuild.Art("button") is not { } normal)
+        {
+            var plain = UiBuild.Box(name, parent, rect, Palette.Panel);
+            plain.AddComponent<Button>();
+            return plain;
+        }
+        var obj = UiBuild.Node(name, parent, rect).With(new Image { Sprite = normal });
+        obj.AddComponent(new Button { Sprites = new SpriteStates(normal, UiBuild.Art("button_hover"), UiBuild.Art("button_pressed"), UiBuild.Art("button_disabled")) });
+        return obj;
+    }
+
+    /// <summary>The gold frame of the answer picked with the arrow keys; shown by the panel.</summary>
+    private static void SelectedFrame(SceneObject button)
+    {
+        var frame = UiBuild.Node("Selected", button, new RectTransform().Stretch(-4, -4, -4, -4));
+        foreach (var (name, rect) in new[]
+        {
+            ("Top", new RectTransform { AnchorMin = new(0, 0), AnchorMax = new(1, 0), OffsetMax = new(0, 3) }),
+            ("Bottom", new RectTransform { AnchorMin = new(0, 1), AnchorMax = new(1, 1), OffsetMin = new(0, -3) }),
+            ("Left", new RectTransform { AnchorMin = new(0, 0), AnchorMax = new(0, 1), OffsetMax = new(3, 0) }),
+            ("Right", new RectTransform { AnchorMin = new(1, 0), AnchorMax = new(1, 1), OffsetMin = new(-3, 0) }),
+        })
+            UiBuild.Box(name, frame, rect, Palette.Gold).GetComponent<Image>()!.RaycastTarget = false;
+        frame.SetActive(false);
+    }
+
+    private static void Icon(SceneObject parent, string art, RectTransform rect)
+    {
+        if (UiBuild.Art(art) is { } sprite) UiBuild.Node(art, parent, rect).With(new Image { Sprite = sprite, RaycastTarget = false });
+    }
+
+    private static void Bar(SceneObject parent, string name, RectTransform rect, Color fill, float amount = 1)
+    {
+        var back = UiBuild.Box(name.Replace("_Use", "Back", StringComparison.Ordinal), parent, rect, BarBack);
+        UiBuild.Box(name, back, new RectTransform().Stretch(2, 2, 2, 2), fill).GetComponent<Image>()!.FillMethod = FillMethod.Horizontal;
+        back.FindDescendant(name)!.GetComponent<Image>()!.FillAmount = amount;
+    }
+
+    private static SceneObject PlainText(string name, SceneObject parent, RectTransform rect, string text, float size, Color color,
+        TextAlign align = TextAlign.Center) =>
+        UiBuild.Text(name, parent, rect, text, size, color, align, rich: false);
 }

@@ -34,9 +34,9 @@ public static class HomeScreen
             var image = UiBuild.Fill("Backdrop", panel, Color.White).GetComponent<Image>()!;
             image.Sprite = backdrop;
         }
-        UiBuild.Box("Shade", panel, new RectTransform().Place(276, 120, 980, 150), Color.FromBytes(12, 16, 30, 170));
-        UiBuild.Text("Title", panel, new RectTransform().Place(276, 130, 980, 80), "Lexivane", 64, Palette.Button);
-        UiBuild.Text("Motto", panel, new RectTransform().Place(276, 210, 980, 40), "背单词，打怪物：答对一题，英雄出手一次", 24, Palette.Dim);
+        UiBuild.Box("Shade", panel, new RectTransform().Place(276, 94, 980, 128), Color.FromBytes(12, 16, 30, 170));
+        UiBuild.Text("Title", panel, new RectTransform().Place(276, 100, 980, 72), "Lexivane", 58, Palette.Button);
+        UiBuild.Text("Motto", panel, new RectTransform().Place(276, 172, 980, 40), "背单词，打怪物：答对一题，英雄出手一次", 24, Palette.Dim);
 
         TopBar(panel);
         MenuColumn(panel);
@@ -105,7 +105,7 @@ public static class HomeScreen
 
         // The lineup row, always in view.
         var lineup = GamePictures.Frame("FightRole_Use", drawer, new RectTransform().Place(0, 0, DrawerWidth, RowHeight), Row);
-        var tab = GamePictures.Button("Control_Use", lineup, new RectTransform().Place(DrawerWidth - 170, 8, 160, 40), "编队 ▲▼", 22);
+        var tab = GamePictures.Button("Control_Use", lineup, new RectTransform().Place(DrawerWidth - 170, 8, 160, 40), HomePanelSystem.DrawerClosedCaption, 22);
         UiBuild.Text("Caption", lineup, new RectTransform().Place(16, 8, 160, 40), "出战阵容", 26, Palette.Text, TextAlign.Left);
         UiBuild.Text("ControlCaption", lineup, new RectTransform().Place(190, 8, 90, 40), "控制点", 22, Palette.Dim, TextAlign.Right);
         UiBuild.Text("ControlNumber_Use", lineup, new RectTransform().Place(286, 8, 50, 40), "0", 26, Palette.Button, TextAlign.Right);
@@ -122,7 +122,9 @@ public static class HomeScreen
             var holder = UiBuild.Node("Fetter" + i, noneParent, new RectTransform().Place(0, 0, 200, 34));
             UiBuild.Text("Label", holder, new RectTransform().Stretch(), "", 21, Palette.Text, TextAlign.Left);
         }
-        var control = lineup.AddComponent(new HomeFightRoleControl { parent = slots, fetterParent = fetterParent, noneParent = noneParent });
+        var hint = UiBuild.Text("EmptyHint", lineup, new RectTransform().Place(16, 110, 740, 50), "阵容还是空的：点「编队」，先点一名后备角色，再点一个阵位", 22, Palette.Button);
+        hint.GetComponent<RichLabel>()!.RaycastTarget = false;
+        var control = lineup.AddComponent(new HomeFightRoleControl { parent = slots, fetterParent = fetterParent, noneParent = noneParent, emptyHint = hint });
         _ = tab;
         _ = control;
 

@@ -17,24 +17,23 @@ public static class MapScreen
         // The panel's own picture covers the screen; the map beneath takes the clicks.
         panel.GetComponent<Image>()!.RaycastTarget = false;
 
-        var bar = UiBuild.Box("TopBar", panel, Strip(top: true, 96), Palette.Panel);
-        UiBuild.Box("Edge", bar, new RectTransform { AnchorMin = new Vector2(0, 1), AnchorMax = Vector2.One, OffsetMin = new Vector2(0, -3) }, Palette.PanelEdge);
-        UiBuild.Button("Back_Use", bar, new RectTransform { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f) }
-            .Anchor(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(160, 58)), "返回", 28);
-        UiBuild.Button("Left_Use", bar, Centre(new Vector2(-290, -4), new Vector2(70, 58)), "◀", 28);
-        UiBuild.Button("Right_Use", bar, Centre(new Vector2(290, -4), new Vector2(70, 58)), "▶", 28);
-        UiBuild.Text("MapName_Use", bar, Centre(new Vector2(0, -12), new Vector2(460, 56)), "", 42, Palette.Button);
-        UiBuild.Text(MapPanelSystem.PageWidget, bar, Centre(new Vector2(0, 30), new Vector2(200, 26)), "", 20, Palette.Dim, rich: false);
+        var bar = UiBuild.FramedPanel("TopBar", panel, Strip(top: true, 96));
+        UiBuild.ArtButton("Back_Use", bar, new RectTransform { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f) }
+            .Anchor(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(160, 58)), "返回", TypeScale.Body);
+        UiBuild.ArtButton("Left_Use", bar, Centre(new Vector2(-290, -4), new Vector2(70, 58)), "◀", TypeScale.Body);
+        UiBuild.ArtButton("Right_Use", bar, Centre(new Vector2(290, -4), new Vector2(70, 58)), "▶", TypeScale.Body);
+        UiBuild.Text("MapName_Use", bar, Centre(new Vector2(0, -12), new Vector2(460, 56)), "", TypeScale.Title, Palette.Gold);
+        UiBuild.Text(MapPanelSystem.PageWidget, bar, Centre(new Vector2(0, 30), new Vector2(200, 26)), "", TypeScale.Caption, Palette.Dim, rich: false);
 
         var foot = UiBuild.Box("Foot", panel, Strip(top: false, 54), Palette.Shade);
-        UiBuild.Text("Hint", foot, new RectTransform().Stretch(0, 0, 40, 0), "拖动地图查看 · 点击旗帜挑战关卡 · Q/E 翻页 · Esc 返回", 22, Palette.Text, TextAlign.Right, rich: false);
+        UiBuild.Text("Hint", foot, new RectTransform().Stretch(0, 0, 40, 0), "拖动地图查看 · 点击旗帜挑战关卡 · Q/E 翻页 · Esc 返回", TypeScale.Label, Palette.Text, TextAlign.Right, rich: false);
         Legend(foot, 0, MapArt.Locked, "未解锁");
         Legend(foot, 1, MapArt.Opened, "可挑战");
         Legend(foot, 2, MapArt.Cleared, "已通关");
 
-        var hover = UiBuild.Box(MapPanelSystem.HoverWidget, panel, new RectTransform().Place(0, 0, 330, 82), Palette.Panel);
+        var hover = UiBuild.FramedPanel(MapPanelSystem.HoverWidget, panel, new RectTransform().Place(0, 0, 330, 82));
         UiBuild.Box("Edge", hover, new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0, 1), OffsetMax = new Vector2(4, 0) }, Palette.Button);
-        UiBuild.Text("Text", hover, new RectTransform().Stretch(16, 8, 10, 8), "", 23, Palette.Text, TextAlign.Left);
+        UiBuild.Text("Text", hover, new RectTransform().Stretch(18, 8, 10, 8), "", TypeScale.Label, Palette.Text, TextAlign.Left);
         foreach (var g in hover.SelfAndAllDescendants().SelectMany(o => o.GetComponents<Graphic>())) g.RaycastTarget = false;
         return panel;
     }
@@ -44,7 +43,7 @@ public static class MapScreen
         var x = 24 + i * 132;
         var icon = UiBuild.Node("Legend" + i, foot, new RectTransform().Place(x, 5, 44, 44));
         icon.AddComponent(new Image { Sprite = MapArt.Marker(sprite) });
-        UiBuild.Text("LegendText" + i, foot, new RectTransform().Place(x + 46, 12, 84, 30), text, 20, Palette.Dim, TextAlign.Left, rich: false);
+        UiBuild.Text("LegendText" + i, foot, new RectTransform().Place(x + 46, 12, 84, 30), text, TypeScale.Caption, Palette.Dim, TextAlign.Left, rich: false);
     }
 
     private static RectTransform Strip(bool top, float height) => top

@@ -16,10 +16,10 @@ public static class PrepareScreen
         var prepare = panel.GetComponent<PreparePanelSystem>()!;
         var box = Frame(panel, new Vector2(980, 690));
 
-        UiBuild.Text("MapName_Use", box, Row(22, 60), "", 46, Palette.Button);
-        prepare.levelText = UiBuild.Text("Level", box, Place(60, 92, 300, 36), "", 26, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
-        prepare.wavesText = UiBuild.Text("Waves", box, Place(360, 92, 300, 36), "", 26, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
-        prepare.bossText = UiBuild.Text("Boss", box, Place(60, 132, 880, 32), "", 21, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
+        UiBuild.Text("MapName_Use", box, Row(22, 60), "", TypeScale.Title, Palette.Gold);
+        prepare.levelText = UiBuild.Text("Level", box, Place(60, 92, 300, 36), "", TypeScale.Body, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
+        prepare.wavesText = UiBuild.Text("Waves", box, Place(360, 92, 300, 36), "", TypeScale.Body, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
+        prepare.bossText = UiBuild.Text("Boss", box, Place(60, 132, 880, 32), "", TypeScale.Label, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
 
         Section(box, 176, "可能掉落  <color=#969fbe>（每击败一个敌人各自判定）</color>");
         prepare.parent = UiBuild.Node("Loot", box, Place(60, 212, 860, ItemEntryLayout.Height));
@@ -28,10 +28,10 @@ public static class PrepareScreen
         Section(box, 392, "出战阵容");
         prepare.lineupParent = UiBuild.Node("Lineup", box, Place(60, 428, 860, ItemEntryLayout.Height));
         prepare.lineupTemplate = ItemEntryLayout.Template("LineupEntry");
-        prepare.lineupNote = UiBuild.Text("LineupNote", box, Place(520, 392, 400, 32), "", 21, Palette.Dim, TextAlign.Right).GetComponent<TextGraphic>();
+        prepare.lineupNote = UiBuild.Text("LineupNote", box, Place(520, 392, 400, 32), "", TypeScale.Label, Palette.Dim, TextAlign.Right).GetComponent<TextGraphic>();
 
-        UiBuild.Button("Back_Use", box, Bottom(new Vector2(-170, -46), new Vector2(220, 64)), "返回地图", 28);
-        UiBuild.Button("StartGame_Use", box, Bottom(new Vector2(170, -46), new Vector2(260, 64)), "开始战斗", 30);
+        UiBuild.ArtButton("Back_Use", box, Bottom(new Vector2(-170, -46), new Vector2(220, 64)), "返回地图", TypeScale.Body);
+        UiBuild.ArtButton("StartGame_Use", box, Bottom(new Vector2(170, -46), new Vector2(260, 64)), "开始战斗", TypeScale.Heading - 2);
         return panel;
     }
 
@@ -39,12 +39,11 @@ public static class PrepareScreen
     public static SceneObject Frame(SceneObject panel, Vector2 size)
     {
         var centre = new Vector2(0.5f);
-        UiBuild.Box("Edge", panel, new RectTransform { AnchorMin = centre, AnchorMax = centre }.Anchor(centre, Vector2.Zero, size + new Vector2(6)), Palette.PanelEdge);
-        return UiBuild.Box("Box", panel, new RectTransform { AnchorMin = centre, AnchorMax = centre }.Anchor(centre, Vector2.Zero, size), Palette.Panel);
+        return UiBuild.FramedPanel("Box", panel, new RectTransform { AnchorMin = centre, AnchorMax = centre }.Anchor(centre, Vector2.Zero, size));
     }
 
     public static void Section(SceneObject box, float y, string title) =>
-        UiBuild.Text("Section" + y, box, Place(60, y, 700, 32), title, 24, Palette.Dim, TextAlign.Left);
+        UiBuild.Text("Section" + y, box, Place(60, y, 700, 32), title, TypeScale.Label + 2, Palette.Dim, TextAlign.Left);
 
     public static RectTransform Place(float x, float y, float w, float h) => new RectTransform().Place(x, y, w, h);
 

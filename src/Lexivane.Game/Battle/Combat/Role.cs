@@ -170,6 +170,7 @@ public class Role : Component
     {
         SetText("");
         animator?.SetBool(DieParameter, false);
+        if (dying) SceneObject.Destroy(SceneObject);
     }
 
     public virtual void OnSidestepEnd() => SetText("");
@@ -209,7 +210,33 @@ public class Role : Component
         if (blood != null) blood.FillAmount = changeHealthy / (float)health;
     }
 
-    public void DestroySceneObject() => SceneObject.Destroy(SceneObject);
+    /// <summary>Gives back health, never above the full health; the bar follows.</summary>
+    public void Recover(int hp)
+    {
+        if (hp <= 0 || changeHealthy <= 0) return;
+        changeHealthy = Math.Min(health, changeHealthy + hp);
+        if (blood != null) blood.FillAmount = changeHealthy / (float)health;
+    }
+
+    /// <summary>
+    /// Removes the body. A combatant with a death animation plays it out first (its end, or at the
+    /// latest <see cref="DyingSeconds"/>, removes it); it has already left its formation, so nothing targets it.
+    /// </summary>
+    public void DestroySceneObject()
+    {
+        if (animator?.Controller?.Parameters.ContainsKey(DieParameter) == true && SceneObject.ActiveInHierarchy)
+        {
+            dying = true;
+            Invoke(() => SceneObject.Destroy(SceneObject), DyingSeconds);
+            return;
+        }
+        SceneObject.Destroy(SceneObject);
+    }
+
+    /// <summary>The longest a fallen combatant's body stays for its death animation.</summary>
+    public const float DyingSeconds = 1.5f;
+
+    private bool dying;
 
     private void SetText(string text)
     {

@@ -1,6 +1,6 @@
 namespace Lexivane.Game.Battle;
 
-/// <summary>The result of one battle: the experience won, the loot in order of dropping, and whether it was won.</summary>
+/// <summary>What one battle earned: experience, the loot in order of dropping, and whether it was won.</summary>
 public sealed class GameSettlement(int exp, List<ItemObject> item)
 {
     public int exp = exp;

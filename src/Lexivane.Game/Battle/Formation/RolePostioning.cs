@@ -23,6 +23,9 @@ public sealed class RolePostioning
         return roles[attack].role;
     }
 
+    /// <summary>The role the next <see cref="GetAttackRole"/> will return, without moving the turn on.</summary>
+    public Role PeekAttackRole() => roles[IsValid(attack + 1) ? attack + 1 : 0].role;
+
     public Role GetOnAttack() => IsValid(attack) ? roles[attack].role : roles[0].role;
 
     /// <summary>Single target: round the front row in slot order while anyone stands there, otherwise round everyone.</summary>

@@ -12,16 +12,21 @@ public sealed partial class LoadData
         if (DatabaseFiles.LogProblem(path) is not { } problem) return;
         var aside = DatabaseFiles.MoveLogAside(path, DateTime.UtcNow);
         Log.Error($"{Path.GetFileName(DatabaseFiles.LogFileOf(path))} is not a database log ({problem}); moved aside as {Path.GetFileName(aside)}");
-        Report(StartupTexts.LogMovedAside + Path.GetFileName(aside));
+        Report(StartupTexts.LogMovedAside);
     }
 
     private void SetAsideUnusableWordDatabase()
     {
         SetAsideGarbageLog(newWordPath);
-        if (!File.Exists(newWordPath) || DatabaseFiles.WordDatabaseProblem(newWordPath) is not { } problem) return;
+        if (!File.Exists(newWordPath) || CheckedStamp.Matches(newWordPath)) return;
+        if (DatabaseFiles.WordDatabaseProblem(newWordPath) is not { } problem)
+        {
+            CheckedStamp.Record(newWordPath, newWordPath);
+            return;
+        }
         var aside = DatabaseFiles.MoveAside(newWordPath, DateTime.UtcNow);
         Log.Warning($"WordData.db cannot be used ({problem}); moved aside as {Path.GetFileName(aside)}, copying it afresh");
-        Report(StartupTexts.WordDataMovedAside + Path.GetFileName(aside) + StartupTexts.WordDataCopiedAgain);
+        Report(StartupTexts.WordDataMovedAside);
     }
 
     /// <summary>Writes the bytes read through the atomic write, once they are checked to be a word database.</summary>
@@ -55,6 +60,7 @@ public sealed partial class LoadData
             FailCopy(filepath, problem);
             return false;
         }
+        CheckedStamp.Record(writer.TemporaryPath, newWordPath);
         writer.Commit();
         return true;
     }

@@ -49,7 +49,46 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
 
     private static EngineRuntime Engine => EngineRuntime.Require();
 
+    // Made on demand by a LoadData.Instance asked for before the scene's own service was created: the
+    // start-up waits for the design data that service carries (run with defaults it would make a new
+    // player with no name and no gold).
+    private bool awaitingDesign;
+
     public override void Init()
+    {
+        if (dataSO == null)
+        {
+            awaitingDesign = true;
+            return;
+        }
+        var early = World.AllObjects().SelectMany(o => o.Components).OfType<LoadData>()
+            .FirstOrDefault(l => l != this && l.awaitingDesign && !l.IsDestroyed);
+        if (early != null)
+        {
+            // This one is the second instance and goes; the early one is the service and starts now.
+            Log.Warning("the data service was asked for before the scene created it; its start-up ran once the design data came");
+            early.TakeDesignData(this);
+            return;
+        }
+        StartUp();
+    }
+
+    // No scene service came before the first frame (a scene without one): start with the defaults.
+    protected override void OnFirstFrame()
+    {
+        if (!awaitingDesign) return;
+        awaitingDesign = false;
+        StartUp();
+    }
+
+    private void TakeDesignData(LoadData from)
+    {
+        (dataSO, role, rankAdd, bagItemTemplate) = (from.dataSO, from.role, from.rankAdd, from.bagItemTemplate);
+        awaitingDesign = false;
+        StartUp();
+    }
+
+    private void StartUp()
     {
         var folders = Engine.Folders;
         newWordPath = folders.DataPath("WordData.db");
@@ -66,7 +105,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
             return;
         }
         if (Engine.Preferences.LoadProblem != null)
-            Report(StartupTexts.PreferencesMovedAside + Path.GetFileName(Engine.Preferences.SetAsidePath ?? "preferences.json"));
+            Report(StartupTexts.PreferencesMovedAside);
 
         SetAsideUnusableWordDatabase();
         if (File.Exists(newWordPath))

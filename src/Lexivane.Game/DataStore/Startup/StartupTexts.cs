@@ -10,10 +10,10 @@ public static class StartupTexts
     public const string ProfileLost = "存档文件无法读取，已使用默认存档；背包和学习记录保持不变";
     public const string UserDataMovedAside = "用户数据文件无法打开，已另存为";
     public const string UserDataFresh = "，已建立新的用户数据";
-    public const string UserDataLost = "用户数据文件丢失或为空，已建立新的用户数据";
-    public const string WordDataMovedAside = "词库文件损坏，已另存为";
-    public const string WordDataCopiedAgain = "，正在重新复制词库";
-    public const string LogMovedAside = "数据库日志文件无法识别，已另存为";
-    public const string PreferencesMovedAside = "偏好设置文件无法读取，已恢复默认设置；原文件另存为";
+    public const string UserDataLost = "用户数据文件丢失或为空，已重新建立并补发初始角色";
+    // The names of the files set aside go to the engine log; the player is told what happened.
+    public const string WordDataMovedAside = "词库文件损坏，已重新复制（原文件已保留）";
+    public const string LogMovedAside = "数据库日志文件无法识别，已移开保留，数据库保持原样";
+    public const string PreferencesMovedAside = "偏好设置文件损坏，已恢复默认设置（原文件已保留）";
     public const string SettingsUnusable = "设置文件无法使用，请修改后重新启动游戏（未改动任何存档）：";
 }

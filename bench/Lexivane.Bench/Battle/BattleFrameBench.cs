@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lexivane.Content;
+using Lexivane.Engine;
+using Lexivane.Engine.Raylib;
+using Lexivane.Game.Battle;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Quiz;
+using Lexivane.Game.Screens;
+
+namespace Lexivane.Bench.Battle;
+
+/// <summary>
+/// Frame time of a battle in the real window: six heroes against a wave of six, the quiz panel
+/// with its time bar, attacks and floating damage numbers. The frame rate is not capped, so each
+/// measured frame is its own work: input, update, composing the draw list, drawing and presenting.
+/// Run under a display (Xvfb): <c>battle-frame [--frames N] [--shot-battle FILE] [--shot-reveal FILE] [--shot-combo FILE]</c>.
+/// </summary>
+public static class BattleFrameBench
+{
+    private const float Step = 1 / 60f;
+
+    public static int Run(string[] args)
+    {
+        var frames = 1800;
+        string? shotBattle = null, shotReveal = null, shotCombo = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--shot-battle": shotBattle = Path.GetFullPath(args[++i]); break;
+                case "--shot-reveal": shotReveal = Path.GetFullPath(args[++i]); break;
+                case "--shot-combo": shotCombo = Path.GetFullPath(args[++i]); break;
+                default:
+                    Console.Error.WriteLine($"unknown option {args[i]}");
+                    return 2;
+            }
+        }
+        if (!RaylibBackend.CanOpenDisplay(out var why))
+        {
+            Console.Error.WriteLine($"the battle bench needs a display: {why}");
+            return 2;
+        }
+
+        var data = Directory.CreateTempSubdirectory("lexivane-bench-").FullName;
+        try
+        {
+            var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+            using var world = new EngineRuntime(new EngineOptions(data, assets) { Seed = 7, LogToConsole = false });
+            using var backend = new RaylibBackend(Path.Combine(assets, "fonts"));
+            world.TextMeasurer = backend.TextMeasurer;
+            world.Audio = backend.Audio;
+            var frame = new DrawList();
+            var split = new List<(double Update, double Compose, double Draw)>();
+            void Frame()
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                backend.PollEvents(world.Input.Enqueue);
+                world.Tick(Step);
+                var t1 = Stopwatch.GetTimestamp();
+                frame.Clear();
+                world.Compose(frame);
+                var t2 = Stopwatch.GetTimestamp();
+                backend.Present(frame);
+                var t3 = Stopwatch.GetTimestamp();
+                split.Add((Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds));
+            }
+
+            LexivaneGame.Start(world);
+            while (UIManager.Instance.GetPanle(PanelNames.Home)?.SceneObject.GetComponent<VisibilityGroup>() is not { Interactable: true }) Frame();
+            var panel = (FightPanelSystem)UIManager.Instance.GetPanle(PanelNames.Fight)!;
+            StartSixAgainstSix(world, assets);
+            backend.SetFrameRateCap(0);
+
+            var times = new List<double>(frames);
+            var sw = new Stopwatch();
+            var answered = 0;
+            float? revealShotAt = null;
+            for (var n = 0; n < frames + 240; n++)
+            {
+                sw.Restart();
+                Frame();
+                sw.Stop();
+                if (n >= 240) times.Add(sw.Elapsed.TotalMilliseconds);
+
+                // Answer after a second and a half, right and wrong in turn, so attacks, hits and reveals keep coming.
+                if (!panel.IsRevealing && panel.time > 1.5f && FightCenter.Instance.IsRunning)
+                {
+                    if (shotBattle != null)
+                    {
+                        backend.SaveScreenshot(shotBattle);
+                        shotBattle = null;
+                    }
+                    // For the combo's picture every answer is right, so the fifth starts it.
+                    var wrong = shotCombo == null && answered % 3 == 2;
+                    answered++;
+                    panel.ChooseOnclick(wrong ? (panel.rightIndex + 1) % 4 : panel.rightIndex);
+                    revealShotAt = world.Clock.GameTime + 0.4f;
+                }
+                if (shotCombo != null && panel.Sustained && panel.time > 4)
+                {
+                    backend.SaveScreenshot(shotCombo);
+                    shotCombo = null;
+                }
+                if (shotReveal != null && revealShotAt is { } at && world.Clock.GameTime >= at && panel.IsRevealing)
+                {
+                    backend.SaveScreenshot(shotReveal);
+                    shotReveal = null;
+                }
+            }
+            world.NotifyQuit();
+            Report(times, FightCenter.Instance);
+            var measured = split.Skip(split.Count - times.Count).ToList();
+            double Median(IEnumerable<double> xs) => xs.OrderBy(x => x).ElementAt(times.Count / 2);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"median parts: update {Median(measured.Select(m => m.Update)):F2} ms, compose {Median(measured.Select(m => m.Compose)):F2} ms, draw and present {Median(measured.Select(m => m.Draw)):F2} ms"));
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static void StartSixAgainstSix(EngineRuntime world, string assets)
+    {
+        world.Preferences.SetString(LoadData.StudyTableKey, "CET4");
+        var store = LoadData.Instance;
+        store.UpdateWordList();
+        foreach (var item in store.GetBagList().ToList()) store.RemoveItemInBag(item.Id);
+        for (var slot = 1; slot <= 6; slot++)
+            store.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = slot - 1, Leven = 30, State = slot, Data = new BagRoleDataSQL() });
+
+        var design = DesignData.Load(Path.Combine(assets, "design"));
+        RoleSO Kind(string id) => design.role.OfType<RoleSO>().Single(k => k.Id == id);
+        string[] wave = ["golem", "troll", "orc", "lich", "skeleton", "darkmage"];
+        var checkpoint = new CheckPointDesignSO
+        {
+            Id = "bench",
+            checkName = "六对六",
+            checkposition = 99,
+            level = 40,
+            min = 6,
+            max = 7,
+            Map = "fight_plains",
+            commonPoints = [new CheckPointDesignSO.CommonPoint(2, Kind("golem"), 1)],
+            specilaPoints = [new CheckPointDesignSO.SpecilaPoint(0, wave.Select((k, i) => new CheckPointDesignSO.PointSo(i, Kind(k), 0)).ToList())],
+        };
+        if (!FightCenter.Instance.StartGame(checkpoint)) throw new InvalidOperationException("the battle did not start");
+        UIManager.Instance.ShowHidePlaneAddData(PanelNames.Fight, checkpoint, CanvasState.open);
+    }
+
+    private static void Report(List<double> times, FightCenter fight)
+    {
+        times.Sort();
+        double At(double q) => times[Math.Clamp((int)Math.Ceiling(q * times.Count) - 1, 0, times.Count - 1)];
+        var heroes = fight.playerRole?.Roles.Count ?? 0;
+        var enemies = fight.enemyRole?.Roles.Count ?? 0;
+        Console.WriteLine($"frames {times.Count}, heroes standing {heroes}, enemies standing {enemies}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"median {At(0.5):F2} ms, p90 {At(0.9):F2} ms, p99 {At(0.99):F2} ms, max {times[^1]:F2} ms"));
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Lexivane.Engine;
+using Lexivane.Game.Battle;
+
+namespace Lexivane.Content;
+
+/// <summary>
+/// The authored objects of the battle: the controller with its two cameras, the parents of the
+/// heroes and of the scenery, and the player of pronunciations. The battle stands far below the
+/// world map, so each camera sees only its own.
+/// </summary>
+public static class BattleStage
+{
+    public static readonly Vector3 Origin = new(0, -100, 0);
+    public const float CameraSize = 1.7f;
+    public const float CameraHeight = 0.5f;
+
+    /// <summary>An oblique view: each unit of depth back lifts a figure 0.22 units and moves it a little left.</summary>
+    public static readonly Vector2 DepthShift = new(0.12f, -0.22f);
+
+    public static IEnumerable<SceneObject> Build(SceneObject canvas)
+    {
+        var main = new SceneObject("Main Camera");
+        var mainCamera = main.AddComponent(new Camera());
+
+        var battle = new SceneObject("Battle") { LocalPosition = Origin };
+        var mapParent = new SceneObject("MapParent", battle);
+        var roleParent = new SceneObject("RoleParent", battle);
+        var moving = new SceneObject("MoveCamera") { LocalPosition = Origin + new Vector3(0, CameraHeight, 0) };
+        var moveCamera = moving.AddComponent(new Camera
+        {
+            OrthographicSize = CameraSize,
+            DepthShift = DepthShift,
+        });
+        moving.SetActive(false);
+
+        var center = new SceneObject("FightCenter");
+        var source = center.AddComponent<AudioPlayer>();
+        var fight = center.AddComponent<FightCenter>();
+        fight.mainCamera = mainCamera;
+        fight.moveCamera = moveCamera;
+        fight.mapParent = mapParent;
+        fight.roleParent = roleParent;
+        fight.source = source;
+        return [main, battle, moving, center];
+    }
+
+    /// <summary>Registers the templates of every combatant kind and battle scenery of the design data.</summary>
+    /// <exception cref="KeyNotFoundException">The asset library lacks the art of one of them.</exception>
+    public static void RegisterTemplates(TemplateRegistry templates, DesignData design, AssetLibrary art)
+    {
+        foreach (var kind in design.role.OfType<RoleSO>().Concat(design.Checkpoints.SelectMany(EnemyKinds)).Distinct())
+            if (!templates.TryGet(kind.Template, out _))
+                templates.Register(CombatantTemplate.Create(art, kind.Template, hero: kind.Template.StartsWith("role_", StringComparison.Ordinal)));
+        foreach (var map in design.Checkpoints.Select(c => c.Map).Distinct())
+            if (!templates.TryGet(map, out _)) templates.Register(SceneryTemplate.Create(art, map));
+    }
+
+    private static IEnumerable<RoleSO> EnemyKinds(CheckPointDesignSO checkpoint) =>
+        checkpoint.commonPoints.Select(p => p.roleSO).Concat(checkpoint.specilaPoints.SelectMany(s => s.roleSO).Select(p => p.roleSO));
+}

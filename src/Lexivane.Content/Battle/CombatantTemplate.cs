@@ -1,0 +1,88 @@
+using System.Numerics;
+using Lexivane.Engine;
+using Lexivane.Game.Battle;
+
+namespace Lexivane.Content;
+
+/// <summary>
+/// The object template of a combatant: its art under "entity" played by the combatant animator, and
+/// over its head, pinned to it in the world, its health bar and the floating text of damage and dodges.
+/// </summary>
+public static class CombatantTemplate
+{
+    public const int BodyOrder = 100;
+    public static readonly Vector2 HudSize = new(140, 60);
+
+    /// <summary>From the combatant's position (the middle of its picture) to the middle of its health bar and text.</summary>
+    public static readonly Vector3 HudOffset = new(0, 0.52f, 0);
+
+    /// <exception cref="KeyNotFoundException">The asset library lacks the template's picture or one of its frame sequences.</exception>
+    public static ObjectTemplate Create(AssetLibrary art, string template, bool hero)
+    {
+        // Checked now, so a missing picture stops the game at start rather than leaving a hole in a battle.
+        var sprite = art.GetSprite(template);
+        var controller = CombatantAnimations.Create(art, template);
+        return new ObjectTemplate(template, () => Build(template, sprite, controller, hero));
+    }
+
+    private static SceneObject Build(string template, Sprite sprite, AnimatorController controller, bool hero)
+    {
+        var root = new SceneObject(template);
+        root.AddComponent(new Animator { Controller = controller });
+        var role = root.AddComponent<Role>();
+        role.entity = new SceneObject("entity", root);
+        var body = new SceneObject("body", role.entity);
+        body.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = BodyOrder });
+        root.AddComponent<DepthSort>();
+
+        var hud = UiBuild.Node("hud", root, new RectTransform().Anchor(Vector2.Zero, Vector2.Zero, HudSize));
+        hud.AddComponent(new FollowWorld { Target = root, WorldOffset = HudOffset });
+        // Under the screens: the question box covers a number that floats into it.
+        hud.AddComponent(new DrawingSurface { SortingOrder = -1 });
+        var bar = UiBuild.Node("bar", hud, new RectTransform().Place(HudSize.X / 2 - 36, HudSize.Y - 12, 72, 9));
+        bar.AddComponent(new Image { Color = Color.FromBytes(12, 12, 20, 230), RaycastTarget = false });
+        // The fill's parent carries no rectangle, so the mirroring the battle gives it leaves the bar reading left to right.
+        var holder = new SceneObject("holder", bar);
+        var fill = UiBuild.Node("fill", holder, new RectTransform().Stretch(1.5f, 1.5f, 1.5f, 1.5f));
+        role.blood = fill.AddComponent(new Image
+        {
+            Color = hero ? Palette.Good : Palette.Bad,
+            FillMethod = FillMethod.Horizontal,
+            RaycastTarget = false,
+        });
+        var shadow = UiBuild.Node("shadow", hud, new RectTransform().Place(2, 2, HudSize.X, HudSize.Y - 14));
+        var under = shadow.AddComponent(new Label { FontSize = TypeScale.Heading, Color = Color.Black.WithAlpha(0.85f), Wrap = false, RaycastTarget = false });
+        var text = UiBuild.Node("text", hud, new RectTransform().Place(0, 0, HudSize.X, HudSize.Y - 14));
+        role.showRoleChange = text.AddComponent(new RichLabel { FontSize = TypeScale.Heading, Color = Palette.Parchment, Wrap = false, RaycastTarget = false });
+        text.AddComponent(new TextShadow { Source = role.showRoleChange, Shadow = under });
+        return root;
+    }
+}
+
+/// <summary>A dark copy of a label's text just behind it, so a red number reads over a red flash or a bright sky.</summary>
+public sealed class TextShadow : Component
+{
+    public RichLabel? Source { get; set; }
+    public Label? Shadow { get; set; }
+
+    protected override void OnFrame()
+    {
+        if (Source == null || Shadow == null) return;
+        var text = Source.VisibleText;
+        if (Shadow.Text != text) Shadow.Text = text;
+    }
+}
+
+/// <summary>Draws figures further back (lower z) behind those in front.</summary>
+public sealed class DepthSort : Component
+{
+    private SpriteRenderer[] renderers = [];
+
+    protected override void OnCreated() => renderers = SceneObject.SelfAndAllDescendants().SelectMany(o => o.GetComponents<SpriteRenderer>()).ToArray();
+
+    protected override void OnFrame()
+    {
+        var order = CombatantTemplate.BodyOrder + (int)MathF.Round(SceneObject.WorldPosition.Z * 10);
+        foreach (var r in renderers) r.SortingOrder = order;
+    }
+}

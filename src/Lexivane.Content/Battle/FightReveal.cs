@@ -1,0 +1,43 @@
+using Lexivane.Engine;
+using Lexivane.Game.Quiz;
+
+namespace Lexivane.Content;
+
+/// <summary>
+/// The "Fight" animation of the quiz panel: while the parameter is false the answer buttons are
+/// offered; while it is true they fade out and the reveal of the answer fades in. Hidden buttons
+/// take no clicks.
+/// </summary>
+public sealed class FightReveal : Component
+{
+    public const float FadeSeconds = 0.15f;
+
+    private Animator? animator;
+    private VisibilityGroup? choose;
+    private VisibilityGroup? reveal;
+
+    public static AnimatorController Controller() => new AnimatorController()
+        .State("Choose", new AnimationClip("Choose", FadeSeconds), isDefault: true)
+        .State("Reveal", new AnimationClip("Reveal", FadeSeconds))
+        .Bool(FightPanelSystem.FightParameter)
+        .Transition("Choose", "Reveal", atClipEnd: false, new AnimatorCondition(FightPanelSystem.FightParameter, true))
+        .Transition("Reveal", "Choose", atClipEnd: false, new AnimatorCondition(FightPanelSystem.FightParameter, false));
+
+    protected override void OnCreated()
+    {
+        animator = GetComponent<Animator>();
+        choose = SceneObject.FindDescendant("Choose_Use")?.GetComponent<VisibilityGroup>();
+        reveal = SceneObject.FindDescendant("Reveal")?.GetComponent<VisibilityGroup>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (animator == null || choose == null || reveal == null) return;
+        var fight = animator.GetBool(FightPanelSystem.FightParameter);
+        var step = Time.DeltaTime / FadeSeconds;
+        choose.Alpha = Math.Clamp(choose.Alpha + (fight ? -step : step), 0, 1);
+        reveal.Alpha = Math.Clamp(reveal.Alpha + (fight ? step : -step), 0, 1);
+        choose.Interactable = choose.BlocksPointerInput = !fight;
+        reveal.Interactable = reveal.BlocksPointerInput = false;
+    }
+}

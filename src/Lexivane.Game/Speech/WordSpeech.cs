@@ -1,0 +1,47 @@
+using Lexivane.Engine;
+using Lexivane.Game.Device;
+
+namespace Lexivane.Game.Speech;
+
+/// <summary>How a word is spoken: the web endpoint's address for it, and the offline voice used instead.</summary>
+public static class WordSpeech
+{
+    public const string PathPart = "/gettts";
+    public const string QueryPrefix = "lan=en&spd=3&source=alading&text=";
+
+    /// <summary>
+    /// The synthesiser used when the web endpoint is not set or gives no sound: a WAV clip of the
+    /// word, or null when no voice is installed (espeak-ng, run without a shell).
+    /// </summary>
+    public static Func<string, AudioClip?>? Offline { get; set; } = OfflineSpeech.Synthesize;
+
+    private static bool offlineMissingLogged;
+
+    /// <summary>
+    /// The address that speaks <paramref name="word"/> on the host, or null when the host is empty or
+    /// not a plain host name (an optional http or https scheme and port, no path, query or credentials).
+    /// The word is escaped, so spaces, "&amp;" or "#" in it cannot change the request.
+    /// </summary>
+    public static string? Url(string host, string word)
+    {
+        host = host.Trim();
+        if (host.Length == 0) return null;
+        var withScheme = host.Contains("://", StringComparison.Ordinal) ? host : "https://" + host;
+        if (!Uri.TryCreate(withScheme, UriKind.Absolute, out var uri)) return null;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
+        if (uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.AbsolutePath.Trim('/').Length > 0) return null;
+        return uri.GetLeftPart(UriPartial.Authority) + PathPart + "?" + QueryPrefix + Uri.EscapeDataString(word);
+    }
+
+    /// <summary>The offline voice, or null (logged once) when there is none.</summary>
+    public static Func<string, AudioClip?>? OfflineVoice()
+    {
+        if (Offline is { } voice) return voice;
+        if (!offlineMissingLogged)
+        {
+            offlineMissingLogged = true;
+            Log.Info("离线发音不可用");
+        }
+        return null;
+    }
+}

@@ -1,0 +1,81 @@
+using Lexivane.Game.Battle;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Screens;
+
+namespace Lexivane.Game.Tests.Battle;
+
+/// <summary>Whole battles played through the quiz panel's widgets, as a player would.</summary>
+public sealed class BattlePlayTests
+{
+    [Fact]
+    public void Answering_right_wins_the_first_checkpoint_after_its_one_wave_and_tells_the_map()
+    {
+        using var game = new BattleGame();
+        var map = new RecordingMap();
+        FightCenter.Map = map;
+        game.Lineup((3, 10), (0, 10));
+        var first = game.Checkpoint("plains_1");
+        Assert.Equal(1, first.checkposition);
+
+        game.Start(first);
+        game.PlayUntilSettlement(right: true);
+
+        var result = game.Fight.gameSettlement!;
+        Assert.True(result.gameState);
+        Assert.False(game.Shows(PanelNames.Fight));
+        Assert.Equal(1, game.Fight.check);
+        // Every enemy of the level-0 wave was killed, each worth 40.
+        Assert.True(result.exp >= 40 && result.exp % 40 == 0, $"exp {result.exp}");
+        Assert.Equal([map.MapCell], map.Cleared);
+        var answers = game.Answers();
+        Assert.NotEmpty(answers);
+        Assert.All(answers, a => Assert.True(a.Right));
+
+        game.Host.RunFrame();
+        Assert.Empty(game.Combatants());
+    }
+
+    [Fact]
+    public void Answering_wrong_loses_and_the_map_is_not_told()
+    {
+        using var game = new BattleGame();
+        var map = new RecordingMap();
+        FightCenter.Map = map;
+        game.Start(game.Made(waves: 1, level: 20, pool: [("goblin", 2, 10)]));
+
+        game.PlayUntilSettlement(right: false);
+
+        Assert.False(game.Fight.gameSettlement!.gameState);
+        Assert.Empty(map.Cleared);
+        Assert.All(game.Answers(), a => Assert.False(a.Right));
+    }
+
+    [Fact]
+    public void A_lost_battle_keeps_the_experience_and_loot_of_its_kills()
+    {
+        using var game = new BattleGame();
+        var map = new RecordingMap();
+        FightCenter.Map = map;
+        game.Lineup((3, 5));
+        // A lone slime first, then a wave no level-5 squire survives.
+        var checkpoint = game.Made(waves: 2, level: 0,
+            fixedWaves: [(0, [("slime", 0)]), (1, [("golem", 0), ("troll", 1), ("orc", 2)])],
+            loot: [("archer", 100), ("nun", 0)]);
+        game.Start(checkpoint);
+
+        while (game.Fight.check < 2)
+        {
+            Assert.True(game.RunUntilQuestion());
+            game.Answer(right: true);
+        }
+        game.PlayUntilSettlement(right: false);
+
+        var result = game.Fight.gameSettlement!;
+        Assert.False(result.gameState);
+        // Each kill of level 0 is worth 40 and rolls every loot entry once: the sure one drops, the other never.
+        Assert.NotEmpty(result.item);
+        Assert.All(result.item, i => Assert.Equal("archer", i.Id));
+        Assert.Equal(40 * result.item.Count, result.exp);
+        Assert.Empty(map.Cleared);
+    }
+}

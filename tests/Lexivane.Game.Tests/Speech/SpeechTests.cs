@@ -1,0 +1,132 @@
+using System.Text.Json.Nodes;
+using Lexivane.Engine;
+using Lexivane.Game.Battle;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Device;
+using Lexivane.Game.Speech;
+using Lexivane.Game.Tests.Battle;
+using Lexivane.Game.Tests.DataStore;
+
+namespace Lexivane.Game.Tests.Speech;
+
+public sealed class SpeechTests
+{
+    private const string Query = "/gettts?lan=en&spd=3&source=alading&text=";
+
+    [Theory]
+    [InlineData("", "cat", null)]
+    [InlineData("tts.example", "ice cream", "https://tts.example" + Query + "ice%20cream")]
+    [InlineData("http://127.0.0.1:8080", "T-shirt", "http://127.0.0.1:8080" + Query + "T-shirt")]
+    [InlineData(" https://tts.example/ ", "Mr.", "https://tts.example" + Query + "Mr.")]
+    [InlineData("tts.example", "a&b=c#d", "https://tts.example" + Query + "a%26b%3Dc%23d")]
+    [InlineData("tts.example/other", "cat", null)]
+    [InlineData("tts.example?text=x", "cat", null)]
+    [InlineData("http://user:secret@tts.example", "cat", null)]
+    [InlineData("file:///etc/passwd", "cat", null)]
+    public void The_word_goes_escaped_into_the_query_of_a_plain_host(string host, string word, string? expected) =>
+        Assert.Equal(expected, WordSpeech.Url(host, word));
+
+    [Fact]
+    public void The_host_comes_from_the_environment_else_the_settings_file_and_saving_keeps_the_other_keys()
+    {
+        using var folder = new TempFolder();
+        Func<string, string?> none = _ => null;
+        Assert.Equal("", SpeechSettings.LoadHost(folder.Path, none));
+
+        File.WriteAllText(folder.File("settings.json"), """{ "KEY": "k-secret", "IV": "iv-secret" }""");
+        SpeechSettings.SaveHost(folder.Path, " tts.example ");
+        Assert.Equal("tts.example", SpeechSettings.LoadHost(folder.Path, none));
+        Assert.Equal("from-env", SpeechSettings.LoadHost(folder.Path, n => n == SpeechSettings.HostVariable ? "from-env" : null));
+        var cipher = ProfileCipherSettings.Load(folder.Path, none);
+        Assert.Equal(("k-secret", "iv-secret"), (cipher.KEY, cipher.IV));
+        Assert.False(File.Exists(folder.File("settings.json.tmp")));
+
+        File.WriteAllText(folder.File("settings.json"), "{ broken");
+        Assert.Throws<InvalidDataException>(() => SpeechSettings.LoadHost(folder.Path, none));
+        Assert.Throws<InvalidDataException>(() => SpeechSettings.SaveHost(folder.Path, "x"));
+        Assert.Equal("{ broken", File.ReadAllText(folder.File("settings.json")));
+    }
+
+    [Fact]
+    public void A_question_downloads_its_word_with_the_header_and_plays_the_clip()
+    {
+        var clip = SpeechServer.Wav(1);
+        using var server = new SpeechServer(_ => ("audio/wav", clip, TimeSpan.Zero));
+        using var game = Battle(server);
+
+        Assert.True(game.RunUntilQuestion());
+        var word = game.Panel.wordBases[0]!.word;
+        Assert.True(game.Host.RunUntil(() => game.Fight.source!.Clip != null, TimeSpan.FromSeconds(10)));
+
+        var (path, agent) = Assert.Single(server.Requests);
+        Assert.Equal(Query + Uri.EscapeDataString(word), path);
+        Assert.Equal(FightCenter.UserAgent, agent);
+        Assert.Equal(clip, game.Fight.source!.Clip!.Bytes);
+    }
+
+    [Fact]
+    public void An_answer_that_is_not_audio_is_not_played_and_the_offline_voice_speaks_instead()
+    {
+        using var server = new SpeechServer(_ => ("text/html", "<html>busy</html>"u8.ToArray(), TimeSpan.Zero));
+        using var game = Battle(server);
+        var offline = AudioClip.FromBytes("offline", SpeechServer.Wav(9));
+        var asked = new List<string>();
+        WordSpeech.Offline = w =>
+        {
+            lock (asked) asked.Add(w);
+            return offline;
+        };
+        try
+        {
+            Assert.True(game.RunUntilQuestion());
+            Assert.True(game.Host.RunUntil(() => game.Fight.source!.Clip != null, TimeSpan.FromSeconds(10)));
+            Assert.Same(offline, game.Fight.source!.Clip);
+            Assert.Equal([game.Panel.wordBases[0]!.word], asked);
+            Assert.Contains("发音下载失败", File.ReadAllText(Path.Combine(game.DataPath, "lexivane.log")));
+        }
+        finally
+        {
+            WordSpeech.Offline = OfflineSpeech.Synthesize;
+        }
+    }
+
+    [Fact]
+    public void Without_a_host_the_word_is_spoken_by_espeak_ng()
+    {
+        using var game = new BattleGame();
+        game.Lineup((3, 30));
+        game.Start(game.Made(waves: 9));
+
+        Assert.True(game.RunUntilQuestion());
+        Assert.True(game.Host.RunUntil(() => game.Fight.source!.Clip != null, TimeSpan.FromSeconds(15)));
+        var clip = game.Fight.source!.Clip!;
+        Assert.Equal(AudioFormat.Wav, clip.Format);
+        Assert.True(clip.Bytes.Length > 1000, "espeak-ng gave next to no sound");
+    }
+
+    [Fact]
+    public void A_new_question_stops_the_download_of_the_one_before()
+    {
+        // The first download is slow; the second word's clip arrives at once.
+        using var server = new SpeechServer(n => ("audio/wav", SpeechServer.Wav((byte)(n + 1)), n == 0 ? TimeSpan.FromSeconds(2) : TimeSpan.Zero));
+        using var game = Battle(server);
+
+        Assert.True(game.RunUntilQuestion());
+        Assert.True(game.Host.RunUntil(() => server.Requests.Count == 1, TimeSpan.FromSeconds(10)));
+        game.Host.Press(Key.Space);
+        Assert.True(game.Host.RunUntil(() => game.Fight.source!.Clip != null, TimeSpan.FromSeconds(10)));
+        Thread.Sleep(2500);
+        game.Host.RunFrames(5);
+        Assert.Equal(2, server.Requests.Count);
+        Assert.Equal(SpeechServer.Wav(2), game.Fight.source!.Clip!.Bytes);
+    }
+
+    private static BattleGame Battle(SpeechServer server)
+    {
+        var game = new BattleGame();
+        SpeechSettings.SaveHost(game.DataPath, server.Host);
+        game.Lineup((3, 30));
+        game.Start(game.Made(waves: 9, pool: [("slime", 2, 10)]));
+        return game;
+    }
+}
