@@ -3,6 +3,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Speech;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Screens;
@@ -124,6 +125,44 @@ public sealed class SettingPanelTests : IDisposable
 
         Host.Click(PanelNames.Setting, "Windowed_Use");
         Assert.False(Host.World.Display.FullScreen);
+    }
+
+    private void TypeHost(string text)
+    {
+        Host.Click(PanelNames.Setting, "SpeechHost_Use");
+        Host.Press(Key.End);
+        for (var i = 0; i < 40; i++) Host.Press(Key.Backspace);
+        Host.Type(text);
+        Host.Press(Key.Enter);
+    }
+
+    [SkippableFact]
+    public void The_speech_host_is_stored_in_the_shared_settings_file_and_a_bad_one_is_refused()
+    {
+        Skip.If(Environment.GetEnvironmentVariable(SpeechSettings.HostVariable) != null, "the speech host is set in the environment");
+        var file = Path.Combine(data.Path, SpeechSettings.SettingsFile);
+        File.WriteAllText(file, """{ "other": 1 }""");
+        Open();
+        Assert.StartsWith("未设置", Host.LabelText(PanelNames.Setting, "SpeechHostInfo_Use"));
+
+        TypeHost("speech.local:8080");
+        Assert.Equal("speech.local:8080", SpeechSettings.LoadHost(data.Path));
+        Assert.Contains("\"other\": 1", File.ReadAllText(file));
+        Assert.Equal("已保存：speech.local:8080", Host.LabelText(PanelNames.Setting, "SpeechHostInfo_Use"));
+
+        TypeHost("evil.example/gettts?text=");   // a path or a query would change the request
+        Assert.Equal("speech.local:8080", SpeechSettings.LoadHost(data.Path));
+        Assert.StartsWith("地址无效", Host.LabelText(PanelNames.Setting, "SpeechHostInfo_Use"));
+
+        TypeHost("");
+        Assert.Equal("", SpeechSettings.LoadHost(data.Path));
+
+        File.WriteAllText(file, "not json");
+        UIManager.Instance.ShowHidePlane(PanelNames.Setting, CanvasState.close);
+        Open();
+        Assert.False(Host.Widget(PanelNames.Setting, "SpeechHost_Use").GetComponent<InputField>()!.Interactable);
+        Assert.StartsWith("设置文件无法读取", Host.LabelText(PanelNames.Setting, "SpeechHostInfo_Use"));
+        Assert.Equal("not json", File.ReadAllText(file));
     }
 
     [Fact]
