@@ -179,6 +179,18 @@ public sealed class SettingPanelTests : IDisposable
         Assert.True(game.Shows(PanelNames.Home));
     }
 
+    [Theory]
+    [InlineData("CareerPanel", typeof(CareerPanelSystem))]
+    [InlineData("LogInPanel", typeof(LogInPanelSystem))]
+    [InlineData("OtherLogin", typeof(OtherLoginSystem))]
+    [InlineData("RegisterPanel", typeof(RegisterPanelSystem))]
+    public void The_panels_without_behaviour_are_registered_hidden_with_their_widgets(string name, Type type)
+    {
+        Assert.IsType(type, UIManager.Instance.GetPanle(name));
+        Assert.False(game.Shows(name));
+        Assert.NotNull(UIManager.Instance.GetSceneObject(name, "Title_Use"));
+    }
+
     [Fact]
     public void Back_returns_home_and_the_developer_panel_returns_to_the_settings()
     {
