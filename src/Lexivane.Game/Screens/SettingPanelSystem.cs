@@ -57,7 +57,8 @@ public sealed class SettingPanelSystem : UIBase
         base.ShowHidePlane(canvasState, top);
         dropdown ??= GetUIComponent<RichDropdown>("ChooseWord_Use");
 
-        var tables = LoadData.Instance.GetWordTable();
+        // Found, not made: a scene without the data service (a screen looked at alone) has no tables.
+        var tables = World.FindActiveComponent<LoadData>()?.GetWordTable();
         if (tables != null && !optionsBuilt)
         {
             tableName = tables;
