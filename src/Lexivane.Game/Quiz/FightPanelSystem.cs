@@ -244,8 +244,8 @@ public sealed class FightPanelSystem : UIBase
     {
         if (wordBases.Length == 0 || wordBases[0] is not { } asked) return;
         StopSpeech();
-        // The player's speech and effects-volume settings hold in battle too.
-        if (!DeviceSettings.SpeechOn) return;
+        // The effects volume holds for the pronunciation too. Speech switched off keeps a new question
+        // silent (see OnChoose); the pronunciation button and Space still speak, the player asked.
         if (FightCenter.Instance.source is { } voice) voice.Volume = DeviceSettings.EffectsVolume / 100f;
         var url = WordSpeech.Url(SpeechHost(), asked.word);
         speech = StartRoutine(FightCenter.Instance.loadWorldAudio(url, asked.word));
