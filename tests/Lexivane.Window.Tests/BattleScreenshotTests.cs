@@ -1,0 +1,116 @@
+using System.Drawing;
+using System.Numerics;
+using Lexivane.Content;
+using Lexivane.Engine;
+using Lexivane.Game.Battle;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Map;
+using Lexivane.Game.Quiz;
+using Lexivane.Game.Screens;
+
+namespace Lexivane.Window.Tests;
+
+/// <summary>
+/// A battle reached the way a player reaches it (map, preparation), drawn by the real game in
+/// the window: the battle must show through the quiz panel, with both sides' health bars. The
+/// pictures are saved (to $LEXIVANE_SCREENSHOTS, else the temp folder) so a person can look at them.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class BattleScreenshotTests(WindowFixture window)
+{
+    private static string Shots => Environment.GetEnvironmentVariable("LEXIVANE_SCREENSHOTS") is { Length: > 0 } d
+        ? d : Path.Combine(Path.GetTempPath(), "lexivane-screens");
+
+    // The battle between the top bar and the question box.
+    private static readonly RectangleF Field = new(20, 80, 1240, 360);
+
+    [SkippableFact]
+    public void A_battle_from_the_map_shows_both_sides_the_word_and_its_answers_then_the_reveal()
+    {
+        var dir = Directory.CreateTempSubdirectory("lexivane-window-").FullName;
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        File.Copy(Path.Combine(assets, "WordData.db"), Path.Combine(dir, "WordData.db"));
+        Directory.CreateDirectory(Shots);
+        try
+        {
+            var (battle, reveal, word, answers, phonetic) = window.OnWindow(b =>
+            {
+                using var world = new EngineRuntime(new EngineOptions(dir, assets) { LogToConsole = false, RethrowErrors = true, Seed = 3 });
+                world.TextMeasurer = b.TextMeasurer;
+                var frame = new DrawList();
+                void Frames(int n)
+                {
+                    for (var i = 0; i < n; i++)
+                    {
+                        world.Tick(1 / 60f);
+                        frame.Clear();
+                        world.Compose(frame);
+                        b.Present(frame);
+                    }
+                }
+                void ClickAt(Vector2 p)
+                {
+                    world.Input.Enqueue(new PointerMoveEvent(p));
+                    world.Input.Enqueue(new PointerDownEvent(p));
+                    Frames(1);
+                    world.Input.Enqueue(new PointerUpEvent(p));
+                    Frames(2);
+                }
+                void ClickOn(SceneObject target)
+                {
+                    var r = RectTransform.RectOf(target);
+                    ClickAt(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+                }
+                void Click(string panel, string widget) => ClickOn(UIManager.Instance.GetSceneObject(panel, widget)!);
+                bool Until(Func<bool> done, int frames)
+                {
+                    for (var i = 0; i < frames && !done(); i++) Frames(1);
+                    return done();
+                }
+
+                LexivaneGame.Start(world);
+                Frames(2);
+                Assert.True(Until(() => UIManager.Instance.GetPanle(PanelNames.Home)!.GetComponent<VisibilityGroup>()!.Interactable, 600));
+                world.Preferences.SetString(LoadData.StudyTableKey, "CET4");
+                LoadData.Instance.UpdateWordList();
+                foreach (var item in LoadData.Instance.GetBagList().ToList()) LoadData.Instance.RemoveItemInBag(item.Id);
+                foreach (var (kind, slot) in new[] { (0, 1), (1, 2), (2, 4), (4, 5) })
+                    LoadData.Instance.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = kind, Leven = 20, State = slot, Data = new BagRoleDataSQL() });
+
+                // What the home screen's fight button does.
+                UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.close);
+                UIManager.Instance.ShowHidePlane(PanelNames.Map, CanvasState.open);
+                var map = MapPositionSelect.Instance;
+                if (map.checkTileMap == null) map.ChangeMap();
+                Frames(5);
+                ClickAt(map.mainCamera!.WorldToScreen(map.checkTileMap!.GetCellCenterWorld(new Cell(1, 1))));
+                Frames(5);
+                Click(PanelNames.Prepare, "StartGame_Use");
+                var panel = (FightPanelSystem)UIManager.Instance.GetPanle(PanelNames.Fight)!;
+                Assert.True(Until(() => !panel.IsRevealing && panel.time > 1f, 900));
+                b.SaveScreenshot(Path.Combine(Shots, "battle.png"));
+                var shown = b.CaptureCanvas();
+                var asked = panel.wordBases[0]!;
+                var captions = Enumerable.Range(0, 4).Select(i => panel.buttonText[i].Text).ToArray();
+
+                ClickOn(panel.buttons[panel.rightIndex].SceneObject);
+                Frames(20);
+                b.SaveScreenshot(Path.Combine(Shots, "battle-reveal.png"));
+                return (shown, b.CaptureCanvas(), asked, captions, panel.IPA!.Text);
+            });
+
+            Assert.Contains(word.translation, answers);
+            Assert.Equal(word.US_PS, phonetic);
+            // Both sides stand in the field with their bars: green over the heroes, red over the enemies.
+            Assert.True(Pixels.Count(battle, Field, c => Pixels.Near(c, Palette.Good, 20)) > 60, "no hero health bar in the field");
+            Assert.True(Pixels.Count(battle, Field, c => Pixels.Near(c, Palette.Bad, 20)) > 60, "no enemy health bar in the field");
+            // The reveal's badge: opaque green for the right answer.
+            Assert.True(Pixels.Count(reveal, new RectangleF(36, 530, 140, 60), c => c.G > 200 && c.R < 60 && c.B < 60) > 500);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
