@@ -91,6 +91,9 @@ public static class MainScene
         service.dataSO = design.dataSO;
         service.role = design.role;
         service.rankAdd = design.rankAdd;
-        return [registry, canvas, audio, speech, session, data, WorldMapScene.Build(design.Maps), .. BattleStage.Build(canvas)];
+        // The world map and the battle share the main camera: the battle switches it off while it runs.
+        var battle = BattleStage.Build(canvas).ToList();
+        var mainCamera = battle.Select(o => o.GetComponent<Camera>()).First(c => c != null)!;
+        return [registry, canvas, audio, speech, session, data, WorldMapScene.Build(design.Maps, mainCamera), .. battle];
     }
 }

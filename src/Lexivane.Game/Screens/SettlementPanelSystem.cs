@@ -94,9 +94,10 @@ public sealed class SettlementPanelSystem : UIBase
             return;
         }
         AudioManager.Instance.AudioPlay("click");
+        // The controller refuses (and says why) when the lineup or the word table went missing.
+        if (!FightCenter.Instance.StartGame(checkpoint)) return;
         ShowHidePlane(CanvasState.none, false);
         UIManager.Instance.ShowHidePlane(PanelNames.Fight);
-        BattleStart.StartGame(checkpoint);
     }
 
     public void BackHome()

@@ -3,6 +3,7 @@ using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
+using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
 
@@ -11,15 +12,16 @@ namespace Lexivane.Game.Tests.Map;
 public sealed class BattleRoundTripTests
 {
     [Fact]
-    public void ANewPlayerPicksTheFirstCheckpointWinsAndFindsItClearedAndItsChildOpenAlsoAfterARestart()
+    public void ANewPlayerPicksTheFirstCheckpointWinsItThroughTheQuizAndFindsItClearedAndItsChildOpenAlsoAfterARestart()
     {
         using var folder = new TempFolder();
+        List<int> won;
+        int exp;
         using (var g = new MapGame(folder.Path))
         {
-            var started = new List<CheckPointDesignSO>();
-            EventCenter.Instance.AddEventListener<CheckPointDesignSO>(BattleStart.StartGameEvent, started.Add);
-            g.PutStarterInLineup();
-            g.Host.World.Preferences.SetString(LoadData.StudyTableKey, g.Data.wordList!.GetCollectionNames().First());
+            g.PutStrongLineup();
+            g.ChooseWordTable();
+            var bagBefore = g.Data.GetBagCount();
             g.Ui.ShowHidePlane(PanelNames.Home, CanvasState.open);
             g.Host.Click(PanelNames.Home, "Fight_Use");
             Assert.True(g.Shows(PanelNames.Map));
@@ -29,20 +31,19 @@ public sealed class BattleRoundTripTests
             Assert.True(g.Shows(PanelNames.Prepare));
             Assert.Equal("村口小径", g.Host.LabelText(PanelNames.Prepare, "MapName_Use"));
             g.Host.Click(PanelNames.Prepare, "StartGame_Use");
-            var checkpoint = Assert.Single(started);
             Assert.True(g.Shows(PanelNames.Fight));
 
-            // The battle's end as the controller reports it: the result to the settlement, the fight closed, the map told.
-            var loot = checkpoint.loot[0].item;
-            var won = new GameSettlement(40, [loot]) { gameState = true };
-            g.Ui.ShowHidePlaneAddData(PanelNames.Settlement, won, CanvasState.open);
-            g.Ui.ShowHidePlaneAddData(PanelNames.Fight, won, CanvasState.close);
-            g.Map.OnChangeMap(g.Map.MapCell);
-            g.Host.RunFrame();
+            g.PlayUntilSettlement(right: true);
+            var result = FightCenter.Instance.gameSettlement!;
+            Assert.True(result.gameState);
+            (exp, won) = (result.exp, result.item.Select(i => i.AssetsId).ToList());
+            Assert.True(exp > 0);
 
             Assert.Equal("胜利", g.Host.LabelText(PanelNames.Settlement, "GameType_Use"));
-            Assert.Equal("40", g.Host.LabelText(PanelNames.Settlement, "Experience_Use"));
-            Assert.Equal(loot.ItemName, g.Host.LabelText(PanelNames.Settlement, "WonEntry"));
+            Assert.Equal(exp.ToString(), g.Host.LabelText(PanelNames.Settlement, "Experience_Use"));
+            var listed = g.Host.Widget(PanelNames.Settlement, "Loot").Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<BagItemUI>()!.title!.Text);
+            Assert.Equal(result.item.Select(i => i.ItemName).Distinct(), listed);
+            Assert.Equal(won, g.Data.GetBagList().Skip(bagBefore).Select(b => b.AssetsId));
             g.Host.Click(PanelNames.Settlement, "BackHome_Use");
             Assert.True(g.Shows(PanelNames.Home));
 
@@ -54,8 +55,8 @@ public sealed class BattleRoundTripTests
 
         using (var again = new MapGame(folder.Path))
         {
-            Assert.Equal(40, HuaWeiLogin.Instance.PlayerHomeDataScript!.Player_role_store_experience);
-            Assert.Contains(again.Data.GetBagList(), b => b.State == 0 && b.AssetsId == again.Checkpoint("村口小径").loot[0].item.AssetsId);
+            Assert.Equal(exp, HuaWeiLogin.Instance.PlayerHomeDataScript!.Player_role_store_experience);
+            Assert.Equal(won, again.Data.GetBagList().Skip(2).Select(b => b.AssetsId));
             again.OpenMap();
             Assert.Equal(MapPositionSelect.State, again.TileAt(MapGame.First));
             Assert.Equal(MapPositionSelect.Open, again.TileAt(MapGame.Second));

@@ -2,7 +2,6 @@ using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Map;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
 
@@ -50,8 +49,7 @@ public sealed class ScreenTests
     public void StartNeedsACheckpointAndALineupThenStartsTheBattleAndBackReturnsToTheMap()
     {
         using var g = new MapGame();
-        var started = new List<CheckPointDesignSO>();
-        EventCenter.Instance.AddEventListener<CheckPointDesignSO>(BattleStart.StartGameEvent, started.Add);
+        g.ChooseWordTable();
         g.Ui.ShowHidePlane(PanelNames.Home, CanvasState.close);
 
         g.Ui.ShowHidePlane(PanelNames.Prepare, CanvasState.open);
@@ -62,10 +60,11 @@ public sealed class ScreenTests
         var first = g.Checkpoint("村口小径");
         g.Ui.ShowHidePlaneAddData(PanelNames.Prepare, first, CanvasState.open);
         g.Host.RunFrame();
-        Assert.Contains(PreparePanelSystem.NoLineupMessage, g.Host.LabelText(PanelNames.Prepare, "LineupNote"));
+        Assert.Contains(FightCenter.NoLineupText, g.Host.LabelText(PanelNames.Prepare, "LineupNote"));
+        // Refused by the battle: the message, and the preparation stays.
         g.Host.Click(PanelNames.Prepare, "StartGame_Use");
-        Assert.Equal(PreparePanelSystem.NoLineupMessage, g.Game.LogText);
-        Assert.Empty(started);
+        Assert.Equal(FightCenter.NoLineupText, g.Game.LogText);
+        Assert.False(FightCenter.Instance.IsRunning);
         Assert.True(g.Shows(PanelNames.Prepare));
         g.Host.Click(PanelNames.Log, "Back_Use");
 
@@ -77,7 +76,8 @@ public sealed class ScreenTests
         g.PutStarterInLineup();
         g.ClickCell(MapGame.First);
         g.Host.Click(PanelNames.Prepare, "StartGame_Use");
-        Assert.Same(first, Assert.Single(started));
+        Assert.True(FightCenter.Instance.IsRunning);
+        Assert.Same(first, FightCenter.Instance.checkData);
         Assert.False(g.Shows(PanelNames.Prepare));
         Assert.True(g.Shows(PanelNames.Fight));
     }
@@ -125,15 +125,14 @@ public sealed class ScreenTests
     public void ReplayStartsTheSameCheckpointWithoutThePreparationAndNeedsOne()
     {
         using var g = new MapGame();
-        var started = new List<CheckPointDesignSO>();
-        EventCenter.Instance.AddEventListener<CheckPointDesignSO>(BattleStart.StartGameEvent, started.Add);
+        g.ChooseWordTable();
         g.Ui.ShowHidePlaneAddData(PanelNames.Settlement, new GameSettlement(10, []) { gameState = false }, CanvasState.open);
         g.Host.RunFrame();
 
         // Nothing picked on the map yet: say so and stay.
         g.Host.Click(PanelNames.Settlement, "ReStartGame_Use");
         Assert.Equal(SettlementPanelSystem.NoReplayMessage, g.Game.LogText);
-        Assert.Empty(started);
+        Assert.False(FightCenter.Instance.IsRunning);
         Assert.True(g.Shows(PanelNames.Settlement));
         g.Host.Click(PanelNames.Log, "Back_Use");
         g.Host.Click(PanelNames.Settlement, "BackHome_Use");
@@ -144,12 +143,14 @@ public sealed class ScreenTests
         g.PutStarterInLineup();
         g.ClickCell(MapGame.First);
         g.Host.Click(PanelNames.Prepare, "StartGame_Use");
-        g.Ui.ShowHidePlane(PanelNames.Fight, CanvasState.close);
-        g.Ui.ShowHidePlaneAddData(PanelNames.Settlement, new GameSettlement(10, []) { gameState = false }, CanvasState.open);
+        FightCenter.Instance.EndGame();
         g.Host.RunFrame();
+        Assert.True(g.Shows(PanelNames.Settlement));
+        Assert.False(FightCenter.Instance.IsRunning);
 
         g.Host.Click(PanelNames.Settlement, "ReStartGame_Use");
-        Assert.Equal([g.Checkpoint("村口小径"), g.Checkpoint("村口小径")], started);
+        Assert.True(FightCenter.Instance.IsRunning);
+        Assert.Same(g.Checkpoint("村口小径"), FightCenter.Instance.checkData);
         Assert.False(g.Shows(PanelNames.Settlement));
         Assert.False(g.Shows(PanelNames.Prepare));
         Assert.True(g.Shows(PanelNames.Fight));

@@ -7,6 +7,8 @@ using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Speech;
 
+using Lexivane.Game.Map;
+
 namespace Lexivane.Game.Battle;
 
 /// <summary>
@@ -57,7 +59,7 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     public List<Fetter> fetters = null!;
     public EventCenter eventCenter = null!;
 
-    /// <summary>The world map, told of each victory; the map sets itself here when it is created.</summary>
+    /// <summary>A stand-in for the world map that tests set to see the victory; the world map itself when unset.</summary>
     public static ICheckpointMap? Map { get; set; }
 
     // Members of each active bonus, counted as the lineup screen counts them: distinct role kinds.
@@ -367,7 +369,11 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         ui.ShowHidePlaneAddData(PanelNames.Settlement, gameSettlement, CanvasState.open);
         ui.ShowHidePlaneAddData(PanelNames.Fight, gameSettlement, CanvasState.close);
 
-        if (gameSettlement.gameState && Map is { } map) map.OnChangeMap(map.MapCell);
+        if (gameSettlement.gameState)
+        {
+            ICheckpointMap map = Map ?? MapPositionSelect.Instance;
+            map.OnChangeMap(map.MapCell);
+        }
         ClearBattle();
     }
 
