@@ -108,6 +108,7 @@ public sealed class ScreenTests
         Assert.True(won || outcome.Color.R + outcome.Color.G + outcome.Color.B > 1.5f, "a defeat must be legible on the dark frame");
         Assert.Equal(exp.ToString(), g.Host.LabelText(PanelNames.Settlement, "Experience_Use"));
         Assert.Equal(store + exp, HuaWeiLogin.Instance.PlayerHomeDataScript!.Player_role_store_experience);
+        Assert.StartsWith($"经验储备 {store + exp}", g.Host.LabelText(PanelNames.Settlement, "Store"));
 
         // Each item is a new level-0 role in reserve; the screen lists each kind once with its count.
         var added = g.Data.GetBagList().Skip(bagBefore).ToList();
