@@ -5,23 +5,20 @@ using Lexivane.Game.Map;
 
 namespace Lexivane.Content;
 
-/// <summary>
-/// The world map's scene object: the map component with its opened and cleared tiles and hover marker.
-/// It looks through the scene's main camera, the one the battle switches off while it runs.
-/// </summary>
+/// <summary>The world map's scene object: the map component with its camera, opened and cleared tiles and hover marker.</summary>
 public static class WorldMapScene
 {
     public const float CameraSize = 3.4f;
 
     public static readonly Color Sea = Color.FromBytes(34, 58, 92);
 
-    public static SceneObject Build(IReadOnlyList<MapCheckpointList> maps, Camera camera)
+    public static SceneObject Build(IReadOnlyList<MapCheckpointList> maps)
     {
         var obj = new SceneObject(nameof(MapPositionSelect));
         var world = new SceneObject(MapPositionSelect.SceneryName, obj);
         world.SetActive(false);
-        camera.OrthographicSize = CameraSize;
-        camera.ClearColor = Sea;
+        var camera = new SceneObject("MapCamera", world) { LocalPosition = new Vector3(0, 0, -10) }
+            .AddComponent(new Camera { OrthographicSize = CameraSize, ClearColor = Sea });
         var hover = new SceneObject("Hover", world)
             .AddComponent(new SpriteRenderer { Sprite = MapArt.Get(MapArt.HoverRing), SortingOrder = 3 });
         hover.SceneObject.SetActive(false);

@@ -4,6 +4,7 @@ using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Map;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Content;
@@ -91,9 +92,7 @@ public static class MainScene
         service.dataSO = design.dataSO;
         service.role = design.role;
         service.rankAdd = design.rankAdd;
-        // The world map and the battle share the main camera: the battle switches it off while it runs.
-        var battle = BattleStage.Build(canvas).ToList();
-        var mainCamera = battle.Select(o => o.GetComponent<Camera>()).First(c => c != null)!;
-        return [registry, canvas, audio, speech, session, data, WorldMapScene.Build(design.Maps, mainCamera), .. battle];
+        var map = WorldMapScene.Build(design.Maps);
+        return [registry, canvas, audio, speech, session, data, map, .. BattleStage.Build(map.GetComponent<MapPositionSelect>()?.mainCamera)];
     }
 }

@@ -13,7 +13,7 @@ namespace Lexivane.Game.Map;
 /// click on a playable checkpoint into the preparation screen, pans the map camera within bounds,
 /// and after a won battle marks the checkpoint cleared and opens the ones that follow it.
 /// </summary>
-public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorldClickHandler, IWorldDragHandler, ICheckpointMap
+public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorldClickHandler, IWorldDragHandler
 {
     public const string UnOpen = "UnOpen";
     public const string State = "State";

@@ -4,10 +4,9 @@ using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Map;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Speech;
-
-using Lexivane.Game.Map;
 
 namespace Lexivane.Game.Battle;
 
@@ -58,9 +57,6 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     public Fetter[] fetterBases = [];
     public List<Fetter> fetters = null!;
     public EventCenter eventCenter = null!;
-
-    /// <summary>A stand-in for the world map that tests set to see the victory; the world map itself when unset.</summary>
-    public static ICheckpointMap? Map { get; set; }
 
     // Members of each active bonus, counted as the lineup screen counts them: distinct role kinds.
     private readonly Dictionary<Fetter, int> fetterCounts = [];
@@ -371,7 +367,7 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
 
         if (gameSettlement.gameState)
         {
-            ICheckpointMap map = Map ?? MapPositionSelect.Instance;
+            var map = MapPositionSelect.Instance;
             map.OnChangeMap(map.MapCell);
         }
         ClearBattle();
