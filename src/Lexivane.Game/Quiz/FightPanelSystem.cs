@@ -143,7 +143,9 @@ public sealed class FightPanelSystem : UIBase
             Events.RemoveUpdataEvent(AddTimeChange);
             Events.AddUpdataEvent(AddTimeChange);
         }
-        SpeackEnglish();
+        // With speech switched off in the settings only the pronunciation button speaks.
+        if (DeviceSettings.SpeechOn) SpeackEnglish();
+        else StopSpeech();
     }
 
     public void AddTimeChange()
@@ -378,7 +380,8 @@ public sealed class FightPanelSystem : UIBase
     {
         StopRoutine(speech);
         speech = null;
-        if (FightCenter.Instance is { IsDestroyed: false } center) center.StopSpeech();
+        // Not FightCenter.Instance: at start-up the panels are hidden before the controller exists, and asking would make an empty one.
+        World.FindActiveComponent<FightCenter>()?.StopSpeech();
     }
 
     private void SetFight(bool fight) => animator?.SetBool(FightParameter, fight);
