@@ -79,7 +79,9 @@ public static class MainScene
         // The sound-effect player with every effect of the asset library; music tracks play on their own players.
         var audio = new SceneObject("AudioManager");
         var assets = EngineRuntime.Require().Assets;
-        audio.AddComponent<AudioManager>().audioClips = [.. assets.SoundNames.Where(n => !n.StartsWith(MusicPrefix, StringComparison.Ordinal)).Select(assets.GetSound)];
+        var player = audio.AddComponent<AudioManager>();
+        player.audioClips = [.. assets.SoundNames.Where(n => !n.StartsWith(MusicPrefix, StringComparison.Ordinal)).Select(assets.GetSound)];
+        player.musicClips = [.. assets.SoundNames.Where(n => n.StartsWith(MusicPrefix, StringComparison.Ordinal)).Select(assets.GetSound)];
 
         // Speaks words through the platform bridge (offline synthesizer on the desktop).
         var speech = new SceneObject("AndroidManager");

@@ -27,6 +27,10 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     public Dictionary<string, AudioClip> audioList = null!;
     public AudioPlayer audioSource = null!;
 
+    /// <summary>The music tracks by name, kept apart from the effects so an effect name never starts a track.</summary>
+    public AudioClip[] musicClips = [];
+    public Dictionary<string, AudioClip> musicList = null!;
+
     /// <summary>The music player, on a child object of its own.</summary>
     public AudioPlayer musicSource = null!;
 
@@ -39,6 +43,10 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         musicSource = music.AddComponent<AudioPlayer>();
         musicSource.Loop = true;
         AddCilp();
+        musicList = new Dictionary<string, AudioClip>();
+        foreach (var clip in musicClips)
+            if (!musicList.TryAdd(clip.Name, clip))
+                Log.Error($"the music track name '{clip.Name}' is used twice; the first track is kept");
     }
 
     public void AddCilp()
@@ -66,7 +74,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     public void PlayMusic(string? track)
     {
         if (track == MusicPlaying) return;
-        if (track == null || !audioList.TryGetValue(track, out var clip))
+        if (track == null || !musicList.TryGetValue(track, out var clip))
         {
             musicSource.Stop();
             musicSource.Clip = null;

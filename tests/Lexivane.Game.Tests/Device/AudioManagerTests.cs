@@ -46,7 +46,9 @@ public sealed class AudioManagerTests : IDisposable
     private AudioManager Make(params string[] names)
     {
         var obj = new SceneObject("AudioManager");
-        obj.AddComponent<AudioManager>().audioClips = names.Select(Clip).ToArray();
+        var audio = obj.AddComponent<AudioManager>();
+        audio.audioClips = names.Where(n => !n.StartsWith("music_")).Select(Clip).ToArray();
+        audio.musicClips = names.Where(n => n.StartsWith("music_")).Select(Clip).ToArray();
         game.Host.World.AddRoot(obj);
         return obj.GetComponent<AudioManager>()!;
     }
@@ -115,5 +117,8 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(AudioManager.BattleMusic, audio.MusicPlaying);
         Show(PanelNames.Setting);
         Assert.Null(audio.MusicPlaying);
+
+        audio.AudioPlay(AudioManager.HomeMusic);   // a track is no effect
+        Assert.Null(audio.audioSource.Clip);
     }
 }
