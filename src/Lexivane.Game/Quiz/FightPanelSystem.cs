@@ -243,8 +243,7 @@ public sealed class FightPanelSystem : UIBase
     {
         if (wordBases.Length == 0 || wordBases[0] is not { } asked) return;
         StopSpeech();
-        // The player's speech and effects-volume settings hold in battle too.
-        if (!DeviceSettings.SpeechOn) return;
+        // The word is heard at the player's effects volume.
         if (FightCenter.Instance.source is { } voice) voice.Volume = DeviceSettings.EffectsVolume / 100f;
         var url = WordSpeech.Url(SpeechHost(), asked.word);
         speech = StartRoutine(FightCenter.Instance.loadWorldAudio(url, asked.word));
