@@ -155,6 +155,8 @@ public static class BattleFrameBench
             commonPoints = [new CheckPointDesignSO.CommonPoint(2, Kind("golem"), 1)],
             specilaPoints = [new CheckPointDesignSO.SpecilaPoint(0, wave.Select((k, i) => new CheckPointDesignSO.PointSo(i, Kind(k), 0)).ToList())],
         };
+        // As the screens before it do: the home screen is closed on the way to a battle.
+        UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.close);
         if (!FightCenter.Instance.StartGame(checkpoint)) throw new InvalidOperationException("the battle did not start");
         UIManager.Instance.ShowHidePlaneAddData(PanelNames.Fight, checkpoint, CanvasState.open);
     }

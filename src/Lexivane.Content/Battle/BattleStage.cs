@@ -19,7 +19,8 @@ public static class BattleStage
     public static readonly Vector2 DepthShift = new(0.12f, -0.22f);
 
     /// <param name="mainCamera">The camera of the world outside a battle (the world map's), off while a battle runs.</param>
-    public static IEnumerable<SceneObject> Build(Camera? mainCamera)
+    /// <param name="fetters">Every team bonus of the game, the controller's authored list.</param>
+    public static IEnumerable<SceneObject> Build(Camera? mainCamera, IReadOnlyList<Fetter>? fetters = null)
     {
         var battle = new SceneObject("Battle") { LocalPosition = Origin };
         var mapParent = new SceneObject("MapParent", battle);
@@ -40,6 +41,7 @@ public static class BattleStage
         fight.mapParent = mapParent;
         fight.roleParent = roleParent;
         fight.source = source;
+        fight.fetterBases = [.. fetters ?? []];
         return [battle, moving, center];
     }
 

@@ -95,6 +95,6 @@ public static class MainScene
         service.role = design.role;
         service.rankAdd = design.rankAdd;
         var map = WorldMapScene.Build(design.Maps);
-        return [registry, canvas, audio, speech, session, data, map, .. BattleStage.Build(map.GetComponent<MapPositionSelect>()?.mainCamera)];
+        return [registry, canvas, audio, speech, session, data, map, .. BattleStage.Build(map.GetComponent<MapPositionSelect>()?.mainCamera, design.Fetters)];
     }
 }

@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
 namespace Lexivane.Engine;
 
 /// <summary>
@@ -30,6 +33,7 @@ public static class AtomicFile
             stream.Flush(flushToDisk: true);
         KeepBackup(path, backupPath);
         File.Move(completedFile, path, overwrite: true);
+        SyncDirectoryOf(path);
     }
 
     // The backup is a copy, not a rename of the old file: the file itself never goes missing, even for a moment.
@@ -45,6 +49,34 @@ public static class AtomicFile
         }
         File.Move(temporary, backupPath, overwrite: true);
     }
+
+    // A rename is only durable once the folder that holds it is flushed too (a power cut could
+    // otherwise bring back the old name). A kill needs none of this; failure here is not an error.
+    private static void SyncDirectoryOf(string path)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder == null) return;
+        try
+        {
+            var fd = Open(Encoding.UTF8.GetBytes(folder + "\0"), 0);
+            if (fd < 0) return;
+            Fsync(fd);
+            Close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "open")]
+    private static extern int Open(byte[] path, int flags);
+
+    [DllImport("libc", EntryPoint = "fsync")]
+    private static extern int Fsync(int fd);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int Close(int fd);
 
     /// <summary>A file being written; disposing it without a commit removes the temporary file and leaves the old one.</summary>
     public sealed class Writer : IDisposable
@@ -82,6 +114,7 @@ public static class AtomicFile
             KeepBackup(_path, _backupPath);
             File.Move(_temporary, _path, overwrite: true);
             _done = true;
+            SyncDirectoryOf(_path);
         }
 
         public void Dispose()

@@ -31,6 +31,7 @@ public sealed class CardsPanelSystem : UIBase
     private int pendingSum;
     private int round;
     private bool inGame;
+    private string? gameTable;
     private string heroName = "英雄";
     private string enemyName = "";
     private RoleSO? hero;
@@ -77,12 +78,15 @@ public sealed class CardsPanelSystem : UIBase
             base.ShowHidePlane(CanvasState.close, top);
             return;
         }
-        if (string.IsNullOrEmpty(World.Preferences.GetString(LoadData.StudyTableKey)))
+        var table = World.Preferences.GetString(LoadData.StudyTableKey);
+        if (string.IsNullOrEmpty(table))
         {
             Refuse(NoTableText);
             return;
         }
-        if (!inGame && !NewGame()) return;
+        // A game left earlier goes on, unless the learner has since chosen another table.
+        if (inGame && table == gameTable) ShowHero(World.FindActiveComponent<LoadData>());
+        else if (!NewGame()) return;
         UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.close);
         base.ShowHidePlane(CanvasState.open, top);
         ShowExperience();
@@ -117,6 +121,7 @@ public sealed class CardsPanelSystem : UIBase
             return false;
         }
         StartGame(words, data);
+        gameTable = World.Preferences.GetString(LoadData.StudyTableKey);
         return true;
     }
 
@@ -129,10 +134,8 @@ public sealed class CardsPanelSystem : UIBase
         entries = words.Select(w => new WordCardData(w)).ToList();
         rules.SetWordData(entries);
         duel = new CardDuel();
-        hero = LeadHero(data);
-        heroName = hero?.ItemName ?? "英雄";
+        ShowHero(data);
         SetEnemy(data);
-        Portrait("HeroPortrait_Use", hero);
         round = 1;
         inGame = true;
         rules.StartRound();
@@ -374,6 +377,15 @@ public sealed class CardsPanelSystem : UIBase
         UIManager.Instance.GetPanle(panel)?.SceneObject.GetComponent<VisibilityGroup>() is { Interactable: true };
 
     private HuaWeiLogin? Session() => World.FindActiveComponent<HuaWeiLogin>();
+
+    // The lineup's lead hero fights; the lineup may have changed while the player was away.
+    private void ShowHero(LoadData? data)
+    {
+        hero = LeadHero(data);
+        heroName = hero?.ItemName ?? "英雄";
+        Portrait("HeroPortrait_Use", hero);
+        ChangeLabelContent("HeroName_Use", heroName);
+    }
 
     private void SetEnemy(LoadData? data)
     {

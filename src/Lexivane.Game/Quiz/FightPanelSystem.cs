@@ -71,6 +71,7 @@ public sealed class FightPanelSystem : UIBase
         comboText = UIManager.Instance.TryGetSceneObject(SceneObject.Name, "ComboCount_Use")?.GetComponent<RichLabel>();
         Events.AddEventListener(FightCenter.ShowFightChooseButton, OnChoose);
         AddButtonListen("Pronunctation_Use", SpeackEnglish);
+        AddButtonListen("Retreat_Use", Retreat);
         Events.AddEventListener(FightCenter.EnemyAttackEnd, AttackEnd);
     }
 
@@ -249,6 +250,13 @@ public sealed class FightPanelSystem : UIBase
         speech = StartRoutine(FightCenter.Instance.loadWorldAudio(url, asked.word));
     }
 
+    /// <summary>Leaves the battle (button or Esc): it counts as lost and goes to the settlement.</summary>
+    public void Retreat()
+    {
+        Sound("click");
+        World.FindActiveComponent<FightCenter>()?.Retreat();
+    }
+
     public IEnumerator WaitAttack()
     {
         yield return null;
@@ -348,6 +356,10 @@ public sealed class FightPanelSystem : UIBase
                 break;
             case Key.Up or Key.Down:
                 Select(selectedAnswer < 0 ? 0 : selectedAnswer ^ 2);
+                break;
+            case Key.Escape:
+                // After this key has gone round: the settlement screen that opens must not take it too.
+                World.AtEndOfFrame(Retreat);
                 break;
             case Key.Enter when selectedAnswer >= 0:
                 ChooseOnclick(selectedAnswer);

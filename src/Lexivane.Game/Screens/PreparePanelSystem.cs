@@ -16,7 +16,6 @@ namespace Lexivane.Game.Screens;
 public sealed class PreparePanelSystem : UIBase
 {
     public const string NoCheckpointMessage = "未选择关卡";
-    public const string NoLineupMessage = "未选择出战角色";
 
     public RichLabel? mapName;
     public CheckPointDesignSO? checkPointDesignSO;
@@ -76,6 +75,10 @@ public sealed class PreparePanelSystem : UIBase
         UIManager.Instance.ShowHidePlane(PanelNames.Map, CanvasState.open);
     }
 
+    /// <summary>
+    /// Starts the battle on the checkpoint. The battle controller checks the lineup and the word table
+    /// and tells the player what is missing; then this screen stays, so nothing is lost.
+    /// </summary>
     public void StartGame()
     {
         var ui = UIManager.Instance;
@@ -84,14 +87,7 @@ public sealed class PreparePanelSystem : UIBase
             ui.ShowHidePlaneAddData(PanelNames.Log, NoCheckpointMessage, CanvasState.open);
             return;
         }
-        // A battle without heroes would be lost before the first question.
-        if (!LoadData.Instance.GetBagFightRole().Any())
-        {
-            ui.ShowHidePlaneAddData(PanelNames.Log, NoLineupMessage, CanvasState.open);
-            return;
-        }
         AudioManager.Instance.AudioPlay("click");
-        // A battle the controller refuses (it says why on "LogPanel") leaves this screen open.
         if (!FightCenter.Instance.StartGame(checkPointDesignSO)) return;
         ShowHidePlane(CanvasState.close, false);
         ui.ShowHidePlaneAddData(PanelNames.Fight, checkPointDesignSO, CanvasState.open);
@@ -123,7 +119,7 @@ public sealed class PreparePanelSystem : UIBase
         ItemRow.Arrange(lineupParent, EntryGap);
         if (lineupNote != null)
             lineupNote.Text = roles.Count == 0
-                ? $"<color=#ff8a7a>{NoLineupMessage}</color>：请回到主页，在阵容中放入角色"
+                ? $"<color=#ff8a7a>{FightCenter.NoLineupText}</color>：请回到主页，在阵容中放入角色"
                 : $"统御 {data.GetPlayerControl()} / {data.GetPlayerMaxControl()}";
     }
 

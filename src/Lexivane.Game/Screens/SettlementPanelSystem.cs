@@ -33,6 +33,9 @@ public sealed class SettlementPanelSystem : UIBase
     public ObjectTemplate? lootTemplate;
     public TextGraphic? noLootText;
 
+    // Authored: the experience now in store, so the player knows what there is to spend on roles.
+    public TextGraphic? storeText;
+
     public override void Init()
     {
         AddButtonListen("BackHome_Use", BackHome);
@@ -55,6 +58,8 @@ public sealed class SettlementPanelSystem : UIBase
         gameType.Color = settlement.gameState ? VictoryColor : DefeatColor;
         experienceText!.Text = settlement.exp.ToString();
         Credit(settlement);
+        if (storeText != null && HuaWeiLogin.Instance.PlayerHomeDataScript is { } profile)
+            storeText.Text = $"经验储备 {profile.Player_role_store_experience}，可在角色详情中升级角色";
         ShowLoot(settlement.item);
         ShowHidePlane(canvasState, false);
     }
@@ -94,6 +99,7 @@ public sealed class SettlementPanelSystem : UIBase
             return;
         }
         AudioManager.Instance.AudioPlay("click");
+        // The controller refuses (and says why) when the lineup or the word table went missing.
         if (!FightCenter.Instance.StartGame(checkpoint)) return;
         ShowHidePlane(CanvasState.none, false);
         UIManager.Instance.ShowHidePlane(PanelNames.Fight);

@@ -54,6 +54,26 @@ public sealed class BattlePlayTests
     }
 
     [Fact]
+    public void Retreating_with_Esc_ends_the_battle_as_lost_and_nothing_of_it_goes_on()
+    {
+        using var game = new BattleGame();
+        game.Lineup((3, 30));
+        game.Start(game.Made(waves: 9));
+        Assert.True(game.RunUntilQuestion());
+        game.Answer(right: true);
+
+        game.Host.Press(Key.Escape);
+        Assert.True(game.Shows(PanelNames.Settlement));
+        Assert.False(game.Shows(PanelNames.Fight));
+        Assert.False(game.Fight.gameSettlement!.gameState);
+        var saved = game.Answers().Count;
+        game.Host.RunSeconds(8);
+        Assert.Empty(game.Combatants());
+        Assert.Equal(saved, game.Answers().Count);
+        Assert.False(game.Fight.moveCamera!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_lost_battle_keeps_the_experience_and_loot_of_its_kills()
     {
         using var game = new BattleGame();

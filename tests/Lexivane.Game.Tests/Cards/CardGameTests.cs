@@ -183,4 +183,25 @@ public sealed class CardGameTests : IDisposable
             Assert.True(HuaWeiLogin.Instance.PlayerHomeDataScript!.Player_role_store_experience > before);
         }
     }
+
+    [Fact]
+    public void A_game_left_for_home_goes_on_unless_another_table_was_chosen_meanwhile()
+    {
+        using var game = new StartupWorld(data.Path);
+        Assert.True(game.RunUntilHome());
+        ChooseTable(game);
+        OpenFromHome(game);
+        var panel = Panel;
+        game.Host.Click(Cards, "Next_Use");
+        game.Host.Click(Cards, "Back_Use");
+        OpenFromHome(game);
+        Assert.Equal(2, panel.Round);
+
+        game.Host.Click(Cards, "Back_Use");
+        game.Host.World.Preferences.SetString(LoadData.StudyTableKey, "GaoKao");
+        LoadData.Instance.UpdateWordList();
+        OpenFromHome(game);
+        Assert.Equal(1, panel.Round);
+        Assert.Equal(LoadData.Instance.GetWord()!.word, panel.Entries[0].wordList.name);
+    }
 }

@@ -4,6 +4,7 @@ using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
+using Lexivane.Game.Quiz;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
 
@@ -81,6 +82,39 @@ internal sealed class MapGame : IDisposable
         var role = Data.GetBagList().First(i => i.Kind == BagItemSQL.RoleKind);
         role.State = 1;
         Data.UpdataItemInBag(role);
+    }
+
+    /// <summary>A lineup strong enough to win the first checkpoints: the starter and a templar, both at level 10.</summary>
+    public void PutStrongLineup()
+    {
+        var starter = Data.GetBagList().First(i => i.Kind == BagItemSQL.RoleKind);
+        (starter.State, starter.Leven) = (1, 10);
+        Data.UpdataItemInBag(starter);
+        Data.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = 0, Leven = 10, State = 2, Data = new BagRoleDataSQL() });
+    }
+
+    /// <summary>What the settings screen does when the player picks a word table.</summary>
+    public void ChooseWordTable()
+    {
+        Host.World.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+        Data.UpdateWordList();
+    }
+
+    public FightPanelSystem FightPanel => (FightPanelSystem)Ui.GetPanle(PanelNames.Fight)!;
+
+    /// <summary>Answers every question through the quiz panel's buttons, rightly or wrongly, until the settlement shows.</summary>
+    public void PlayUntilSettlement(bool right)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (!Shows(PanelNames.Settlement))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the battle did not end");
+            Assert.True(Host.RunUntil(() => Shows(PanelNames.Settlement)
+                || (!FightPanel.IsRevealing && FightPanel.time > 0 && Host.LabelText(PanelNames.Fight, "Word_Use").Length > 0)));
+            if (Shows(PanelNames.Settlement)) break;
+            var index = right ? FightPanel.rightIndex : (FightPanel.rightIndex + 1) % 4;
+            Host.Click(PanelNames.Fight, "Answer" + (index + 1));
+        }
     }
 
     public CheckPointDesignSO Checkpoint(string checkName) =>

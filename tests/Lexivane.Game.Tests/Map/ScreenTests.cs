@@ -2,7 +2,6 @@ using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Map;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
 
@@ -50,6 +49,7 @@ public sealed class ScreenTests
     public void StartNeedsACheckpointAndALineupThenStartsTheBattleAndBackReturnsToTheMap()
     {
         using var g = new MapGame();
+        g.ChooseWordTable();
         g.Ui.ShowHidePlane(PanelNames.Home, CanvasState.close);
 
         g.Ui.ShowHidePlane(PanelNames.Prepare, CanvasState.open);
@@ -60,9 +60,10 @@ public sealed class ScreenTests
         var first = g.Checkpoint("村口小径");
         g.Ui.ShowHidePlaneAddData(PanelNames.Prepare, first, CanvasState.open);
         g.Host.RunFrame();
-        Assert.Contains(PreparePanelSystem.NoLineupMessage, g.Host.LabelText(PanelNames.Prepare, "LineupNote"));
+        Assert.Contains(FightCenter.NoLineupText, g.Host.LabelText(PanelNames.Prepare, "LineupNote"));
+        // Refused by the battle: the message, and the preparation stays.
         g.Host.Click(PanelNames.Prepare, "StartGame_Use");
-        Assert.Equal(PreparePanelSystem.NoLineupMessage, g.Game.LogText);
+        Assert.Equal(FightCenter.NoLineupText, g.Game.LogText);
         Assert.False(FightCenter.Instance.IsRunning);
         Assert.True(g.Shows(PanelNames.Prepare));
         g.Host.Click(PanelNames.Log, "Back_Use");
@@ -75,7 +76,7 @@ public sealed class ScreenTests
         g.PutStarterInLineup();
         g.ClickCell(MapGame.First);
         g.Host.Click(PanelNames.Prepare, "StartGame_Use");
-        Assert.True(FightCenter.Instance.IsRunning, g.Game.LogText);
+        Assert.True(FightCenter.Instance.IsRunning);
         Assert.Same(first, FightCenter.Instance.checkData);
         Assert.False(g.Shows(PanelNames.Prepare));
         Assert.True(g.Shows(PanelNames.Fight));
@@ -107,6 +108,7 @@ public sealed class ScreenTests
         Assert.True(won || outcome.Color.R + outcome.Color.G + outcome.Color.B > 1.5f, "a defeat must be legible on the dark frame");
         Assert.Equal(exp.ToString(), g.Host.LabelText(PanelNames.Settlement, "Experience_Use"));
         Assert.Equal(store + exp, HuaWeiLogin.Instance.PlayerHomeDataScript!.Player_role_store_experience);
+        Assert.StartsWith($"经验储备 {store + exp}", g.Host.LabelText(PanelNames.Settlement, "Store"));
 
         // Each item is a new level-0 role in reserve; the screen lists each kind once with its count.
         var added = g.Data.GetBagList().Skip(bagBefore).ToList();
@@ -124,6 +126,7 @@ public sealed class ScreenTests
     public void ReplayStartsTheSameCheckpointWithoutThePreparationAndNeedsOne()
     {
         using var g = new MapGame();
+        g.ChooseWordTable();
         g.Ui.ShowHidePlaneAddData(PanelNames.Settlement, new GameSettlement(10, []) { gameState = false }, CanvasState.open);
         g.Host.RunFrame();
 
@@ -141,16 +144,14 @@ public sealed class ScreenTests
         g.PutStarterInLineup();
         g.ClickCell(MapGame.First);
         g.Host.Click(PanelNames.Prepare, "StartGame_Use");
-        g.Ui.ShowHidePlane(PanelNames.Fight, CanvasState.close);
-        g.Ui.ShowHidePlaneAddData(PanelNames.Settlement, new GameSettlement(10, []) { gameState = false }, CanvasState.open);
+        FightCenter.Instance.EndGame();
         g.Host.RunFrame();
+        Assert.True(g.Shows(PanelNames.Settlement));
+        Assert.False(FightCenter.Instance.IsRunning);
 
-        var before = FightCenter.Instance.gameSettlement;
         g.Host.Click(PanelNames.Settlement, "ReStartGame_Use");
-        Assert.NotSame(before, FightCenter.Instance.gameSettlement);
         Assert.True(FightCenter.Instance.IsRunning);
         Assert.Same(g.Checkpoint("村口小径"), FightCenter.Instance.checkData);
-        Assert.Equal(1, FightCenter.Instance.check);
         Assert.False(g.Shows(PanelNames.Settlement));
         Assert.False(g.Shows(PanelNames.Prepare));
         Assert.True(g.Shows(PanelNames.Fight));

@@ -58,6 +58,25 @@ public sealed class WorldMapTests
     }
 
     [Fact]
+    public void ACheckpointListedTwiceUnderOneParentGetsOneRecord()
+    {
+        using var g = new MapGame();
+        var plains = g.Map.mapCheckpointLists[0];
+        var design = plains.point[1].checkPointDesignSO;
+        g.Map.mapCheckpointLists =
+        [
+            new Lexivane.Game.Battle.MapCheckpointList
+            {
+                mapName = plains.mapName, map = plains.map, min = plains.min, max = plains.max, layout = plains.layout,
+                point = [plains.point[0], new(MapGame.First, design, MapGame.Second), new(MapGame.First, design, MapGame.Second)],
+            },
+        ];
+        g.OpenMap();
+        g.Map.OnChangeMap(MapGame.First);
+        Assert.Equal([(0, 1, 1, 2), (0, 3, 2, 1)], g.Records(0));
+    }
+
+    [Fact]
     public void RecordsOfOtherStatesAreKeptButPaintNothing()
     {
         using var g = new MapGame();

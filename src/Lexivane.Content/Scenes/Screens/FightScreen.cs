@@ -38,6 +38,7 @@ public static class FightScreen
         var word = PlainText("Word_Use", quiz, new RectTransform().Place(36, 12, 900, 62), "", TypeScale.Title + 4, Palette.Parchment, TextAlign.Left);
         word.GetComponent<Label>()!.ShrinkToFit = true;
         UiBuild.ArtButton("Pronunctation_Use", quiz, new RectTransform().Place(1000, 20, 210, 48), "发音 [空格]", TypeScale.Label);
+        UiBuild.ArtButton("Retreat_Use", panel, new RectTransform().Place(1110, 80, 150, 44), "撤退 [Esc]", TypeScale.Caption);
 
         var choose = UiBuild.Node("Choose_Use", quiz, new RectTransform().Place(20, 84, 1200, 160));
         choose.AddComponent<VisibilityGroup>();

@@ -281,7 +281,7 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
 
     public void RoleAttack(int v)
     {
-        if (playerRole == null || playerRole.RoleAllDie()) return;
+        if (!running || playerRole == null || playerRole.RoleAllDie()) return;
         attackNumber = v;
         playerRole.GetAttackRole().SetAttack();
     }
@@ -337,6 +337,14 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         gameSettlement!.exp += LoadData.Instance.dataSO!.GetKillExperience(role.Level);
         foreach (var loot in checkData!.loot)
             if (Rand.Range(0, 100) < loot.chance) gameSettlement.item.Add(loot.item);
+    }
+
+    /// <summary>The player leaves the battle: it ends as lost, keeping what the kills so far earned.</summary>
+    public void Retreat()
+    {
+        if (!running) return;
+        gameSettlement!.gameState = false;
+        EndGame();
     }
 
     public void EndFight()
