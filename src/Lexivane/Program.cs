@@ -129,37 +129,34 @@ public static class Program
             Console.Error.WriteLine($"Lexivane cannot open its window: {why.TrimEnd('.')}. Start it with --headless to run without a window.");
             return ExitUsage;
         }
-        EngineRuntime? running = null;
         try
         {
             using var world = new EngineRuntime(options);
-            running = world;
-            using var backend = new RaylibBackend(Path.Combine(options.AssetsDir, "fonts"));
-            LexivaneGame.Start(world);
-            StartAutoplay(world, line);
-            // Measured frames must not include raylib's own wait: the loop keeps the 60 frames a second itself.
-            if (stats != null) backend.SetFrameRateCap(0);
             try
             {
+                using var backend = new RaylibBackend(Path.Combine(options.AssetsDir, "fonts"));
+                LexivaneGame.Start(world);
+                StartAutoplay(world, line);
+                // Measured frames must not include raylib's own wait: the loop keeps the 60 frames a second itself.
+                if (stats != null) backend.SetFrameRateCap(0);
                 GameLoop.Run(world, backend, line.Frames, line.Screenshot, stats, stats != null ? HeadlessFrame : null);
+                return 0;
             }
             catch (IOException e) when (line.Screenshot != null && !world.HasQuit)
             {
-                // The quit still runs its notifications (the profile is saved) before the failure is told.
-                world.NotifyQuit();
                 Console.Error.WriteLine($"The screenshot could not be saved: {e.Message}");
                 return ExitFailed;
             }
-            return 0;
+            finally
+            {
+                // Whatever ended the loop, the quit runs its notifications (the profile is saved) before the world goes.
+                world.NotifyQuit();
+            }
         }
         catch (DisplayUnavailableException e)
         {
             Console.Error.WriteLine($"Lexivane cannot open its window: {e.Message}");
             return ExitUsage;
-        }
-        finally
-        {
-            running?.NotifyQuit();
         }
     }
 }

@@ -67,6 +67,10 @@ public sealed class SettingsProgressScreenshotTests(WindowFixture window)
                 ClickWidget(PanelNames.Setting, "MusicDown_Use");
                 Frames(10);
                 b.SaveScreenshot(Path.Combine(Shots, "settings.png"));
+                ClickWidget(PanelNames.Setting, "Developer_Use");
+                Frames(5);
+                b.SaveScreenshot(Path.Combine(Shots, "developer.png"));
+                ClickWidget(PanelNames.Self, "Back_Use");
 
                 ClickWidget(PanelNames.Setting, "Back_Use");
                 ClickWidget(PanelNames.Home, "Progress_Use");

@@ -18,11 +18,9 @@ public static class BattleStage
     /// <summary>An oblique view: each unit of depth back lifts a figure 0.22 units and moves it a little left.</summary>
     public static readonly Vector2 DepthShift = new(0.12f, -0.22f);
 
-    public static IEnumerable<SceneObject> Build(SceneObject canvas)
+    /// <param name="mainCamera">The camera of the world outside a battle (the world map's), off while a battle runs.</param>
+    public static IEnumerable<SceneObject> Build(Camera? mainCamera)
     {
-        var main = new SceneObject("Main Camera");
-        var mainCamera = main.AddComponent(new Camera());
-
         var battle = new SceneObject("Battle") { LocalPosition = Origin };
         var mapParent = new SceneObject("MapParent", battle);
         var roleParent = new SceneObject("RoleParent", battle);
@@ -42,7 +40,7 @@ public static class BattleStage
         fight.mapParent = mapParent;
         fight.roleParent = roleParent;
         fight.source = source;
-        return [main, battle, moving, center];
+        return [battle, moving, center];
     }
 
     /// <summary>Registers the templates of every combatant kind and battle scenery of the design data.</summary>

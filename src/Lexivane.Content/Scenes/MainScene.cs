@@ -4,6 +4,7 @@ using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Map;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Content;
@@ -91,6 +92,7 @@ public static class MainScene
         service.dataSO = design.dataSO;
         service.role = design.role;
         service.rankAdd = design.rankAdd;
-        return [registry, canvas, audio, speech, session, data, WorldMapScene.Build(design.Maps), .. BattleStage.Build(canvas)];
+        var map = WorldMapScene.Build(design.Maps);
+        return [registry, canvas, audio, speech, session, data, map, .. BattleStage.Build(map.GetComponent<MapPositionSelect>()?.mainCamera)];
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Lexivane.Engine;
 
@@ -6,22 +7,28 @@ namespace Lexivane.Game.Device;
 /// <summary>
 /// Speaks a word without the network: runs espeak-ng and returns its WAV as a clip. A machine
 /// without espeak-ng, a failing run or one that overruns its time limit gives one log line and
-/// null, so callers simply stay silent.
+/// null, so callers simply stay silent. A synthesizer that cannot be started is logged once and not
+/// tried again in the run.
 /// </summary>
 public static class OfflineSpeech
 {
+    private static readonly ConcurrentDictionary<string, bool> Unavailable = new(StringComparer.Ordinal);
+
     public const string DefaultExecutable = "espeak-ng";
     public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromSeconds(5);
 
     /// <summary>The longest text handed to the synthesizer; a word list entry is far shorter.</summary>
     public const int MaxLength = 200;
 
+    /// <summary>Speaks the word; problems go to the engine log, so call it from the main thread or pass a log.</summary>
     public static AudioClip? Synthesize(string word) => Synthesize(word, DefaultExecutable, DefaultTimeLimit);
 
-    public static AudioClip? Synthesize(string word, string executable, TimeSpan timeLimit)
+    /// <param name="log">Where the one line about a problem goes (the engine log when null); the engine log is for the main thread only.</param>
+    public static AudioClip? Synthesize(string word, string executable, TimeSpan timeLimit, Action<string>? log = null)
     {
+        log ??= Log.Warning;
         var text = word?.Trim() ?? "";
-        if (text.Length == 0 || text.Length > MaxLength) return null;
+        if (text.Length == 0 || text.Length > MaxLength || Unavailable.ContainsKey(executable)) return null;
 
         var start = new ProcessStartInfo(executable)
         {
@@ -42,7 +49,8 @@ public static class OfflineSpeech
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Warning($"offline speech is unavailable: {executable} could not be started ({e.Message})");
+            if (Unavailable.TryAdd(executable, true))
+                log($"offline speech is unavailable: {executable} could not be started ({e.Message})");
             return null;
         }
 
@@ -56,7 +64,7 @@ public static class OfflineSpeech
             {
                 try { process.Kill(entireProcessTree: true); }
                 catch (InvalidOperationException) { }
-                Log.Warning($"offline speech of '{text}' took longer than {timeLimit.TotalSeconds:0.#} s and was stopped");
+                log($"offline speech of '{text}' took longer than {timeLimit.TotalSeconds:0.#} s and was stopped");
                 return null;
             }
             try
@@ -64,13 +72,13 @@ public static class OfflineSpeech
                 // The pipes close with the process; a short wait covers the last buffered bytes.
                 if (!Task.WaitAll([reading, errors], TimeSpan.FromSeconds(2)))
                 {
-                    Log.Warning($"offline speech of '{text}' did not finish its output");
+                    log($"offline speech of '{text}' did not finish its output");
                     return null;
                 }
             }
             catch (AggregateException e)
             {
-                Log.Warning($"offline speech of '{text}' failed to read its output ({e.InnerException?.Message})");
+                log($"offline speech of '{text}' failed to read its output ({e.InnerException?.Message})");
                 return null;
             }
 
@@ -78,12 +86,12 @@ public static class OfflineSpeech
             if (process.ExitCode != 0 || AudioClip.Sniff(bytes) != AudioFormat.Wav || bytes.Length <= 44)
             {
                 var why = errors.Result.Trim();
-                Log.Warning($"offline speech of '{text}' failed (exit {process.ExitCode}{(why.Length > 0 ? ": " + why : "")})");
+                log($"offline speech of '{text}' failed (exit {process.ExitCode}{(why.Length > 0 ? ": " + why : "")})");
                 return null;
             }
             if (!FixStreamedSizes(bytes))
             {
-                Log.Warning($"offline speech of '{text}' gave a WAV without a data chunk");
+                log($"offline speech of '{text}' gave a WAV without a data chunk");
                 return null;
             }
             return new AudioClip("speech:" + text, AudioFormat.Wav, bytes);

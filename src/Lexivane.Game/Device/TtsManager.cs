@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Lexivane.Engine;
 
 namespace Lexivane.Game.Device;
@@ -16,6 +17,9 @@ public sealed class TtsManager
     private readonly object gate = new();
     private Task<AudioClip?>? pending;
 
+    // Lines of the synthesizer, written to the engine log on the main thread.
+    private readonly ConcurrentQueue<string> problems = new();
+
     /// <summary>Where the words are played; null until the game binds the service.</summary>
     public AudioPlayer? Output { get; set; }
 
@@ -26,7 +30,7 @@ public sealed class TtsManager
         {
             if (pending is { IsCompleted: false } && !flush) return;
             // A replaced task runs out on its own; only the latest word is played.
-            pending = Task.Run(() => OfflineSpeech.Synthesize(word));
+            pending = Task.Run(() => OfflineSpeech.Synthesize(word, OfflineSpeech.DefaultExecutable, OfflineSpeech.DefaultTimeLimit, problems.Enqueue));
         }
     }
 
@@ -42,6 +46,7 @@ public sealed class TtsManager
     /// <summary>Plays a finished word; call once a frame on the main thread.</summary>
     public void Update()
     {
+        while (problems.TryDequeue(out var line)) Log.Warning(line);
         AudioClip? clip;
         lock (gate)
         {

@@ -143,7 +143,9 @@ public sealed class FightPanelSystem : UIBase
             Events.RemoveUpdataEvent(AddTimeChange);
             Events.AddUpdataEvent(AddTimeChange);
         }
-        SpeackEnglish();
+        // With speech switched off in the settings only the pronunciation button speaks.
+        if (DeviceSettings.SpeechOn) SpeackEnglish();
+        else StopSpeech();
     }
 
     public void AddTimeChange()
@@ -241,6 +243,9 @@ public sealed class FightPanelSystem : UIBase
     {
         if (wordBases.Length == 0 || wordBases[0] is not { } asked) return;
         StopSpeech();
+        // The player's speech and effects-volume settings hold in battle too.
+        if (!DeviceSettings.SpeechOn) return;
+        if (FightCenter.Instance.source is { } voice) voice.Volume = DeviceSettings.EffectsVolume / 100f;
         var url = WordSpeech.Url(SpeechHost(), asked.word);
         speech = StartRoutine(FightCenter.Instance.loadWorldAudio(url, asked.word));
     }
@@ -375,7 +380,8 @@ public sealed class FightPanelSystem : UIBase
     {
         StopRoutine(speech);
         speech = null;
-        if (FightCenter.Instance is { IsDestroyed: false } center) center.StopSpeech();
+        // Not FightCenter.Instance: at start-up the panels are hidden before the controller exists, and asking would make an empty one.
+        World.FindActiveComponent<FightCenter>()?.StopSpeech();
     }
 
     private void SetFight(bool fight) => animator?.SetBool(FightParameter, fight);

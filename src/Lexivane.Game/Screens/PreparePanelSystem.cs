@@ -91,8 +91,9 @@ public sealed class PreparePanelSystem : UIBase
             return;
         }
         AudioManager.Instance.AudioPlay("click");
+        // A battle the controller refuses (it says why on "LogPanel") leaves this screen open.
+        if (!FightCenter.Instance.StartGame(checkPointDesignSO)) return;
         ShowHidePlane(CanvasState.close, false);
-        BattleStart.StartGame(checkPointDesignSO);
         ui.ShowHidePlaneAddData(PanelNames.Fight, checkPointDesignSO, CanvasState.open);
     }
 

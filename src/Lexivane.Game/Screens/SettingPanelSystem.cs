@@ -2,6 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Speech;
 
 namespace Lexivane.Game.Screens;
 
@@ -40,6 +41,7 @@ public sealed class SettingPanelSystem : UIBase
         });
         AddButtonListen("Windowed_Use", () => SetWindowMode(false));
         AddButtonListen("FullScreen_Use", () => SetWindowMode(true));
+        AddInputFieldEndEditListen("SpeechHost_Use", SaveSpeechHost);
     }
 
     protected override void OnFirstFrame()
@@ -55,7 +57,8 @@ public sealed class SettingPanelSystem : UIBase
         base.ShowHidePlane(canvasState, top);
         dropdown ??= GetUIComponent<RichDropdown>("ChooseWord_Use");
 
-        var tables = LoadData.Instance.GetWordTable();
+        // Found, not made: a scene without the data service (a screen looked at alone) has no tables.
+        var tables = World.FindActiveComponent<LoadData>()?.GetWordTable();
         if (tables != null && !optionsBuilt)
         {
             tableName = tables;
@@ -66,6 +69,7 @@ public sealed class SettingPanelSystem : UIBase
         }
         if (tableName != null) ShowStoredTable();
         ShowDeviceSettings();
+        ShowSpeechHost();
     }
 
     /// <summary>Selects the stored table, or "no table" when none is stored or it is no longer in the word database.</summary>
@@ -115,6 +119,49 @@ public sealed class SettingPanelSystem : UIBase
         if (e.Key != Key.Escape || !PanelKeys.Accepts(this)) return;
         if (dropdown is { IsExpanded: true }) dropdown.Hide();
         else Back();
+    }
+
+    private InputField? HostField => GetWedagte("SpeechHost_Use")?.GetComponent<InputField>();
+
+    /// <summary>Shows the stored speech host; one set in the environment wins and cannot be edited here.</summary>
+    private void ShowSpeechHost()
+    {
+        if (HostField is not { } field || field.IsFocused) return;
+        var fromEnvironment = Environment.GetEnvironmentVariable(SpeechSettings.HostVariable) != null;
+        try
+        {
+            field.SetTextWithoutNotify(SpeechSettings.LoadHost(World.Folders.DataDir));
+            field.Interactable = !fromEnvironment;
+            ChangeLabelContent("SpeechHostInfo_Use", fromEnvironment
+                ? $"由环境变量 {SpeechSettings.HostVariable} 设定"
+                : field.Text.Length == 0 ? "未设置：单词用离线语音朗读" : "单词从这个服务器下载发音，失败时用离线语音");
+        }
+        catch (InvalidDataException e)
+        {
+            field.Interactable = false;
+            ChangeLabelContent("SpeechHostInfo_Use", "<color=#E8A046>设置文件无法读取，未作修改：</color>" + e.Message);
+        }
+    }
+
+    /// <summary>Stores a host that names a server (or an empty one: offline speech); anything else is refused with a reason.</summary>
+    public void SaveSpeechHost(string host)
+    {
+        host = host.Trim();
+        if (host.Length > 0 && WordSpeech.Url(host, "word") == null)
+        {
+            ChangeLabelContent("SpeechHostInfo_Use", "<color=#E8A046>地址无效：只填服务器名和端口，例如 speech.local:8080</color>");
+            return;
+        }
+        try
+        {
+            SpeechSettings.SaveHost(World.Folders.DataDir, host);
+            Click();
+            ChangeLabelContent("SpeechHostInfo_Use", host.Length == 0 ? "已清空：单词用离线语音朗读" : "已保存：" + host);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            ChangeLabelContent("SpeechHostInfo_Use", "<color=#E8A046>无法保存：</color>" + e.Message);
+        }
     }
 
     private void ShowTableInfo(string table) =>

@@ -94,9 +94,9 @@ public sealed class SettlementPanelSystem : UIBase
             return;
         }
         AudioManager.Instance.AudioPlay("click");
+        if (!FightCenter.Instance.StartGame(checkpoint)) return;
         ShowHidePlane(CanvasState.none, false);
         UIManager.Instance.ShowHidePlane(PanelNames.Fight);
-        BattleStart.StartGame(checkpoint);
     }
 
     public void BackHome()

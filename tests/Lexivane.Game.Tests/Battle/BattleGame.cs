@@ -3,6 +3,7 @@ using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Map;
 using Lexivane.Game.Quiz;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
@@ -38,6 +39,13 @@ internal sealed class BattleGame : IDisposable
     public RoleSO Kind(string id) => Design.role.OfType<RoleSO>().Single(k => k.Id == id);
 
     public CheckPointDesignSO Checkpoint(string id) => Design.Checkpoints.Single(c => c.Id == id);
+
+    /// <summary>Picks the checkpoint on this cell of the first world map, as a click on the map does.</summary>
+    public CheckPointDesignSO PickOnMap(Cell cell) => MapPositionSelect.Instance.GetPosition(cell)!;
+
+    /// <summary>The stored state of the checkpoint on this cell of the first world map: 2 cleared, 1 open, 0 when none is stored.</summary>
+    public int MapState(Cell cell) =>
+        LoadData.Instance.GetMapDate(0).FirstOrDefault(r => r.X == cell.X && r.Y == cell.Y)?.State ?? 0;
 
     /// <summary>Replaces the bag's roles with these, in lineup slots 1, 2, … unless a slot is given.</summary>
     public void Lineup(params (int AssetsId, int Level)[] heroes) =>
@@ -118,16 +126,6 @@ internal sealed class BattleGame : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        FightCenter.Map = null;
         data.Dispose();
     }
-}
-
-/// <summary>A world map that records the victories it is told of.</summary>
-internal sealed class RecordingMap : ICheckpointMap
-{
-    public Cell MapCell { get; set; } = new(2, 3, 0);
-    public List<Cell> Cleared { get; } = [];
-
-    public void OnChangeMap(Cell cell) => Cleared.Add(cell);
 }

@@ -1,3 +1,4 @@
+using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Screens;
@@ -7,14 +8,16 @@ namespace Lexivane.Game.Tests.Battle;
 /// <summary>Whole battles played through the quiz panel's widgets, as a player would.</summary>
 public sealed class BattlePlayTests
 {
+    /// <summary>The first checkpoint of the first world map.</summary>
+    private static readonly Cell FirstCell = new(1, 1);
+
     [Fact]
-    public void Answering_right_wins_the_first_checkpoint_after_its_one_wave_and_tells_the_map()
+    public void Answering_right_wins_the_first_checkpoint_after_its_one_wave_and_the_map_marks_it_cleared()
     {
         using var game = new BattleGame();
-        var map = new RecordingMap();
-        FightCenter.Map = map;
         game.Lineup((3, 10), (0, 10));
-        var first = game.Checkpoint("plains_1");
+        var first = game.PickOnMap(FirstCell);
+        Assert.Equal("plains_1", first.Id);
         Assert.Equal(1, first.checkposition);
 
         game.Start(first);
@@ -26,7 +29,7 @@ public sealed class BattlePlayTests
         Assert.Equal(1, game.Fight.check);
         // Every enemy of the level-0 wave was killed, each worth 40.
         Assert.True(result.exp >= 40 && result.exp % 40 == 0, $"exp {result.exp}");
-        Assert.Equal([map.MapCell], map.Cleared);
+        Assert.Equal(2, game.MapState(FirstCell));
         var answers = game.Answers();
         Assert.NotEmpty(answers);
         Assert.All(answers, a => Assert.True(a.Right));
@@ -39,14 +42,14 @@ public sealed class BattlePlayTests
     public void Answering_wrong_loses_and_the_map_is_not_told()
     {
         using var game = new BattleGame();
-        var map = new RecordingMap();
-        FightCenter.Map = map;
+        game.PickOnMap(FirstCell);
         game.Start(game.Made(waves: 1, level: 20, pool: [("goblin", 2, 10)]));
 
         game.PlayUntilSettlement(right: false);
 
         Assert.False(game.Fight.gameSettlement!.gameState);
-        Assert.Empty(map.Cleared);
+        Assert.True(game.Shows(PanelNames.Settlement));
+        Assert.NotEqual(2, game.MapState(FirstCell));
         Assert.All(game.Answers(), a => Assert.False(a.Right));
     }
 
@@ -54,8 +57,7 @@ public sealed class BattlePlayTests
     public void A_lost_battle_keeps_the_experience_and_loot_of_its_kills()
     {
         using var game = new BattleGame();
-        var map = new RecordingMap();
-        FightCenter.Map = map;
+        game.PickOnMap(FirstCell);
         game.Lineup((3, 5));
         // A lone slime first, then a wave no level-5 squire survives.
         var checkpoint = game.Made(waves: 2, level: 0,
@@ -76,6 +78,6 @@ public sealed class BattlePlayTests
         Assert.NotEmpty(result.item);
         Assert.All(result.item, i => Assert.Equal("archer", i.Id));
         Assert.Equal(40 * result.item.Count, result.exp);
-        Assert.Empty(map.Cleared);
+        Assert.NotEqual(2, game.MapState(FirstCell));
     }
 }

@@ -94,6 +94,32 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(before, Snapshot());
     }
 
+    [SkippableFact]
+    public void A_data_folder_that_cannot_be_written_is_told_apart_from_one_in_use()
+    {
+        var folder = dir.File("read-only");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{}");
+        // Immutable even for root; a user without the right to set it gets a skip.
+        using (var chattr = System.Diagnostics.Process.Start("chattr", ["+i", folder]))
+        {
+            chattr.WaitForExit();
+            Skip.If(chattr.ExitCode != 0, "chattr +i is not allowed here, so no folder can be made read-only");
+        }
+        try
+        {
+            var (code, error) = GameProcess.Run("--headless", "--frames", "1", "--data-dir", folder);
+            Assert.Equal(2, code);
+            Assert.Contains("cannot be written to", error);
+            Assert.DoesNotContain("already running", error);
+        }
+        finally
+        {
+            using var undo = System.Diagnostics.Process.Start("chattr", ["-i", folder]);
+            undo.WaitForExit();
+        }
+    }
+
     private Dictionary<string, string> Snapshot() =>
         Directory.GetFiles(dir.Path, "*", SearchOption.AllDirectories)
             .Where(f => !f.EndsWith("lexivane.lock", StringComparison.Ordinal))

@@ -68,7 +68,9 @@ public sealed class OfflineSpeechTests
         Assert.Null(OfflineSpeech.Synthesize(new string('a', OfflineSpeech.MaxLength + 1)));
         Assert.DoesNotContain(log.Recent, e => e.Message.Contains("offline speech"));
 
-        Assert.Null(OfflineSpeech.Synthesize("hello", "espeak-ng-not-installed-here", TimeSpan.FromSeconds(5)));
+        var missing = "espeak-ng-not-installed-" + Guid.NewGuid().ToString("N");
+        Assert.Null(OfflineSpeech.Synthesize("hello", missing, TimeSpan.FromSeconds(5)));
+        Assert.Null(OfflineSpeech.Synthesize("again", missing, TimeSpan.FromSeconds(5)));   // not tried, not logged again
         Assert.Single(log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("offline speech is unavailable"));
     }
 

@@ -23,6 +23,9 @@ internal sealed class MapGame : IDisposable
         DataDir = dataDir ?? owned!.Path;
         Game = new StartupWorld(DataDir);
         Assert.True(Game.RunUntilHome(), "the game did not reach the home screen");
+        // A battle asks words of the chosen table and is refused without one.
+        Host.World.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+        LoadData.Instance.UpdateWordList();
     }
 
     public string DataDir { get; }

@@ -50,8 +50,6 @@ public sealed class ScreenTests
     public void StartNeedsACheckpointAndALineupThenStartsTheBattleAndBackReturnsToTheMap()
     {
         using var g = new MapGame();
-        var started = new List<CheckPointDesignSO>();
-        EventCenter.Instance.AddEventListener<CheckPointDesignSO>(BattleStart.StartGameEvent, started.Add);
         g.Ui.ShowHidePlane(PanelNames.Home, CanvasState.close);
 
         g.Ui.ShowHidePlane(PanelNames.Prepare, CanvasState.open);
@@ -65,7 +63,7 @@ public sealed class ScreenTests
         Assert.Contains(PreparePanelSystem.NoLineupMessage, g.Host.LabelText(PanelNames.Prepare, "LineupNote"));
         g.Host.Click(PanelNames.Prepare, "StartGame_Use");
         Assert.Equal(PreparePanelSystem.NoLineupMessage, g.Game.LogText);
-        Assert.Empty(started);
+        Assert.False(FightCenter.Instance.IsRunning);
         Assert.True(g.Shows(PanelNames.Prepare));
         g.Host.Click(PanelNames.Log, "Back_Use");
 
@@ -77,7 +75,8 @@ public sealed class ScreenTests
         g.PutStarterInLineup();
         g.ClickCell(MapGame.First);
         g.Host.Click(PanelNames.Prepare, "StartGame_Use");
-        Assert.Same(first, Assert.Single(started));
+        Assert.True(FightCenter.Instance.IsRunning, g.Game.LogText);
+        Assert.Same(first, FightCenter.Instance.checkData);
         Assert.False(g.Shows(PanelNames.Prepare));
         Assert.True(g.Shows(PanelNames.Fight));
     }
@@ -125,15 +124,13 @@ public sealed class ScreenTests
     public void ReplayStartsTheSameCheckpointWithoutThePreparationAndNeedsOne()
     {
         using var g = new MapGame();
-        var started = new List<CheckPointDesignSO>();
-        EventCenter.Instance.AddEventListener<CheckPointDesignSO>(BattleStart.StartGameEvent, started.Add);
         g.Ui.ShowHidePlaneAddData(PanelNames.Settlement, new GameSettlement(10, []) { gameState = false }, CanvasState.open);
         g.Host.RunFrame();
 
         // Nothing picked on the map yet: say so and stay.
         g.Host.Click(PanelNames.Settlement, "ReStartGame_Use");
         Assert.Equal(SettlementPanelSystem.NoReplayMessage, g.Game.LogText);
-        Assert.Empty(started);
+        Assert.False(FightCenter.Instance.IsRunning);
         Assert.True(g.Shows(PanelNames.Settlement));
         g.Host.Click(PanelNames.Log, "Back_Use");
         g.Host.Click(PanelNames.Settlement, "BackHome_Use");
@@ -148,8 +145,12 @@ public sealed class ScreenTests
         g.Ui.ShowHidePlaneAddData(PanelNames.Settlement, new GameSettlement(10, []) { gameState = false }, CanvasState.open);
         g.Host.RunFrame();
 
+        var before = FightCenter.Instance.gameSettlement;
         g.Host.Click(PanelNames.Settlement, "ReStartGame_Use");
-        Assert.Equal([g.Checkpoint("村口小径"), g.Checkpoint("村口小径")], started);
+        Assert.NotSame(before, FightCenter.Instance.gameSettlement);
+        Assert.True(FightCenter.Instance.IsRunning);
+        Assert.Same(g.Checkpoint("村口小径"), FightCenter.Instance.checkData);
+        Assert.Equal(1, FightCenter.Instance.check);
         Assert.False(g.Shows(PanelNames.Settlement));
         Assert.False(g.Shows(PanelNames.Prepare));
         Assert.True(g.Shows(PanelNames.Fight));

@@ -3,6 +3,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Speech;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Screens;
@@ -126,6 +127,44 @@ public sealed class SettingPanelTests : IDisposable
         Assert.False(Host.World.Display.FullScreen);
     }
 
+    private void TypeHost(string text)
+    {
+        Host.Click(PanelNames.Setting, "SpeechHost_Use");
+        Host.Press(Key.End);
+        for (var i = 0; i < 40; i++) Host.Press(Key.Backspace);
+        Host.Type(text);
+        Host.Press(Key.Enter);
+    }
+
+    [SkippableFact]
+    public void The_speech_host_is_stored_in_the_shared_settings_file_and_a_bad_one_is_refused()
+    {
+        Skip.If(Environment.GetEnvironmentVariable(SpeechSettings.HostVariable) != null, "the speech host is set in the environment");
+        var file = Path.Combine(data.Path, SpeechSettings.SettingsFile);
+        File.WriteAllText(file, """{ "other": 1 }""");
+        Open();
+        Assert.StartsWith("未设置", Host.LabelText(PanelNames.Setting, "SpeechHostInfo_Use"));
+
+        TypeHost("speech.local:8080");
+        Assert.Equal("speech.local:8080", SpeechSettings.LoadHost(data.Path));
+        Assert.Contains("\"other\": 1", File.ReadAllText(file));
+        Assert.Equal("已保存：speech.local:8080", Host.LabelText(PanelNames.Setting, "SpeechHostInfo_Use"));
+
+        TypeHost("evil.example/gettts?text=");   // a path or a query would change the request
+        Assert.Equal("speech.local:8080", SpeechSettings.LoadHost(data.Path));
+        Assert.StartsWith("地址无效", Host.LabelText(PanelNames.Setting, "SpeechHostInfo_Use"));
+
+        TypeHost("");
+        Assert.Equal("", SpeechSettings.LoadHost(data.Path));
+
+        File.WriteAllText(file, "not json");
+        UIManager.Instance.ShowHidePlane(PanelNames.Setting, CanvasState.close);
+        Open();
+        Assert.False(Host.Widget(PanelNames.Setting, "SpeechHost_Use").GetComponent<InputField>()!.Interactable);
+        Assert.StartsWith("设置文件无法读取", Host.LabelText(PanelNames.Setting, "SpeechHostInfo_Use"));
+        Assert.Equal("not json", File.ReadAllText(file));
+    }
+
     [Fact]
     public void Escape_closes_the_open_list_first_then_the_screen()
     {
@@ -138,6 +177,18 @@ public sealed class SettingPanelTests : IDisposable
         Host.Press(Key.Escape);
         Assert.False(game.Shows(PanelNames.Setting));
         Assert.True(game.Shows(PanelNames.Home));
+    }
+
+    [Theory]
+    [InlineData("CareerPanel", typeof(CareerPanelSystem))]
+    [InlineData("LogInPanel", typeof(LogInPanelSystem))]
+    [InlineData("OtherLogin", typeof(OtherLoginSystem))]
+    [InlineData("RegisterPanel", typeof(RegisterPanelSystem))]
+    public void The_panels_without_behaviour_are_registered_hidden_with_their_widgets(string name, Type type)
+    {
+        Assert.IsType(type, UIManager.Instance.GetPanle(name));
+        Assert.False(game.Shows(name));
+        Assert.NotNull(UIManager.Instance.GetSceneObject(name, "Title_Use"));
     }
 
     [Fact]

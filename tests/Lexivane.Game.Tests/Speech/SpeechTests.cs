@@ -91,6 +91,20 @@ public sealed class SpeechTests
     }
 
     [Fact]
+    public void With_speech_switched_off_only_the_pronunciation_key_speaks()
+    {
+        using var server = new SpeechServer(_ => ("audio/wav", SpeechServer.Wav(1), TimeSpan.Zero));
+        using var game = Battle(server);
+        DeviceSettings.SpeechOn = false;
+
+        Assert.True(game.RunUntilQuestion());
+        game.Host.RunSeconds(0.5f);
+        Assert.Empty(server.Requests);
+        game.Host.Press(Key.Space);
+        Assert.True(game.Host.RunUntil(() => server.Requests.Count == 1, TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
     public void Without_a_host_the_word_is_spoken_by_espeak_ng()
     {
         using var game = new BattleGame();

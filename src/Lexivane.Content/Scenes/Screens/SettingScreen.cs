@@ -30,20 +30,31 @@ public static class SettingScreen
         drop.AddComponent(new RichDropdown { CaptionText = caption.GetComponent<RichLabel>() });
         UiBuild.Text("ChooseInfo_Use", box, new RectTransform().Place(ControlX, y + 58, 640, 30), "", TypeScale.Caption, Palette.Dim, TextAlign.Left);
 
-        y += 112;
+        y += 100;
         VolumeRow(box, "音效音量", "Effects", y);
-        y += 80;
+        y += 72;
         VolumeRow(box, "音乐音量", "Music", y);
 
-        y += 80;
+        y += 72;
         RowLabel(box, "单词发音", y);
         UiBuild.ArtButton("Speech_Use", box, new RectTransform().Place(ControlX, y, 120, 52), "开启", 26);
         UiBuild.Text("SpeechState_Use", box, new RectTransform().Place(ControlX + 140, y, 400, 52), "", TypeScale.Label, Palette.Dim, TextAlign.Left);
 
-        y += 80;
+        y += 72;
         RowLabel(box, "窗口模式", y);
         UiBuild.ArtButton("Windowed_Use", box, new RectTransform().Place(ControlX, y, 160, 52), "窗口", 24);
         UiBuild.ArtButton("FullScreen_Use", box, new RectTransform().Place(ControlX + 172, y, 160, 52), "全屏", 24);
+
+        y += 72;
+        RowLabel(box, "发音服务器", y);
+        var field = UiBuild.Box("SpeechHost_Use", box, new RectTransform().Place(ControlX, y, 460, 52), Field);
+        var text = UiBuild.Text("Text", field, new RectTransform().Stretch(16, 0, 16, 0), "", TypeScale.Label, Palette.Parchment, TextAlign.Left, rich: false);
+        var hint = UiBuild.Text("Placeholder", field, new RectTransform().Stretch(16, 0, 16, 0), "留空：使用离线发音", TypeScale.Label, Palette.Dim, TextAlign.Left, rich: false);
+        field.AddComponent(new InputField
+        {
+            TextComponent = text.GetComponent<TextGraphic>(), Placeholder = hint.GetComponent<TextGraphic>(), CharacterLimit = 200,
+        });
+        UiBuild.Text("SpeechHostInfo_Use", box, new RectTransform().Place(ControlX, y + 54, 640, 28), "", TypeScale.Caption, Palette.Dim, TextAlign.Left);
 
         UiBuild.ArtButton("Back_Use", box, new RectTransform().Place(40, 578, 200, 58), "返回", TypeScale.Body);
         UiBuild.ArtButton("Developer_Use", box, new RectTransform().Place(680, 578, 200, 58), "开发者信息", TypeScale.Label);

@@ -4,6 +4,7 @@ using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Map;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Speech;
 
@@ -56,9 +57,6 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     public Fetter[] fetterBases = [];
     public List<Fetter> fetters = null!;
     public EventCenter eventCenter = null!;
-
-    /// <summary>The world map, told of each victory; the map sets itself here when it is created.</summary>
-    public static ICheckpointMap? Map { get; set; }
 
     // Members of each active bonus, counted as the lineup screen counts them: distinct role kinds.
     private readonly Dictionary<Fetter, int> fetterCounts = [];
@@ -367,7 +365,11 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         ui.ShowHidePlaneAddData(PanelNames.Settlement, gameSettlement, CanvasState.open);
         ui.ShowHidePlaneAddData(PanelNames.Fight, gameSettlement, CanvasState.close);
 
-        if (gameSettlement.gameState && Map is { } map) map.OnChangeMap(map.MapCell);
+        if (gameSettlement.gameState)
+        {
+            var map = MapPositionSelect.Instance;
+            map.OnChangeMap(map.MapCell);
+        }
         ClearBattle();
     }
 
