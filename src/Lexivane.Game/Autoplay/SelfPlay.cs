@@ -68,7 +68,8 @@ public sealed class SelfPlay
         {
             // A new screen: look at it for a moment before the first click.
             shownScreen = screen;
-            world.Log.Info($"self-play: {(screen.Length == 0 ? "waiting" : screen)} at {Now:F1} s");
+            if (screen == PanelNames.Settlement)
+                world.Log.Info($"self-play: {Text(PanelNames.Settlement, "GameType_Use")} at {Now:F0} s of game time, {Text(PanelNames.Settlement, "Experience_Use")} experience; answers so far {Answers.Right} right, {Answers.Wrong} wrong");
             nextAt = Math.Max(nextAt, Now + (screen == PanelNames.Fight ? 0 : ScreenPause));
             if (screen == PanelNames.Home) lineupMoves = 0;
             if (screen == PanelNames.Bag) bagPages = 0;
@@ -372,7 +373,6 @@ public sealed class SelfPlay
 
     private void ClickAt(Vector2 point, float pause = UiPause)
     {
-        world.Log.Info($"self-play: click at ({point.X:F0}, {point.Y:F0}) on {shownScreen}");
         world.Input.Enqueue(new PointerMoveEvent(point));
         world.Input.Enqueue(new PointerDownEvent(point));
         release = point;
@@ -381,7 +381,6 @@ public sealed class SelfPlay
 
     private void Press(Key key, float pause = UiPause)
     {
-        world.Log.Info($"self-play: key {key} on {shownScreen}");
         world.Input.Enqueue(new KeyDownEvent(key));
         world.Input.Enqueue(new KeyUpEvent(key));
         nextAt = Now + pause;
