@@ -22,7 +22,7 @@ public static class BalanceCommand
     public const float AnswerSeconds = 3;
 
     // Coarser than the window's frames: the battle runs on game time, so only the run is quicker.
-    internal const float Step = 1 / 20f;
+    internal const float Step = 1 / 10f;
 
     public static int Run(string[] args, string assetsDir, int? seed, TextWriter output, TextWriter errors)
     {
@@ -220,8 +220,9 @@ internal sealed class BalanceRun
         var frames = 0;
         while (!Shows(PanelNames.Settlement))
         {
-            if (++frames > 20 * 60 * 30) throw new InvalidOperationException("a battle ran for half an hour of game time: " + checkpoint.Id);
-            host.RunFrame();
+            if (++frames > 10 * 60 * 30) throw new InvalidOperationException("a battle ran for half an hour of game time: " + checkpoint.Id);
+            // No picture is needed between the clicks: the world only ticks.
+            host.World.Tick(host.Step);
             if (panelObject.IsShown && !panelObject.IsRevealing && panelObject.time >= BalanceCommand.AnswerSeconds && host.LabelText(PanelNames.Fight, "Word_Use").Length > 0)
             {
                 var right = random.NextDouble() < accuracy;

@@ -37,7 +37,7 @@ public sealed record CommandLine
           --screenshot FILE  with --frames: save the last frame as a PNG file (window only)
           --seed N           seed of the random numbers
           --autoplay P       the game plays itself, answering right with probability P (0 to 1)
-          --frame-stats      at exit, print the frame times (p50, p95, p99 in ms) and peak memory
+          --frame-stats      on quitting, print the frame times (p50, p95, p99 in ms) and peak memory
           --help             show this text
         """;
 
