@@ -13,6 +13,12 @@ public sealed record CommandLine
     public int? Seed { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>The game plays itself as a learner right with this probability.</summary>
+    public double? Autoplay { get; init; }
+
+    /// <summary>One line of frame-time figures on standard output at exit.</summary>
+    public bool FrameStats { get; init; }
+
     /// <summary>Arguments after a command word (e.g. "words list").</summary>
     public string[] Command { get; init; } = [];
 
@@ -20,6 +26,7 @@ public sealed record CommandLine
         Usage: Lexivane [options]
                Lexivane [options] words list
                Lexivane [options] words import FILE.tsv --table NAME
+               Lexivane [options] balance [--accuracy P] [--battles N]
 
         Options:
           --data-dir DIR     where the game keeps its data (default: $LEXIVANE_DATA_DIR,
@@ -29,6 +36,8 @@ public sealed record CommandLine
           --frames N         run N frames, then quit as the close button would
           --screenshot FILE  with --frames: save the last frame as a PNG file (window only)
           --seed N           seed of the random numbers
+          --autoplay P       the game plays itself, answering right with probability P (0 to 1)
+          --frame-stats      on quitting, print the frame times (p50, p95, p99 in ms) and peak memory
           --help             show this text
         """;
 
@@ -43,6 +52,8 @@ public sealed record CommandLine
         new("--frames", true, (c, v) => c with { Frames = Positive("--frames", v) }),
         new("--screenshot", true, (c, v) => c with { Screenshot = Png("--screenshot", v) }),
         new("--seed", true, (c, v) => c with { Seed = Int32("--seed", v) }),
+        new("--autoplay", true, (c, v) => c with { Autoplay = Probability("--autoplay", v) }),
+        new("--frame-stats", false, (c, _) => c with { FrameStats = true }),
         new("--help", false, (c, _) => c with { Help = true }),
         new("-h", false, (c, _) => c with { Help = true }),
     ];
@@ -59,7 +70,7 @@ public sealed record CommandLine
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
-            if (command.Count == 0 && a == "words")
+            if (command.Count == 0 && a is "words" or "balance")
             {
                 command.Add(a);
                 continue;
@@ -94,6 +105,12 @@ public sealed record CommandLine
         if (result.Screenshot != null && result.Frames == null) error = "--screenshot needs --frames N";
         return result;
     }
+
+    /// <summary>A probability from 0 to 1, as a learner's accuracy.</summary>
+    public static double Probability(string option, string value) =>
+        double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var p) && p is >= 0 and <= 1
+            ? p
+            : throw new FormatException($"{option} needs a number from 0 to 1, such as 0.8");
 
     private static string NotEmpty(string option, string value) =>
         value.Trim().Length > 0 ? value : throw new FormatException($"{option} needs a folder, not an empty name");

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Engine.Raylib;
+using Lexivane.Game.Autoplay;
 using Lexivane.Game.DataStore;
 using Lexivane.Words;
 
@@ -49,6 +50,7 @@ public static class Program
             Console.Error.WriteLine(folderProblem);
             return ExitUsage;
         }
+        if (line.Command is ["balance", .. var balance]) return BalanceCommand.Run(balance, assetsDir, line.Seed, Console.Out, Console.Error);
         if (line.Command.Length > 0) return WordsCommand.Run(line.Command[1..], dataDir, assetsDir, Console.Out, Console.Error);
 
         // An unusable key would make the profile look damaged and have it set aside.
@@ -72,21 +74,32 @@ public static class Program
         using (held)
         {
             var options = new EngineOptions(dataDir, assetsDir) { Seed = line.Seed };
-            return line.Headless ? RunHeadless(options, line) : RunWindow(options, line);
+            var stats = line.FrameStats ? new FrameStats() : null;
+            try
+            {
+                return line.Headless ? RunHeadless(options, line, stats) : RunWindow(options, line, stats);
+            }
+            finally
+            {
+                if (stats != null) Console.WriteLine(stats.Line());
+            }
         }
     }
 
-    private static int RunHeadless(EngineOptions options, CommandLine line)
+    private static int RunHeadless(EngineOptions options, CommandLine line, FrameStats? stats)
     {
         using var host = new HeadlessHost(options);
         using var quit = new TerminationSignals();
         try
         {
             LexivaneGame.Start(host.World);
+            StartAutoplay(host.World, line);
             var clock = Stopwatch.StartNew();
             for (long n = 0; (line.Frames == null || n < line.Frames) && !quit.Requested && !host.World.QuitRequested; n++)
             {
+                stats?.BeginFrame();
                 host.RunFrame();
+                stats?.EndFrame();
                 // Counted frames run flat out (tests, benchmarks); an open-ended run must not spin a core.
                 if (line.Frames == null)
                 {
@@ -102,7 +115,13 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(EngineOptions options, CommandLine line)
+    // The self-play learner: its think times come from the seed, so a run can be played again.
+    private static void StartAutoplay(EngineRuntime world, CommandLine line)
+    {
+        if (line.Autoplay is { } accuracy) SelfPlay.Attach(world, accuracy, line.Seed ?? 1);
+    }
+
+    private static int RunWindow(EngineOptions options, CommandLine line, FrameStats? stats)
     {
         // Opening a window without a display would crash the process; say so and stop instead.
         if (!RaylibBackend.CanOpenDisplay(out var why))
@@ -117,7 +136,10 @@ public static class Program
             {
                 using var backend = new RaylibBackend(Path.Combine(options.AssetsDir, "fonts"));
                 LexivaneGame.Start(world);
-                GameLoop.Run(world, backend, line.Frames, line.Screenshot);
+                StartAutoplay(world, line);
+                // Measured frames must not include raylib's own wait: the loop keeps the 60 frames a second itself.
+                if (stats != null) backend.SetFrameRateCap(0);
+                GameLoop.Run(world, backend, line.Frames, line.Screenshot, stats, stats != null ? HeadlessFrame : null);
                 return 0;
             }
             catch (IOException e) when (line.Screenshot != null && !world.HasQuit)

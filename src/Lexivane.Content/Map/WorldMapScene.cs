@@ -18,7 +18,8 @@ public static class WorldMapScene
         var world = new SceneObject(MapPositionSelect.SceneryName, obj);
         world.SetActive(false);
         var camera = new SceneObject("MapCamera", world) { LocalPosition = new Vector3(0, 0, -10) }
-            .AddComponent(new Camera { OrthographicSize = CameraSize, ClearColor = Sea });
+            // Above the battle stage's idle camera: the top camera is the one that takes world clicks.
+            .AddComponent(new Camera { OrthographicSize = CameraSize, ClearColor = Sea, Depth = 1 });
         var hover = new SceneObject("Hover", world)
             .AddComponent(new SpriteRenderer { Sprite = MapArt.Get(MapArt.HoverRing), SortingOrder = 3 });
         hover.SceneObject.SetActive(false);

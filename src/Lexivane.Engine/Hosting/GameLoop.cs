@@ -7,7 +7,10 @@ public static class GameLoop
 
     /// <param name="maxFrames">Quit after this many frames, exactly as the close button would.</param>
     /// <param name="screenshot">With <paramref name="maxFrames"/>: the last frame is saved there as PNG.</param>
-    public static void Run(EngineRuntime world, IHostBackend backend, long? maxFrames = null, string? screenshot = null)
+    /// <param name="stats">Gets the work of each frame: tick, compose and present.</param>
+    /// <param name="pace">With <paramref name="stats"/> and a backend that does not wait itself: the frame length the loop keeps by sleeping after the measured work.</param>
+    public static void Run(EngineRuntime world, IHostBackend backend, long? maxFrames = null, string? screenshot = null,
+        FrameStats? stats = null, TimeSpan? pace = null)
     {
         world.TextMeasurer = backend.TextMeasurer;
         world.Audio = backend.Audio;
@@ -27,13 +30,23 @@ public static class GameLoop
         var dt = 1 / 60f;
         for (long n = 1; ; n++)
         {
+            var began = System.Diagnostics.Stopwatch.GetTimestamp();
             backend.PollEvents(world.Input.Enqueue);
             if (backend.IsFocused == world.IsPaused) world.NotifyPause(!backend.IsFocused);
+            stats?.BeginFrame();
             world.Tick(dt);
             frame.Clear();
             world.Compose(frame);
+            var presented = backend.Present(frame);
+            stats?.EndFrame();
+            if (pace is { } length)
+            {
+                var left = length - System.Diagnostics.Stopwatch.GetElapsedTime(began);
+                if (left > TimeSpan.Zero) Thread.Sleep(left);
+                presented = (float)System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalSeconds;
+            }
             // A stall (a dragged window, a slow disk) must not make game time leap ahead.
-            dt = Math.Clamp(backend.Present(frame), 0f, MaxFrameSeconds);
+            dt = Math.Clamp(presented, 0f, MaxFrameSeconds);
             if (backend.CloseRequested || world.QuitRequested || n >= maxFrames) break;
         }
         if (screenshot != null) backend.SaveScreenshot(screenshot);

@@ -56,6 +56,12 @@ public sealed class CommandLineTests : IDisposable
     {
         { ["--seed", "2147483648"], "--seed needs a whole number from -2147483648 to 2147483647" },
         { ["--frames", "0"], "--frames needs a whole number above 0" },
+        { ["--autoplay", "1.5", "--data-dir", "{data}"], "--autoplay needs a number from 0 to 1" },
+        { ["--autoplay", "-0.1", "--data-dir", "{data}"], "--autoplay needs a number from 0 to 1" },
+        { ["--autoplay", "--headless", "--data-dir", "{data}"], "--autoplay needs a number from 0 to 1" },
+        { ["balance", "--battles", "0", "--data-dir", "{data}"], "--battles needs a whole number from 1 to 10000" },
+        { ["balance", "--accuracy", "high", "--data-dir", "{data}"], "--accuracy needs a number from 0 to 1" },
+        { ["balance", "--fast", "--data-dir", "{data}"], "balance does not take --fast" },
         { ["--data-dir", ""], "--data-dir needs a folder, not an empty name" },
         { ["--data-dir", "{file}"], "is a file, not a folder" },
         { ["--data-dir", "{file}/below"], "cannot be made" },

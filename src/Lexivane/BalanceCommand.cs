@@ -1,0 +1,250 @@
+using System.Globalization;
+using Lexivane.Content;
+using Lexivane.Engine;
+using Lexivane.Game.Autoplay;
+using Lexivane.Game.Battle;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Quiz;
+using Lexivane.Game.Screens;
+
+namespace Lexivane;
+
+/// <summary>
+/// "balance": real battles, headless, with the game's own battle code and quiz panel, for every
+/// checkpoint in the order the self-play reaches them, with the lineup that player would field
+/// then (its levels and loot from the battles before). The learner answers each question after
+/// 3 seconds, right with the given probability.
+/// </summary>
+public static class BalanceCommand
+{
+    public const string Usage = "Usage: Lexivane balance [--accuracy P] [--battles N] [--seed N]";
+    public const float AnswerSeconds = 3;
+
+    // Coarser than the window's frames: the battle runs on game time, so only the run is quicker.
+    internal const float Step = 1 / 10f;
+
+    public static int Run(string[] args, string assetsDir, int? seed, TextWriter output, TextWriter errors)
+    {
+        var accuracy = 0.8;
+        var battles = 40;
+        for (var i = 0; i < args.Length; i++)
+        {
+            try
+            {
+                switch (args[i])
+                {
+                    case "--accuracy" when i + 1 < args.Length:
+                        accuracy = CommandLine.Probability("--accuracy", args[++i]);
+                        break;
+                    case "--battles" when i + 1 < args.Length:
+                        battles = int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is > 0 and <= 10000
+                            ? n
+                            : throw new FormatException("--battles needs a whole number from 1 to 10000");
+                        break;
+                    case "--seed" when i + 1 < args.Length:
+                        seed = int.TryParse(args[++i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s)
+                            ? s
+                            : throw new FormatException("--seed needs a whole number");
+                        break;
+                    default:
+                        throw new FormatException($"balance does not take {args[i]}" + (args[i].StartsWith("--", StringComparison.Ordinal) ? " here (or it needs a value)" : ""));
+                }
+            }
+            catch (FormatException e)
+            {
+                errors.WriteLine(e.Message);
+                errors.WriteLine(Usage);
+                return Program.ExitUsage;
+            }
+        }
+
+        var data = Directory.CreateTempSubdirectory("lexivane-balance-");
+        try
+        {
+            var rows = new BalanceRun(data.FullName, assetsDir, accuracy, battles, seed ?? 1).Play(output);
+            output.WriteLine();
+            output.WriteLine(BalanceRun.Table(rows, accuracy, battles));
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                data.Delete(true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
+
+/// <summary>One line of the balance table.</summary>
+public sealed record BalanceRow(string Map, string Checkpoint, string Lineup, int Battles, int Wins, double MedianQuestions, double Experience)
+{
+    public double WinRate => Battles == 0 ? 0 : Wins / (double)Battles;
+}
+
+/// <summary>The campaign played checkpoint by checkpoint in one headless game.</summary>
+internal sealed class BalanceRun
+{
+    private readonly HeadlessHost host;
+    private readonly double accuracy;
+    private readonly int battles;
+    private readonly Random random;
+    private readonly List<Hero> roster = [];
+    private int store;
+
+    private sealed class Hero
+    {
+        public required RoleSO Kind;
+        public int Level, Experience, HealthPoints, DamagePoints;
+        public int Slot;
+    }
+
+    public BalanceRun(string dataDir, string assetsDir, double accuracy, int battles, int seed)
+    {
+        this.accuracy = accuracy;
+        this.battles = battles;
+        random = new Random(seed);
+        host = new HeadlessHost(new EngineOptions(dataDir, assetsDir) { LogToConsole = false, Seed = seed }, BalanceCommand.Step);
+        LexivaneGame.Start(host.World);
+        if (!host.RunUntil(() => Shows(PanelNames.Home), TimeSpan.FromSeconds(120))) throw new InvalidOperationException("the game did not reach the home screen");
+        var tables = LoadData.Instance.GetWordTable() ?? [];
+        host.World.Preferences.SetString(LoadData.StudyTableKey, tables.First());
+        LoadData.Instance.UpdateWordList();
+        foreach (var item in LoadData.Instance.GetBagList().Where(i => i.Kind == BagItemSQL.RoleKind))
+            roster.Add(new Hero { Kind = KindOf(item.AssetsId), Level = item.Leven });
+    }
+
+    private static RoleSO KindOf(int assetsId) => (RoleSO)LoadData.Instance.role[assetsId];
+
+    private bool Shows(string panel) => host.FindNamed(panel) is { } p && HeadlessHost.IsVisible(p);
+
+    public List<BalanceRow> Play(TextWriter progress)
+    {
+        var rows = new List<BalanceRow>();
+        var budget = LoadData.Instance.GetPlayerMaxControl();
+        var ranks = LoadData.Instance.rankAdd!;
+        foreach (var (map, point) in PathOrder(Game.Map.MapPositionSelect.Instance.mapCheckpointLists))
+        {
+            var views = roster.Select((h, i) => new HeroView(i, h.Kind, h.Level, h.Slot, h.HealthPoints, h.DamagePoints, h.Experience)).ToList();
+            var want = PlayerChoices.ChooseLineup(views, budget, ranks).OrderByDescending(v => v.Kind.HealthAdd).ToList();
+            foreach (var h in roster) h.Slot = 0;
+            for (var i = 0; i < want.Count; i++) roster[(int)want[i].Key].Slot = i + 1;
+            var lineup = string.Join(" ", want.Select(v => $"{v.Kind.Id}{v.Level}"));
+
+            var results = new List<(bool Won, int Questions, int Exp, List<ItemObject> Loot)>();
+            for (var b = 0; b < battles; b++) results.Add(Battle(point.checkPointDesignSO));
+            var wins = results.Count(r => r.Won);
+            var questions = results.Select(r => (double)r.Questions).Order().ToList();
+            var median = questions.Count % 2 == 1 ? questions[questions.Count / 2] : (questions[questions.Count / 2 - 1] + questions[questions.Count / 2]) / 2;
+            var row = new BalanceRow(map.mapName, point.checkPointDesignSO.checkName + " (" + point.checkPointDesignSO.Id + ")", lineup, battles, wins, median, results.Average(r => r.Exp));
+            rows.Add(row);
+            progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{row.Checkpoint}: {row.WinRate:P0} with {lineup}"));
+
+            // The self-playing player replays until it wins, keeping what every attempt brought.
+            var played = results.FindIndex(r => r.Won) is var first and >= 0 ? results.Take(first + 1) : results;
+            foreach (var r in played)
+            {
+                store += r.Exp;
+                foreach (var item in r.Loot.OfType<RoleSO>()) roster.Add(new Hero { Kind = item });
+            }
+            SpendExperience();
+        }
+        host.World.NotifyQuit();
+        host.Dispose();
+        return rows;
+    }
+
+    /// <summary>The checkpoints of each map in the order the self-play takes them: the first open one not yet cleared.</summary>
+    internal static IEnumerable<(MapCheckpointList Map, MapData Point)> PathOrder(IReadOnlyList<MapCheckpointList> maps)
+    {
+        foreach (var map in maps)
+        {
+            var cleared = new HashSet<Cell>();
+            while (true)
+            {
+                var next = map.point.FirstOrDefault(p => !cleared.Contains(p.Cell) && (p.parent == default || cleared.Contains(p.parent)));
+                if (next == null) break;
+                cleared.Add(next.Cell);
+                yield return (map, next);
+            }
+        }
+    }
+
+    // The same choices as the self-play's role page: the lowest-levelled fielded hero takes the store, a point a level.
+    private void SpendExperience()
+    {
+        var formulas = LoadData.Instance.dataSO!;
+        while (true)
+        {
+            var views = roster.Select((h, i) => new HeroView(i, h.Kind, h.Level, h.Slot, h.HealthPoints, h.DamagePoints, h.Experience)).Where(v => v.Slot > 0);
+            if (PlayerChoices.NextToLevel(views, store) is not { } next) return;
+            var hero = roster[(int)next.Key];
+            var need = formulas.GetRoleLevenExp(hero.Kind.MinRoleExperience, hero.Level);
+            if (store + hero.Experience < need)
+            {
+                hero.Experience += store;
+                store = 0;
+                return;
+            }
+            store = store + hero.Experience - need;
+            hero.Experience = 0;
+            hero.Level++;
+            if (PlayerChoices.NextPointRow(hero.HealthPoints, hero.DamagePoints) == PlayerChoices.HealthRow) hero.HealthPoints++;
+            else hero.DamagePoints++;
+        }
+    }
+
+    private (bool Won, int Questions, int Exp, List<ItemObject> Loot) Battle(CheckPointDesignSO checkpoint)
+    {
+        var bag = LoadData.Instance;
+        foreach (var item in bag.GetBagList().ToList()) bag.RemoveItemInBag(item.Id);
+        foreach (var h in roster.Where(h => h.Slot > 0))
+            bag.AddItemInBag(new BagItemSQL
+            {
+                Kind = BagItemSQL.RoleKind, AssetsId = h.Kind.AssetsId, Leven = h.Level, State = h.Slot,
+                Data = new BagRoleDataSQL { HealthAdd = h.HealthPoints, PhysicalDamageAdd = h.DamagePoints, Experience = h.Experience },
+            });
+        var ui = UIManager.Instance;
+        foreach (var panel in new[] { PanelNames.Home, PanelNames.Settlement, PanelNames.Map, PanelNames.Prepare })
+            ui.ShowHidePlane(panel, CanvasState.close);
+        var fight = FightCenter.Instance;
+        fight.gameSettlement = null;
+        if (!fight.StartGame(checkpoint)) throw new InvalidOperationException("the battle did not start: " + checkpoint.Id);
+        ui.ShowHidePlaneAddData(PanelNames.Fight, checkpoint, CanvasState.open);
+        var panelObject = (FightPanelSystem)ui.GetPanle(PanelNames.Fight)!;
+        var questions = 0;
+        var frames = 0;
+        while (!Shows(PanelNames.Settlement))
+        {
+            if (++frames > 10 * 60 * 30) throw new InvalidOperationException("a battle ran for half an hour of game time: " + checkpoint.Id);
+            // No picture is needed between the clicks: the world only ticks.
+            host.World.Tick(host.Step);
+            if (panelObject.IsShown && !panelObject.IsRevealing && panelObject.time >= BalanceCommand.AnswerSeconds && host.LabelText(PanelNames.Fight, "Word_Use").Length > 0)
+            {
+                var right = random.NextDouble() < accuracy;
+                var index = right ? panelObject.rightIndex : (panelObject.rightIndex + 1 + random.Next(3)) % 4;
+                host.Click(PanelNames.Fight, "Answer" + (index + 1));
+                questions++;
+            }
+        }
+        var result = fight.gameSettlement!;
+        return (result.gameState, questions, result.exp, result.item.ToList());
+    }
+
+    public static string Table(List<BalanceRow> rows, double accuracy, int battles)
+    {
+        var text = new System.Text.StringBuilder();
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"accuracy {accuracy:0.##}, {battles} battles per checkpoint, an answer every {BalanceCommand.AnswerSeconds:0} s"));
+        text.AppendLine();
+        text.AppendLine("| map | checkpoint | lineup (kind + level) | win rate | median questions | experience per battle |");
+        text.AppendLine("|---|---|---|--:|--:|--:|");
+        foreach (var r in rows)
+            text.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {r.Map} | {r.Checkpoint} | {r.Lineup} | {r.WinRate * 100:0}% | {r.MedianQuestions:0.#} | {r.Experience:0} |"));
+        return text.ToString();
+    }
+}
