@@ -10,7 +10,7 @@ namespace Lexivane.Window.Tests;
 /// <summary>
 /// The shipped art in the real window: heroes and enemies in their team colours standing on hex
 /// terrain, a framed panel and an art button over them; and a sliced picture keeping its corners.
-/// Set LEXIVANE_TEST_SHOTS to a folder to keep the frames as "art-scene.png" and "sliced.png".
+/// The frames are kept as "art-scene.png", "type-scale.png" and "sliced.png" (see <see cref="Screenshots"/>).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ArtSceneTests(WindowFixture window)
@@ -18,13 +18,6 @@ public sealed class ArtSceneTests(WindowFixture window)
     private static readonly Color Night = new(0.05f, 0.05f, 0.1f);
 
     private static string AssetsDir => Path.Combine(AppContext.BaseDirectory, "assets");
-
-    private static void Keep(RaylibShot shot, string name)
-    {
-        if (Environment.GetEnvironmentVariable("LEXIVANE_TEST_SHOTS") is { Length: > 0 } dir) shot(Path.Combine(dir, name));
-    }
-
-    private delegate void RaylibShot(string path);
 
     private static bool Bluish((byte R, byte G, byte B) c) => c.B > 110 && c.B > c.R + 50 && c.B > c.G + 30;
     private static bool Reddish((byte R, byte G, byte B) c) => c.R > 140 && c.R > c.G + 90 && c.R > c.B + 90;
@@ -76,7 +69,7 @@ public sealed class ArtSceneTests(WindowFixture window)
                 var go = UiBuild.ArtButton("Go", panel, new RectTransform().Place(380, 70, 190, 56), "出发", TypeScale.Heading);
 
                 GameLoop.Run(world, b, maxFrames: 20);
-                Keep(b.SaveScreenshot, "art-scene.png");
+                Screenshots.Save(b, "art-scene.png");
                 RectangleF Around(SceneObject o) => WorldRect(camera, o.GetComponent<SpriteRenderer>()!.Sprite!, o.WorldPosition);
                 return (b.CaptureCanvas(), Around(heroObj), Around(enemyObj), Around(bossObj), RectTransform.RectOf(panel), RectTransform.RectOf(go));
             });
@@ -127,7 +120,7 @@ public sealed class ArtSceneTests(WindowFixture window)
                     y += size * 1.25f + 16;
                 }
                 GameLoop.Run(world, b, maxFrames: 3);
-                Keep(b.SaveScreenshot, "type-scale.png");
+                Screenshots.Save(b, "type-scale.png");
                 var measured = TypeScale.All.Select(size =>
                 {
                     var obj = panel.FindDescendant($"Size{size}")!;
@@ -200,7 +193,7 @@ public sealed class ArtSceneTests(WindowFixture window)
                 obj.AddComponent(new RectTransform().Place(x, y, w, h));
                 obj.AddComponent(new Image { Sprite = Frame(), SliceScale = scale });
                 GameLoop.Run(world, b, maxFrames: 3);
-                if (scale == 1 && w == 700) Keep(b.SaveScreenshot, "sliced.png");
+                if (scale == 1 && w == 700) Screenshots.Save(b, "sliced.png");
                 return b.CaptureCanvas();
             });
 

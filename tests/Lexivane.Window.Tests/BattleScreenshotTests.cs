@@ -14,14 +14,11 @@ namespace Lexivane.Window.Tests;
 /// <summary>
 /// A battle reached the way a player reaches it (map, preparation), drawn by the real game in
 /// the window: the battle must show through the quiz panel, with both sides' health bars. The
-/// pictures are saved (to $LEXIVANE_SCREENSHOTS, else the temp folder) so a person can look at them.
+/// pictures are saved (see <see cref="Screenshots"/>) so a person can look at them.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class BattleScreenshotTests(WindowFixture window)
 {
-    private static string Shots => Environment.GetEnvironmentVariable("LEXIVANE_SCREENSHOTS") is { Length: > 0 } d
-        ? d : Path.Combine(Path.GetTempPath(), "lexivane-screens");
-
     // The battle between the top bar and the question box.
     private static readonly RectangleF Field = new(20, 80, 1240, 360);
 
@@ -31,7 +28,6 @@ public sealed class BattleScreenshotTests(WindowFixture window)
         var dir = Directory.CreateTempSubdirectory("lexivane-window-").FullName;
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         File.Copy(Path.Combine(assets, "WordData.db"), Path.Combine(dir, "WordData.db"));
-        Directory.CreateDirectory(Shots);
         try
         {
             var (battle, reveal, word, answers, phonetic) = window.OnWindow(b =>
@@ -89,14 +85,14 @@ public sealed class BattleScreenshotTests(WindowFixture window)
                 Click(PanelNames.Prepare, "StartGame_Use");
                 var panel = (FightPanelSystem)UIManager.Instance.GetPanle(PanelNames.Fight)!;
                 Assert.True(Until(() => !panel.IsRevealing && panel.time > 1f, 900));
-                b.SaveScreenshot(Path.Combine(Shots, "battle.png"));
+                Screenshots.Save(b, "battle.png");
                 var shown = b.CaptureCanvas();
                 var asked = panel.wordBases[0]!;
                 var captions = Enumerable.Range(0, 4).Select(i => panel.buttonText[i].Text).ToArray();
 
                 ClickOn(panel.buttons[panel.rightIndex].SceneObject);
                 Frames(20);
-                b.SaveScreenshot(Path.Combine(Shots, "battle-reveal.png"));
+                Screenshots.Save(b, "battle-reveal.png");
                 return (shown, b.CaptureCanvas(), asked, captions, panel.IPA!.Text);
             });
 

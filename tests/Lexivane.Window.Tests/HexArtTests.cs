@@ -8,8 +8,8 @@ namespace Lexivane.Window.Tests;
 
 /// <summary>
 /// The packaged hex terrain laid by the hex layout at one art pixel per canvas pixel: the tiles meet
-/// without gaps, with a hero, an enemy and a framed panel over them. Set LEXIVANE_TEST_SHOTS to a
-/// folder to keep the frame as "hex-art.png".
+/// without gaps, with a hero, an enemy and a framed panel over them. The frame is kept
+/// as "hex-art.png" (see <see cref="Screenshots"/>).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class HexArtTests(WindowFixture window)
@@ -85,8 +85,7 @@ public sealed class HexArtTests(WindowFixture window)
                 caption.AddComponent(new RichLabel { Text = "出发", FontSize = 30 });
 
                 GameLoop.Run(world, b, maxFrames: 3);
-                if (Environment.GetEnvironmentVariable("LEXIVANE_TEST_SHOTS") is { Length: > 0 } shots)
-                    b.SaveScreenshot(Path.Combine(shots, "hex-art.png"));
+                Screenshots.Save(b, "hex-art.png");
                 return b.CaptureCanvas();
             });
 

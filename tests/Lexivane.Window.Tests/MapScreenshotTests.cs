@@ -13,14 +13,11 @@ namespace Lexivane.Window.Tests;
 
 /// <summary>
 /// The world map and the screens around a battle drawn in the real window, saved as screenshots
-/// (into $LEXIVANE_SHOTS, else a temporary folder) for a person to look at.
+/// (see <see cref="Screenshots"/>) for a person to look at.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class MapScreenshotTests(WindowFixture window)
 {
-    private static string ShotDir => Environment.GetEnvironmentVariable("LEXIVANE_SHOTS") is { Length: > 0 } d
-        ? d : Path.Combine(Path.GetTempPath(), "lexivane-shots");
-
     [SkippableFact]
     public void TheMapsThePreparationAndTheSettlementAreDrawnWithTheWorldShowingThroughTheMapScreen()
     {
@@ -94,8 +91,7 @@ public sealed class MapScreenshotTests(WindowFixture window)
         // A character drawn for the first time is packed into the glyph atlas during that frame.
         b.Present(host.LastFrame);
         b.Present(host.LastFrame);
-        Directory.CreateDirectory(ShotDir);
-        b.SaveScreenshot(Path.Combine(ShotDir, name));
+        Screenshots.Save(b, name);
         return b.CaptureCanvas();
     }
 }

@@ -10,15 +10,12 @@ namespace Lexivane.Window.Tests;
 
 /// <summary>
 /// The home, bag, role detail and tutorial screens of the real game drawn in the window with the
-/// art, driven by clicks; the pictures are saved (to $LEXIVANE_SCREENSHOTS, else the temp folder)
+/// art, driven by clicks; the pictures are saved (see <see cref="Screenshots"/>)
 /// so a person can look at them.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class RosterScreenshotTests(WindowFixture window)
 {
-    private static string Shots => Environment.GetEnvironmentVariable("LEXIVANE_SCREENSHOTS") is { Length: > 0 } d
-        ? d : Path.Combine(Path.GetTempPath(), "lexivane-screens");
-
     [SkippableFact]
     public void The_roster_screens_draw_their_role_pictures()
     {
@@ -71,14 +68,14 @@ public sealed class RosterScreenshotTests(WindowFixture window)
                 Click(PanelNames.Home, "Control_Use");
                 Frames(60);
                 var home = b.CaptureCanvas();
-                b.SaveScreenshot(Path.Combine(Shots, "home.png"));
+                Screenshots.Save(b, "home.png");
                 // A narrower window letterboxes the whole canvas; the X screen shows what a person sees.
                 try
                 {
                     b.ResizeWindow(960, 720);
                     Frames(3);
                     if (TestDisplay.HasProgram("import"))
-                        using (var grab = System.Diagnostics.Process.Start("import", ["-window", "root", Path.Combine(Shots, "home-resized.png")]))
+                        using (var grab = System.Diagnostics.Process.Start("import", ["-window", "root", Screenshots.PathOf("home-resized.png")]))
                             grab.WaitForExit(10000);
                 }
                 finally
@@ -90,7 +87,7 @@ public sealed class RosterScreenshotTests(WindowFixture window)
                 Click(PanelNames.Bag, "Item2");
                 Click(PanelNames.Bag, "Item4");
                 Frames(10);
-                b.SaveScreenshot(Path.Combine(Shots, "bag.png"));
+                Screenshots.Save(b, "bag.png");
 
                 Click(PanelNames.Bag, "Item4");
                 Click(PanelNames.Bag, "Item2");
@@ -100,7 +97,7 @@ public sealed class RosterScreenshotTests(WindowFixture window)
                 Click(PanelNames.RoleData, "UpLeven_Use");
                 Click(PanelNames.RoleData, "Add");
                 Frames(90);
-                b.SaveScreenshot(Path.Combine(Shots, "role.png"));
+                Screenshots.Save(b, "role.png");
                 var levelled = Named(PanelNames.RoleData, "Leven_Use").GetComponent<RichLabel>()!.Text;
 
                 Click(PanelNames.RoleData, "Back_Use");
@@ -109,7 +106,7 @@ public sealed class RosterScreenshotTests(WindowFixture window)
                 Frames(5);
                 Click(NoviceTutorialSystem.PanelName, "Next_Use");
                 Frames(10);
-                b.SaveScreenshot(Path.Combine(Shots, "tutorial.png"));
+                Screenshots.Save(b, "tutorial.png");
                 world.NotifyQuit();
 
                 // The first lineup slot's picture: the archer drawn in many colours, not a flat card.
@@ -119,7 +116,7 @@ public sealed class RosterScreenshotTests(WindowFixture window)
             // The starter (level 0) levelled twice from the store of 180.
             Assert.Equal("2", slotInk.levelled);
             Assert.True(slotInk.Item1 > 300, $"the first lineup slot shows {slotInk.Item1} coloured pixels");
-            Assert.All(new[] { "home.png", "bag.png", "role.png", "tutorial.png" }, f => Assert.True(File.Exists(Path.Combine(Shots, f)), f));
+            Assert.All(new[] { "home.png", "bag.png", "role.png", "tutorial.png" }, f => Assert.True(File.Exists(Path.Combine(Screenshots.Folder, f)), f));
         }
         finally
         {

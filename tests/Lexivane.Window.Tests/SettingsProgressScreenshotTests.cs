@@ -11,22 +11,18 @@ namespace Lexivane.Window.Tests;
 
 /// <summary>
 /// The settings screen and the progress screen of a learner with two months of answers, drawn by
-/// the real game in the window; the pictures are saved (to $LEXIVANE_SCREENSHOTS, else the temp
-/// folder) so a person can look at them.
+/// the real game in the window; the pictures are saved (see <see cref="Screenshots"/>) so a person
+/// can look at them.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SettingsProgressScreenshotTests(WindowFixture window)
 {
-    private static string Shots => Environment.GetEnvironmentVariable("LEXIVANE_SCREENSHOTS") is { Length: > 0 } d
-        ? d : Path.Combine(Path.GetTempPath(), "lexivane-screens");
-
     [SkippableFact]
     public void The_settings_and_the_progress_of_two_months_are_drawn()
     {
         var dir = Directory.CreateTempSubdirectory("lexivane-window-").FullName;
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         File.Copy(Path.Combine(assets, "WordData.db"), Path.Combine(dir, "WordData.db"));
-        Directory.CreateDirectory(Shots);
         try
         {
             var (charts, progress) = window.OnWindow(b =>
@@ -66,16 +62,16 @@ public sealed class SettingsProgressScreenshotTests(WindowFixture window)
                 Click("Item 3: CET4");
                 ClickWidget(PanelNames.Setting, "MusicDown_Use");
                 Frames(10);
-                b.SaveScreenshot(Path.Combine(Shots, "settings.png"));
+                Screenshots.Save(b, "settings.png");
                 ClickWidget(PanelNames.Setting, "Developer_Use");
                 Frames(5);
-                b.SaveScreenshot(Path.Combine(Shots, "developer.png"));
+                Screenshots.Save(b, "developer.png");
                 ClickWidget(PanelNames.Self, "Back_Use");
 
                 ClickWidget(PanelNames.Setting, "Back_Use");
                 ClickWidget(PanelNames.Home, "Progress_Use");
                 Frames(10);
-                b.SaveScreenshot(Path.Combine(Shots, "progress-empty.png"));
+                Screenshots.Save(b, "progress-empty.png");
 
                 // Two months of answers, then the screen opened again from home.
                 ClickWidget(PanelNames.Progress, "Back_Use");
@@ -84,7 +80,7 @@ public sealed class SettingsProgressScreenshotTests(WindowFixture window)
                 data.UpdateWordList();
                 ClickWidget(PanelNames.Home, "Progress_Use");
                 Frames(10);
-                b.SaveScreenshot(Path.Combine(Shots, "progress.png"));
+                Screenshots.Save(b, "progress.png");
                 var panel = Named(PanelNames.Progress).GetComponent<ProgressPanelSystem>()!;
                 var shot = b.CaptureCanvas();
                 world.NotifyQuit();

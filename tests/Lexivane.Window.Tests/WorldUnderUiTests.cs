@@ -10,7 +10,7 @@ namespace Lexivane.Window.Tests;
 /// <summary>
 /// A hex map seen through a hole in a screen's UI, in the real window: it is drawn there, a real
 /// click in the hole reaches the map, a click on the UI does not, and a real drag pans the map.
-/// Set LEXIVANE_TEST_SHOTS to a folder to keep the frame as "world-under-ui.png".
+/// The frame is kept as "world-under-ui.png" (see <see cref="Screenshots"/>).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class WorldUnderUiTests(WindowFixture window)
@@ -131,8 +131,7 @@ public sealed class WorldUnderUiTests(WindowFixture window)
                 using var tool = Process.Start(new ProcessStartInfo("xdotool", script.Split(' ')) { RedirectStandardError = true })!;
                 GameLoop.Run(world, b, maxFrames: 200);
                 tool.WaitForExit(5000);
-                if (Environment.GetEnvironmentVariable("LEXIVANE_TEST_SHOTS") is { Length: > 0 } shots)
-                    b.SaveScreenshot(Path.Combine(shots, "world-under-ui.png"));
+                Screenshots.Save(b, "world-under-ui.png");
                 var heroAt = camera.WorldToScreen(heroObj.WorldPosition);
                 return (b.CaptureCanvas(), input.Clicked.ToList(), expected, input.Drags, camera.Position, heroAt, RectTransform.RectOf(blood));
             });
