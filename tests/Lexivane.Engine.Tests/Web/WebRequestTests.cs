@@ -1,4 +1,5 @@
 using System.Collections;
+using Lexivane.Tests.Shared;
 
 namespace Lexivane.Engine.Tests.Web;
 
@@ -10,12 +11,12 @@ public sealed class WebRequestTests : IDisposable
     private static readonly byte[] Mp3 = [.. "ID3"u8, 4, 0, 0, 0, 0, 0, 0, 0xFF, 0xFB, 0x90, 0x64];
 
     private readonly TestWorld _world = new();
-    private readonly LocalHttpServer _server = new(path => path switch
+    private readonly LocalHttpServer _server = new(request => request.Path switch
     {
-        "/gettts" => (200, Mp3, TimeSpan.Zero),
-        "/page" => (200, "<html>not a sound</html>"u8.ToArray(), TimeSpan.Zero),
-        "/slow" => (200, Mp3, TimeSpan.FromSeconds(3)),
-        _ => (404, "missing"u8.ToArray(), TimeSpan.Zero),
+        "/gettts" => new(200, null, Mp3),
+        "/page" => new(200, null, "<html>not a sound</html>"u8.ToArray()),
+        "/slow" => new(200, null, Mp3, TimeSpan.FromSeconds(3)),
+        _ => new(404, null, "missing"u8.ToArray()),
     });
 
     public void Dispose()
@@ -42,7 +43,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(1f, request.Progress);
         Assert.Equal(Mp3, request.Bytes);
         Assert.Equal(AudioFormat.Mp3, request.AudioClip!.Format);
-        Assert.Equal([Agent], _server.UserAgents);
+        Assert.Equal([Agent], _server.Requests.Select(r => r.UserAgent));
     }
 
     [Theory]

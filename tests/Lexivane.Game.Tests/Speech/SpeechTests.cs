@@ -6,6 +6,7 @@ using Lexivane.Game.Device;
 using Lexivane.Game.Speech;
 using Lexivane.Game.Tests.Battle;
 using Lexivane.Game.Tests.DataStore;
+using Lexivane.Tests.Shared;
 
 namespace Lexivane.Game.Tests.Speech;
 
@@ -50,15 +51,15 @@ public sealed class SpeechTests
     [Fact]
     public void A_question_downloads_its_word_with_the_header_and_plays_the_clip()
     {
-        var clip = SpeechServer.Wav(1);
-        using var server = new SpeechServer(_ => ("audio/wav", clip, TimeSpan.Zero));
+        var clip = Wav(1);
+        using var server = new LocalHttpServer(_ => new(200, "audio/wav", clip));
         using var game = Battle(server);
 
         Assert.True(game.RunUntilQuestion());
         var word = game.Panel.wordBases[0]!.word;
         Assert.True(game.Host.RunUntil(() => game.Fight.source!.Clip != null, TimeSpan.FromSeconds(10)));
 
-        var (path, agent) = Assert.Single(server.Requests);
+        var (_, _, path, agent) = Assert.Single(server.Requests);
         Assert.Equal(Query + Uri.EscapeDataString(word), path);
         Assert.Equal(FightCenter.UserAgent, agent);
         Assert.Equal(clip, game.Fight.source!.Clip!.Bytes);
@@ -67,9 +68,9 @@ public sealed class SpeechTests
     [Fact]
     public void An_answer_that_is_not_audio_is_not_played_and_the_offline_voice_speaks_instead()
     {
-        using var server = new SpeechServer(_ => ("text/html", "<html>busy</html>"u8.ToArray(), TimeSpan.Zero));
+        using var server = new LocalHttpServer(_ => new(200, "text/html", "<html>busy</html>"u8.ToArray()));
         using var game = Battle(server);
-        var offline = AudioClip.FromBytes("offline", SpeechServer.Wav(9));
+        var offline = AudioClip.FromBytes("offline", Wav(9));
         var asked = new List<string>();
         WordSpeech.Offline = w =>
         {
@@ -93,7 +94,7 @@ public sealed class SpeechTests
     [Fact]
     public void With_speech_switched_off_only_the_pronunciation_key_speaks()
     {
-        using var server = new SpeechServer(_ => ("audio/wav", SpeechServer.Wav(1), TimeSpan.Zero));
+        using var server = new LocalHttpServer(_ => new(200, "audio/wav", Wav(1)));
         using var game = Battle(server);
         DeviceSettings.SpeechOn = false;
 
@@ -122,7 +123,7 @@ public sealed class SpeechTests
     public void A_new_question_stops_the_download_of_the_one_before()
     {
         // The first download is slow; the second word's clip arrives at once.
-        using var server = new SpeechServer(n => ("audio/wav", SpeechServer.Wav((byte)(n + 1)), n == 0 ? TimeSpan.FromSeconds(2) : TimeSpan.Zero));
+        using var server = new LocalHttpServer(r => new(200, "audio/wav", Wav((byte)(r.Index + 1)), r.Index == 0 ? TimeSpan.FromSeconds(2) : TimeSpan.Zero));
         using var game = Battle(server);
 
         Assert.True(game.RunUntilQuestion());
@@ -132,10 +133,31 @@ public sealed class SpeechTests
         Thread.Sleep(2500);
         game.Host.RunFrames(5);
         Assert.Equal(2, server.Requests.Count);
-        Assert.Equal(SpeechServer.Wav(2), game.Fight.source!.Clip!.Bytes);
+        Assert.Equal(Wav(2), game.Fight.source!.Clip!.Bytes);
     }
 
-    private static BattleGame Battle(SpeechServer server)
+    /// <summary>A tiny WAV file whose one sample is the marker, so clips can be told apart.</summary>
+    private static byte[] Wav(byte marker)
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8);
+        w.Write(37);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(8000);
+        w.Write(8000);
+        w.Write((short)1);
+        w.Write((short)8);
+        w.Write("data"u8);
+        w.Write(1);
+        w.Write(marker);
+        return ms.ToArray();
+    }
+
+    private static BattleGame Battle(LocalHttpServer server)
     {
         var game = new BattleGame();
         SpeechSettings.SaveHost(game.DataPath, server.Host);
