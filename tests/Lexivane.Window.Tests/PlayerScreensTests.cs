@@ -13,14 +13,13 @@ namespace Lexivane.Window.Tests;
 
 /// <summary>
 /// The screens a player meets, in the states a player meets them, measured with the real fonts:
-/// no label's text may reach outside its rectangle. The frames are kept (in $LEXIVANE_SCREENSHOTS,
-/// else the temp folder) for a person to look at.
+/// no label's text may reach outside its rectangle. The frames are kept (see <see cref="Screenshots"/>)
+/// for a person to look at.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PlayerScreensTests(WindowFixture window)
 {
-    private static string Shots => Environment.GetEnvironmentVariable("LEXIVANE_SCREENSHOTS") is { Length: > 0 } d
-        ? d : Path.Combine(Path.GetTempPath(), "lexivane-screens");
+    private static string Shots => Screenshots.Folder;
 
     private const string LongMessage =
         "词库文件损坏，已改用随游戏附带的词库重新建立。\n你的学习记录和背包都还在。\n如果问题还在，请删除数据文件夹里的 WordData.db 后重新启动游戏。";
