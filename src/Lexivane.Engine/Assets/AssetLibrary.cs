@@ -87,21 +87,8 @@ public sealed class AssetLibrary
     public Sprite GetSprite(string name) =>
         TryGetSprite(name, out var sprite) ? sprite : throw new KeyNotFoundException($"no sprite is named '{name}'");
 
-    public bool TryGetSprite(string name, out Sprite sprite)
-    {
-        lock (_gate)
-        {
-            if (_spriteCache.TryGetValue(name, out sprite!)) return true;
-            if (!_sprites.TryGetValue(name, out var entry))
-            {
-                sprite = null!;
-                return false;
-            }
-            sprite = MakeSprite(entry.File!, name, entry.PixelsPerUnit, entry.Pivot, entry.Slice);
-            _spriteCache[name] = sprite;
-            return true;
-        }
-    }
+    public bool TryGetSprite(string name, out Sprite sprite) =>
+        TryLoad(_spriteCache, _sprites, name, e => MakeSprite(e.File!, name, e.PixelsPerUnit, e.Pivot, e.Slice), out sprite);
 
     /// <summary>The frames of a sequence such as "role_templar/attack", in playing order.</summary>
     /// <exception cref="KeyNotFoundException">No sequence has the name.</exception>
@@ -110,36 +97,34 @@ public sealed class AssetLibrary
 
     public bool TryGetFrames(string name, out IReadOnlyList<Sprite> frames)
     {
-        lock (_gate)
-        {
-            if (_frameCache.TryGetValue(name, out frames!)) return true;
-            if (!_sequences.TryGetValue(name, out var entry))
-            {
-                frames = [];
-                return false;
-            }
-            frames = entry.Frames!.Select((f, i) => MakeSprite(f, $"{name}#{i + 1}", entry.PixelsPerUnit, entry.Pivot, null)).ToArray();
-            _frameCache[name] = frames;
+        if (TryLoad(_frameCache, _sequences, name,
+                e => e.Frames!.Select((f, i) => MakeSprite(f, $"{name}#{i + 1}", e.PixelsPerUnit, e.Pivot, null)).ToArray(), out frames))
             return true;
-        }
+        frames = [];
+        return false;
     }
 
     /// <exception cref="KeyNotFoundException">No sound has the name.</exception>
     public AudioClip GetSound(string name) =>
         TryGetSound(name, out var clip) ? clip : throw new KeyNotFoundException($"no sound is named '{name}'");
 
-    public bool TryGetSound(string name, out AudioClip clip)
+    public bool TryGetSound(string name, out AudioClip clip) =>
+        TryLoad(_soundCache, _sounds, name, file => AudioClip.FromBytes(name, File.ReadAllBytes(Resolve(_root, file, ManifestName))), out clip);
+
+    /// <summary>The named asset, loaded from its entry on first use and kept; false when no entry has the name.</summary>
+    private bool TryLoad<TEntry, TAsset>(Dictionary<string, TAsset> cache, Dictionary<string, TEntry> entries, string name,
+        Func<TEntry, TAsset> load, out TAsset asset)
     {
         lock (_gate)
         {
-            if (_soundCache.TryGetValue(name, out clip!)) return true;
-            if (!_sounds.TryGetValue(name, out var file))
+            if (cache.TryGetValue(name, out asset!)) return true;
+            if (!entries.TryGetValue(name, out var entry))
             {
-                clip = null!;
+                asset = default!;
                 return false;
             }
-            clip = AudioClip.FromBytes(name, File.ReadAllBytes(Resolve(_root, file, ManifestName)));
-            _soundCache[name] = clip;
+            asset = load(entry);
+            cache[name] = asset;
             return true;
         }
     }
