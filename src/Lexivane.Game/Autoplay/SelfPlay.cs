@@ -69,7 +69,7 @@ public sealed class SelfPlay
             // A new screen: look at it for a moment before the first click.
             shownScreen = screen;
             if (screen == PanelNames.Settlement)
-                world.Log.Info($"self-play: {Text(PanelNames.Settlement, "GameType_Use")} at {Now:F0} s of game time, {Text(PanelNames.Settlement, "Experience_Use")} experience; answers so far {Answers.Right} right, {Answers.Wrong} wrong");
+                world.Log.Info($"self-play: {Text(PanelNames.Settlement, "GameType_Use")} at {Now:F0} s of game time, {Text(PanelNames.Settlement, "Experience_Use")} experience; answers so far {Answers.Right} right, {Answers.Wrong} wrong; checkpoints cleared {Cleared()}");
             nextAt = Math.Max(nextAt, Now + (screen == PanelNames.Fight ? 0 : ScreenPause));
             if (screen == PanelNames.Home) lineupMoves = 0;
             if (screen == PanelNames.Bag) bagPages = 0;
@@ -341,6 +341,9 @@ public sealed class SelfPlay
 
     private static List<HeroView> Heroes() =>
         PlayerChoices.Heroes(LoadData.Instance.GetBagList(), i => LoadData.Instance.GetBagItemDesignData(i.Kind, i.AssetsId) as RoleSO);
+
+    private static int Cleared() =>
+        Enumerable.Range(0, MapPositionSelect.Instance.mapCheckpointLists.Count).Sum(m => LoadData.Instance.GetMapDate(m).Count(r => r.State == 2));
 
     private static int Number(string text) => int.TryParse(text.Trim(), out var n) ? n : 0;
 
