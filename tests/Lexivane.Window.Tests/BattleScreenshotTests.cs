@@ -102,7 +102,7 @@ public sealed class BattleScreenshotTests(WindowFixture window)
             Assert.True(Pixels.Count(battle, Field, c => Pixels.Near(c, Palette.Good, 20)) > 60, "no hero health bar in the field");
             Assert.True(Pixels.Count(battle, Field, c => Pixels.Near(c, Palette.Bad, 20)) > 60, "no enemy health bar in the field");
             // The reveal's badge: opaque green for the right answer.
-            Assert.True(Pixels.Count(reveal, new RectangleF(36, 530, 140, 60), c => c.G > 200 && c.R < 60 && c.B < 60) > 500);
+            Assert.True(Pixels.Count(reveal, new RectangleF(36, 530, 140, 60), c => Pixels.Near(c, Palette.Good, 20)) > 500);
         }
         finally
         {

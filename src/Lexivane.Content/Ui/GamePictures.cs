@@ -30,7 +30,12 @@ public static class GamePictures
             var image = obj.GetComponent<Image>()!;
             image.Sprite = art;
             image.Color = Color.White;
-            obj.GetComponentInChildren<RichLabel>()!.Color = Palette.Text;
+            // The same art states and gold caption as the other screens' buttons, so hover and press show.
+            var button = obj.GetComponent<Button>()!;
+            button.Sprites = new SpriteStates(art, Find("button_hover"), Find("button_pressed"), Find("button_disabled"));
+            var label = obj.GetComponentInChildren<RichLabel>()!;
+            label.Color = Palette.Gold;
+            label.SceneObject.AddComponent(new ArtButtonCaption { Button = button, Caption = label });
         }
         if (icon != null && Find(icon) is { } mark)
         {

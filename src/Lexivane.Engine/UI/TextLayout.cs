@@ -94,6 +94,12 @@ public static class TextLayout
                 if (wrap && line.Count > 0 && line.Sum(x => x.Width) + g.Width > maxWidth && g.Text != " ")
                 {
                     var next = BreakLine(line);
+                    // A closing mark never starts a line: the character before it goes down with it.
+                    if (next.Count == 0 && line.Count > 1 && NoLineStart.Contains(g.Text))
+                    {
+                        next.Add(line[^1]);
+                        line.RemoveAt(line.Count - 1);
+                    }
                     lines.Add(next);
                     line = next;
                 }
@@ -112,6 +118,9 @@ public static class TextLayout
         line.RemoveRange(space, line.Count - space);
         return moved;
     }
+
+    private static readonly HashSet<string> NoLineStart =
+        ["。", "，", "、", "；", "：", "！", "？", "）", "」", "』", "】", "》", "〉", "”", "’", "…", ",", ".", ";", ":", "!", "?", ")"];
 
     private static bool IsCjk(string s) => s.Length > 0 && char.ConvertToUtf32(s, 0) >= 0x2E80;
 

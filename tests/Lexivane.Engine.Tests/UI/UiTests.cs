@@ -222,4 +222,17 @@ public sealed class UiTests : IDisposable
         var run = Assert.Single(_host.LastFrame.Commands.OfType<TextCommand>());
         Assert.True(run.Size < 20);
     }
+
+    [Theory]
+    [InlineData("一二三四五。六七", "一二三四", "五。六七")]
+    [InlineData("一二三四五，六七", "一二三四", "五，六七")]
+    [InlineData("一二三四五六七八", "一二三四五", "六七八")]
+    public void A_closing_mark_never_starts_a_wrapped_line(string text, string first, string second)
+    {
+        // Five CJK characters of 20 fit in 100.
+        var list = new DrawList();
+        TextLayout.Emit(list, [new TextSpan(text, Color.White)], new System.Drawing.RectangleF(0, 0, 100, 200), 20,
+            TextAlign.TopLeft, wrap: true, shrinkToFit: false, new ApproximateTextMeasurer(), 1);
+        Assert.Equal([first, second], list.Commands.OfType<TextCommand>().Select(t => t.Text));
+    }
 }

@@ -122,8 +122,8 @@ public static class HomeScreen
             var holder = UiBuild.Node("Fetter" + i, noneParent, new RectTransform().Place(0, 0, 200, 34));
             UiBuild.Text("Label", holder, new RectTransform().Stretch(), "", 21, Palette.Text, TextAlign.Left);
         }
-        // Under the slots, not over them: the empty frames are what the hint points at.
-        var hint = UiBuild.Text("EmptyHint", lineup, new RectTransform().Place(16, 210, 740, 22), "阵容还是空的：点「编队」，先点一名后备角色，再点一个阵位", TypeScale.Caption, Palette.Gold);
+        // In the heading row beside the control points, not over the slot frames it points at.
+        var hint = UiBuild.Text("EmptyHint", lineup, new RectTransform().Place(428, 4, 374, 50), "阵容还是空的：点「编队」，先点一名后备角色，再点一个阵位", TypeScale.Caption, Palette.Gold);
         hint.GetComponent<RichLabel>()!.RaycastTarget = false;
         var control = lineup.AddComponent(new HomeFightRoleControl { parent = slots, fetterParent = fetterParent, noneParent = noneParent, emptyHint = hint });
         _ = tab;

@@ -11,7 +11,8 @@ public static class SettlementScreen
     {
         var panel = UiBuild.Panel<SettlementPanelSystem>(PanelNames.Settlement, canvas, Palette.Shade);
         var settlement = panel.GetComponent<SettlementPanelSystem>()!;
-        var box = PrepareScreen.Frame(panel, new Vector2(800, 580));
+        // Tall enough to cover the start-up backdrop's title frame behind it.
+        var box = PrepareScreen.Frame(panel, new Vector2(800, 640));
 
         UiBuild.Text("GameType_Use", box, PrepareScreen.Row(24, 90), "", TypeScale.Display);
         UiBuild.Text("ExperienceCaption", box, PrepareScreen.Place(200, 134, 200, 48), "获得经验", TypeScale.Body, Palette.Dim, TextAlign.Right, rich: false);
