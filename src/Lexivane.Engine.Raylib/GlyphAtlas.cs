@@ -17,7 +17,6 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
     /// <summary>Glyphs are rasterised with this em size and scaled to the size of each run.</summary>
     public const float EmPixels = 40f;
     private const int Padding = 4;
-    private const int SkylinePacking = 1;
     private const int MaxPages = 8;
 
     private readonly FontFace _latin;
@@ -77,20 +76,14 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
             _packed = 0;
         }
         var first = _packed;
-        var glyphs = _glyphs.GetRange(first, _glyphs.Count - first).ToArray();
-        Rectangle* recs = null;
-        Raylib_cs.Image atlas;
-        fixed (GlyphInfo* g = glyphs)
-            atlas = Rl.GenImageFontAtlas(g, &recs, glyphs.Length, Math.Max(_latin.PixelHeight, _cjk.PixelHeight), Padding, SkylinePacking);
-        var texture = Rl.LoadTextureFromImage(atlas);
-        Rl.UnloadImage(atlas);
+        var glyphs = _glyphs.GetRange(first, _glyphs.Count - first);
+        var texture = LoadPage(glyphs, out var recs);
         Rl.GenTextureMipmaps(&texture);
         Rl.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         _pages.Add(texture);
 
         _placements.RemoveRange(first, _placements.Count - first);
-        for (var i = 0; i < glyphs.Length; i++) _placements.Add(new Placement(_pages.Count - 1, recs[i]));
-        Rl.MemFree(recs);
+        foreach (var rec in recs) _placements.Add(new Placement(_pages.Count - 1, rec));
         _packed = _glyphs.Count;
         LastBuildMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
@@ -118,6 +111,36 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
                 Rl.DrawTexturePro(_pages[page], source, dest, Vector2.Zero, 0, color);
             }
             pen.X += glyph.AdvanceX * scale;
+        }
+    }
+
+    /// <summary>
+    /// Packs the glyph images into one white texture whose alpha is the coverage, each glyph with a
+    /// clear border of <see cref="Padding"/> texels. Our own packer, not Raylib's atlas builder: that
+    /// one sizes small pages too tight and leaves glyphs out, which then draw as filled boxes.
+    /// </summary>
+    private static Texture2D LoadPage(IReadOnlyList<GlyphInfo> glyphs, out Rectangle[] recs)
+    {
+        var cells = glyphs.Select(g => (g.Image.Width + 2 * Padding, g.Image.Height + 2 * Padding)).ToArray();
+        var (width, height, positions) = ShelfPacker.Pack(cells);
+        var texels = new byte[width * height * 2];
+        for (var i = 0; i < texels.Length; i += 2) texels[i] = 255;
+        recs = new Rectangle[glyphs.Count];
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var image = glyphs[i].Image;
+            Debug.Assert(image.Format == PixelFormat.UncompressedGrayscale);
+            var (left, top) = (positions[i].X + Padding, positions[i].Y + Padding);
+            var coverage = (byte*)image.Data;
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                    texels[((top + y) * width + left + x) * 2 + 1] = coverage[y * image.Width + x];
+            recs[i] = new Rectangle(left, top, image.Width, image.Height);
+        }
+        fixed (byte* data = texels)
+        {
+            var page = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            return Rl.LoadTextureFromImage(page);
         }
     }
 

@@ -59,6 +59,16 @@ internal sealed unsafe class MusicVoice : IAudioVoice
         if (_bytes != null) Rl.StopMusicStream(_music);
     }
 
+    public void Pause()
+    {
+        if (_bytes != null) Rl.PauseMusicStream(_music);
+    }
+
+    public void Resume()
+    {
+        if (_bytes != null) Rl.ResumeMusicStream(_music);
+    }
+
     private float _volume = 1f;
 
     public float Volume

@@ -50,4 +50,25 @@ public sealed class AudioTests(WindowFixture window)
         Assert.False(stopped);
         Assert.False(brokenPlaying);
     }
+
+    [SkippableFact]
+    public void AHeldVoiceIsSilentAndGoesOnWhenResumed()
+    {
+        var (ready, held, resumed, stoppedThenResumed) = window.OnWindow(b =>
+        {
+            using var voice = b.Audio.CreateVoice(AudioClip.FromBytes("tone", Tone()));
+            voice.Play();
+            voice.Pause();
+            voice.Update();
+            var held = voice.IsPlaying;
+            voice.Resume();
+            var resumed = voice.IsPlaying;
+            voice.Stop();
+            voice.Resume();
+            return (b.Audio.IsReady, held, resumed, voice.IsPlaying);
+        });
+        Assert.False(held);
+        Assert.Equal(ready, resumed);
+        Assert.False(stoppedThenResumed);
+    }
 }

@@ -51,6 +51,61 @@ public sealed class GlyphAtlasGrowthTests(WindowFixture window)
         Assert.True(Pixels.Count(first, box, Pixels.IsWhitish) > 200);
         Assert.True(Pixels.Count(second, box, Pixels.IsWhitish) > 200, "the new character was not added to the atlas");
     }
+
+    [SkippableFact]
+    public void CharactersNewInOneFrameAreEachDrawnAsStrokesNotAsBoxes()
+    {
+        // Characters no other test draws, arriving one, two, ... eight at a time: each group becomes a
+        // page of its own, and small pages are where glyphs used to be left out (drawn as filled boxes).
+        const string rare = "麒麟貔貅饕餮魑魅魍魉鸳鸯蝙蝠蜻蜓蟋蟀蚯蚓螳螂蝌蚪蜘蛛蜈蚣蛤蟆鹌鹑翡翠琥珀";
+        const float size = 60;
+        var measurer = window.OnWindow(b => b.TextMeasurer);
+        var start = 0;
+        for (var count = 1; start + count <= rare.Length; start += count++)
+        {
+            var text = rare.Substring(start, count);
+            var frame = new DrawList { Background = Color.Black };
+            frame.Add(new TextCommand(text, 40, 100, size, Color.White));
+            var canvas = window.Show(frame);
+            var x = 40f;
+            foreach (var c in text)
+            {
+                var advance = measurer.Advance(c, size);
+                var box = new RectangleF(x, 100, advance, size * 1.2f);
+                x += advance;
+                // Strokes cover part of the box; a glyph missing from its page fills it whole or leaves it empty.
+                var lit = Pixels.Count(canvas, box, Pixels.IsWhitish);
+                Assert.True(lit > 200 && lit < box.Width * box.Height * 0.5f, $"'{c}' of a group of {count}: {lit} lit pixels");
+            }
+        }
+    }
+}
+
+public sealed class ShelfPackerTests
+{
+    public static TheoryData<(int, int)[]> Sizes => new()
+    {
+        Array.Empty<(int, int)>(),
+        new[] { (44, 45) },
+        Enumerable.Repeat((44, 45), 5).ToArray(),
+        new[] { (300, 10), (8, 8), (8, 60), (0, 0), (44, 45), (44, 44) },
+        Enumerable.Range(0, 500).Select(i => (8 + i * 7 % 40, 8 + i * 11 % 40)).ToArray(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void EveryRectangleIsPlacedInsideThePageWithoutOverlap((int, int)[] sizes)
+    {
+        var (width, height, positions) = ShelfPacker.Pack(sizes);
+        Assert.True(System.Numerics.BitOperations.IsPow2(width) && System.Numerics.BitOperations.IsPow2(height));
+        var placed = sizes.Select((s, i) => new Rectangle(positions[i].X, positions[i].Y, s.Item1, s.Item2)).ToArray();
+        for (var i = 0; i < placed.Length; i++)
+        {
+            Assert.True(placed[i].X >= 0 && placed[i].Y >= 0 && placed[i].Right <= width && placed[i].Bottom <= height, $"{placed[i]} outside {width}x{height}");
+            for (var j = i + 1; j < placed.Length; j++)
+                Assert.False(placed[i].IntersectsWith(placed[j]) && !placed[i].IsEmpty && !placed[j].IsEmpty, $"{placed[i]} overlaps {placed[j]}");
+        }
+    }
 }
 
 public sealed class DisplayProbeTests

@@ -10,17 +10,22 @@ public static class MessagePanels
     public static SceneObject Log(SceneObject canvas)
     {
         var panel = UiBuild.Panel<LogPanelSystem>(PanelNames.Log, canvas, Palette.Shade);
-        var box = UiBuild.Box("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(620, 300)), Palette.Panel);
-        UiBuild.Text("LogText_Use", box, new RectTransform().Stretch(40, 36, 40, 110), "", 30);
-        UiBuild.Button("Back_Use", box, new RectTransform { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1) }.Anchor(new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(200, 60)), "返回");
+        var box = UiBuild.FramedPanel("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(720, 380)));
+        var text = UiBuild.Text("LogText_Use", box, new RectTransform().Stretch(48, 40, 48, 118), "", TypeScale.Body + 2, Palette.Parchment);
+        text.GetComponent<RichLabel>()!.ShrinkToFit = true;
+        UiBuild.ArtButton("Back_Use", box, new RectTransform { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1) }.Anchor(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(220, 60)), "返回", TypeScale.Body);
+        UiBuild.Text("KeyHint", box, new RectTransform { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1) }.Anchor(new Vector2(1, 1), new Vector2(-110, -60), new Vector2(160, 40)), "Esc / Enter", TypeScale.Caption, Palette.Dim);
         return panel;
     }
 
     public static SceneObject Wait(SceneObject canvas)
     {
         var panel = UiBuild.Panel<WaitPanelSystem>(PanelNames.Wait, canvas, Palette.Night);
-        UiBuild.Text("Title", panel, new RectTransform().Anchor(new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(900, 80)), "Lexivane", 56, Palette.Button);
-        UiBuild.Text("LogText_Use", panel, new RectTransform().Anchor(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900, 60)), "", 32);
+        ScreenBackdrop.Add(panel);
+        var box = UiBuild.FramedPanel("Box", panel, new RectTransform().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 260)));
+        UiBuild.Text("Title", box, new RectTransform().Place(30, 30, 900, 90), "Lexivane", TypeScale.Display, Palette.Gold);
+        var text = UiBuild.Text("LogText_Use", box, new RectTransform().Place(30, 140, 900, 90), "", TypeScale.Heading, Palette.Parchment);
+        text.GetComponent<RichLabel>()!.ShrinkToFit = true;
         return panel;
     }
 }

@@ -17,7 +17,7 @@ public static class ItemSlot
     public static SceneObject Build(string name, SceneObject parent, float x, float y)
     {
         var slot = GamePictures.Frame(name, parent, new RectTransform().Place(x, y, Width, Height), Card);
-        var button = slot.AddComponent<Button>();
+        var button = ClickSound.Add(slot.AddComponent<Button>());
         var picture = UiBuild.Box("Picture", slot, new RectTransform().Place(11, 8, 90, 90), Color.Clear);
         var title = UiBuild.Text("Name", slot, new RectTransform().Place(2, 100, Width - 4, 24), "", 17);
         var cost = UiBuild.Box("CostBadge", slot, new RectTransform().Place(4, 4, 30, 30), Color.Clear);

@@ -35,7 +35,7 @@ public static class UiBuild
     public static SceneObject Button(string name, SceneObject parent, RectTransform rect, string caption, float size = 26)
     {
         var obj = Box(name, parent, rect, Palette.Button);
-        obj.AddComponent<Button>();
+        ClickSound.Add(obj.AddComponent<Button>());
         Text("Label", obj, new RectTransform().Stretch(), caption, size, Palette.ButtonText);
         return obj;
     }
@@ -61,7 +61,7 @@ public static class UiBuild
     {
         if (Art("button") is not { } normal) return Button(name, parent, rect, caption, size);
         var obj = With(Node(name, parent, rect), new Image { Sprite = normal });
-        var button = obj.AddComponent<Button>();
+        var button = ClickSound.Add(obj.AddComponent<Button>());
         button.Sprites = new SpriteStates(normal, Art("button_hover"), Art("button_pressed"), Art("button_disabled"));
         var label = Text("Label", obj, new RectTransform().Stretch(), caption, size, Palette.Gold);
         label.AddComponent(new ArtButtonCaption { Button = button, Caption = label.GetComponent<TextGraphic>() });

@@ -3,12 +3,14 @@ namespace Lexivane.Engine;
 /// <summary>
 /// Plays one clip on the host's sound device. The voice is made for the clip on the first
 /// <see cref="Play"/>, fed once a frame, and released when the clip changes or the player stops
-/// being active (disabled, its object deactivated or destroyed).
+/// being active (disabled, its object deactivated or destroyed). While the game is paused (the
+/// window lost focus) the sound is held, and goes on when the game does.
 /// </summary>
 public sealed class AudioPlayer : Component
 {
     private AudioClip? _clip;
     private IAudioVoice? _voice;
+    private bool _heldByPause;
 
     public AudioClip? Clip
     {
@@ -65,11 +67,34 @@ public sealed class AudioPlayer : Component
         }
         _voice.Stop();
         _voice.Play();
+        _heldByPause = false;
+        if (World.IsPaused) Hold();
     }
 
-    public void Stop() => _voice?.Stop();
+    public void Stop()
+    {
+        _heldByPause = false;
+        _voice?.Stop();
+    }
 
     protected internal override void OnFrame() => _voice?.Update();
+
+    protected internal override void OnPause(bool paused)
+    {
+        if (paused) Hold();
+        else if (_heldByPause)
+        {
+            _heldByPause = false;
+            _voice?.Resume();
+        }
+    }
+
+    private void Hold()
+    {
+        if (_voice is not { IsPlaying: true }) return;
+        _voice.Pause();
+        _heldByPause = true;
+    }
 
     protected internal override void OnDisabled() => Release();
 
@@ -77,6 +102,7 @@ public sealed class AudioPlayer : Component
     {
         var voice = _voice;
         _voice = null;
+        _heldByPause = false;
         if (voice == null) return;
         voice.Stop();
         voice.Dispose();

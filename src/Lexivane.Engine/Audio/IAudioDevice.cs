@@ -15,6 +15,12 @@ public interface IAudioVoice : IDisposable
 
     /// <summary>Starts again from the beginning when the end is reached (music).</summary>
     bool Looping { get => false; set { } }
+
+    /// <summary>Holds a playing sound where it is (not playing until <see cref="Resume"/>); a device that cannot hold one ignores it.</summary>
+    void Pause() { }
+
+    /// <summary>Goes on from where <see cref="Pause"/> held the sound.</summary>
+    void Resume() { }
 }
 
 /// <summary>The sound output of a host. Without a sound card the host gives a silent one.</summary>

@@ -236,7 +236,8 @@ public sealed class FightPanelSystem : UIBase
         if (sentence != null) sentence.Text = pieces[k];
         // The tables keep the pieces aligned; a table that does not shows the whole translation.
         if (sentenceChinese != null) sentenceChinese.Text = k < translations.Length && translations.Length == pieces.Length ? translations[k] : asked.exampleTranslation;
-        if (image != null) image.Color = answer ? new Color(0, 1, 0, 1) : new Color(1, 0, 0, 1);
+        // Softer than pure green and red, so the dark caption on the badge stays easy to read.
+        if (image != null) image.Color = answer ? Color.FromBytes(110, 200, 90) : Color.FromBytes(230, 80, 70);
         if (answerText != null) answerText.Text = answer ? RightText : WrongText;
     }
 

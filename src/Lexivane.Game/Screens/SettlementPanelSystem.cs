@@ -19,7 +19,8 @@ public sealed class SettlementPanelSystem : UIBase
     public const string Defeat = "失败";
     public const string NoReplayMessage = "没有可以重新开始的关卡";
 
-    public static readonly Color VictoryColor = new(1, 0, 0, 1);
+    // Warm gold: a pure red on the dark navy frame is hard to read and looks like a loss.
+    public static readonly Color VictoryColor = Color.FromBytes(240, 200, 110);
 
     // Black on the screen's dark frame cannot be read: a defeat is shown in a pale grey instead.
     public static readonly Color DefeatColor = new(0.78f, 0.8f, 0.86f, 1);

@@ -28,6 +28,8 @@ public sealed class AudioPlayerTests : IDisposable
             public bool Disposed { get; private set; }
             public void Play() { Calls.Add("play"); IsPlaying = true; }
             public void Stop() { Calls.Add("stop"); IsPlaying = false; }
+            public void Pause() { Calls.Add("pause"); IsPlaying = false; }
+            public void Resume() { Calls.Add("resume"); IsPlaying = true; }
             public void Update() => Calls.Add("update");
             public void Dispose() => Disposed = true;
             public float Volume { get; set; } = 1f;
@@ -83,5 +85,43 @@ public sealed class AudioPlayerTests : IDisposable
         player.Clip = Clip("music_battle");
         player.Play();
         Assert.Equal((0.5f, true), (device.Voices[1].Volume, device.Voices[1].Looping));
+    }
+
+    [Fact]
+    public void Sounds_are_held_while_the_game_is_paused_and_go_on_when_it_resumes()
+    {
+        var device = new RecordingDevice();
+        _world.Runtime.Audio = device;
+        AudioPlayer Player(string clip)
+        {
+            var p = SceneObject.CreateInWorld(clip).AddComponent<AudioPlayer>();
+            p.Clip = Clip(clip);
+            return p;
+        }
+        var music = Player("music_home");
+        music.Loop = true;
+        music.Play();
+        var stopped = Player("click");
+        stopped.Play();
+        stopped.Stop();
+        var stoppedWhilePaused = Player("word");
+        stoppedWhilePaused.Play();
+        _world.Frames(1);
+
+        _world.Runtime.NotifyPause(true);
+        Assert.False(music.IsPlaying);
+        stoppedWhilePaused.Stop();
+        var startedWhilePaused = Player("right");
+        startedWhilePaused.Play();
+        Assert.False(startedWhilePaused.IsPlaying);
+        _world.Frames(2);
+
+        _world.Runtime.NotifyPause(false);
+        Assert.Equal(["stop", "play", "update", "pause", "update", "update", "resume"], device.Voices[0].Calls);
+        Assert.DoesNotContain("resume", device.Voices[1].Calls);
+        Assert.DoesNotContain("resume", device.Voices[2].Calls);
+        Assert.Equal(["stop", "play", "pause"], device.Voices[3].Calls[..3]);
+        Assert.True(music.IsPlaying && startedWhilePaused.IsPlaying);
+        Assert.False(stopped.IsPlaying || stoppedWhilePaused.IsPlaying);
     }
 }

@@ -104,7 +104,7 @@ public sealed class ScreenTests
         Assert.True(g.Shows(PanelNames.Settlement));
         var outcome = g.Host.Widget(PanelNames.Settlement, "GameType_Use").GetComponent<RichLabel>()!;
         Assert.Equal(won ? "胜利" : "失败", outcome.VisibleText);
-        Assert.Equal(won ? new Color(1, 0, 0) : SettlementPanelSystem.DefeatColor, outcome.Color);
+        Assert.Equal(won ? SettlementPanelSystem.VictoryColor : SettlementPanelSystem.DefeatColor, outcome.Color);
         Assert.True(won || outcome.Color.R + outcome.Color.G + outcome.Color.B > 1.5f, "a defeat must be legible on the dark frame");
         Assert.Equal(exp.ToString(), g.Host.LabelText(PanelNames.Settlement, "Experience_Use"));
         Assert.Equal(store + exp, HuaWeiLogin.Instance.PlayerHomeDataScript!.Player_role_store_experience);

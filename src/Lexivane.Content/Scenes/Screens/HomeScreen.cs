@@ -34,7 +34,7 @@ public static class HomeScreen
             var image = UiBuild.Fill("Backdrop", panel, Color.White).GetComponent<Image>()!;
             image.Sprite = backdrop;
         }
-        UiBuild.Box("Shade", panel, new RectTransform().Place(276, 94, 980, 128), Color.FromBytes(12, 16, 30, 170));
+        UiBuild.FramedPanel("Shade", panel, new RectTransform().Place(276, 94, 980, 128), 0.85f);
         UiBuild.Text("Title", panel, new RectTransform().Place(276, 100, 980, 72), "Lexivane", 58, Palette.Button);
         UiBuild.Text("Motto", panel, new RectTransform().Place(276, 172, 980, 40), "背单词，打怪物：答对一题，英雄出手一次", 24, Palette.Dim);
 
@@ -122,7 +122,8 @@ public static class HomeScreen
             var holder = UiBuild.Node("Fetter" + i, noneParent, new RectTransform().Place(0, 0, 200, 34));
             UiBuild.Text("Label", holder, new RectTransform().Stretch(), "", 21, Palette.Text, TextAlign.Left);
         }
-        var hint = UiBuild.Text("EmptyHint", lineup, new RectTransform().Place(16, 110, 740, 50), "阵容还是空的：点「编队」，先点一名后备角色，再点一个阵位", 22, Palette.Button);
+        // Under the slots, not over them: the empty frames are what the hint points at.
+        var hint = UiBuild.Text("EmptyHint", lineup, new RectTransform().Place(16, 210, 740, 22), "阵容还是空的：点「编队」，先点一名后备角色，再点一个阵位", TypeScale.Caption, Palette.Gold);
         hint.GetComponent<RichLabel>()!.RaycastTarget = false;
         var control = lineup.AddComponent(new HomeFightRoleControl { parent = slots, fetterParent = fetterParent, noneParent = noneParent, emptyHint = hint });
         _ = tab;

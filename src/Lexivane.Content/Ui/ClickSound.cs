@@ -1,0 +1,25 @@
+using Lexivane.Engine;
+using Lexivane.Game.Device;
+
+namespace Lexivane.Content;
+
+/// <summary>
+/// The click a player hears on every button press. It is an authored listener, so it runs before
+/// the screen's own handler: a handler that plays a sound of its own (a level-up, a right answer)
+/// replaces the click on the one effects player.
+/// </summary>
+public static class ClickSound
+{
+    public const string Effect = "click";
+
+    public static Button Add(Button button)
+    {
+        button.OnClick.AddAuthoredListener(Play);
+        return button;
+    }
+
+    private static void Play()
+    {
+        if (EngineRuntime.Current != null) AudioManager.Instance.AudioPlay(Effect);
+    }
+}

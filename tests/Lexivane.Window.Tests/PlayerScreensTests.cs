@@ -1,0 +1,161 @@
+using System.Drawing;
+using Color = Lexivane.Engine.Color;
+using Lexivane.Content;
+using Lexivane.Engine;
+using Lexivane.Engine.Raylib;
+using Lexivane.Game.Battle;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Map;
+using Lexivane.Game.Screens;
+
+namespace Lexivane.Window.Tests;
+
+/// <summary>
+/// The screens a player meets, in the states a player meets them, measured with the real fonts:
+/// no label's text may reach outside its rectangle. The frames are kept (in $LEXIVANE_SCREENSHOTS,
+/// else the temp folder) for a person to look at.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class PlayerScreensTests(WindowFixture window)
+{
+    private static string Shots => Environment.GetEnvironmentVariable("LEXIVANE_SCREENSHOTS") is { Length: > 0 } d
+        ? d : Path.Combine(Path.GetTempPath(), "lexivane-screens");
+
+    private const string LongMessage =
+        "词库文件损坏，已改用随游戏附带的词库重新建立。\n你的学习记录和背包都还在。\n如果问题还在，请删除数据文件夹里的 WordData.db 后重新启动游戏。";
+
+    [SkippableFact]
+    public void No_label_of_any_screen_a_player_meets_spills_out_of_its_rectangle()
+    {
+        var dir = Directory.CreateTempSubdirectory("lexivane-player-").FullName;
+        Directory.CreateDirectory(Shots);
+        try
+        {
+            var spills = window.OnWindow(b =>
+            {
+                using var host = new HeadlessHost(new EngineOptions(dir, Path.Combine(AppContext.BaseDirectory, "assets")) { LogToConsole = false, RethrowErrors = true });
+                host.World.TextMeasurer = b.TextMeasurer;
+                var found = new List<string>();
+                void Look(string shot)
+                {
+                    host.RunFrames(3);
+                    // A character drawn for the first time is packed into the glyph atlas during that frame.
+                    b.Present(host.LastFrame);
+                    b.Present(host.LastFrame);
+                    b.SaveScreenshot(Path.Combine(Shots, shot));
+                    found.AddRange(Spills(host.World, b.TextMeasurer).Select(s => $"{shot}: {s}"));
+                }
+
+                LexivaneGame.Start(host.World);
+                Assert.True(host.RunUntil(() => host.FindNamed(PanelNames.Home) is { } h && HeadlessHost.IsVisible(h)));
+                var ui = UIManager.Instance;
+                Look("new-player-home.png");
+                // The hint of an empty lineup sits beside the slot frames, never over them.
+                var hint = RectTransform.RectOf(host.Widget(PanelNames.Home, "EmptyHint"));
+                var slots = RectTransform.RectOf(host.Widget(PanelNames.Home, "Slots"));
+                if (HeadlessHost.IsVisible(host.Widget(PanelNames.Home, "EmptyHint")) && hint.IntersectsWith(slots))
+                    found.Add($"the empty-lineup hint {hint} covers the lineup slots {slots}");
+
+                ui.ShowHidePlaneAddData(PanelNames.Log, "阵容已满", CanvasState.open);
+                Look("message-short.png");
+                host.Click(PanelNames.Log, "Back_Use");
+                ui.ShowHidePlaneAddData(PanelNames.Log, LongMessage, CanvasState.open);
+                Look("message-long.png");
+                host.Click(PanelNames.Log, "Back_Use");
+
+                ui.ShowHidePlaneAddData(PanelNames.Wait, "正在准备词库，第一次启动需要一点时间……", CanvasState.open);
+                Look("wait.png");
+                ui.ShowHidePlane(PanelNames.Wait, CanvasState.close);
+
+                var data = LoadData.Instance;
+                var starter = data.GetBagList().First();
+                starter.State = 1;
+                data.UpdataItemInBag(starter);
+                ui.ShowHidePlane(PanelNames.Home, CanvasState.close);
+                ui.ShowHidePlane(PanelNames.Map);
+                MapPositionSelect.Instance.ChangeMap();
+                Look("map.png");
+                var first = MapPositionSelect.Instance.mapCheckpointLists[0].point.First().checkPointDesignSO;
+                ui.ShowHidePlane(PanelNames.Map, CanvasState.close);
+                ui.ShowHidePlaneAddData(PanelNames.Prepare, first, CanvasState.open);
+                Look("prepare.png");
+                ui.ShowHidePlane(PanelNames.Prepare, CanvasState.close);
+
+                var won = new GameSettlement(86, [data.role[1], data.role[4], data.role[2]]) { gameState = true };
+                ui.ShowHidePlaneAddData(PanelNames.Settlement, won, CanvasState.open);
+                Look("settlement-victory.png");
+                ui.ShowHidePlane(PanelNames.Settlement, CanvasState.close);
+                ui.ShowHidePlaneAddData(PanelNames.Settlement, new GameSettlement(0, []), CanvasState.open);
+                Look("settlement-defeat.png");
+                ui.ShowHidePlane(PanelNames.Settlement, CanvasState.close);
+
+                foreach (var panel in new[] { PanelNames.Setting, PanelNames.Self, PanelNames.Progress, PanelNames.Bag })
+                {
+                    ui.ShowHidePlane(panel);
+                    Look(panel + ".png");
+                    ui.ShowHidePlane(panel, CanvasState.close);
+                }
+                ui.ShowHidePlane(PanelNames.Home);
+                // Other window sizes letterbox the canvas; the X screen shows what a person sees.
+                try
+                {
+                    foreach (var (w, h) in new[] { (1600, 900), (1024, 768) })
+                    {
+                        b.ResizeWindow(w, h);
+                        host.RunFrames(3);
+                        b.Present(host.LastFrame);
+                        b.Present(host.LastFrame);
+                        if (TestDisplay.HasProgram("import"))
+                            using (var grab = System.Diagnostics.Process.Start("import", ["-window", "root", System.IO.Path.Combine(Shots, $"home-{w}x{h}.png")]))
+                                grab.WaitForExit(10000);
+                    }
+                }
+                finally
+                {
+                    b.ResizeWindow(1280, 720);
+                }
+                host.World.NotifyQuit();
+                return found;
+            });
+            Assert.True(spills.Count == 0, "text outside its rectangle:\n" + string.Join("\n", spills));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>Every visible label whose laid-out text reaches past its rectangle (a little slack for the line gap).</summary>
+    private static IEnumerable<string> Spills(EngineRuntime world, ITextMeasurer measurer)
+    {
+        foreach (var obj in world.AllObjects())
+        {
+            if (obj.IsDestroyed || !HeadlessHost.IsVisible(obj) || obj.GetComponent<TextGraphic>() is not { Text.Length: > 0, Enabled: true } label) continue;
+            var rect = label.Rect;
+            var size = label.FontSize * RectTransform.ScaleOf(obj);
+            IReadOnlyList<TextSpan> spans = label is RichLabel ? RichText.Parse(label.Text, label.Color) : [new TextSpan(label.Text, label.Color)];
+            var list = new DrawList();
+            TextLayout.Emit(list, spans, rect, size, label.Alignment, label.Wrap, label.ShrinkToFit, measurer, 1);
+            var slackX = 2f;
+            foreach (var run in list.Commands.OfType<TextCommand>())
+            {
+                var slackY = run.Size * 0.3f;
+                var box = new RectangleF(run.X, run.Y, TextLayout.Measure(run.Text.TrimEnd(), run.Size, measurer), run.Size * 1.2f);
+                if (box.Left < rect.Left - slackX || box.Right > rect.Right + slackX || box.Top < rect.Top - slackY || box.Bottom > rect.Bottom + slackY)
+                {
+                    yield return $"{Where(obj)} \"{label.VisibleText.Replace('\n', ' ')}\" at {box} in {rect}";
+                    break;
+                }
+            }
+        }
+    }
+
+    private static string Where(SceneObject obj)
+    {
+        var names = new List<string>();
+        for (var o = obj; o != null; o = o.Parent) names.Add(o.Name);
+        names.Reverse();
+        return string.Join("/", names.TakeLast(4));
+    }
+}
