@@ -35,7 +35,8 @@ public class DesignDataTests
             var checks = map.point.Select(p => p.checkPointDesignSO).Distinct().ToList();
             Assert.True(checks.Count >= 8, map.mapName);
             Assert.Equal(1, checks[0].checkposition);
-            Assert.True(checks[^1].checkposition >= 5);
+            // The map's last checkpoint is its longest fight.
+            Assert.Equal(checks.Max(c => c.checkposition), checks[^1].checkposition);
             Assert.NotEqual(-1, checks[^1].GetSpecilaPosition(checks[^1].checkposition - 1));
             Assert.All(map.point.Skip(1), p =>
                 Assert.True(p.checkPointDesignSO.level > map.point.First(q => q.Cell == p.parent).checkPointDesignSO.level));
@@ -113,7 +114,7 @@ public class DesignDataTests
         ["no waves"] = ("checkpoints.json", n => Check(n, "plains_1")["checkposition"] = 0,
             "checkpoints.json: checkpoint 'plains_1': field 'checkposition': is 0, must be at least 1"),
         ["fixed wave past the end"] = ("checkpoints.json", n => Check(n, "plains_8")["specilaPoints"]![0]!["pos"] = 5,
-            "checkpoints.json: checkpoint 'plains_8' specilaPoints[0]: field 'pos': is 5, must be below checkposition (5)"),
+            "checkpoints.json: checkpoint 'plains_8' specilaPoints[0]: field 'pos': is 5, must be below checkposition (3)"),
         ["empty fixed wave"] = ("checkpoints.json", n => Check(n, "plains_8")["specilaPoints"]![0]!["roleSO"] = new JsonArray(),
             "checkpoints.json: checkpoint 'plains_8' specilaPoints[0]: field 'roleSO': is empty"),
         ["empty pool"] = ("checkpoints.json", n => Check(n, "plains_7")["commonPoints"] = new JsonArray(),

@@ -50,7 +50,7 @@ public sealed class StartupTests : IDisposable
             Assert.Equal(1, prefs.GetInt("isAutomatice"));
             Assert.Null(LoadData.Instance.wordRevise);
             Assert.Equal("见习勇者", HuaWeiLogin.Instance.PlayerHomeDataScript!.Name);
-            Assert.Equal(5, LoadData.Instance.GetPlayerMaxControl());
+            Assert.Equal(10, LoadData.Instance.GetPlayerMaxControl());
         }
         Assert.Equal(0, new FileInfo(Profile).Length % 16);
         Assert.Equal(("见习勇者", 500, 50), (ReadProfile().Name, ReadProfile().Gold_number, ReadProfile().Diamond_number));

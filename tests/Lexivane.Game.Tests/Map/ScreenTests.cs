@@ -25,9 +25,9 @@ public sealed class ScreenTests
         Assert.Equal("哥布林王座", g.Host.LabelText(PanelNames.Prepare, "MapName_Use"));
         var loot = Entries(g, PanelNames.Prepare, "Loot");
         Assert.Equal(throne.loot.Select(l => (l.item.ItemName, l.chance + "%", "")), loot.Select(e => (e.title!.Text, e.right!.Text, e.left!.Text)));
-        Assert.Equal("敌人等级  8", g.Host.LabelText(PanelNames.Prepare, "Level"));
-        Assert.Equal("波数  5", g.Host.LabelText(PanelNames.Prepare, "Waves"));
-        Assert.Contains("第 5 波：哥布林王", g.Host.LabelText(PanelNames.Prepare, "Boss"));
+        Assert.Equal($"敌人等级  {throne.level}", g.Host.LabelText(PanelNames.Prepare, "Level"));
+        Assert.Equal($"波数  {throne.checkposition}", g.Host.LabelText(PanelNames.Prepare, "Waves"));
+        Assert.Contains($"第 {throne.checkposition} 波：哥布林王", g.Host.LabelText(PanelNames.Prepare, "Boss"));
         var lineup = Entries(g, PanelNames.Prepare, "Lineup");
         Assert.Equal(("见习骑士", "Lv.0"), (lineup.Single().title!.Text, lineup.Single().right!.Text));
 

@@ -19,7 +19,7 @@ public sealed class HomeScreenTests
         using var w = new RosterWorld();
         Assert.True(w.Shows(Home));
         Assert.True(w.Shows(HomeGamePlay.PanelName));
-        Assert.Equal(("见习勇者", "0", "500", "50", "0", "0", "0", "5"), Figures(w));
+        Assert.Equal(("见习勇者", "0", "500", "50", "0", "0", "0", "10"), Figures(w));
         Assert.Equal("1/1", w.Text(Home, "Page_Use"));
 
         Profile.Gold_number = 1234;
@@ -31,7 +31,7 @@ public sealed class HomeScreenTests
         Data.UpdataItemInBag(starter);
         w.Restart(kill: false);
         // Level 3 raises the budget by 3; the squire in the lineup costs 1.
-        Assert.Equal(("见习勇者", "3", "1234", "7", "260", "0", "1", "8"), Figures(w));
+        Assert.Equal(("见习勇者", "3", "1234", "7", "260", "0", "1", "13"), Figures(w));
     }
 
     [Fact]
@@ -107,14 +107,17 @@ public sealed class HomeScreenTests
         Assert.False(HeadlessHost.IsVisible(w.Host.Widget(Home, "EmptyHint")));
     }
 
+    // Role kinds of the packaged design data beyond the roster world's, by AssetsId: control 4 each.
+    private const int Paladin = 6, SwordSaint = 9;
+
     public static TheoryData<string, int[], int, bool, bool, int> Swaps => new()
     {
-        // lineup kinds (slot i holds kind i), the reserve kind chosen, onto an occupied slot, accepted, control after; budget 5
-        { "fits an empty slot exactly", [Archer, Archer], Squire, false, true, 5 },
-        { "over the budget on an empty slot", [Archer, Archer], Nun, false, false, 4 },
-        // The role the swap sends back to the reserve is not counted: 2 + 2 − 2 + 2 = 4.
-        { "a swap that stays within the budget", [Archer, Archer], Nun, true, true, 4 },
-        { "a swap that goes over the budget", [Templar, Archer], Mage, true, false, 5 },
+        // lineup kinds (slot i holds kind i), the reserve kind chosen, onto an occupied slot (Fight1), accepted, control after; budget 10
+        { "fits an empty slot exactly", [Paladin, SwordSaint], Nun, false, true, 10 },
+        { "over the budget on an empty slot", [Paladin, SwordSaint], Templar, false, false, 8 },
+        // The role the swap sends back to the reserve is not counted: 4 + 2 + 4 − 2 + 1 = 9.
+        { "a swap that stays within the budget", [Paladin, Nun, SwordSaint], Squire, true, true, 9 },
+        { "a swap that goes over the budget", [Paladin, Squire, SwordSaint], Mage, true, false, 9 },
     };
 
     [Theory]
