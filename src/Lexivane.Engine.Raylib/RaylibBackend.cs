@@ -41,8 +41,6 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         if (!Rl.IsWindowReady()) throw new DisplayUnavailableException("The window could not be created on the display.");
         Rl.SetTargetFPS(60);
         Rl.SetExitKey(KeyboardKey.Null);
-        _canvas = Rl.LoadRenderTexture(CanvasFit.CanvasWidth, CanvasFit.CanvasHeight);
-        Rl.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
         _glyphs = new GlyphAtlas(Path.Combine(fontsDir, LatinFont), Path.Combine(fontsDir, CjkFont));
         _renderer = new CanvasRenderer(_glyphs, _textures);
         Audio = new RaylibAudioDevice();
@@ -117,7 +115,7 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         }
         else
         {
-            Rl.BeginTextureMode(_canvas);
+            Rl.BeginTextureMode(Canvas());
             DrawCanvas(frame.Commands, frame.Background);
             Rl.EndTextureMode();
             _canvasStale = false;
@@ -143,9 +141,22 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         Rl.EndBlendMode();
     }
 
+    /// <summary>
+    /// The render texture, made when first needed: a window of the canvas's size never needs it
+    /// unless a frame is captured (its colour and depth buffers are 7 MiB of memory).
+    /// </summary>
+    private RenderTexture2D Canvas()
+    {
+        if (_canvas.Id != 0) return _canvas;
+        _canvas = Rl.LoadRenderTexture(CanvasFit.CanvasWidth, CanvasFit.CanvasHeight);
+        Rl.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        return _canvas;
+    }
+
     /// <summary>The render texture holds the last presented frame (drawn now if it went straight to the window).</summary>
     private void EnsureCanvas()
     {
+        Canvas();
         if (!_canvasStale) return;
         Rl.BeginTextureMode(_canvas);
         DrawCanvas(_shown, _shownBackground);
@@ -248,7 +259,7 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         Audio.Dispose();
         _textures.Dispose();
         _glyphs.Dispose();
-        Rl.UnloadRenderTexture(_canvas);
+        if (_canvas.Id != 0) Rl.UnloadRenderTexture(_canvas);
         Rl.CloseWindow();
         _signals.Dispose();
     }
