@@ -80,7 +80,6 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         var first = _packed;
         var glyphs = _glyphs.GetRange(first, _glyphs.Count - first);
         var texture = LoadPage(glyphs, out var recs);
-        Rl.GenTextureMipmaps(&texture);
         Rl.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         _pages.Add(texture);
 
@@ -118,14 +117,18 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
 
     /// <summary>
     /// Packs the glyph images into one white texture whose alpha is the coverage, each glyph with a
-    /// clear border of <see cref="Padding"/> texels. Our own packer, not Raylib's atlas builder: that
-    /// one sizes small pages too tight and leaves glyphs out, which then draw as filled boxes.
+    /// clear border of <see cref="Padding"/> texels, with its mipmaps. Our own packer, not Raylib's
+    /// atlas builder: that one sizes small pages too tight and leaves glyphs out, which then draw as
+    /// filled boxes. The mipmaps are made here rather than by the driver: a software renderer takes
+    /// milliseconds for even a small page (it waits for the frame being drawn), a hitch whenever
+    /// new text comes.
     /// </summary>
     private static Texture2D LoadPage(IReadOnlyList<GlyphInfo> glyphs, out Rectangle[] recs)
     {
         var cells = glyphs.Select(g => (g.Image.Width + 2 * Padding, g.Image.Height + 2 * Padding)).ToArray();
         var (width, height, positions) = ShelfPacker.Pack(cells);
-        var texels = new byte[width * height * 2];
+        var levels = MipLevels(width, height);
+        var texels = new byte[levels.Sum(l => l.Width * l.Height * 2)];
         for (var i = 0; i < texels.Length; i += 2) texels[i] = 255;
         recs = new Rectangle[glyphs.Count];
         for (var i = 0; i < glyphs.Count; i++)
@@ -139,10 +142,49 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
                     texels[((top + y) * width + left + x) * 2 + 1] = coverage[y * image.Width + x];
             recs[i] = new Rectangle(left, top, image.Width, image.Height);
         }
+        var offset = 0;
+        for (var l = 1; l < levels.Count; l++)
+        {
+            var next = offset + levels[l - 1].Width * levels[l - 1].Height * 2;
+            HalveAlpha(texels.AsSpan(offset), levels[l - 1].Width, levels[l - 1].Height, texels.AsSpan(next), levels[l].Width, levels[l].Height);
+            offset = next;
+        }
         fixed (byte* data = texels)
         {
-            var page = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var page = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = levels.Count, Format = PixelFormat.UncompressedGrayAlpha };
             return Rl.LoadTextureFromImage(page);
+        }
+    }
+
+    /// <summary>The sizes of a texture's mipmap chain, halving down to one texel.</summary>
+    internal static List<(int Width, int Height)> MipLevels(int width, int height)
+    {
+        var levels = new List<(int, int)> { (width, height) };
+        while (width > 1 || height > 1)
+        {
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+            levels.Add((width, height));
+        }
+        return levels;
+    }
+
+    /// <summary>The next mipmap level's alpha, each texel the rounded mean of the two-by-two block above it (gray-alpha texels; the gray is white).</summary>
+    internal static void HalveAlpha(ReadOnlySpan<byte> src, int srcWidth, int srcHeight, Span<byte> dst, int width, int height)
+    {
+        for (var y = 0; y < height; y++)
+        {
+            var y0 = Math.Min(2 * y, srcHeight - 1);
+            var y1 = Math.Min(2 * y + 1, srcHeight - 1);
+            for (var x = 0; x < width; x++)
+            {
+                var x0 = Math.Min(2 * x, srcWidth - 1);
+                var x1 = Math.Min(2 * x + 1, srcWidth - 1);
+                var sum = src[(y0 * srcWidth + x0) * 2 + 1] + src[(y0 * srcWidth + x1) * 2 + 1]
+                    + src[(y1 * srcWidth + x0) * 2 + 1] + src[(y1 * srcWidth + x1) * 2 + 1];
+                dst[(y * width + x) * 2] = 255;
+                dst[(y * width + x) * 2 + 1] = (byte)((sum + 2) / 4);
+            }
         }
     }
 
