@@ -69,7 +69,8 @@ public sealed class CardGameTests : IDisposable
     [Fact]
     public void A_player_opens_the_cards_from_home_spells_a_word_from_the_dealt_letters_strikes_plays_on_and_goes_home()
     {
-        using var game = new StartupWorld(data.Path);
+        // Seeded: whether a strike comes within the rounds depends on the letters dealt.
+        using var game = new StartupWorld(data.Path, seed: 7);
         var host = game.Host;
         Assert.True(game.RunUntilHome());
         ChooseTable(game);

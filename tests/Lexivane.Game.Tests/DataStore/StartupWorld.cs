@@ -9,10 +9,11 @@ namespace Lexivane.Game.Tests.DataStore;
 /// <summary>One launch of the real game on a data folder, headless; disposing it quits the game as the executable does.</summary>
 public sealed class StartupWorld : IDisposable
 {
-    public StartupWorld(string dataDir, string? assetsDir = null)
+    /// <param name="seed">Fixes the random numbers, for tests whose path depends on what is dealt or drawn.</param>
+    public StartupWorld(string dataDir, string? assetsDir = null, int? seed = null)
     {
         EventCenter.ResetForNewWorld();
-        Host = new HeadlessHost(new EngineOptions(dataDir, assetsDir ?? PackagedAssets.Directory) { LogToConsole = false, RethrowErrors = true });
+        Host = new HeadlessHost(new EngineOptions(dataDir, assetsDir ?? PackagedAssets.Directory) { LogToConsole = false, RethrowErrors = true, Seed = seed });
         LexivaneGame.Start(Host.World);
     }
 
