@@ -10,22 +10,28 @@ namespace Lexivane.Engine.Raylib;
 /// <summary>Draws a frame's commands onto the canvas render target, in canvas pixels.</summary>
 internal sealed class CanvasRenderer(GlyphAtlas glyphs, TextureCache textures)
 {
+    private static readonly RectangleF Canvas = new(0, 0, CanvasFit.CanvasWidth, CanvasFit.CanvasHeight);
     private readonly Stack<RectangleF> _clips = new();
+    private bool _blendOff;
 
-    public void Draw(DrawList frame)
+    /// <summary>Draws the commands; the caller has cleared the target and set the blend mode.</summary>
+    public void Draw(IReadOnlyList<DrawCommand> commands)
     {
         _clips.Clear();
-        foreach (var command in frame.Commands)
+        for (var i = FirstVisible(commands); i < commands.Count; i++)
         {
-            switch (command)
+            switch (commands[i])
             {
                 case FillRectCommand f:
+                    if (!f.Rect.IntersectsWith(Canvas)) break;
+                    Blend(on: true);
                     Rl.DrawRectangleRec(ToRl(f.Rect), ToRl(f.Color));
                     break;
                 case SpriteCommand s:
-                    DrawSprite(s);
+                    if (s.Rect.IntersectsWith(Canvas)) DrawSprite(s);
                     break;
                 case TextCommand t:
+                    Blend(on: true);
                     glyphs.Draw(t.Text, new Vector2(t.X, t.Y), t.Size, ToRl(t.Color));
                     break;
                 case PushClipCommand p:
@@ -40,6 +46,49 @@ internal sealed class CanvasRenderer(GlyphAtlas glyphs, TextureCache textures)
             }
         }
         if (_clips.Count > 0) Rl.EndScissorMode();
+        Blend(on: true);
+    }
+
+    /// <summary>
+    /// The last command that covers the whole canvas with an opaque picture, outside any clip: what
+    /// comes before it cannot be seen (a screen's backdrop over the one behind it), so it is not drawn.
+    /// </summary>
+    private int FirstVisible(IReadOnlyList<DrawCommand> commands)
+    {
+        var first = 0;
+        var depth = 0;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            switch (commands[i])
+            {
+                case PushClipCommand:
+                    depth++;
+                    break;
+                case PopClipCommand when depth > 0:
+                    depth--;
+                    break;
+                case SpriteCommand s when depth == 0 && s.Fill == FillMethod.None && s.Rect.Contains(Canvas) && IsOpaque(s):
+                    first = i;
+                    break;
+            }
+        }
+        return first;
+    }
+
+    private bool IsOpaque(SpriteCommand s) => s.Tint.ToBytes().A == 255 && textures.IsOpaque(s.Sprite.Picture);
+
+    /// <summary>
+    /// Opaque pictures are drawn without blending: the same pixels, at less cost for a software
+    /// rasteriser (a full-canvas backdrop is most of a frame's pixels). Switching flushes the batch.
+    /// </summary>
+    private void Blend(bool on)
+    {
+        var off = !on;
+        if (_blendOff == off) return;
+        Rlgl.DrawRenderBatchActive();
+        if (off) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
+        _blendOff = off;
     }
 
     private static void Scissor(RectangleF r)
@@ -54,6 +103,7 @@ internal sealed class CanvasRenderer(GlyphAtlas glyphs, TextureCache textures)
         var amount = s.Fill == FillMethod.None ? 1f : Math.Clamp(s.FillAmount, 0f, 1f);
         if (amount <= 0 || s.Rect.Width <= 0 || s.Rect.Height <= 0) return;
         var texture = textures.Get(s.Sprite.Picture);
+        Blend(on: s.Fill == FillMethod.Radial360 || !IsOpaque(s));
         var src = s.Sprite.Source;
         var dest = s.Rect;
         var tint = ToRl(s.Tint);

@@ -44,6 +44,8 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
     public long MemoryBytes =>
         _glyphs.Sum(g => (long)g.Image.Width * g.Image.Height) + _pages.Sum(p => p.Width * (long)p.Height * 2 * 4 / 3);
 
+    public bool Has(int codePoint) => _slots.ContainsKey(codePoint);
+
     public float Advance(int codePoint, float size) => _glyphs[Slot(codePoint)].AdvanceX * size / EmPixels;
 
     /// <summary>Rasterises whichever of the code points are new; the texture follows at the next <see cref="Upload"/>.</summary>

@@ -21,6 +21,9 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
     private readonly InputReader _input = new();
     private readonly TerminationSignals _signals = new();
     private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly List<DrawCommand> _shown = [];
+    private Engine.Color _shownBackground;
+    private bool _canvasStale;
     private RenderTexture2D _canvas;
     private bool _disposed;
 
@@ -38,8 +41,6 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         if (!Rl.IsWindowReady()) throw new DisplayUnavailableException("The window could not be created on the display.");
         Rl.SetTargetFPS(60);
         Rl.SetExitKey(KeyboardKey.Null);
-        _canvas = Rl.LoadRenderTexture(CanvasFit.CanvasWidth, CanvasFit.CanvasHeight);
-        Rl.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
         _glyphs = new GlyphAtlas(Path.Combine(fontsDir, LatinFont), Path.Combine(fontsDir, CjkFont));
         _renderer = new CanvasRenderer(_glyphs, _textures);
         Audio = new RaylibAudioDevice();
@@ -95,33 +96,92 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
     public float Present(DrawList frame)
     {
         CheckThread();
-        _glyphs.Require(frame.CodePoints());
+        RequireGlyphs(frame.Commands);
         _glyphs.Upload();
 
-        Rl.BeginTextureMode(_canvas);
-        Rl.ClearBackground(CanvasRenderer.ToRl(frame.Background.WithAlpha(1)));
+        var fit = Fit;
+        if (fit is { Scale: 1, OffsetX: 0, OffsetY: 0 })
+        {
+            // The window is the canvas's size: drawn straight into it, without the render texture
+            // and its copy (a whole canvas of pixels, a third of a frame for a software rasteriser).
+            // The commands are kept so that a capture can still draw the canvas when asked.
+            Rl.BeginDrawing();
+            DrawCanvas(frame.Commands, frame.Background);
+            Rl.EndDrawing();
+            _shown.Clear();
+            _shown.AddRange(frame.Commands);
+            _shownBackground = frame.Background;
+            _canvasStale = true;
+        }
+        else
+        {
+            Rl.BeginTextureMode(Canvas());
+            DrawCanvas(frame.Commands, frame.Background);
+            Rl.EndTextureMode();
+            _canvasStale = false;
+
+            Rl.BeginDrawing();
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+            // Render textures are stored bottom-up: the source is read with a negative height.
+            Rl.DrawTexturePro(_canvas.Texture, new RlRect(0, 0, CanvasFit.CanvasWidth, -CanvasFit.CanvasHeight),
+                new RlRect(fit.OffsetX, fit.OffsetY, fit.Width, fit.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rl.EndDrawing();
+        }
+        _textures.EndFrame();
+        return Rl.GetFrameTime();
+    }
+
+    private void DrawCanvas(IReadOnlyList<DrawCommand> commands, Engine.Color background)
+    {
+        Rl.ClearBackground(CanvasRenderer.ToRl(background.WithAlpha(1)));
         // Colour blends as usual, but the canvas stays opaque, so what is shown and saved is what was drawn.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
-        _renderer.Draw(frame);
+        _renderer.Draw(commands);
         Rl.EndBlendMode();
-        Rl.EndTextureMode();
+    }
 
-        var fit = Fit;
-        Rl.BeginDrawing();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
-        // Render textures are stored bottom-up: the source is read with a negative height.
-        Rl.DrawTexturePro(_canvas.Texture, new RlRect(0, 0, CanvasFit.CanvasWidth, -CanvasFit.CanvasHeight),
-            new RlRect(fit.OffsetX, fit.OffsetY, fit.Width, fit.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Rl.EndDrawing();
-        _textures.EndFrame();
-        return Rl.GetFrameTime();
+    /// <summary>
+    /// The render texture, made when first needed: a window of the canvas's size never needs it
+    /// unless a frame is captured (its colour and depth buffers are 7 MiB of memory).
+    /// </summary>
+    private RenderTexture2D Canvas()
+    {
+        if (_canvas.Id != 0) return _canvas;
+        _canvas = Rl.LoadRenderTexture(CanvasFit.CanvasWidth, CanvasFit.CanvasHeight);
+        Rl.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        return _canvas;
+    }
+
+    /// <summary>The render texture holds the last presented frame (drawn now if it went straight to the window).</summary>
+    private void EnsureCanvas()
+    {
+        Canvas();
+        if (!_canvasStale) return;
+        Rl.BeginTextureMode(_canvas);
+        DrawCanvas(_shown, _shownBackground);
+        Rl.EndTextureMode();
+        _canvasStale = false;
+    }
+
+    /// <summary>Adds the characters of the frame's text the atlas lacks, without a set or a query per frame.</summary>
+    private void RequireGlyphs(IReadOnlyList<DrawCommand> commands)
+    {
+        List<int>? missing = null;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            if (commands[i] is not TextCommand t) continue;
+            foreach (var rune in t.Text.EnumerateRunes())
+                if (!_glyphs.Has(rune.Value)) (missing ??= []).Add(rune.Value);
+        }
+        if (missing != null) _glyphs.Require(missing);
     }
 
     /// <summary>The last presented canvas as RGBA rows from the top.</summary>
     public Picture CaptureCanvas()
     {
         CheckThread();
+        EnsureCanvas();
         var image = Rl.LoadImageFromTexture(_canvas.Texture);
         try
         {
@@ -143,6 +203,7 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
     public void SaveScreenshot(string path)
     {
         CheckThread();
+        EnsureCanvas();
         var image = Rl.LoadImageFromTexture(_canvas.Texture);
         try
         {
@@ -198,7 +259,7 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         Audio.Dispose();
         _textures.Dispose();
         _glyphs.Dispose();
-        Rl.UnloadRenderTexture(_canvas);
+        if (_canvas.Id != 0) Rl.UnloadRenderTexture(_canvas);
         Rl.CloseWindow();
         _signals.Dispose();
     }

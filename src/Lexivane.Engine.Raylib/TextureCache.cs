@@ -15,12 +15,17 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
-    public Texture2D Get(Picture picture)
+    public Texture2D Get(Picture picture) => Lookup(picture).Texture;
+
+    /// <summary>Whether every pixel of the picture is fully opaque (uploading it first if need be).</summary>
+    public bool IsOpaque(Picture picture) => Lookup(picture).Opaque;
+
+    private Entry Lookup(Picture picture)
     {
         if (_entries.TryGetValue(picture, out var entry))
         {
             entry.LastUsed = _frame;
-            return entry.Texture;
+            return entry;
         }
         Texture2D texture;
         fixed (byte* pixels = picture.Rgba)
@@ -38,8 +43,18 @@ internal sealed unsafe class TextureCache : IDisposable
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
         // Repeat (raylib's default) would blend the opposite edge into a sprite's border.
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
-        _entries[picture] = new Entry(texture) { LastUsed = _frame };
-        return texture;
+        entry = new Entry(texture, AllOpaque(picture.Rgba)) { LastUsed = _frame };
+        _entries[picture] = entry;
+        return entry;
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        // RGBA bytes read as little-endian words: alpha is the top byte.
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        foreach (var w in words)
+            if (w < 0xFF000000) return false;
+        return true;
     }
 
     /// <summary>Ends a frame: textures unused for <see cref="KeepFrames"/> frames are unloaded.</summary>
@@ -60,9 +75,10 @@ internal sealed unsafe class TextureCache : IDisposable
         _entries.Clear();
     }
 
-    private sealed class Entry(Texture2D texture)
+    private sealed class Entry(Texture2D texture, bool opaque)
     {
         public Texture2D Texture { get; } = texture;
+        public bool Opaque { get; } = opaque;
         public long LastUsed { get; set; }
     }
 }
