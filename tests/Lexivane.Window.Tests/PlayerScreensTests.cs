@@ -7,6 +7,7 @@ using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
+using Lexivane.Game.Quiz;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Window.Tests;
@@ -117,6 +118,70 @@ public sealed class PlayerScreensTests(WindowFixture window)
                 host.World.NotifyQuit();
                 return found;
             });
+            Assert.True(spills.Count == 0, "text outside its rectangle:\n" + string.Join("\n", spills));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_battle_mid_question_the_reveal_and_a_combo_keep_their_text_inside()
+    {
+        var dir = Directory.CreateTempSubdirectory("lexivane-player-").FullName;
+        Directory.CreateDirectory(Shots);
+        try
+        {
+            var (spills, combo) = window.OnWindow(b =>
+            {
+                using var host = new HeadlessHost(new EngineOptions(dir, System.IO.Path.Combine(AppContext.BaseDirectory, "assets")) { LogToConsole = false, RethrowErrors = true, Seed = 5 });
+                host.World.TextMeasurer = b.TextMeasurer;
+                var found = new List<string>();
+                void Look(string shot)
+                {
+                    b.Present(host.LastFrame);
+                    b.Present(host.LastFrame);
+                    b.SaveScreenshot(System.IO.Path.Combine(Shots, shot));
+                    found.AddRange(Spills(host.World, b.TextMeasurer).Select(s => $"{shot}: {s}"));
+                }
+
+                LexivaneGame.Start(host.World);
+                Assert.True(host.RunUntil(() => host.FindNamed(PanelNames.Home) is { } h && HeadlessHost.IsVisible(h)));
+                host.World.Preferences.SetString(LoadData.StudyTableKey, "CET4");
+                var data = LoadData.Instance;
+                data.UpdateWordList();
+                var starter = data.GetBagList().First();
+                starter.State = 1;
+                starter.Leven = 30;
+                data.UpdataItemInBag(starter);
+                var ui = UIManager.Instance;
+                ui.ShowHidePlane(PanelNames.Home, CanvasState.close);
+                ui.ShowHidePlane(PanelNames.Map);
+                var map = MapPositionSelect.Instance;
+                if (map.checkTileMap == null) map.ChangeMap();
+                host.RunFrames(5);
+                // The map's last checkpoint: enough waves for five answers in a row.
+                var throne = map.mapCheckpointLists[0].point.Last().checkPointDesignSO;
+                ui.ShowHidePlaneAddData(PanelNames.Prepare, throne, CanvasState.open);
+                ui.ShowHidePlane(PanelNames.Map, CanvasState.close);
+                host.RunFrames(3);
+                host.Click(PanelNames.Prepare, "StartGame_Use");
+                var fight = (FightPanelSystem)ui.GetPanle(PanelNames.Fight)!;
+                for (var i = 0; i < 5; i++)
+                {
+                    Assert.True(host.RunUntil(() => !fight.IsRevealing && fight.time > 0.5f, TimeSpan.FromSeconds(30)));
+                    if (i == 0) Look("battle-question.png");
+                    host.ClickAt(HeadlessHost.Center(fight.buttons[fight.rightIndex].SceneObject));
+                    host.RunFrames(20);
+                    if (i == 0) Look("battle-reveal-right.png");
+                }
+                Look("battle-combo.png");
+                var comboShown = host.LabelText(PanelNames.Fight, "ComboCount_Use");
+                host.World.NotifyQuit();
+                return (found, comboShown);
+            });
+            Assert.NotEqual("", combo);
             Assert.True(spills.Count == 0, "text outside its rectangle:\n" + string.Join("\n", spills));
         }
         finally

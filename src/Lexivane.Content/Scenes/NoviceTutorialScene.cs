@@ -37,6 +37,7 @@ public static class NoviceTutorialScene
         system.pages = Pages;
         system.homeScene = MainScene.Name;
         system.findPicture = GamePictures.Find;
+        ScreenBackdrop.Add(panel); // the painted landscape behind the frames, as on the other screens
 
         var bar = GamePictures.Frame("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Color.FromBytes(24, 29, 50, 245));
         UiBuild.Text("Caption", bar, new RectTransform().Place(24, 10, 300, 60), "新手教程", 36, Palette.Text, TextAlign.Left);
@@ -47,7 +48,8 @@ public static class NoviceTutorialScene
         GamePictures.Frame("Frame", card, new RectTransform().Place(40, 90, 320, 320), Color.FromBytes(44, 52, 86));
         UiBuild.Box("Picture_Use", card, new RectTransform().Place(50, 100, 300, 300), Color.Clear);
         UiBuild.Text("Title_Use", card, new RectTransform().Place(400, 70, 680, 60), "", 38, Palette.Button, TextAlign.Left);
-        UiBuild.Text("Text_Use", card, new RectTransform().Place(400, 150, 680, 300), "", 26, Palette.Text, TextAlign.Left);
+        // Read from the top, right under the step's title, not floating in the middle of the card.
+        UiBuild.Text("Text_Use", card, new RectTransform().Place(400, 150, 680, 300), "", 26, Palette.Text, TextAlign.TopLeft);
 
         GamePictures.Button("Before_Use", panel, new RectTransform().Place(380, 624, 220, 64), "◀ 上一页", 26);
         GamePictures.Button("Next_Use", panel, new RectTransform().Place(680, 624, 220, 64), "下一页 ▶", 26);

@@ -94,8 +94,9 @@ public static class TextLayout
                 if (wrap && line.Count > 0 && line.Sum(x => x.Width) + g.Width > maxWidth && g.Text != " ")
                 {
                     var next = BreakLine(line);
-                    // A closing mark never starts a line: the character before it goes down with it.
-                    if (next.Count == 0 && line.Count > 1 && NoLineStart.Contains(g.Text))
+                    // A closing mark never starts a line (the character before it goes down with it),
+                    // and an opening mark never ends one.
+                    if (next.Count == 0 && line.Count > 1 && (NoLineStart.Contains(g.Text) || NoLineEnd.Contains(line[^1].Text)))
                     {
                         next.Add(line[^1]);
                         line.RemoveAt(line.Count - 1);
@@ -121,6 +122,8 @@ public static class TextLayout
 
     private static readonly HashSet<string> NoLineStart =
         ["。", "，", "、", "；", "：", "！", "？", "）", "」", "』", "】", "》", "〉", "”", "’", "…", ",", ".", ";", ":", "!", "?", ")"];
+
+    private static readonly HashSet<string> NoLineEnd = ["「", "『", "（", "《", "【", "〈", "“", "‘", "("];
 
     private static bool IsCjk(string s) => s.Length > 0 && char.ConvertToUtf32(s, 0) >= 0x2E80;
 

@@ -35,6 +35,7 @@ public sealed class SelfPlay
     private int lineupMoves;
     private int bagPages;
     private string? studyTable;
+    private bool sawHome;
 
     private SelfPlay(EngineRuntime world, double accuracy, int seed)
     {
@@ -68,6 +69,12 @@ public sealed class SelfPlay
         {
             // A new screen: look at it for a moment before the first click.
             shownScreen = screen;
+            if (screen == PanelNames.Home && !sawHome)
+            {
+                sawHome = true;
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                world.Log.Info($"self-play: the home screen is up {since.TotalMilliseconds:F0} ms after the process started");
+            }
             if (screen == PanelNames.Settlement)
                 world.Log.Info($"self-play: {Text(PanelNames.Settlement, "GameType_Use")} at {Now:F0} s of game time, {Text(PanelNames.Settlement, "Experience_Use")} experience; answers so far {Answers.Right} right, {Answers.Wrong} wrong; checkpoints cleared {Cleared()}");
             nextAt = Math.Max(nextAt, Now + (screen == PanelNames.Fight ? 0 : ScreenPause));

@@ -227,7 +227,8 @@ public sealed class UiTests : IDisposable
     [InlineData("一二三四五。六七", "一二三四", "五。六七")]
     [InlineData("一二三四五，六七", "一二三四", "五，六七")]
     [InlineData("一二三四五六七八", "一二三四五", "六七八")]
-    public void A_closing_mark_never_starts_a_wrapped_line(string text, string first, string second)
+    [InlineData("一二三四「五六」", "一二三四", "「五六」")]
+    public void A_closing_mark_never_starts_a_wrapped_line_nor_an_opening_mark_ends_one(string text, string first, string second)
     {
         // Five CJK characters of 20 fit in 100.
         var list = new DrawList();

@@ -16,6 +16,7 @@ public static class BagScreen
     {
         var panel = UiBuild.Panel<BagPanelSystem>(PanelNames.Bag, canvas, Palette.Night);
         var bag = panel.GetComponent<BagPanelSystem>()!;
+        ScreenBackdrop.Add(panel); // the painted landscape behind the frames, as on the other screens
 
         var bar = GamePictures.Frame("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Color.FromBytes(24, 29, 50, 245));
         UiBuild.Text("Title", bar, new RectTransform().Place(24, 10, 300, 60), "背包", 36, Palette.Text, TextAlign.Left);

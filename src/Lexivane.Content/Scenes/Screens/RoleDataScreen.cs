@@ -19,6 +19,7 @@ public static class RoleDataScreen
     {
         var panel = UiBuild.Panel<RoleDataPanelSystem>(PanelNames.RoleData, canvas, Palette.Night);
         var system = panel.GetComponent<RoleDataPanelSystem>()!;
+        ScreenBackdrop.Add(panel); // the painted landscape behind the frames, as on the other screens
 
         var bar = GamePictures.Frame("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Color.FromBytes(24, 29, 50, 245));
         UiBuild.Text("Title", bar, new RectTransform().Place(24, 10, 300, 60), "角色详情", 36, Palette.Text, TextAlign.Left);
