@@ -15,13 +15,22 @@ internal sealed unsafe class FontFace : IDisposable
 
     public FontFace(string path, float emPixels)
     {
-        var bytes = File.ReadAllBytes(path);
-        Metrics = TrueTypeMetrics.Read(bytes);
+        // Read straight into native memory: a managed copy of a CJK font is megabytes of garbage.
+        using (var file = File.OpenHandle(path))
+        {
+            _length = checked((int)RandomAccess.GetLength(file));
+            _data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, _length));
+            var span = new Span<byte>(_data, _length);
+            for (var read = 0; read < _length;)
+            {
+                var n = RandomAccess.Read(file, span[read..], read);
+                if (n == 0) throw new EndOfStreamException($"The font {path} ended early.");
+                read += n;
+            }
+        }
+        Metrics = TrueTypeMetrics.Read(new ReadOnlySpan<byte>(_data, _length));
         PixelHeight = (int)MathF.Round(Metrics.PixelHeightFor(emPixels));
         Baseline = PixelHeight * (float)Metrics.Ascender / (Metrics.Ascender - Metrics.Descender);
-        _length = bytes.Length;
-        _data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-        bytes.CopyTo(new Span<byte>(_data, bytes.Length));
     }
 
     public TrueTypeMetrics Metrics { get; }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -128,8 +129,24 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         var cells = glyphs.Select(g => (g.Image.Width + 2 * Padding, g.Image.Height + 2 * Padding)).ToArray();
         var (width, height, positions) = ShelfPacker.Pack(cells);
         var levels = MipLevels(width, height);
-        var texels = new byte[levels.Sum(l => l.Width * l.Height * 2)];
-        for (var i = 0; i < texels.Length; i += 2) texels[i] = 255;
+        // Native and freed at once: a page is megabytes, which as a managed array would linger until a full collection.
+        var size = levels.Sum(l => l.Width * l.Height * 2);
+        var data = (byte*)NativeMemory.AllocZeroed((nuint)size);
+        try
+        {
+            return BuildPage(glyphs, positions, levels, new Span<byte>(data, size), data, out recs);
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
+
+    private static Texture2D BuildPage(IReadOnlyList<GlyphInfo> glyphs, (int X, int Y)[] positions, List<(int Width, int Height)> levels,
+        Span<byte> texels, byte* data, out Rectangle[] recs)
+    {
+        var width = levels[0].Width;
+        for (var i = 0; i < levels[0].Width * levels[0].Height * 2; i += 2) texels[i] = 255;
         recs = new Rectangle[glyphs.Count];
         for (var i = 0; i < glyphs.Count; i++)
         {
@@ -146,14 +163,11 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         for (var l = 1; l < levels.Count; l++)
         {
             var next = offset + levels[l - 1].Width * levels[l - 1].Height * 2;
-            HalveAlpha(texels.AsSpan(offset), levels[l - 1].Width, levels[l - 1].Height, texels.AsSpan(next), levels[l].Width, levels[l].Height);
+            HalveAlpha(texels[offset..], levels[l - 1].Width, levels[l - 1].Height, texels[next..], levels[l].Width, levels[l].Height);
             offset = next;
         }
-        fixed (byte* data = texels)
-        {
-            var page = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = levels.Count, Format = PixelFormat.UncompressedGrayAlpha };
-            return Rl.LoadTextureFromImage(page);
-        }
+        var page = new Raylib_cs.Image { Data = data, Width = width, Height = levels[0].Height, Mipmaps = levels.Count, Format = PixelFormat.UncompressedGrayAlpha };
+        return Rl.LoadTextureFromImage(page);
     }
 
     /// <summary>The sizes of a texture's mipmap chain, halving down to one texel.</summary>

@@ -79,8 +79,11 @@ public static class BattleFrameBench
             var sw = new Stopwatch();
             var answered = 0;
             float? revealShotAt = null;
+            long allocated = 0;
+            var collections = 0;
             for (var n = 0; n < frames + 240; n++)
             {
+                if (n == 240) (allocated, collections) = (GC.GetTotalAllocatedBytes(), GC.CollectionCount(0));
                 sw.Restart();
                 Frame();
                 sw.Stop();
@@ -113,6 +116,8 @@ public static class BattleFrameBench
             }
             world.NotifyQuit();
             Report(times, FightCenter.Instance);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"allocated {(GC.GetTotalAllocatedBytes() - allocated) / 1024.0 / times.Count:F1} KiB a frame, {GC.CollectionCount(0) - collections} collections"));
             var measured = split.Skip(split.Count - times.Count).ToList();
             double Median(IEnumerable<double> xs) => xs.OrderBy(x => x).ElementAt(times.Count / 2);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -231,14 +231,14 @@ public sealed class EngineRuntime : IDisposable
 
     private List<Component> LiveComponents()
     {
+        // Every frame: the tree is collected in one pass rather than through an iterator per object.
+        var objects = new List<SceneObject>();
+        foreach (var root in _roots)
+            if (root.ActiveInHierarchy) root.CollectSelfAndActiveDescendants(objects);
         var list = new List<Component>();
-        foreach (var root in _roots.ToArray())
-        {
-            if (!root.ActiveInHierarchy) continue;
-            foreach (var o in root.SelfAndActiveDescendants())
-                foreach (var c in o.Components)
-                    if (c.IsActiveAndEnabled) list.Add(c);
-        }
+        foreach (var o in objects)
+            foreach (var c in o.Components)
+                if (c.IsActiveAndEnabled) list.Add(c);
         return list;
     }
 

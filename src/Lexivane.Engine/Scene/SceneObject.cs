@@ -162,6 +162,18 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// Adds this object and its active descendants to the list in the order of
+    /// <see cref="SelfAndActiveDescendants"/>, all at once and without an iterator per object: for
+    /// walks done every frame that do not change the tree as they go.
+    /// </summary>
+    internal void CollectSelfAndActiveDescendants(List<SceneObject> into)
+    {
+        into.Add(this);
+        foreach (var child in _children)
+            if (child.ActiveSelf && !child.IsDestroyed) child.CollectSelfAndActiveDescendants(into);
+    }
+
     /// <summary>This object and every descendant, active or not, depth first.</summary>
     public IEnumerable<SceneObject> SelfAndAllDescendants()
     {

@@ -16,12 +16,26 @@ public abstract class TextGraphic : Graphic
 
     protected virtual IReadOnlyList<TextSpan> Spans(Color color) => [new TextSpan(Text, color)];
 
+    private LayoutKey? _laidOutFor;
+    private readonly DrawList _laidOut = new();
+
     protected internal override void Draw(DrawList list, float alpha, ITextMeasurer measurer)
     {
         if (Text.Length == 0) return;
         var color = Color * StateTint;
-        TextLayout.Emit(list, Spans(color), Rect, FontSize * RectTransform.ScaleOf(SceneObject), Alignment, Wrap, ShrinkToFit, measurer, alpha);
+        var key = new LayoutKey(Text, color, Rect, FontSize * RectTransform.ScaleOf(SceneObject), Alignment, Wrap, ShrinkToFit, alpha, measurer);
+        // Laying text out (wrapping, shrinking) is most of composing a frame; most labels stay as they are.
+        if (_laidOutFor != key)
+        {
+            _laidOut.Clear();
+            TextLayout.Emit(_laidOut, Spans(color), key.Rect, key.Size, Alignment, Wrap, ShrinkToFit, measurer, alpha);
+            _laidOutFor = key;
+        }
+        foreach (var command in _laidOut.Commands) list.Add(command);
     }
+
+    private readonly record struct LayoutKey(string Text, Color Color, System.Drawing.RectangleF Rect, float Size, TextAlign Align, bool Wrap,
+        bool Shrink, float Alpha, ITextMeasurer Measurer);
 }
 
 /// <summary>A plain text label: one colour, no markup.</summary>

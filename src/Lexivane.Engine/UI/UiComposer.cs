@@ -45,17 +45,16 @@ public static class UiComposer
 
     private static void Walk(EngineRuntime world, Action<Visit> visit, Action<DrawCommand> clip)
     {
-        var surfaces = world.RootObjects
-            .Where(r => r.ActiveInHierarchy)
-            .SelectMany(r => r.SelfAndActiveDescendants())
-            .Select(o => o.GetComponent<DrawingSurface>())
-            .OfType<DrawingSurface>()
-            .Where(s => s.Enabled)
-            .Select((s, i) => (s, i))
-            .OrderBy(p => p.s.SortingOrder).ThenBy(p => p.i)
-            .Select(p => p.s)
-            .ToList();
-        foreach (var surface in surfaces)
+        // Walked every frame (and for every pointer hit test): no query or iterator per object.
+        var objects = new List<SceneObject>();
+        foreach (var root in world.RootObjects)
+            if (root.ActiveInHierarchy) root.CollectSelfAndActiveDescendants(objects);
+        var surfaces = new List<DrawingSurface>();
+        foreach (var o in objects)
+            if (o.GetComponent<DrawingSurface>() is { Enabled: true } s) surfaces.Add(s);
+        // A stable sort: equal orders keep the tree order.
+        var ordered = surfaces.Select((s, i) => (s, i)).OrderBy(p => p.s.SortingOrder).ThenBy(p => p.i).Select(p => p.s).ToList();
+        foreach (var surface in ordered)
         {
             var obj = surface.SceneObject;
             var alpha = obj.Parent == null ? 1f : VisibilityGroup.EffectiveAlpha(obj.Parent);
@@ -78,9 +77,9 @@ public static class UiComposer
     {
         if (obj != surfaceRoot && obj.GetComponent<DrawingSurface>() is { Enabled: true }) return;
         if (FollowWorld.HidesNode(obj)) return;
-        foreach (var g in obj.GetComponents<VisibilityGroup>())
+        foreach (var c in obj.Components)
         {
-            if (!g.Enabled) continue;
+            if (c is not VisibilityGroup { Enabled: true, IsDestroyed: false } g) continue;
             alpha *= g.Alpha;
             blocks &= g.BlocksPointerInput;
         }
@@ -95,8 +94,9 @@ public static class UiComposer
             area = RectangleF.Intersect(area, rect);
             clip(new PushClipCommand(area));
         }
-        foreach (var child in obj.Children.ToArray())
-            if (child.ActiveSelf && !child.IsDestroyed) Node(child, surfaceRoot, alpha, blocks, area, visit, clip);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is { ActiveSelf: true, IsDestroyed: false } child) Node(child, surfaceRoot, alpha, blocks, area, visit, clip);
         if (clips) clip(new PopClipCommand());
     }
 }

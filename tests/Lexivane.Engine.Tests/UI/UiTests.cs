@@ -223,6 +223,33 @@ public sealed class UiTests : IDisposable
         Assert.True(run.Size < 20);
     }
 
+    [Fact]
+    public void A_label_laid_out_once_follows_every_change_of_what_it_shows()
+    {
+        var obj = new SceneObject("label", _canvas);
+        var rt = obj.AddComponent(new RectTransform().Place(0, 0, 200, 40));
+        var label = obj.AddComponent(new Label { Text = "ready", FontSize = 20, Alignment = TextAlign.TopLeft, Color = Color.White });
+        TextCommand Shown()
+        {
+            _host.RunFrame();
+            return Assert.Single(_host.LastFrame.Commands.OfType<TextCommand>());
+        }
+
+        Assert.Equal(("ready", 0f, 0f), (Shown().Text, Shown().X, Shown().Y));
+        rt.Place(300, 100, 200, 40);
+        Assert.Equal((300f, 100f), (Shown().X, Shown().Y));
+        label.Color = Color.Red;
+        Assert.Equal(Color.Red, Shown().Color);
+        obj.AddComponent(new VisibilityGroup { Alpha = 0.5f });
+        Assert.Equal(0.5f, Shown().Color.A, 3);
+        label.FontSize = 30;
+        Assert.Equal(30f, Shown().Size);
+        label.Text = "go";
+        Assert.Equal("go", Shown().Text);
+        label.Text = "ready";
+        Assert.Equal("ready", Shown().Text);
+    }
+
     [Theory]
     [InlineData("一二三四五。六七", "一二三四", "五。六七")]
     [InlineData("一二三四五，六七", "一二三四", "五，六七")]
