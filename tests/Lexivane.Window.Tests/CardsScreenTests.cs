@@ -10,8 +10,8 @@ using Lexivane.Game.Screens;
 namespace Lexivane.Window.Tests;
 
 /// <summary>
-/// The card screen and the letter picker drawn by the real window, mid-game. Set LEXIVANE_SCREENSHOT_DIR
-/// to keep the pictures.
+/// The card screen and the letter picker drawn by the real window, mid-game; the pictures go to the
+/// window tests' screenshot folder.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class CardsScreenTests(WindowFixture window)
@@ -35,7 +35,6 @@ public sealed class CardsScreenTests(WindowFixture window)
     public void The_card_screen_mid_round_shows_two_raised_cards_the_words_with_blanks_and_the_duel()
     {
         var dir = Directory.CreateTempSubdirectory("lexivane-cards-").FullName;
-        var keep = Environment.GetEnvironmentVariable("LEXIVANE_SCREENSHOT_DIR");
         try
         {
             var (screen, picker, raised, lowered) = window.OnWindow(b =>
@@ -61,7 +60,7 @@ public sealed class CardsScreenTests(WindowFixture window)
                 var cards = panel.Hand.cardBases.Where(c => c.cardType == CardType.LetterCard).Take(2).ToArray();
                 foreach (var c in cards) c.Show();
                 Frames(world, b, 20);
-                var shot = Path.Combine(keep ?? dir, "cards-mid-round.png");
+                var shot = Screenshots.PathOf("cards-mid-round.png");
                 b.SaveScreenshot(shot);
                 var up = cards.Select(RectOf).ToArray();
                 var down = RectOf(panel.Hand.cardBases.First(c => !c.open && c.cardType == CardType.LetterCard));
@@ -71,7 +70,7 @@ public sealed class CardsScreenTests(WindowFixture window)
                 universal.Show();
                 panel.Play();
                 Frames(world, b, 20);
-                var pickerShot = Path.Combine(keep ?? dir, "select-letters.png");
+                var pickerShot = Screenshots.PathOf("select-letters.png");
                 b.SaveScreenshot(pickerShot);
                 world.NotifyQuit();
                 return (Picture.Decode(File.ReadAllBytes(shot)), Picture.Decode(File.ReadAllBytes(pickerShot)), up, down);
