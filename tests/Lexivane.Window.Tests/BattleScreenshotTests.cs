@@ -33,37 +33,12 @@ public sealed class BattleScreenshotTests(WindowFixture window)
             var (battle, reveal, word, answers, phonetic) = window.OnWindow(b =>
             {
                 using var world = new EngineRuntime(new EngineOptions(dir, assets) { LogToConsole = false, RethrowErrors = true, Seed = 3 });
-                world.TextMeasurer = b.TextMeasurer;
-                var frame = new DrawList();
-                void Frames(int n)
-                {
-                    for (var i = 0; i < n; i++)
-                    {
-                        world.Tick(1 / 60f);
-                        frame.Clear();
-                        world.Compose(frame);
-                        b.Present(frame);
-                    }
-                }
-                void ClickAt(Vector2 p)
-                {
-                    world.Input.Enqueue(new PointerMoveEvent(p));
-                    world.Input.Enqueue(new PointerDownEvent(p));
-                    Frames(1);
-                    world.Input.Enqueue(new PointerUpEvent(p));
-                    Frames(2);
-                }
-                void ClickOn(SceneObject target)
-                {
-                    var r = RectTransform.RectOf(target);
-                    ClickAt(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
-                }
+                var drive = new GameOnWindow(b, world);
+                void Frames(int n) => drive.Frames(n);
+                void ClickAt(Vector2 p) => drive.ClickAt(p);
+                void ClickOn(SceneObject target) => drive.ClickOn(target);
                 void Click(string panel, string widget) => ClickOn(UIManager.Instance.GetSceneObject(panel, widget)!);
-                bool Until(Func<bool> done, int frames)
-                {
-                    for (var i = 0; i < frames && !done(); i++) Frames(1);
-                    return done();
-                }
+                bool Until(Func<bool> done, int frames) => drive.Until(done, frames);
 
                 LexivaneGame.Start(world);
                 Frames(2);

@@ -27,33 +27,14 @@ public sealed class RosterScreenshotTests(WindowFixture window)
             var slotInk = window.OnWindow(b =>
             {
                 using var world = new EngineRuntime(new EngineOptions(dir, assets) { LogToConsole = false, RethrowErrors = true });
-                world.TextMeasurer = b.TextMeasurer;
-                var frame = new DrawList();
-                void Frames(int n)
-                {
-                    for (var i = 0; i < n; i++)
-                    {
-                        world.Tick(1 / 60f);
-                        frame.Clear();
-                        world.Compose(frame);
-                        b.Present(frame);
-                    }
-                }
+                var drive = new GameOnWindow(b, world);
+                void Frames(int n) => drive.Frames(n);
                 SceneObject Named(string panel, string name)
                 {
                     var p = world.AllObjects().First(o => o.Name == panel && !o.IsDestroyed);
                     return p.FindDescendant(name) ?? throw new InvalidOperationException($"no {name} in {panel}");
                 }
-                void Click(string panel, string name)
-                {
-                    var r = RectTransform.RectOf(Named(panel, name));
-                    var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-                    world.Input.Enqueue(new PointerMoveEvent(p));
-                    world.Input.Enqueue(new PointerDownEvent(p));
-                    Frames(1);
-                    world.Input.Enqueue(new PointerUpEvent(p));
-                    Frames(2);
-                }
+                void Click(string panel, string name) => drive.ClickOn(Named(panel, name));
 
                 LexivaneGame.Start(world);
                 Frames(2);

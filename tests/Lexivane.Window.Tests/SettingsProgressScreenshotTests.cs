@@ -28,31 +28,12 @@ public sealed class SettingsProgressScreenshotTests(WindowFixture window)
             var (charts, progress) = window.OnWindow(b =>
             {
                 using var world = new EngineRuntime(new EngineOptions(dir, assets) { LogToConsole = false, RethrowErrors = true });
-                world.TextMeasurer = b.TextMeasurer;
-                var frame = new DrawList();
-                void Frames(int n)
-                {
-                    for (var i = 0; i < n; i++)
-                    {
-                        world.Tick(1 / 60f);
-                        frame.Clear();
-                        world.Compose(frame);
-                        b.Present(frame);
-                    }
-                }
+                var drive = new GameOnWindow(b, world);
+                void Frames(int n) => drive.Frames(n);
                 SceneObject Named(string name) => world.AllObjects().First(o => o.Name == name && !o.IsDestroyed);
                 void Click(string name) => ClickOn(Named(name));
                 void ClickWidget(string panel, string widget) => ClickOn(UIManager.Instance.GetSceneObject(panel, widget)!);
-                void ClickOn(SceneObject target)
-                {
-                    var r = RectTransform.RectOf(target);
-                    var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-                    world.Input.Enqueue(new PointerMoveEvent(p));
-                    world.Input.Enqueue(new PointerDownEvent(p));
-                    Frames(1);
-                    world.Input.Enqueue(new PointerUpEvent(p));
-                    Frames(2);
-                }
+                void ClickOn(SceneObject target) => drive.ClickOn(target);
 
                 LexivaneGame.Start(world);
                 Frames(2);
