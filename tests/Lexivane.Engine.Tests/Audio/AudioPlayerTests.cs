@@ -1,3 +1,4 @@
+using Lexivane.Tests.Shared;
 namespace Lexivane.Engine.Tests.Audio;
 
 public sealed class AudioPlayerTests : IDisposable
@@ -5,44 +6,12 @@ public sealed class AudioPlayerTests : IDisposable
     private readonly TestWorld _world = new();
     public void Dispose() => _world.Dispose();
 
-    /// <summary>A sound device that records what its voices are asked to do.</summary>
-    private sealed class RecordingDevice : IAudioDevice
-    {
-        public readonly List<Voice> Voices = [];
-        public bool IsReady => true;
-
-        public IAudioVoice CreateVoice(AudioClip clip)
-        {
-            var v = new Voice(clip);
-            Voices.Add(v);
-            return v;
-        }
-
-        public void Dispose() { }
-
-        public sealed class Voice(AudioClip clip) : IAudioVoice
-        {
-            public AudioClip Clip { get; } = clip;
-            public readonly List<string> Calls = [];
-            public bool IsPlaying { get; private set; }
-            public bool Disposed { get; private set; }
-            public void Play() { Calls.Add("play"); IsPlaying = true; }
-            public void Stop() { Calls.Add("stop"); IsPlaying = false; }
-            public void Pause() { Calls.Add("pause"); IsPlaying = false; }
-            public void Resume() { Calls.Add("resume"); IsPlaying = true; }
-            public void Update() => Calls.Add("update");
-            public void Dispose() => Disposed = true;
-            public float Volume { get; set; } = 1f;
-            public bool Looping { get; set; }
-        }
-    }
-
     private static AudioClip Clip(string name) => AudioClip.FromBytes(name, [.. "RIFF"u8, 0, 0, 0, 0, .. "WAVE"u8]);
 
     [Fact]
     public void A_player_restarts_its_clip_feeds_the_voice_and_releases_it_on_a_new_clip_and_on_death()
     {
-        var device = new RecordingDevice();
+        var device = new RecordingAudioDevice();
         _world.Runtime.Audio = device;
         var player = SceneObject.CreateInWorld("audio").AddComponent<AudioPlayer>();
         player.Clip = Clip("2");
@@ -67,7 +36,7 @@ public sealed class AudioPlayerTests : IDisposable
     [Fact]
     public void Volume_and_looping_reach_the_live_voice_and_every_new_one()
     {
-        var device = new RecordingDevice();
+        var device = new RecordingAudioDevice();
         _world.Runtime.Audio = device;
         var player = SceneObject.CreateInWorld("music").AddComponent<AudioPlayer>();
         player.Volume = 0.3f;
@@ -90,7 +59,7 @@ public sealed class AudioPlayerTests : IDisposable
     [Fact]
     public void Sounds_are_held_while_the_game_is_paused_and_go_on_when_it_resumes()
     {
-        var device = new RecordingDevice();
+        var device = new RecordingAudioDevice();
         _world.Runtime.Audio = device;
         AudioPlayer Player(string clip)
         {

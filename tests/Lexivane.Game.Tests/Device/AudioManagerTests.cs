@@ -1,3 +1,4 @@
+using Lexivane.Tests.Shared;
 using Lexivane.Engine;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
@@ -9,37 +10,11 @@ namespace Lexivane.Game.Tests.Device;
 public sealed class AudioManagerTests : IDisposable
 {
     private readonly TestGame game = new();
-    private readonly RecordingDevice device = new();
+    private readonly RecordingAudioDevice device = new();
 
     public AudioManagerTests() => game.Host.World.Audio = device;
 
     public void Dispose() => game.Dispose();
-
-    private sealed class RecordingDevice : IAudioDevice
-    {
-        public readonly List<Voice> Voices = [];
-        public bool IsReady => true;
-        public IAudioVoice CreateVoice(AudioClip clip)
-        {
-            var v = new Voice(clip);
-            Voices.Add(v);
-            return v;
-        }
-        public void Dispose() { }
-
-        public sealed class Voice(AudioClip clip) : IAudioVoice
-        {
-            public AudioClip Clip { get; } = clip;
-            public int Plays;
-            public bool IsPlaying { get; private set; }
-            public float Volume { get; set; } = 1f;
-            public bool Looping { get; set; }
-            public void Play() { Plays++; IsPlaying = true; }
-            public void Stop() => IsPlaying = false;
-            public void Update() { }
-            public void Dispose() { }
-        }
-    }
 
     private static AudioClip Clip(string name) => AudioClip.FromBytes(name, [.. "RIFF"u8, 0, 0, 0, 0, .. "WAVE"u8]);
 
