@@ -73,7 +73,11 @@ public static class Program
         }
         using (held)
         {
-            var options = new EngineOptions(dataDir, assetsDir) { Seed = line.Seed };
+            var options = new EngineOptions(dataDir, assetsDir)
+            {
+                Seed = line.Seed,
+                WallClock = line.Now is { } now ? new ShiftedClock(now) : TimeProvider.System,
+            };
             var stats = line.FrameStats ? new FrameStats() : null;
             try
             {

@@ -38,6 +38,7 @@ public sealed class FightReveal : Component
         choose.Alpha = Math.Clamp(choose.Alpha + (fight ? -step : step), 0, 1);
         reveal.Alpha = Math.Clamp(reveal.Alpha + (fight ? step : -step), 0, 1);
         choose.Interactable = choose.BlocksPointerInput = !fight;
-        reveal.Interactable = reveal.BlocksPointerInput = false;
+        // The reveal's own buttons (hold, slip) take clicks while it is shown.
+        reveal.Interactable = reveal.BlocksPointerInput = fight;
     }
 }

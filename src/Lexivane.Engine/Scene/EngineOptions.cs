@@ -6,4 +6,7 @@ public sealed record EngineOptions(string DataDir, string AssetsDir)
     public int? Seed { get; init; }
     public bool LogToConsole { get; init; } = true;
     public bool RethrowErrors { get; init; }
+
+    /// <summary>The calendar the game lives by (due words, today's figures); the machine's clock unless a start moment was given.</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
 }

@@ -1,3 +1,4 @@
+using Lexivane.Game.DataStore;
 using LiteDB;
 
 namespace Lexivane.Game.Learning;
@@ -18,4 +19,10 @@ public sealed class AnswerLogSQL
     public float Seconds { get; set; }
     public bool Right { get; set; }
     public LearnWords.Rating Rating { get; set; }
+
+    /// <summary>The kind of question answered; entries from before kinds read as English → Chinese.</summary>
+    public QuestionKind Kind { get; set; }
+
+    /// <summary>A wrong pick the player marked as a slip ("点错了"): stored since as right.</summary>
+    public bool Slip { get; set; }
 }

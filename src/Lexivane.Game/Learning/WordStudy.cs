@@ -24,15 +24,20 @@ public sealed class WordStudy
     private readonly Random random;
     private readonly Action<string> log;
 
+    private readonly QuizDesignSO design;
+
     private string? boundTable;
     private List<ObjectId> tableIds = [];
+    private Distractors? distractors;
+    private LastAnswer? lastAnswer;
     private int studyCount;
     private bool studyIndexed;
     private bool smallTableLogged;
 
     public WordStudy(LiteDatabase? wordDatabase, LiteDatabase userDatabase, Func<string?> studyTable,
-        TimeProvider time, Random random, Action<string> log, LearnWords? scheduler = null)
+        TimeProvider time, Random random, Action<string> log, LearnWords? scheduler = null, QuizDesignSO? design = null)
     {
+        this.design = design ?? new QuizDesignSO();
         wordList = wordDatabase;
         this.userDatabase = userDatabase;
         this.studyTable = studyTable;
@@ -59,6 +64,8 @@ public sealed class WordStudy
         if (userDatabase.CollectionExists(table))
             EnsureStudyIndexes();
         tableIds = wordStudio.Query().OrderBy(x => x.Id).Select(x => x.Id).ToList();
+        distractors = null;
+        lastAnswer = null;
         // Counting loads every document, so the count is taken once here and kept by SaveWorld.
         studyCount = wordRevise.Count();
         smallTableLogged = false;
@@ -66,43 +73,68 @@ public sealed class WordStudy
 
     public List<string>? GetWordTable() => wordList?.GetCollectionNames().ToList();
 
-    public WordBase?[] ChooseWorld()
+    public WordBase?[] ChooseWorld() => NextQuestion(new QuestionRequest()).Words;
+
+    /// <summary>
+    /// The next question: the word to ask (element 0 of the words), the kind its record has earned,
+    /// and three wrong options that fit that kind.
+    /// </summary>
+    public Question NextQuestion(QuestionRequest request)
     {
         var words = new WordBase?[4];
-        words[0] = GetWord();
+        words[0] = GetWord(request.Avoid);
+        var record = words[0] is { } asked ? wordRevise?.FindById(asked.Id) : null;
+        var kind = words[0] is { } w ? KindChoice.For(w, record, design, request.Voice, request.HarderFirst) : QuestionKind.EnglishToChinese;
+        FillOptions(words, record?.WordState == WordState.Review);
+        return new Question(words, kind);
+    }
 
+    private void FillOptions(WordBase?[] words, bool lookAlike)
+    {
         var others = tableIds.Count - (words[0] is { } question && ContainsId(question.Id) ? 1 : 0);
-        var wanted = Math.Min(3, others);
-        if (wanted < 3 && boundTable is not null && !smallTableLogged)
+        if (others < 3 && boundTable is not null && !smallTableLogged)
         {
             smallTableLogged = true;
             log($"词表单词不足四个: {boundTable}");
         }
+        if (wordStudio is null || tableIds.Count == 0) return;
 
-        for (var filled = 0; filled < wanted;)
-        {
-            var id = tableIds[random.Next(0, tableIds.Count)];
-            if (Array.Exists(words, w => w is not null && w.Id == id))
-                continue;
-            words[++filled] = wordStudio!.FindById(id);
-        }
-        return words;
+        var options = Table();
+        var answer = words[0] is { } asked ? tableIds.BinarySearch(asked.Id) : -1;
+        var picked = answer >= 0
+            ? options.Pick(answer, lookAlike, random)
+            : Enumerable.Range(0, options.Count).OrderBy(_ => random.Next()).Take(3).ToList();
+        for (var i = 0; i < picked.Count && i < 3; i++)
+            words[i + 1] = options[picked[i]];
     }
 
-    public WordBase? GetWord()
+    /// <summary>The bound table's words in table order, read once per table for the option rules.</summary>
+    public Distractors Table()
+    {
+        if (distractors == null)
+        {
+            var all = wordStudio!.Query().OrderBy(x => x.Id).ToList();
+            distractors = new Distractors(all);
+        }
+        return distractors;
+    }
+
+    /// <param name="avoid">A word that must not be asked now (one just withdrawn unanswered).</param>
+    public WordBase? GetWord(ObjectId? avoid = null)
     {
         if (wordStudio is null || wordRevise is null)
             return null;
 
         var now = Now();
-        var due = FirstDue(now);
+        var due = FirstDue(now, avoid);
         if (due is not null)
             return wordStudio.FindById(due.Id);
 
         var last = FindLastLearn();
-        return last is null
+        var next = last is null
             ? wordStudio.Query().OrderBy(x => x.Id).FirstOrDefault()
             : wordStudio.FindOne(Query.GT("_id", last.Id));
+        return next != null && next.Id == avoid ? wordStudio.FindOne(Query.GT("_id", next.Id)) : next;
     }
 
     public WordBase? FindLastLearn()
@@ -122,7 +154,8 @@ public sealed class WordStudy
         return wordRevise.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), Now())).OrderBy(x => x.Id).ToList();
     }
 
-    public void SaveWorld(WordBase word, float time, bool right)
+    /// <summary>Stores an answer through the scheduler, with the kind of question it answered.</summary>
+    public void SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese)
     {
         if (wordRevise is null || boundTable is null)
             return;
@@ -132,9 +165,10 @@ public sealed class WordStudy
         try
         {
             var record = wordRevise.FindById(word.Id);
+            var before = record is null ? null : Copy(record);
             if (record is not null)
             {
-                learnWords.Learn(record, time, right, false);
+                Learn(record, time, right, false, kind);
                 wordRevise.Update(record);
             }
             else
@@ -142,10 +176,10 @@ public sealed class WordStudy
                 inserted = true;
                 EnsureStudyIndexes();
                 record = new PlayerWordDataSQL { Id = word.Id };
-                learnWords.Learn(record, time, right, true);
+                Learn(record, time, right, true, kind);
                 wordRevise.Insert(record);
             }
-            answerLog.Insert(new AnswerLogSQL
+            var entry = new AnswerLogSQL
             {
                 WordId = word.Id,
                 Table = boundTable,
@@ -153,10 +187,13 @@ public sealed class WordStudy
                 Seconds = time,
                 Right = right,
                 Rating = LearnWords.GetRating(time, right),
-            });
+                Kind = kind,
+            };
+            answerLog.Insert(entry);
             userDatabase.Commit();
             if (inserted)
                 studyCount++;
+            lastAnswer = new LastAnswer(word.Id, boundTable, before, entry.Id, time, right, kind);
         }
         catch
         {
@@ -164,6 +201,66 @@ public sealed class WordStudy
             throw;
         }
     }
+
+    /// <summary>
+    /// Marks the last answer, a wrong one to <paramref name="word"/>, as a slip of the hand ("点错了"):
+    /// the study record is learnt again from where it stood before, as a right answer at the same
+    /// seconds, and the answer log says so. False (nothing changed) when the last answer was not a
+    /// wrong answer to this word.
+    /// </summary>
+    public bool MarkSlip(WordBase word)
+    {
+        if (lastAnswer is not { Right: false } last || last.WordId != word.Id || last.Table != boundTable || wordRevise is null)
+            return false;
+
+        userDatabase.BeginTrans();
+        try
+        {
+            var record = last.Before is null ? new PlayerWordDataSQL { Id = word.Id } : Copy(last.Before);
+            Learn(record, last.Seconds, true, last.Before is null, last.Kind);
+            wordRevise.Upsert(record);
+            if (answerLog.FindById(last.LogId) is { } entry)
+            {
+                entry.Right = true;
+                entry.Slip = true;
+                entry.Rating = LearnWords.GetRating(last.Seconds, true);
+                entry.Time = record.Elapsed;
+                answerLog.Update(entry);
+            }
+            userDatabase.Commit();
+            lastAnswer = last with { Right = true };
+            return true;
+        }
+        catch
+        {
+            userDatabase.Rollback();
+            throw;
+        }
+    }
+
+    private void Learn(PlayerWordDataSQL record, float seconds, bool right, bool first, QuestionKind kind)
+    {
+        var wasReview = record.WordState == WordState.Review;
+        learnWords.Learn(record, seconds, right, first);
+        record.Kind = kind;
+        if (!first && wasReview && record.WordState == WordState.Relearning)
+            record.Lapses++;
+    }
+
+    private static PlayerWordDataSQL Copy(PlayerWordDataSQL r) => new()
+    {
+        Id = r.Id,
+        NextShow = r.NextShow,
+        Elapsed = r.Elapsed,
+        Difficulty = r.Difficulty,
+        Stability = r.Stability,
+        WordState = r.WordState,
+        Kind = r.Kind,
+        Lapses = r.Lapses,
+    };
+
+    /// <summary>The answer stored last, with the record as it stood before it, so a slip can be taken back.</summary>
+    private sealed record LastAnswer(ObjectId WordId, string Table, PlayerWordDataSQL? Before, long LogId, float Seconds, bool Right, QuestionKind Kind);
 
     public int GetLearnWordsNumber()
     {
@@ -189,14 +286,15 @@ public sealed class WordStudy
 
     public int maxWordNumber() => tableIds.Count;
 
-    private PlayerWordDataSQL? FirstDue(DateTime now)
+    private PlayerWordDataSQL? FirstDue(DateTime now, ObjectId? avoid)
     {
         // Few due: the due-time index hands them all over cheaply. Many due: a scan in table order
         // meets one early.
-        var probe = wordRevise!.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), now), limit: DueProbe + 1).ToList();
+        var probe = wordRevise!.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), now), limit: DueProbe + 2).ToList();
+        probe.RemoveAll(x => x.Id == avoid);
         if (probe.Count <= DueProbe)
             return probe.MinBy(x => x.Id);
-        return wordRevise.FindAll().FirstOrDefault(x => x.NextShow <= now);
+        return wordRevise.FindAll().FirstOrDefault(x => x.NextShow <= now && x.Id != avoid);
     }
 
     private void EnsureStudyIndexes()

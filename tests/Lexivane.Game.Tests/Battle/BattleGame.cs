@@ -96,7 +96,7 @@ internal sealed class BattleGame : IDisposable
     /// <summary>Clicks the answer button that shows the asked word's translation, or another one.</summary>
     public void Answer(bool right)
     {
-        var translation = Panel.wordBases[0]!.translation;
+        var translation = OptionText.Meaning(Panel.wordBases[0]!);
         var captions = Enumerable.Range(1, 4).Select(i => Host.LabelText(PanelNames.Fight, "Answer" + i)).ToList();
         Assert.Contains(translation, captions);
         var index = right ? Panel.rightIndex : (Panel.rightIndex + 1) % 4;

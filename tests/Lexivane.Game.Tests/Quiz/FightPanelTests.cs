@@ -1,6 +1,7 @@
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Learning;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Quiz;
 using Lexivane.Game.Screens;
@@ -81,14 +82,12 @@ public sealed class FightPanelTests : IDisposable
         game.Host.RunSeconds(2.5f);
         game.Answer(right: false);
         Assert.False(game.Answers()[0].Right);
-        var carried = Panel.time;
 
-        // The next time bar goes on from where the wrong answer left it, as the game plays...
+        // The wrong answer cost its weak strike, not the next question's time: that starts full.
         Question();
-        Assert.True(Panel.time >= carried);
+        Assert.InRange(Panel.time, 0f, 0.1f);
         game.Host.RunSeconds(1f);
         game.Answer(right: true);
-        // ...but the answer is saved with its own question's seconds.
         Assert.InRange(game.Answers()[0].Seconds, 1f, 1.2f);
 
         Question();
@@ -253,6 +252,6 @@ public sealed class NothingDueTests
         Assert.Equal(soonest.word, game.AskedWord);
         var shown = Enumerable.Range(1, 4).Select(i => game.Host.LabelText(PanelNames.Fight, "Answer" + i)).ToList();
         Assert.Equal(4, game.Panel.wordBases.Select(w => w!.Id).Distinct().Count());
-        Assert.Contains(soonest.translation, shown);
+        Assert.Contains(OptionText.Meaning(soonest), shown);
     }
 }

@@ -9,6 +9,9 @@ public sealed partial class LoadData
 {
     private WordStudy? study;
 
+    /// <summary>The authored question rules; set by the scene with the rest of the design data.</summary>
+    public QuizDesignSO quizDesign = new();
+
     // Made on first use once start-up has opened the user database; before that there is nothing to ask.
     private WordStudy? Study
     {
@@ -16,8 +19,8 @@ public sealed partial class LoadData
         {
             if (study == null && userConnection != null)
             {
-                study = new WordStudy(wordList, userConnection, () => Engine.Preferences.GetString(StudyTableKey), TimeProvider.System,
-                    Rand.Source, Log.Info, learnWords);
+                study = new WordStudy(wordList, userConnection, () => Engine.Preferences.GetString(StudyTableKey), Engine.Options.WallClock,
+                    Rand.Source, Log.Info, learnWords, quizDesign);
                 SyncWordCollections();
             }
             return study;
@@ -42,7 +45,13 @@ public sealed partial class LoadData
 
     public IEnumerable<PlayerWordDataSQL> ReviseWord() => Study?.ReviseWord() ?? [];
 
-    public void SaveWorld(WordBase word, float time, bool right) => Study?.SaveWorld(word, time, right);
+    /// <summary>The next question of the battle: its word, its kind and its three wrong options.</summary>
+    public Question NextQuestion(QuestionRequest request) => Study?.NextQuestion(request) ?? new Question(new WordBase?[4], QuestionKind.EnglishToChinese);
+
+    public void SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese) => Study?.SaveWorld(word, time, right, kind);
+
+    /// <summary>Takes back the last answer, a wrong pick of this word, as a slip: stored as right instead.</summary>
+    public bool MarkSlip(WordBase word) => Study?.MarkSlip(word) ?? false;
 
     public int GetLearnWordsNumber() =>
         string.IsNullOrEmpty(Engine.Preferences.GetString(StudyTableKey)) ? 0 : Study?.GetLearnWordsNumber() ?? 0;
