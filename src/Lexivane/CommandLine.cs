@@ -29,6 +29,7 @@ public sealed record CommandLine
         Usage: Lexivane [options]
                Lexivane [options] words list
                Lexivane [options] words import FILE.tsv --table NAME
+               Lexivane [options] words quiz-sample --table NAME [--count N] [--seed S] [--kind first|second|third|fourth]
                Lexivane [options] balance [--accuracy P] [--battles N]
 
         Options:

@@ -16,8 +16,9 @@ public sealed class Distractors
     private readonly IReadOnlyList<WordBase> words;
     private readonly Entry[] entries;
     private readonly Dictionary<string, List<int>> byPos = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<int>> byFullPos = new(StringComparer.Ordinal);
 
-    private sealed record Entry(string Word, string Pos, IReadOnlyList<string> Senses, string Meaning);
+    private sealed record Entry(string Word, string Pos, string FullPos, IReadOnlyList<string> Senses, string Meaning);
 
     /// <param name="words">The table in its order (most frequent first), so a position is a frequency rank.</param>
     public Distractors(IReadOnlyList<WordBase> words)
@@ -27,9 +28,9 @@ public sealed class Distractors
         for (var i = 0; i < words.Count; i++)
         {
             var w = words[i];
-            entries[i] = new Entry(w.word.Trim().ToLowerInvariant(), Senses.MainPartOfSpeech(w.POS), Senses.Of(w.translation), OptionText.Meaning(w));
-            if (!byPos.TryGetValue(entries[i].Pos, out var list)) byPos[entries[i].Pos] = list = [];
-            list.Add(i);
+            entries[i] = new Entry(w.word.Trim().ToLowerInvariant(), Senses.MainPartOfSpeech(w.POS), w.POS.Trim(), Senses.Of(w.translation), OptionText.Meaning(w));
+            Add(byPos, entries[i].Pos, i);
+            Add(byFullPos, entries[i].FullPos, i);
         }
     }
 
@@ -42,7 +43,10 @@ public sealed class Distractors
     {
         var chosen = new List<int>(3);
         if (lookAlike && LookAlike(answer, chosen, random) is { } similar) chosen.Add(similar);
-        if (byPos.TryGetValue(entries[answer].Pos, out var samePos)) FillNear(samePos, answer, chosen, random);
+        // The whole list of parts of speech alike where the table has enough such words, else the main one alike.
+        if (byFullPos.TryGetValue(entries[answer].FullPos, out var sameList) && Fitting(sameList, answer, chosen) >= 3 - chosen.Count)
+            FillNear(sameList, answer, chosen, random);
+        if (chosen.Count < 3 && byPos.TryGetValue(entries[answer].Pos, out var samePos)) FillNear(samePos, answer, chosen, random);
         if (chosen.Count < 3) FillNear(AllPositions(), answer, chosen, random);
         // A table too small for the rules still asks a question: any other word will do.
         for (var i = 0; i < entries.Length && chosen.Count < 3; i++)
@@ -64,6 +68,20 @@ public sealed class Distractors
         foreach (var i in chosen)
             if (entries[i].Word == c.Word || entries[i].Meaning == c.Meaning) return false;
         return true;
+    }
+
+    private static void Add(Dictionary<string, List<int>> index, string key, int position)
+    {
+        if (!index.TryGetValue(key, out var list)) index[key] = list = [];
+        list.Add(position);
+    }
+
+    private int Fitting(List<int> pool, int answer, List<int> chosen)
+    {
+        var n = 0;
+        foreach (var i in pool)
+            if (Fits(i, answer, chosen) && ++n >= 3) break;
+        return n;
     }
 
     private void FillNear(List<int> pool, int answer, List<int> chosen, Random random)

@@ -31,10 +31,8 @@ public static class KindChoice
         return QuestionKind.EnglishToChinese;
     }
 
-    /// <summary>Only plain words are typed: letters, with at most an inner hyphen or apostrophe.</summary>
-    public static bool CanBeSpelt(string word) =>
-        word.Length >= 2 && char.IsAsciiLetter(word[0]) && char.IsAsciiLetter(word[^1])
-        && word.All(c => char.IsAsciiLetter(c) || c is '-' or '\'');
+    /// <summary>Only plain words are typed: letters and nothing else, as the keyboard's letter keys give them.</summary>
+    public static bool CanBeSpelt(string word) => word.Length >= 2 && word.All(char.IsAsciiLetter);
 
     // A spoken abbreviation or phrase with marks is no fair listening question.
     private static bool CanBeHeard(string word) => word.Length >= 2 && word.All(c => char.IsAsciiLetter(c) || c is ' ' or '-' or '\'');

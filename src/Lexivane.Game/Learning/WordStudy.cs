@@ -81,31 +81,27 @@ public sealed class WordStudy
     /// </summary>
     public Question NextQuestion(QuestionRequest request)
     {
-        var words = new WordBase?[4];
-        words[0] = GetWord(request.Avoid);
-        var record = words[0] is { } asked ? wordRevise?.FindById(asked.Id) : null;
-        var kind = words[0] is { } w ? KindChoice.For(w, record, design, request.Voice, request.HarderFirst) : QuestionKind.EnglishToChinese;
-        FillOptions(words, record?.WordState == WordState.Review);
-        return new Question(words, kind);
-    }
-
-    private void FillOptions(WordBase?[] words, bool lookAlike)
-    {
-        var others = tableIds.Count - (words[0] is { } question && ContainsId(question.Id) ? 1 : 0);
+        var asked = GetWord(request.Avoid);
+        var position = asked is null ? -1 : tableIds.BinarySearch(asked.Id);
+        var others = tableIds.Count - (position >= 0 ? 1 : 0);
         if (others < 3 && boundTable is not null && !smallTableLogged)
         {
             smallTableLogged = true;
             log($"词表单词不足四个: {boundTable}");
         }
-        if (wordStudio is null || tableIds.Count == 0) return;
+        if (asked is null || position < 0)
+            return new Question([asked, .. RandomOthers()], QuestionKind.EnglishToChinese);
+        return Question.About(Table(), position, wordRevise?.FindById(asked.Id), request, design, random);
+    }
 
-        var options = Table();
-        var answer = words[0] is { } asked ? tableIds.BinarySearch(asked.Id) : -1;
-        var picked = answer >= 0
-            ? options.Pick(answer, lookAlike, random)
-            : Enumerable.Range(0, options.Count).OrderBy(_ => random.Next()).Take(3).ToList();
-        for (var i = 0; i < picked.Count && i < 3; i++)
-            words[i + 1] = options[picked[i]];
+    // Without a word to ask the options have no rules to follow.
+    private WordBase?[] RandomOthers()
+    {
+        if (wordStudio is null || tableIds.Count == 0) return new WordBase?[3];
+        var table = Table();
+        var picked = Enumerable.Range(0, table.Count).OrderBy(_ => random.Next()).Take(3).Select(i => table[i]).ToList();
+        while (picked.Count < 3) picked.Add(null!);
+        return [.. picked];
     }
 
     /// <summary>The bound table's words in table order, read once per table for the option rules.</summary>
@@ -305,8 +301,6 @@ public sealed class WordStudy
         wordRevise.EnsureIndex(x => x.Elapsed);
         studyIndexed = true;
     }
-
-    private bool ContainsId(ObjectId id) => tableIds.BinarySearch(id) >= 0;
 
     private DateTime Now() => time.GetUtcNow().UtcDateTime;
 

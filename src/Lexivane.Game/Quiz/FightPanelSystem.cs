@@ -448,11 +448,9 @@ public sealed class FightPanelSystem : UIBase
     public void FisrtLeven(WordBase?[] words)
     {
         ShowOptions(true);
+        var order = Learning.Question.ButtonOrder(words, rightIndex);
         for (var i = 0; i < 4; i++)
-        {
-            var shown = i < rightIndex ? words[i + 1] : i == rightIndex ? words[0] : words[i];
-            if (buttonText[i] != null) buttonText[i].Text = shown == null ? "" : OptionText.Caption(shown, QuestionKind.EnglishToChinese);
-        }
+            if (buttonText[i] != null) buttonText[i].Text = order[i] == null ? "" : OptionText.Caption(order[i]!, QuestionKind.EnglishToChinese);
         if (showWord != null) showWord.Text = words[0]?.word ?? "";
         if (letters != null) letters.Text = "";
     }
@@ -461,11 +459,9 @@ public sealed class FightPanelSystem : UIBase
     public void SecondLeven(WordBase?[] words)
     {
         ShowOptions(true);
+        var order = Learning.Question.ButtonOrder(words, rightIndex);
         for (var i = 0; i < 4; i++)
-        {
-            var shown = i < rightIndex ? words[i + 1] : i == rightIndex ? words[0] : words[i];
-            if (buttonText[i] != null) buttonText[i].Text = shown == null ? "" : OptionText.Caption(shown, QuestionKind.ChineseToEnglish);
-        }
+            if (buttonText[i] != null) buttonText[i].Text = order[i] == null ? "" : OptionText.Caption(order[i]!, QuestionKind.ChineseToEnglish);
         if (showWord != null) showWord.Text = words[0] == null ? "" : OptionText.Meaning(words[0]!);
         if (letters != null) letters.Text = "";
     }
@@ -517,8 +513,7 @@ public sealed class FightPanelSystem : UIBase
 
     private WordBase? OptionAt(int position)
     {
-        if (position < 0 || position > 3) return null;
-        return position < rightIndex ? wordBases[position + 1] : position == rightIndex ? wordBases[0] : wordBases[position];
+        return position is < 0 or > 3 ? null : Learning.Question.ButtonOrder(wordBases, rightIndex)[position];
     }
 
     private void ShowOptions(bool options)

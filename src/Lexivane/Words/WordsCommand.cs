@@ -18,6 +18,8 @@ public static class WordsCommand
     private const string Usage = """
         usage: words import FILE.tsv --table NAME   add a word table to the data folder's word database
                words list                           list the word tables with their word counts
+               words quiz-sample --table NAME [--count N] [--seed S] [--kind first|second|third|fourth]
+                                                    print the questions the battle would build, one a line
         """;
 
     /// <param name="args">The arguments after "words" (a leading "words" is skipped too).</param>
@@ -28,6 +30,8 @@ public static class WordsCommand
 
         switch (args)
         {
+            case ["quiz-sample", .. var sample]:
+                return Locked(dataDir, error, () => QuizSampleCommand.Run(sample, dataDir, assetsDir, output, error));
             case ["list"]:
                 return Locked(dataDir, error, () => List(dataDir, assetsDir, output, error));
             case ["import", var file, "--table", var table]:
