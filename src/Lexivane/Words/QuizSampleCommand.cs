@@ -3,6 +3,7 @@ using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Words;

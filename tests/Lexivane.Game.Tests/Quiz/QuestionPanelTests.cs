@@ -1,9 +1,10 @@
+using Lexivane.Game.Records;
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
-using Lexivane.Game.Quiz;
+
 using Lexivane.Game.Screens;
 using Lexivane.Game.Speech;
 using Lexivane.Game.Tests.Battle;
