@@ -23,6 +23,9 @@ public sealed class AnswerLogSQL
     /// <summary>The kind of question answered; entries from before kinds read as English → Chinese.</summary>
     public QuestionKind Kind { get; set; }
 
+    /// <summary>The word whose option a wrong answer picked; empty for a right answer, a timeout, "不会" or a misspelling.</summary>
+    public ObjectId Picked { get; set; } = ObjectId.Empty;
+
     /// <summary>A wrong pick the player marked as a slip ("点错了"): stored since as right.</summary>
     public bool Slip { get; set; }
 }

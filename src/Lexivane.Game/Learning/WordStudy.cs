@@ -151,7 +151,8 @@ public sealed class WordStudy
     }
 
     /// <summary>Stores an answer through the scheduler, with the kind of question it answered.</summary>
-    public void SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese)
+    /// <param name="picked">The word whose option a wrong answer picked, if any.</param>
+    public void SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese, ObjectId? picked = null)
     {
         if (wordRevise is null || boundTable is null)
             return;
@@ -184,6 +185,7 @@ public sealed class WordStudy
                 Right = right,
                 Rating = LearnWords.GetRating(time, right),
                 Kind = kind,
+                Picked = picked ?? ObjectId.Empty,
             };
             answerLog.Insert(entry);
             userDatabase.Commit();

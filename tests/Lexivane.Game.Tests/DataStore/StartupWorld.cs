@@ -10,10 +10,14 @@ namespace Lexivane.Game.Tests.DataStore;
 public sealed class StartupWorld : IDisposable
 {
     /// <param name="seed">Fixes the random numbers, for tests whose path depends on what is dealt or drawn.</param>
-    public StartupWorld(string dataDir, string? assetsDir = null, int? seed = null)
+    /// <param name="calendar">The game's calendar (the machine's clock when null), as --now sets it.</param>
+    public StartupWorld(string dataDir, string? assetsDir = null, int? seed = null, TimeProvider? calendar = null)
     {
         EventCenter.ResetForNewWorld();
-        Host = new HeadlessHost(new EngineOptions(dataDir, assetsDir ?? PackagedAssets.Directory) { LogToConsole = false, RethrowErrors = true, Seed = seed });
+        Host = new HeadlessHost(new EngineOptions(dataDir, assetsDir ?? PackagedAssets.Directory)
+        {
+            LogToConsole = false, RethrowErrors = true, Seed = seed, WallClock = calendar ?? TimeProvider.System,
+        });
         LexivaneGame.Start(Host.World);
     }
 

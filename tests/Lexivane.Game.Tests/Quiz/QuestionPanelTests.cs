@@ -171,6 +171,7 @@ public sealed class QuestionPanelTests : IDisposable
         game.Host.RunSeconds(1f);
         game.Host.Press(Key.Digit1 + wrong);
         Assert.Equal("你选的 " + pickedWord.word + "：" + OptionText.Meaning(pickedWord), Label("Picked_Use"));
+        Assert.Equal(pickedWord.Id, game.Answers()[0].Picked);
         Assert.True(HeadlessHost.IsVisible(game.Host.Widget(PanelNames.Fight, "Slip_Use")));
 
         game.Host.Click(PanelNames.Fight, "Slip_Use");
@@ -250,6 +251,33 @@ public sealed class QuestionPanelTests : IDisposable
         Assert.Equal(saved, game.Answers().Count);
         Assert.NotEqual(left.Id, Panel.wordBases[0]!.Id);
         Assert.Equal(6f, Panel.duration);
+    }
+
+    [Fact]
+    public void Every_question_of_a_combo_takes_one_answer_and_asks_a_new_word()
+    {
+        Start();
+        for (var i = 0; i < 5; i++)
+        {
+            Question();
+            game.Host.Press(Key.Digit1 + Panel.rightIndex);
+        }
+        Assert.True(Panel.Sustained);
+        var asked = new List<string>();
+        while (Panel.Sustained && asked.Count < 6)
+        {
+            if (!game.Host.RunUntil(() => !Panel.Sustained || !Panel.IsRevealing && Panel.wordBases[0] != null)) break;
+            if (!Panel.Sustained) break;
+            asked.Add(Panel.wordBases[0]!.word);
+            var before = game.Answers().Count;
+            game.Host.Press(Key.Digit1 + Panel.rightIndex);
+            // A second click on the same question, before the next one comes, is no answer.
+            game.Host.Click(PanelNames.Fight, "Answer" + (Panel.rightIndex + 1));
+            game.Host.Press(Key.Digit1 + (Panel.rightIndex + 1) % 4);
+            Assert.Equal(before + 1, game.Answers().Count);
+        }
+        Assert.True(asked.Count >= 3);
+        for (var i = 1; i < asked.Count; i++) Assert.NotEqual(asked[i - 1], asked[i]);
     }
 
     [Fact]

@@ -49,7 +49,8 @@ public sealed partial class LoadData
     /// <summary>The next question of the battle: its word, its kind and its three wrong options.</summary>
     public Question NextQuestion(QuestionRequest request) => Study?.NextQuestion(request) ?? new Question(new WordBase?[4], QuestionKind.EnglishToChinese);
 
-    public void SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese) => Study?.SaveWorld(word, time, right, kind);
+    public void SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese, ObjectId? picked = null) =>
+        Study?.SaveWorld(word, time, right, kind, picked);
 
     /// <summary>Takes back the last answer, a wrong pick of this word, as a slip: stored as right instead.</summary>
     public bool MarkSlip(WordBase word) => Study?.MarkSlip(word) ?? false;

@@ -84,6 +84,7 @@ public sealed class FightPanelSystem : UIBase
 
     // Each new question, combo end and show or hide starts a new number; a delayed question call of an older one does nothing.
     private int questionNumber;
+    private int answeredNumber = -1;
     private float questionShownAt;
     private Routine? speech;
 
@@ -292,12 +293,14 @@ public sealed class FightPanelSystem : UIBase
         Resolve(right, slip: !right);
     }
 
-    // The reveal is not a question: a click on it, or before any timer ran, is not an answer.
-    private bool Asking() => !IsRevealing && time != 0 && wordBases.Length > 0 && wordBases[0] != null;
+    // The reveal is not a question: a click on it, or before any timer ran, is not an answer; nor is
+    // a second answer to a question already answered.
+    private bool Asking() => !IsRevealing && time != 0 && answeredNumber != questionNumber && wordBases.Length > 0 && wordBases[0] != null;
 
     private void Resolve(bool right, bool slip)
     {
         var asked = wordBases[0]!;
+        answeredNumber = questionNumber;
         var seconds = Time.GameTime - questionShownAt;
         var data = LoadData.Instance;
         Sound(right ? "right" : "wrong");
@@ -306,7 +309,7 @@ public sealed class FightPanelSystem : UIBase
         if (Sustained)
         {
             if (right) overTime++;
-            data.SaveWorld(asked, seconds, right, kind);
+            data.SaveWorld(asked, seconds, right, kind, pickedWord?.Id);
             OnClose(right);
             ChooseLater();
             return;
@@ -334,7 +337,7 @@ public sealed class FightPanelSystem : UIBase
         }
         else
         {
-            data.SaveWorld(asked, seconds, false, kind);
+            data.SaveWorld(asked, seconds, false, kind, pickedWord?.Id);
             FightCenter.Instance.RoleAttack(0);
             if (AttackProgressBar != null) AttackProgressBar.FillAmount = 0;
             OnClose(false);
