@@ -25,7 +25,7 @@ public sealed record CommandLine
     public const string Usage = """
         Usage: Lexivane [options]
                Lexivane [options] words list
-               Lexivane [options] words import FILE.tsv --table NAME
+               Lexivane [options] words import FILE --table NAME [--dry-run]
                Lexivane [options] balance [--accuracy P] [--battles N]
 
         Options:
