@@ -1,4 +1,5 @@
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Learning;
 
 namespace Lexivane.Words;
 
@@ -22,6 +23,9 @@ public static class WordsCommand
                    what the file leaves out; --dry-run shows what would go in and changes nothing
                words list
                    list the word tables with their word counts
+               words export --table NAME FILE [--format flashcards]
+                   write every word of the table with its study state (times in UTC): FILE.csv or
+                   FILE.tsv for a spreadsheet; --format flashcards: front and back for a flashcard app
         """;
 
     // Rows of the file shown by a dry run.
@@ -42,6 +46,8 @@ public static class WordsCommand
                 return Import(file, table, true, dataDir, assetsDir, output, error);
             case ["import", .. var rest] when ImportArguments(rest) is (var file, var table, false):
                 return Locked(dataDir, error, () => Import(file, table, false, dataDir, assetsDir, output, error));
+            case ["export", .. var rest] when ExportArguments(rest) is var (file, table, flashcards):
+                return Locked(dataDir, error, () => Export(table, file, flashcards, dataDir, assetsDir, output, error));
             default:
                 error.WriteLine(Usage);
                 return Refused;
@@ -57,6 +63,21 @@ public static class WordsCommand
         {
             [var file, "--table", var table] when !file.StartsWith("--") => (file, table, dryRun),
             ["--table", var table, var file] when !file.StartsWith("--") => (file, table, dryRun),
+            _ => null,
+        };
+    }
+
+    // --table NAME and FILE in either order, --format flashcards anywhere.
+    private static (string File, string Table, bool Flashcards)? ExportArguments(string[] args)
+    {
+        var at = Array.IndexOf(args, "--format");
+        var flashcards = at >= 0 && at + 1 < args.Length && args[at + 1] == "flashcards";
+        if (at >= 0 && !flashcards) return null;
+        var rest = flashcards ? args.Where((_, i) => i != at && i != at + 1).ToArray() : args;
+        return rest switch
+        {
+            [var file, "--table", var table] when !file.StartsWith("--") => (file, table, flashcards),
+            ["--table", var table, var file] when !file.StartsWith("--") => (file, table, flashcards),
             _ => null,
         };
     }
@@ -137,6 +158,41 @@ public static class WordsCommand
         catch (WordTableException e)
         {
             error.WriteLine("Refused: " + e.Message);
+            return Refused;
+        }
+    }
+
+    private static int Export(string table, string file, bool flashcards, string dataDir, string assetsDir, TextWriter output, TextWriter error)
+    {
+        var database = Path.Combine(dataDir, DatabaseFile);
+        if (!File.Exists(database)) database = Path.Combine(assetsDir, DatabaseFile);
+        if (DatabaseProblem(database) is { } problem)
+        {
+            error.WriteLine(problem);
+            return Refused;
+        }
+        var user = Path.Combine(dataDir, Lexivane.Game.DataStore.LoadData.UserDataFile);
+        if (DatabaseFiles.UserDatabaseProblem(user) is { } userProblem)
+        {
+            error.WriteLine($"The study records {user} cannot be read ({userProblem}). {Recover}");
+            return Refused;
+        }
+        try
+        {
+            var rows = StudyExport.Read(database, user, table);
+            if (flashcards) StudyExport.WriteFlashcards(file, rows);
+            else StudyExport.WriteSheet(file, rows);
+            output.WriteLine($"exported {rows.Count} words of {table} to {file} ({rows.Count(r => r.Study != null)} studied)");
+            return 0;
+        }
+        catch (WordTableException e)
+        {
+            error.WriteLine("Refused: " + e.Message);
+            return Refused;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"{file} cannot be written: {e.Message}");
             return Refused;
         }
     }
