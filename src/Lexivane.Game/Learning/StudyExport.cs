@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net;
 using System.Text;
 using CsvHelper;
 using CsvHelper.Configuration;
@@ -123,7 +122,9 @@ public static class StudyExport
         return back.ToString();
     }
 
-    private static string Html(string s) => WebUtility.HtmlEncode(s);
+    // Only what HTML itself needs: the phonetic symbols and Chinese stay readable in the file.
+    private static string Html(string s) =>
+        s.Replace("&", "&amp;").Replace("<", "&lt;").Replace(">", "&gt;").Replace("\"", "&quot;");
 
     // A read-only file cannot take the UTC pragma, so its times come back local and are turned back here.
     private static string Time(DateTime time) =>
