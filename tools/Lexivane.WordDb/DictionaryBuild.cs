@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using CsvHelper;
 using CsvHelper.Configuration;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Records;
 
 namespace Lexivane.WordDb;
 

@@ -1,5 +1,4 @@
 using Lexivane.Game.DataStore;
-using Lexivane.Game.Learning;
 
 namespace Lexivane.Words;
 

@@ -6,7 +6,7 @@ using CsvHelper;
 using CsvHelper.Configuration;
 using Lexivane.Backup;
 using Lexivane.Game.DataStore;
-using Lexivane.Game.Learning;
+using Lexivane.Game.Records;
 using Lexivane.Words;
 
 namespace Lexivane.Game.Tests.DataStore;

@@ -1,4 +1,5 @@
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Records;
 
 namespace Lexivane.Game.Tests.DataStore;
 

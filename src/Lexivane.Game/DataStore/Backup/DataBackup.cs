@@ -5,6 +5,7 @@ using System.Text.Json;
 using Lexivane.Engine;
 using LiteDB;
 using JsonSerializer = System.Text.Json.JsonSerializer;
+using Lexivane.Game.Records;
 
 namespace Lexivane.Game.DataStore;
 

@@ -1,3 +1,5 @@
+using Lexivane.Game.Records;
+
 namespace Lexivane.Game.DataStore;
 
 /// <summary>What an import of one word file will add: the words as they go in, and those left out.</summary>

@@ -3,6 +3,7 @@ using System.Net;
 using System.Text.RegularExpressions;
 using CsvHelper;
 using CsvHelper.Configuration;
+using Lexivane.Game.Records;
 
 namespace Lexivane.Game.DataStore;
 

@@ -3,10 +3,11 @@ using System.Text;
 using CsvHelper;
 using CsvHelper.Configuration;
 using Lexivane.Engine;
-using Lexivane.Game.DataStore;
+using Lexivane.Game.Learning;
+using Lexivane.Game.Records;
 using LiteDB;
 
-namespace Lexivane.Game.Learning;
+namespace Lexivane.Game.DataStore;
 
 /// <summary>One word of a table with the learner's study state, as an export writes it.</summary>
 public sealed record StudyRow(
