@@ -252,11 +252,14 @@ public sealed class FightPanelSystem : UIBase
         speech = StartRoutine(FightCenter.Instance.loadWorldAudio(url, asked.word));
     }
 
-    /// <summary>Leaves the battle (button or Esc): it counts as lost and goes to the settlement.</summary>
+    public const string RetreatQuestion = "撤退？本场战斗算作失败";
+
+    /// <summary>Asks first (button or Esc); a confirmed retreat counts as lost and goes to the settlement.</summary>
     public void Retreat()
     {
         Sound("click");
-        World.FindActiveComponent<FightCenter>()?.Retreat();
+        if (World.FindActiveComponent<FightCenter>() is not { } battle) return;
+        ConfirmPanelSystem.Ask(RetreatQuestion, battle.Retreat);
     }
 
     public IEnumerator WaitAttack()
@@ -344,7 +347,7 @@ public sealed class FightPanelSystem : UIBase
 
     private void OnKey(KeyDownEvent key)
     {
-        if (!IsShown) return;
+        if (!IsShown || ConfirmPanelSystem.IsOpen) return;
         switch (key.Key)
         {
             case >= Key.Digit1 and <= Key.Digit4:
