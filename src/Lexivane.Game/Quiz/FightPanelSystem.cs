@@ -106,6 +106,12 @@ public sealed class FightPanelSystem : UIBase
 
     public bool IsShown => SceneObject.GetComponent<VisibilityGroup>() is { Interactable: true };
 
+    /// <summary>Whether the time bar is counting: a question is on offer, or a combo runs.</summary>
+    public bool IsCounting => IsShown && (Sustained || (!IsRevealing && wordBases.Length > 0 && wordBases[0] != null));
+
+    /// <summary>Seconds left on the time bar.</summary>
+    public float SecondsLeft => Math.Max(0, duration - time);
+
     public override void ShowHidePlane(CanvasState canvasState, bool top)
     {
         base.ShowHidePlane(canvasState, top);
@@ -135,6 +141,8 @@ public sealed class FightPanelSystem : UIBase
             return;
         }
         questionNumber++;
+        // A new question starts with no answer picked, so a reflex Enter answers nothing.
+        Select(-1);
         rightIndex = Rand.Range(0, 4);
         LoadData.Instance.GetFirstLearn(asked.Id);
         FisrtLeven(wordBases);
@@ -154,7 +162,8 @@ public sealed class FightPanelSystem : UIBase
         if (time <= duration)
         {
             time += Time.DeltaTime;
-            if (TimeProgressBar != null) TimeProgressBar.FillAmount = time / duration;
+            // The bar drains: what is left of the time, not what is spent.
+            if (TimeProgressBar != null) TimeProgressBar.FillAmount = Math.Max(0, 1 - time / duration);
             return;
         }
         time = 0;
