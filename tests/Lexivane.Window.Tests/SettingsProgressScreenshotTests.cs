@@ -40,7 +40,7 @@ public sealed class SettingsProgressScreenshotTests(WindowFixture window)
                 UIManager.Instance.ShowHidePlane(PanelNames.Setting, CanvasState.open);
                 Frames(3);
                 ClickWidget(PanelNames.Setting, "ChooseWord_Use");
-                Click("Item 3: CET4");
+                ClickOn(world.AllObjects().First(o => o.Name.StartsWith("Item 3: 四级词汇", StringComparison.Ordinal) && !o.IsDestroyed));
                 ClickWidget(PanelNames.Setting, "MusicDown_Use");
                 Frames(10);
                 Screenshots.Save(b, "settings.png");
