@@ -1,6 +1,6 @@
 using Lexivane.Content;
 using Lexivane.Engine;
-using Lexivane.Game.Quiz;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.Battle;
 
