@@ -12,6 +12,7 @@ public sealed record CommandLine
     public string? Screenshot { get; init; }
     public int? Seed { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>The game plays itself as a learner right with this probability.</summary>
     public double? Autoplay { get; init; }
@@ -28,8 +29,11 @@ public sealed record CommandLine
     public const string Usage = """
         Usage: Lexivane [options]
                Lexivane [options] words list
-               Lexivane [options] words import FILE.tsv --table NAME
+               Lexivane [options] words import FILE --table NAME [--dry-run]
+               Lexivane [options] words export --table NAME FILE [--format flashcards]
                Lexivane [options] words quiz-sample --table NAME [--count N] [--seed S] [--kind first|second|third|fourth]
+               Lexivane [options] backup FILE.zip
+               Lexivane [options] restore FILE.zip
                Lexivane [options] balance [--accuracy P] [--battles N]
 
         Options:
@@ -44,6 +48,7 @@ public sealed record CommandLine
           --now ISO-8601     start the game's calendar at that moment (e.g. 2027-01-08T09:00:00Z;
                              without an offset the time is UTC); it runs on from there
           --frame-stats      on quitting, print the frame times (p50, p95, p99 in ms) and peak memory
+          --version          print the version
           --help             show this text
         """;
 
@@ -61,6 +66,7 @@ public sealed record CommandLine
         new("--autoplay", true, (c, v) => c with { Autoplay = Probability("--autoplay", v) }),
         new("--now", true, (c, v) => c with { Now = Moment("--now", v) }),
         new("--frame-stats", false, (c, _) => c with { FrameStats = true }),
+        new("--version", false, (c, _) => c with { Version = true }),
         new("--help", false, (c, _) => c with { Help = true }),
         new("-h", false, (c, _) => c with { Help = true }),
     ];
@@ -77,7 +83,7 @@ public sealed record CommandLine
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
-            if (command.Count == 0 && a is "words" or "balance")
+            if (command.Count == 0 && a is "words" or "balance" or "backup" or "restore")
             {
                 command.Add(a);
                 continue;

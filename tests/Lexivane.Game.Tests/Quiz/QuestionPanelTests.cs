@@ -291,7 +291,8 @@ public sealed class QuestionPanelTests : IDisposable
         }
         Assert.True(Panel.Sustained);
         game.Host.RunSeconds(3f);
-        Panel.Retreat();
+        game.Host.Click(PanelNames.Fight, "Retreat_Use");
+        game.Host.Press(Key.Enter);
         Assert.True(game.Host.RunUntil(() => game.Shows(PanelNames.Settlement)));
         UIManager.Instance.ShowHidePlane(PanelNames.Settlement, CanvasState.close);
 

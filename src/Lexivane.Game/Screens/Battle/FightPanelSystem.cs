@@ -153,6 +153,12 @@ public sealed class FightPanelSystem : UIBase
 
     public bool IsShown => SceneObject.GetComponent<VisibilityGroup>() is { Interactable: true };
 
+    /// <summary>Whether the time bar is counting: a question is on offer, or a combo runs.</summary>
+    public bool IsCounting => IsShown && (Sustained || (!IsRevealing && wordBases.Length > 0 && wordBases[0] != null));
+
+    /// <summary>Seconds left on the time bar.</summary>
+    public float SecondsLeft => Math.Max(0, duration - time);
+
     public override void ShowHidePlane(CanvasState canvasState, bool top)
     {
         base.ShowHidePlane(canvasState, top);
@@ -170,7 +176,7 @@ public sealed class FightPanelSystem : UIBase
         // A battle ends or starts in any way here: no time limit, bar, hold or pending question survives it.
         time = 0;
         duration = QuestionLimit(QuestionKind.EnglishToChinese);
-        if (TimeProgressBar != null) TimeProgressBar.FillAmount = 0;
+        if (TimeProgressBar != null) TimeProgressBar.FillAmount = 1;
         held = false;
         questionPending = false;
         withdrawn = null;
@@ -203,6 +209,8 @@ public sealed class FightPanelSystem : UIBase
             return;
         }
         questionNumber++;
+        // A new question starts with no answer picked, so a reflex Enter answers nothing.
+        Select(-1);
         rightIndex = Rand.Range(0, 4);
         LoadData.Instance.GetFirstLearn(asked.Id);
         pickedWord = null;
@@ -222,7 +230,7 @@ public sealed class FightPanelSystem : UIBase
             // Every question starts with its full time, whatever the answer before it cost.
             time = 0;
             duration = QuestionLimit(kind);
-            if (TimeProgressBar != null) TimeProgressBar.FillAmount = 0;
+            if (TimeProgressBar != null) TimeProgressBar.FillAmount = 1;
             Events.RemoveUpdataEvent(AddTimeChange);
             Events.AddUpdataEvent(AddTimeChange);
         }
@@ -237,7 +245,8 @@ public sealed class FightPanelSystem : UIBase
         if (time <= duration)
         {
             time += Time.DeltaTime;
-            if (TimeProgressBar != null) TimeProgressBar.FillAmount = float.IsFinite(duration) ? time / duration : 0;
+            // The bar drains: what is left of the time, not what is spent; with the bar off it stays full.
+            if (TimeProgressBar != null) TimeProgressBar.FillAmount = float.IsFinite(duration) ? Math.Max(0, 1 - time / duration) : 1;
             return;
         }
         time = 0;
@@ -434,11 +443,14 @@ public sealed class FightPanelSystem : UIBase
 
     private string spokenWord = "";
 
-    /// <summary>Leaves the battle (button or Esc): it counts as lost and goes to the settlement.</summary>
+    public const string RetreatQuestion = "撤退？本场战斗算作失败";
+
+    /// <summary>Asks first (button or Esc); a confirmed retreat counts as lost and goes to the settlement.</summary>
     public void Retreat()
     {
         Sound("click");
-        World.FindActiveComponent<FightCenter>()?.Retreat();
+        if (World.FindActiveComponent<FightCenter>() is not { } battle) return;
+        ConfirmPanelSystem.Ask(RetreatQuestion, battle.Retreat);
     }
 
     public IEnumerator WaitAttack()
@@ -596,7 +608,7 @@ public sealed class FightPanelSystem : UIBase
 
     private void OnKey(KeyDownEvent key)
     {
-        if (!IsShown) return;
+        if (!IsShown || ConfirmPanelSystem.IsOpen) return;
         if (kind == QuestionKind.Spelling && !IsRevealing && Spelling(key.Key)) return;
         switch (key.Key)
         {
