@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lexivane.Engine;
+using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
@@ -20,7 +21,7 @@ public static class SettingScreen
     {
         var panel = UiBuild.Panel<SettingPanelSystem>(PanelNames.Setting, canvas, Palette.Night);
         ScreenBackdrop.Add(panel);
-        var box = UiBuild.FramedPanel("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(920, 660)));
+        var box = UiBuild.FramedPanel("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(920, 704)));
         UiBuild.Text("Title", box, new RectTransform().Place(40, 22, 400, 50), "设置", TypeScale.Heading, Palette.Gold, TextAlign.Left);
 
         var y = 96f;
@@ -31,22 +32,29 @@ public static class SettingScreen
         drop.AddComponent(new RichDropdown { CaptionText = caption.GetComponent<RichLabel>() });
         UiBuild.Text("ChooseInfo_Use", box, new RectTransform().Place(ControlX, y + 58, 640, 30), "", TypeScale.Caption, Palette.Dim, TextAlign.Left);
 
-        y += 100;
+        y += 96;
         VolumeRow(box, "音效音量", "Effects", y);
-        y += 72;
+        y += 64;
         VolumeRow(box, "音乐音量", "Music", y);
 
-        y += 72;
+        y += 64;
         RowLabel(box, "单词发音", y);
         UiBuild.ArtButton("Speech_Use", box, new RectTransform().Place(ControlX, y, 120, 52), "开启", 26);
-        UiBuild.Text("SpeechState_Use", box, new RectTransform().Place(ControlX + 140, y, 400, 52), "", TypeScale.Label, Palette.Dim, TextAlign.Left);
+        UiBuild.ArtButton("SpeakOnReveal_Use", box, new RectTransform().Place(ControlX + 132, y, 200, 52), "揭晓时读：开", TypeScale.Label);
+        UiBuild.Text("SpeechState_Use", box, new RectTransform().Place(ControlX + 348, y, 300, 52), "", TypeScale.Label, Palette.Dim, TextAlign.Left);
 
-        y += 72;
+        y += 64;
+        RowLabel(box, "答题时间", y);
+        foreach (var (seconds, i) in DeviceSettings.TimeBarChoices.Select((s, i) => (s, i)))
+            UiBuild.ArtButton(SettingPanelSystem.TimeBarWidget(seconds), box, new RectTransform().Place(ControlX + i * 132, y, 120, 52),
+                SettingPanelSystem.TimeBarCaption(seconds), 24);
+
+        y += 64;
         RowLabel(box, "窗口模式", y);
         UiBuild.ArtButton("Windowed_Use", box, new RectTransform().Place(ControlX, y, 160, 52), "窗口", 24);
         UiBuild.ArtButton("FullScreen_Use", box, new RectTransform().Place(ControlX + 172, y, 160, 52), "全屏", 24);
 
-        y += 72;
+        y += 64;
         RowLabel(box, "发音服务器", y);
         var field = UiBuild.Box("SpeechHost_Use", box, new RectTransform().Place(ControlX, y, 460, 52), Field);
         var text = UiBuild.Text("Text", field, new RectTransform().Stretch(16, 0, 16, 0), "", TypeScale.Label, Palette.Parchment, TextAlign.Left, rich: false);
@@ -57,8 +65,8 @@ public static class SettingScreen
         });
         UiBuild.Text("SpeechHostInfo_Use", box, new RectTransform().Place(ControlX, y + 54, 640, 28), "", TypeScale.Caption, Palette.Dim, TextAlign.Left);
 
-        UiBuild.ArtButton("Back_Use", box, new RectTransform().Place(40, 578, 200, 58), "返回", TypeScale.Body);
-        UiBuild.ArtButton("Developer_Use", box, new RectTransform().Place(680, 578, 200, 58), "开发者信息", TypeScale.Label);
+        UiBuild.ArtButton("Back_Use", box, new RectTransform().Place(40, 626, 200, 58), "返回", TypeScale.Body);
+        UiBuild.ArtButton("Developer_Use", box, new RectTransform().Place(680, 626, 200, 58), "开发者信息", TypeScale.Label);
         return panel;
     }
 

@@ -198,11 +198,11 @@ public sealed class FightPanelSystem : UIBase
             questionPending = true;
             return;
         }
-        SetFight(false);
         var question = Question();
         withdrawn = null;
         wordBases = question.Words;
         kind = question.Kind;
+        SetFight(false);
         if (wordBases[0] is not { } asked)
         {
             Log.Info("没有可以提问的单词");
@@ -699,7 +699,18 @@ public sealed class FightPanelSystem : UIBase
 
     private static QuizDesignSO Design => LoadData.Instance.quizDesign;
 
-    private void SetFight(bool fight) => animator?.SetBool(FightParameter, fight);
+    private void SetFight(bool fight)
+    {
+        animator?.SetBool(FightParameter, fight);
+        // Each button shows only while it can act: "不会" on a question, the pronunciation wherever the sound gives nothing away.
+        dontKnowButton ??= UIManager.Instance.TryGetSceneObject(SceneObject.Name, "DontKnow_Use");
+        pronounceButton ??= UIManager.Instance.TryGetSceneObject(SceneObject.Name, "Pronunctation_Use");
+        dontKnowButton?.SetActive(!fight);
+        pronounceButton?.SetActive(fight || kind is not (QuestionKind.ChineseToEnglish or QuestionKind.Spelling));
+    }
+
+    private SceneObject? dontKnowButton;
+    private SceneObject? pronounceButton;
 
     private static void Sound(string name) => AudioManager.Instance.AudioPlay(name);
 }
