@@ -15,6 +15,7 @@ public sealed class FightReveal : Component
     private Animator? animator;
     private VisibilityGroup? choose;
     private VisibilityGroup? reveal;
+    private VisibilityGroup? known;
 
     public static AnimatorController Controller() => new AnimatorController()
         .State("Choose", new AnimationClip("Choose", FadeSeconds), isDefault: true)
@@ -28,6 +29,7 @@ public sealed class FightReveal : Component
         animator = GetComponent<Animator>();
         choose = SceneObject.FindDescendant("Choose_Use")?.GetComponent<VisibilityGroup>();
         reveal = SceneObject.FindDescendant("Reveal")?.GetComponent<VisibilityGroup>();
+        known = SceneObject.FindDescendant("Known_Use")?.GetComponent<VisibilityGroup>();
     }
 
     protected override void OnFrame()
@@ -39,5 +41,8 @@ public sealed class FightReveal : Component
         reveal.Alpha = Math.Clamp(reveal.Alpha + (fight ? step : -step), 0, 1);
         choose.Interactable = choose.BlocksPointerInput = !fight;
         reveal.Interactable = reveal.BlocksPointerInput = false;
+        if (known == null) return;
+        known.Alpha = reveal.Alpha;
+        known.Interactable = known.BlocksPointerInput = fight;
     }
 }

@@ -82,7 +82,10 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     protected override void OnEnabled() => Role.FightCenter ??= this;
 
     /// <summary>Starts a battle at the checkpoint; false, with a message to the player, when the lineup cannot fight.</summary>
-    public bool StartGame(CheckPointDesignSO checkPointDesignSO)
+    /// <summary>A battle of the mistake book: its questions come from the book and a win opens nothing on the map.</summary>
+    public bool MistakeBattle { get; private set; }
+
+    public bool StartGame(CheckPointDesignSO checkPointDesignSO, bool mistakesOnly = false)
     {
         var lineup = LoadData.Instance.GetBagFightRole().ToList();
         if (lineup.Count == 0)
@@ -108,6 +111,8 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         checkData = checkPointDesignSO;
         gameSettlement = new GameSettlement(0, []);
         running = true;
+        MistakeBattle = mistakesOnly;
+        LoadData.Instance.StartBattleWords(mistakesOnly);
 
         LoadSence(checkData.Map);
         LoadRole(lineup);
@@ -171,6 +176,8 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     {
         var parent = fightMapData!.NextPosition();
         var a = checkData!.GetSpecilaPosition(check);
+        // A fixed wave is a boss wave: its questions ask a due hard word first.
+        LoadData.Instance.BossAsking = a != -1;
         var list = new List<RoleIndex>();
         if (a != -1)
         {
@@ -373,7 +380,8 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         ui.ShowHidePlaneAddData(PanelNames.Settlement, gameSettlement, CanvasState.open);
         ui.ShowHidePlaneAddData(PanelNames.Fight, gameSettlement, CanvasState.close);
 
-        if (gameSettlement.gameState)
+        LoadData.Instance.EndBattleWords();
+        if (gameSettlement.gameState && !MistakeBattle)
         {
             var map = MapPositionSelect.Instance;
             map.OnChangeMap(map.MapCell);
