@@ -82,6 +82,32 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     protected override void OnEnabled() => Role.FightCenter ??= this;
 
     /// <summary>Starts a battle at the checkpoint; false, with a message to the player, when the lineup cannot fight.</summary>
+    public const string MistakeCheckpointName = "复习错题";
+    public const string EmptyBookText = "错题本是空的：战斗中答错的单词会记在这里";
+
+    /// <summary>
+    /// "复习错题": a battle whose questions all come from the mistake book, fought on a checkpoint of
+    /// its own that has no place on the map; its enemies, loot and experience are those of the first
+    /// map's first checkpoint.
+    /// </summary>
+    public bool StartMistakeBattle()
+    {
+        if (LoadData.Instance.MistakeCount() == 0)
+        {
+            Report(EmptyBookText);
+            return false;
+        }
+        var first = World.FindActiveComponent<MapPositionSelect>()?.mapCheckpointLists.FirstOrDefault()?.point.FirstOrDefault()?.checkPointDesignSO;
+        if (first == null) return false;
+        var checkpoint = new CheckPointDesignSO
+        {
+            Id = "mistakes", checkName = MistakeCheckpointName, min = first.min, max = first.max, level = first.level,
+            checkposition = first.checkposition, specilaPoints = first.specilaPoints, commonPoints = first.commonPoints,
+            loot = first.loot, Map = first.Map,
+        };
+        return StartGame(checkpoint, mistakesOnly: true);
+    }
+
     /// <summary>A battle of the mistake book: its questions come from the book and a win opens nothing on the map.</summary>
     public bool MistakeBattle { get; private set; }
 
