@@ -65,6 +65,8 @@ public static class MainScene
         RoleDataScreen.Build(canvas);
         SettingScreen.Build(canvas);
         MistakeBookScreen.Build(canvas);
+        WordBrowserScreen.Build(canvas);
+        WordCardScreen.Build(canvas);
         SelfScreen.Build(canvas);
         NoBehaviourScreens.Build(canvas);
         CardsScreen.Build(canvas);

@@ -1,3 +1,4 @@
+using Lexivane.Game.Records;
 using Lexivane.Game.DataStore;
 using LiteDB;
 
@@ -89,11 +90,30 @@ public sealed partial class WordStudy
             .Where(a => a.Table == boundTable).OrderBy(a => a.Id).ToList();
     }
 
+    public ExamForecast? ExamForecast(DateOnly exam, TimeProvider clock)
+    {
+        if (wordRevise is null || boundTable is null)
+            return null;
+        var records = wordRevise.FindAll().Where(r => ContainsId(r.Id)).ToList();
+        return Learning.ExamForecast.Compute(records, tableIds.Count, known, exam, clock.GetUtcNow(), clock.LocalTimeZone);
+    }
+
+    private List<WordBase>? tableWords;
+
+    /// <summary>Every word of the bound table in table order, read once per binding (the browser searches it in memory).</summary>
+    public IReadOnlyList<WordBase> TableWords()
+    {
+        if (wordStudio is null)
+            return [];
+        return tableWords ??= wordStudio.Query().OrderBy(x => x.Id).ToList();
+    }
+
     private void LoadMarks(string table)
     {
         known = knownMarks.Find(Query.EQ(nameof(LearnerMarkSQL.Table), table)).Select(m => m.WordId).ToHashSet();
         book = bookMarks.Find(Query.EQ(nameof(LearnerMarkSQL.Table), table)).Select(m => m.WordId).ToHashSet();
         tallies = null;
+        tableWords = null;
         newCursor = 0;
     }
 

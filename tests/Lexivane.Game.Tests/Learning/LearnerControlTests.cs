@@ -1,3 +1,4 @@
+using Lexivane.Game.Records;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
 

@@ -1,6 +1,6 @@
 using Lexivane.Engine;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
-using Lexivane.Game.WordBook;
 
 namespace Lexivane.Content;
 

@@ -89,6 +89,11 @@ public sealed partial class LoadData
 
     public WordTally Tally(ObjectId wordId) => Study?.Tally(wordId) ?? new WordTally();
 
+    public IReadOnlyList<WordBase> TableWords() => Study?.TableWords() ?? [];
+
+    /// <summary>The forecast for an exam on that day, or none while no table is bound.</summary>
+    public ExamForecast? ExamForecast(DateOnly exam, TimeProvider clock) => Study?.ExamForecast(exam, clock);
+
     public int HardCount() => Study?.HardCount() ?? 0;
 
     public List<AnswerLogSQL> AnswerHistory(ObjectId wordId) => Study?.AnswerHistory(wordId) ?? [];

@@ -4,6 +4,7 @@ using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using Lexivane.Game.Speech;
 
@@ -250,7 +251,7 @@ public sealed class FightPanelSystem : UIBase
         // The effects volume holds for the pronunciation too. Speech switched off keeps a new question
         // silent (see OnChoose); the pronunciation button and Space still speak, the player asked.
         if (FightCenter.Instance.source is { } voice) voice.Volume = DeviceSettings.EffectsVolume / 100f;
-        var url = WordSpeech.Url(SpeechHost(), asked.word);
+        var url = WordSpeech.Url(SpeechHost(), asked.word, StudySettings.Accent == StudySettings.UK, StudySettings.SlowSpeech);
         speech = StartRoutine(FightCenter.Instance.loadWorldAudio(url, asked.word));
     }
 

@@ -1,12 +1,13 @@
+using Lexivane.Game.Records;
 using Lexivane.Engine;
-using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Screens;
 
-namespace Lexivane.Game.WordBook;
+namespace Lexivane.Game.Screens;
 
 /// <summary>
 /// "MistakeBookPanel", 错题本: the words of the chosen table answered wrong, newest miss first, a page

@@ -1,8 +1,9 @@
+using Lexivane.Game.Records;
 using System.Globalization;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
 
-namespace Lexivane.Game.WordBook;
+namespace Lexivane.Game.Screens;
 
 /// <summary>How the word screens write a word's figures: dates in the learner's day, states in Chinese.</summary>
 public static class WordTexts

@@ -1,15 +1,15 @@
+using Lexivane.Game.Records;
 using Lexivane.Engine;
-using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
 using Lexivane.Game.Tests.Map;
-using Lexivane.Game.WordBook;
 using LiteDB;
 
-namespace Lexivane.Game.Tests.WordBook;
+namespace Lexivane.Game.Tests.Screens;
 
 /// <summary>The learner's own steering played through the screens: a miss lands in the book and comes back in "复习错题"; K on the reveal retires a word.</summary>
 public sealed class LearnerJourneyTests
@@ -61,7 +61,7 @@ public sealed class LearnerJourneyTests
             Answer(g, right: true);
             Assert.True(g.FightPanel.IsRevealing, $"missed {missed.word} known {known.word} shown {g.Host.LabelText(PanelNames.Fight, "Word_Use")} time {g.FightPanel.time} right {g.FightPanel.rightIndex}");
             g.Host.Press(Key.K);
-            Assert.Equal(Lexivane.Game.Quiz.FightPanelSystem.KnownText, g.Host.LabelText(PanelNames.Fight, "AnswerImageText_Use"));
+            Assert.Equal(FightPanelSystem.KnownText, g.Host.LabelText(PanelNames.Fight, "AnswerImageText_Use"));
             g.PlayUntilSettlement(right: true);
             g.Host.Click(PanelNames.Settlement, "BackHome_Use");
 
@@ -106,6 +106,69 @@ public sealed class LearnerJourneyTests
             again.Host.Click(PanelNames.MistakeBook, "Row0Remove_Use");
             Assert.Equal(rows - 1, again.Data.MistakeBook().Count);
             Assert.NotNull(again.Data.GetFirstLearn(missed.Id));
+        }
+    }
+}
+
+/// <summary>The word browser and the word card, driven by typing and clicks.</summary>
+public sealed class WordBrowserTests
+{
+    [Fact]
+    public void A_search_by_prefix_or_meaning_lists_the_words_and_a_card_toggles_known_for_good()
+    {
+        using var folder = new TempFolder();
+        WordBase picked;
+        using (var g = new MapGame(folder.Path))
+        {
+            g.ChooseWordTable();
+            var words = g.Data.TableWords();
+            var first = words[0];
+            g.Data.SaveWorld(first, 0, false);
+            g.Data.SaveWorld(first, 3f, true);
+
+            g.Ui.ShowHidePlane(PanelNames.Home, CanvasState.open);
+            g.Host.Click(PanelNames.Home, "Progress_Use");
+            g.Host.Click(PanelNames.Progress, "Browser_Use");
+            Assert.True(g.Shows(PanelNames.WordBrowser));
+            Assert.StartsWith(first.word, g.Host.LabelText(PanelNames.WordBrowser, "Row0Word_Use"));
+            Assert.Equal("2 / 1", g.Host.LabelText(PanelNames.WordBrowser, "Row0Answers_Use"));
+            Assert.Equal("复习", g.Host.LabelText(PanelNames.WordBrowser, "Row0State_Use")); // wrong, then good: in review
+
+            // English by prefix, any case.
+            var prefix = words.Skip(40).First(w => w.word.Length >= 4).word[..3];
+            g.Host.Click(PanelNames.WordBrowser, "Search_Use");
+            g.Host.Type(prefix.ToUpperInvariant());
+            var panel = (WordBrowserPanelSystem)g.Ui.GetPanle(PanelNames.WordBrowser)!;
+            Assert.Equal(words.Where(w => w.word.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)).Select(w => w.Id), panel.Found.Select(w => w.Id));
+            Assert.StartsWith(panel.Found[0].word, g.Host.LabelText(PanelNames.WordBrowser, "Row0Word_Use"));
+
+            // Chinese by what the meaning contains.
+            for (var i = 0; i < 3; i++) g.Host.Press(Key.Backspace);
+            var meaning = words[55].translation.Trim()[..1];
+            g.Host.Type(meaning);
+            Assert.NotEmpty(panel.Found);
+            Assert.All(panel.Found, w => Assert.Contains(meaning, w.translation));
+            picked = panel.Found[0];
+
+            g.Host.Click(PanelNames.WordBrowser, "Row0_Use");
+            Assert.True(g.Shows(PanelNames.WordCard));
+            Assert.Equal(picked.word, g.Host.LabelText(PanelNames.WordCard, "Word_Use"));
+            Assert.Equal(picked.translation, g.Host.LabelText(PanelNames.WordCard, "Meaning_Use"));
+            g.Host.Click(PanelNames.WordCard, "Known_Use");
+            Assert.True(g.Data.IsKnown(picked.Id));
+            Assert.StartsWith("取消熟词", g.Host.LabelText(PanelNames.WordCard, "Known_Use"));
+            g.Host.Press(Key.Escape);
+            Assert.True(g.Shows(PanelNames.WordBrowser));
+            Assert.Equal("熟词", g.Host.LabelText(PanelNames.WordBrowser, "Row0State_Use"));
+        }
+
+        using (var again = new MapGame(folder.Path))
+        {
+            Assert.True(again.Data.IsKnown(picked.Id));
+            again.Data.SetKnown(picked.Id, false);
+            Assert.False(again.Data.IsKnown(picked.Id));
+            var history = again.Data.AnswerHistory(again.Data.TableWords()[0].Id);
+            Assert.Equal([false, true], history.Select(a => a.Right));
         }
     }
 }
