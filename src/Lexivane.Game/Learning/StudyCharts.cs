@@ -1,7 +1,4 @@
-using Lexivane.Game.Battle.Fight;
-using Lexivane.Game.DataStore;
-using Lexivane.Game.Framework;
-using Lexivane.Game.Learning;
+using Lexivane.Engine;
 using Lexivane.Game.Records;
 using LiteDB;
 
@@ -55,7 +52,7 @@ public sealed record StudyCharts(
         var answers = new int[HeatDayCount(today)];
         var due = new int[DueDays];
 
-        foreach (var (day, count) in Calendar.Days(user, table, DayStartUtc(heatStart, zone), zone))
+        foreach (var (day, count) in Calendar.Kept.Value.Days(user, table, DayStartUtc(heatStart, zone), zone))
         {
             var i = day.DayNumber - heatStart.DayNumber;
             if ((uint)i < (uint)answers.Length) answers[i] += count;
@@ -94,24 +91,27 @@ public sealed record StudyCharts(
     }
 
     /// <summary>Drops the kept calendar counts (benchmarks of a first opening).</summary>
-    internal static void ForgetCalendar() => Calendar.Forget();
+    internal static void ForgetCalendar() => Calendar.Kept.Value.Forget();
 
     /// <summary>
     /// Answers per local day of one table, kept for the run: the answer log only grows, so after the
     /// first read only answers numbered above the last one seen are read.
     /// </summary>
-    private static class Calendar
+    private sealed class Calendar
     {
-        private static LiteDatabase? database;
-        private static string table = "";
-        private static TimeZoneInfo? zone;
-        private static DateTime fromUtc;
-        private static long lastId;
-        private static readonly Dictionary<DateOnly, int> Counts = [];
+        // One per world, so worlds side by side never read each other's counts.
+        public static readonly WorldLocal<Calendar> Kept = new(() => new Calendar());
 
-        public static void Forget() => database = null;
+        private LiteDatabase? database;
+        private string table = "";
+        private TimeZoneInfo? zone;
+        private DateTime fromUtc;
+        private long lastId;
+        private readonly Dictionary<DateOnly, int> Counts = [];
 
-        public static IReadOnlyDictionary<DateOnly, int> Days(LiteDatabase user, string name, DateTime from, TimeZoneInfo tz)
+        public void Forget() => database = null;
+
+        public IReadOnlyDictionary<DateOnly, int> Days(LiteDatabase user, string name, DateTime from, TimeZoneInfo tz)
         {
             var log = user.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName);
             BsonExpression range;

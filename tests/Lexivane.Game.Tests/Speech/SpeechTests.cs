@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Lexivane.Engine;
 using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
