@@ -1,5 +1,8 @@
 using Lexivane.Engine;
+using Lexivane.Game.Battle.Fight;
+using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Screens;
 
 namespace Lexivane.Game.Tests.Battle;
 
