@@ -23,6 +23,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var startup = new StartupTimeline();
         var line = CommandLine.Parse(args, out var error);
         if (error != null)
         {
@@ -73,7 +74,10 @@ public static class Program
         }
         using (held)
         {
-            var options = new EngineOptions(dataDir, assetsDir) { Seed = line.Seed };
+            startup.Mark("checks");
+            // Printed as soon as it is whole, so a run that goes on (a first start's copy) need not be waited for.
+            if (line.StartupStats) startup.Completed += () => Console.WriteLine(startup.Line());
+            var options = new EngineOptions(dataDir, assetsDir) { Seed = line.Seed, Startup = startup };
             var stats = line.FrameStats ? new FrameStats() : null;
             try
             {
@@ -90,6 +94,7 @@ public static class Program
     {
         using var host = new HeadlessHost(options);
         using var quit = new TerminationSignals();
+        host.World.Startup.Mark("engine");
         try
         {
             LexivaneGame.Start(host.World);
@@ -100,6 +105,7 @@ public static class Program
                 stats?.BeginFrame();
                 host.RunFrame();
                 stats?.EndFrame();
+                host.World.Startup.FramePresented();
                 // Counted frames run flat out (tests, benchmarks); an open-ended run must not spin a core.
                 if (line.Frames == null)
                 {
@@ -132,9 +138,10 @@ public static class Program
         try
         {
             using var world = new EngineRuntime(options);
+            world.Startup.Mark("engine");
             try
             {
-                using var backend = new RaylibBackend(Path.Combine(options.AssetsDir, "fonts"));
+                using var backend = new RaylibBackend(Path.Combine(options.AssetsDir, "fonts"), startup: world.Startup);
                 LexivaneGame.Start(world);
                 StartAutoplay(world, line);
                 // Measured frames must not include raylib's own wait: the loop keeps the 60 frames a second itself.

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Lexivane.Engine;
+
+/// <summary>
+/// What each step of a start costs, from the executable's entry to the second frame: the parts of
+/// the start mark where they end, and the line names each part with its milliseconds, so the next
+/// slow start shows where the time went. Marks are cheap and always taken; the line is printed only
+/// when asked for.
+/// </summary>
+public sealed class StartupTimeline
+{
+    private readonly long _began = Stopwatch.GetTimestamp();
+    private readonly DateTime _beganUtc = DateTime.UtcNow;
+    private readonly List<(string Phase, double Ms)> _phases = [];
+    private long _last;
+    private bool _ready;
+    private int _framesAfterReady;
+
+    public StartupTimeline() => _last = _began;
+
+    /// <summary>The parts marked so far, in the order they ended, each with its own milliseconds.</summary>
+    public IReadOnlyList<(string Phase, double Ms)> Phases => _phases;
+
+    /// <summary>Milliseconds from the timeline's start to the last mark.</summary>
+    public double TotalMs => Stopwatch.GetElapsedTime(_began, _last).TotalMilliseconds;
+
+    /// <summary>Ends the part called <paramref name="phase"/> now: it took the time since the mark before.</summary>
+    public void Mark(string phase)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var ms = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+        _last = now;
+        var i = _phases.FindIndex(p => p.Phase == phase);
+        // A part that comes back (a second scene load) adds to its first line rather than making two.
+        if (i >= 0) _phases[i] = (phase, _phases[i].Ms + ms);
+        else _phases.Add((phase, ms));
+    }
+
+    /// <summary>Ends the part that made the game ready to play (its data open, its first screen chosen); the next two frames are the first the player sees.</summary>
+    public void MarkReady(string phase)
+    {
+        Mark(phase);
+        _ready = true;
+    }
+
+    /// <summary>
+    /// A host calls this after each frame it has shown. Frames before the game is ready (a first
+    /// start's copy) add up as "waiting"; the two after it are "frame1" and "frame2"; later ones are not marked.
+    /// </summary>
+    public void FramePresented()
+    {
+        if (!_ready)
+        {
+            Mark("waiting");
+            return;
+        }
+        if (_framesAfterReady >= 2) return;
+        Mark(++_framesAfterReady == 1 ? "frame1" : "frame2");
+        if (_framesAfterReady == 2) Completed?.Invoke();
+    }
+
+    /// <summary>Raised once, when the second frame after the game became ready has been shown.</summary>
+    public event Action? Completed;
+
+    /// <summary>
+    /// One line: <c>startup: entry_unix_us=… phase=ms … total=ms cpu=ms</c> (cpu: the process's processor time so far). The entry time (wall clock,
+    /// microseconds since 1970) lets a caller that started the process tell what came before the entry.
+    /// </summary>
+    public string Line()
+    {
+        var entryUs = (_beganUtc - DateTime.UnixEpoch).Ticks / 10;
+        var line = new StringBuilder("startup: entry_unix_us=").Append(entryUs.ToString(CultureInfo.InvariantCulture));
+        foreach (var (phase, ms) in _phases) line.Append(' ').Append(phase).Append('=').Append(ms.ToString("F1", CultureInfo.InvariantCulture));
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        return line.Append(" total=").Append(TotalMs.ToString("F1", CultureInfo.InvariantCulture))
+            .Append(" cpu=").Append(cpu.ToString("F0", CultureInfo.InvariantCulture)).ToString();
+    }
+}
