@@ -1,5 +1,6 @@
 using Lexivane.Engine;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Game.DataStore;
