@@ -37,6 +37,8 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
             if (!File.Exists(Path.Combine(fontsDir, font))) throw new FileNotFoundException($"The font {font} is missing from {fontsDir}.");
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Decoding needs no window, so it serves the process from now on, whatever thread decodes.
+        Picture.FastDecoder = NativeImageDecoder.Decode;
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (hidden ? ConfigFlags.HiddenWindow : 0));
         Rl.InitWindow(CanvasFit.CanvasWidth, CanvasFit.CanvasHeight, Title);
         if (!Rl.IsWindowReady()) throw new DisplayUnavailableException("The window could not be created on the display.");

@@ -139,10 +139,18 @@ public static class Program
         {
             using var world = new EngineRuntime(options);
             world.Startup.Mark("engine");
+            // The game's data and screens load while the window opens: neither needs the other, and
+            // the world is touched by one thread at a time (the loop starts once loading is done).
+            var loading = Task.Run(() =>
+            {
+                world.Startup.BeginLane();
+                LexivaneGame.Start(world);
+            });
             try
             {
                 using var backend = new RaylibBackend(Path.Combine(options.AssetsDir, "fonts"), startup: world.Startup);
-                LexivaneGame.Start(world);
+                loading.GetAwaiter().GetResult();
+                world.Startup.Mark("loading");
                 StartAutoplay(world, line);
                 // Measured frames must not include raylib's own wait: the loop keeps the 60 frames a second itself.
                 if (stats != null) backend.SetFrameRateCap(0);
@@ -156,6 +164,8 @@ public static class Program
             }
             finally
             {
+                // A window that failed to open leaves the loading to finish before the world goes.
+                ((IAsyncResult)loading).AsyncWaitHandle.WaitOne();
                 // Whatever ended the loop, the quit runs its notifications (the profile is saved) before the world goes.
                 world.NotifyQuit();
             }

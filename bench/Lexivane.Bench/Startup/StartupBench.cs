@@ -10,39 +10,55 @@ namespace Lexivane.Bench.Startup;
 /// same rounds. Kinds alternate within each round, so a busy machine weighs on all of them alike.
 /// Each start prints its parts (<c>--startup-stats</c>); the table gives their medians, and the
 /// time before the program's entry (the runtime starting) as "process".
-/// Usage: <c>startup [--runs N]</c>; the window rows need a display (Xvfb).
+/// Parts on the loading thread ("assets" to "databases") overlap the window's ("window" to "audio");
+/// "loading" is what the window then waited for them. Usage: <c>startup [--runs N] [--game LABEL=DLL]...</c>
+/// (several builds side by side); the window rows need a display (Xvfb).
 /// </summary>
 public static class StartupBench
 {
-    private sealed record Kind(string Name, bool Window, bool First, bool Bare = false);
+    private sealed record Kind(string Name, bool Window, bool First, string? Game, bool Bare = false, bool Marked = true);
 
-    private static readonly Kind[] Kinds =
+    private static readonly (string Name, bool Window, bool First)[] Starts =
     [
-        new("bare window", Window: true, First: false, Bare: true),
-        new("headless first", Window: false, First: true),
-        new("headless warm", Window: false, First: false),
-        new("window first", Window: true, First: true),
-        new("window warm", Window: true, First: false),
+        ("headless first", false, true),
+        ("headless warm", false, false),
+        ("window first", true, true),
+        ("window warm", true, false),
     ];
 
     // The columns of the table, in the order the game passes them.
     private static readonly string[] Phases =
-        ["process", "checks", "engine", "window", "fonts", "audio", "assets", "design", "templates", "scene", "databases", "waiting", "frame1", "frame2"];
+        ["process", "checks", "engine", "window", "fonts", "audio", "assets", "design", "templates", "scene", "databases", "loading", "waiting", "frame1", "frame2"];
 
     public static int Run(string[] args)
     {
         var runs = 10;
+        var games = new List<(string Label, string Path)>();
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out runs) && runs > 0) continue;
-            Console.Error.WriteLine("usage: startup [--runs N]");
+            // Builds compared side by side: --game LABEL=PATH/Lexivane.dll, once for each.
+            if (args[i] == "--game" && i + 1 < args.Length && args[++i].Split('=', 2) is [var label, var path])
+            {
+                games.Add((label, Path.GetFullPath(path)));
+                continue;
+            }
+            Console.Error.WriteLine("usage: startup [--runs N] [--game LABEL=PATH/Lexivane.dll]...");
             return 2;
         }
-        var game = Path.Combine(AppContext.BaseDirectory, "Lexivane.dll");
+        if (games.Count == 0) games.Add(("", Path.Combine(AppContext.BaseDirectory, "Lexivane.dll")));
         var bench = Path.Combine(AppContext.BaseDirectory, "Lexivane.Bench.dll");
         var window = Lexivane.Engine.Raylib.RaylibBackend.CanOpenDisplay(out var why);
         if (!window) Console.Error.WriteLine($"no display ({why}): only the headless rows are measured");
-        var kinds = Kinds.Where(k => window || !k.Window).ToArray();
+        var kinds = new List<Kind>();
+        if (window) kinds.Add(new Kind("bare window", true, false, null, Bare: true));
+        foreach (var (label, path) in games)
+        {
+            // A build from before the start-up line is timed from outside only, on warm starts that quit by themselves.
+            var marked = PrintsStartupLine(path);
+            foreach (var (name, inWindow, first) in Starts.Where(s => (window || !s.Window) && (marked || !s.First)))
+                kinds.Add(new Kind(label.Length > 0 ? $"{label}: {name}" : name, inWindow, first, path, Marked: marked));
+        }
 
         var results = kinds.ToDictionary(k => k, _ => new List<Dictionary<string, double>>());
         var loadBefore = LoadAverage();
@@ -52,12 +68,11 @@ public static class StartupBench
             for (var round = 0; round < runs; round++)
             {
                 // A warm start uses the folder its first start of this round left.
-                var headlessDir = NewFolder(folders);
-                var windowDir = NewFolder(folders);
+                var dirs = new Dictionary<(string?, bool), string>();
                 foreach (var kind in kinds)
                 {
-                    var dir = kind.Window ? windowDir : headlessDir;
-                    var figures = kind.Bare ? Start(bench, ["bare-window"]) : Start(game, GameArgs(kind, dir));
+                    if (!dirs.TryGetValue((kind.Game, kind.Window), out var dir)) dirs[(kind.Game, kind.Window)] = dir = NewFolder(folders);
+                    var figures = kind.Bare ? Start(bench, ["bare-window"], true) : Start(kind.Game!, GameArgs(kind, dir), kind.Marked);
                     if (figures == null)
                     {
                         Console.Error.WriteLine($"{kind.Name}: the start printed no start-up line");
@@ -73,7 +88,7 @@ public static class StartupBench
         }
 
         Console.WriteLine($"startup: {runs} runs of each kind, alternating; medians in ms; load average {loadBefore} before, {LoadAverage()} after; {Environment.ProcessorCount} cores");
-        Print(results, kinds);
+        Print(results, [.. kinds]);
         return 0;
     }
 
@@ -88,13 +103,14 @@ public static class StartupBench
     // has printed its line and is then asked to quit as a window manager would.
     private static string[] GameArgs(Kind kind, string dir)
     {
-        var args = new List<string> { "--data-dir", dir, "--startup-stats", "--frames", kind.First ? "100000" : "2" };
+        var args = new List<string> { "--data-dir", dir, "--frames", kind.First ? "100000" : "2" };
+        if (kind.Marked) args.Add("--startup-stats");
         if (!kind.Window) args.Add("--headless");
         return [.. args];
     }
 
     /// <summary>Starts the program, reads its start-up line and returns its parts, the time before its entry and the whole wall time.</summary>
-    private static Dictionary<string, double>? Start(string dll, string[] args)
+    private static Dictionary<string, double>? Start(string dll, string[] args, bool marked)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(dll);
@@ -115,9 +131,19 @@ public static class StartupBench
             if (!process.HasExited) Signal(process.Id);
         }
         process.WaitForExit();
-        if (figures == null) return null;
+        if (figures == null && marked) return null;
+        figures ??= [];
         figures["to exit"] = clock.Elapsed.TotalMilliseconds;
         return figures;
+    }
+
+    private static bool PrintsStartupLine(string dll)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false, ArgumentList = { dll, "--help" } };
+        using var process = Process.Start(info)!;
+        var help = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return help.Contains("--startup-stats", StringComparison.Ordinal);
     }
 
     private static void Signal(int pid)
@@ -142,7 +168,8 @@ public static class StartupBench
     private static void Print(Dictionary<Kind, List<Dictionary<string, double>>> results, Kind[] kinds)
     {
         string[] columns = [.. Phases, "to frame2", "to exit", "cpu", "× bare"];
-        var bare = kinds.FirstOrDefault(k => k.Bare) is { } b ? Median(results[b], "to frame2") : (double?)null;
+        var bare = kinds.FirstOrDefault(k => k.Bare) is { } b ? Median(results[b], "to frame2") : null;
+        var bareExit = kinds.FirstOrDefault(k => k.Bare) is { } e ? Median(results[e], "to exit") : null;
         Console.WriteLine("| start | " + string.Join(" | ", columns) + " |");
         Console.WriteLine("|---|" + string.Concat(columns.Select(_ => "--:|")));
         foreach (var kind in kinds)
@@ -150,7 +177,9 @@ public static class StartupBench
             var runs = results[kind];
             var cells = columns.Select(c => c switch
             {
-                "× bare" => bare is { } yard && kind.Window ? (Median(runs, "to frame2")!.Value / yard).ToString("F2", CultureInfo.InvariantCulture) : "",
+                "× bare" => bare is { } yard && kind.Window && Median(runs, "to frame2") is { } mine
+                    ? (mine / yard).ToString("F2", CultureInfo.InvariantCulture)
+                    : bareExit is { } exitYard && kind.Window && Median(runs, "to exit") is { } exit ? $"{exit / exitYard:F2} (exit)" : "",
                 _ => Median(runs, c) is { } m ? m.ToString("F0", CultureInfo.InvariantCulture) : "",
             });
             Console.WriteLine($"| {kind.Name} | " + string.Join(" | ", cells) + " |");

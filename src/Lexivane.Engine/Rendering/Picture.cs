@@ -35,6 +35,13 @@ public sealed class Picture
         Pivot = new Vector2(0.5f, 0.5f);
     }
 
+    /// <summary>
+    /// A faster decoder of image files to RGBA that a host may put in (the window backend's native
+    /// one gives the same pixels); null, or a null result for bytes it does not take, leaves it to
+    /// the managed decoder.
+    /// </summary>
+    public static Func<byte[], byte[]?>? FastDecoder { get; set; }
+
     public int Width { get; }
     public int Height { get; }
     public Vector2 Pivot { get; set; }
@@ -158,7 +165,9 @@ public sealed class Picture
 
     private byte[] DecodeAgain()
     {
-        var image = DecodeBytes(_encoded!(), Name);
+        var bytes = _encoded!();
+        if (FastDecoder?.Invoke(bytes) is { } fast && fast.Length == Width * Height * 4) return fast;
+        var image = DecodeBytes(bytes, Name);
         if (image.Width != Width || image.Height != Height)
             throw new FormatException($"'{Name}' changed size on disk while the game ran");
         return image.Data;
