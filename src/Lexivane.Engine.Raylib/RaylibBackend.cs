@@ -37,8 +37,9 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
             if (!File.Exists(Path.Combine(fontsDir, font))) throw new FileNotFoundException($"The font {font} is missing from {fontsDir}.");
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Decoding needs no window, so it serves the process from now on, whatever thread decodes.
-        Picture.FastDecoder = NativeImageDecoder.Decode;
+        // Raylib is called from its own thread only; a picture decoded elsewhere (while loading) takes the managed decoder.
+        var thread = _thread;
+        Picture.FastDecoder = bytes => Environment.CurrentManagedThreadId == thread ? NativeImageDecoder.Decode(bytes) : null;
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (hidden ? ConfigFlags.HiddenWindow : 0));
         Rl.InitWindow(CanvasFit.CanvasWidth, CanvasFit.CanvasHeight, Title);
         if (!Rl.IsWindowReady()) throw new DisplayUnavailableException("The window could not be created on the display.");
