@@ -43,7 +43,7 @@ public static class StartupBench
                 games.Add((label, Path.GetFullPath(path)));
                 continue;
             }
-            Console.Error.WriteLine("usage: startup [--runs N] [--game LABEL=PATH/Lexivane.dll]...");
+            Console.Error.WriteLine("usage: startup [--runs N] [--game LABEL=PATH/Lexivane.dll or a published Lexivane]...");
             return 2;
         }
         if (games.Count == 0) games.Add(("", Path.Combine(AppContext.BaseDirectory, "Lexivane.dll")));
@@ -61,6 +61,7 @@ public static class StartupBench
         }
 
         var results = kinds.ToDictionary(k => k, _ => new List<Dictionary<string, double>>());
+        var failed = new Dictionary<Kind, int>();
         var loadBefore = LoadAverage();
         var folders = new List<string>();
         try
@@ -73,10 +74,12 @@ public static class StartupBench
                 {
                     if (!dirs.TryGetValue((kind.Game, kind.Window), out var dir)) dirs[(kind.Game, kind.Window)] = dir = NewFolder(folders);
                     var figures = kind.Bare ? Start(bench, ["bare-window"], true) : Start(kind.Game!, GameArgs(kind, dir), kind.Marked);
+                    // A start that fails (the window's driver has crashed now and then under load) is counted, not timed.
                     if (figures == null)
                     {
                         Console.Error.WriteLine($"{kind.Name}: the start printed no start-up line");
-                        return 1;
+                        failed[kind] = failed.GetValueOrDefault(kind) + 1;
+                        continue;
                     }
                     results[kind].Add(figures);
                 }
@@ -89,6 +92,7 @@ public static class StartupBench
 
         Console.WriteLine($"startup: {runs} runs of each kind, alternating; medians in ms; load average {loadBefore} before, {LoadAverage()} after; {Environment.ProcessorCount} cores");
         Print(results, [.. kinds]);
+        foreach (var (kind, count) in failed) Console.WriteLine($"{kind.Name}: {count} of {runs} starts failed");
         return 0;
     }
 
@@ -112,13 +116,19 @@ public static class StartupBench
     /// <summary>Starts the program, reads its start-up line and returns its parts, the time before its entry and the whole wall time.</summary>
     private static Dictionary<string, double>? Start(string dll, string[] args, bool marked)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(dll);
+        // A published folder's own executable runs as it is; an assembly runs through dotnet.
+        var assembly = dll.EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(assembly ? "dotnet" : dll) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (assembly) info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         var launchedUs = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks / 10;
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
-        process.ErrorDataReceived += (_, _) => { };
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line) errors.Enqueue(line);
+        };
         process.BeginErrorReadLine();
         Dictionary<string, double>? figures = null;
         while (process.StandardOutput.ReadLine() is { } line)
@@ -131,7 +141,11 @@ public static class StartupBench
             if (!process.HasExited) Signal(process.Id);
         }
         process.WaitForExit();
-        if (figures == null && marked) return null;
+        if (figures == null && marked)
+        {
+            Console.Error.WriteLine($"exit code {process.ExitCode}; " + string.Join("\n", errors));
+            return null;
+        }
         figures ??= [];
         figures["to exit"] = clock.Elapsed.TotalMilliseconds;
         return figures;
@@ -139,7 +153,10 @@ public static class StartupBench
 
     private static bool PrintsStartupLine(string dll)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false, ArgumentList = { dll, "--help" } };
+        var assembly = dll.EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(assembly ? "dotnet" : dll) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (assembly) info.ArgumentList.Add(dll);
+        info.ArgumentList.Add("--help");
         using var process = Process.Start(info)!;
         var help = process.StandardOutput.ReadToEnd();
         process.WaitForExit();

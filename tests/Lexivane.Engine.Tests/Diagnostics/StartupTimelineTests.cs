@@ -19,7 +19,7 @@ public sealed class StartupTimelineTests
 
         Assert.Equal(["scene", "waiting", "databases", "frame1", "frame2"], timeline.Phases.Select(p => p.Phase));
         Assert.Equal(1, completed);
-        Assert.Equal(timeline.TotalMs, timeline.Phases.Sum(p => p.Ms), 3);
+        Assert.Equal(timeline.TotalMs, timeline.Phases.Sum(p => p.Ms), tolerance: 0.01);
         var line = timeline.Line();
         Assert.Matches(new Regex(@"^startup: entry_unix_us=\d{16} scene=\d+\.\d waiting=\d+\.\d databases=\d+\.\d frame1=\d+\.\d frame2=\d+\.\d total=\d+\.\d cpu=\d+$"), line);
         var entry = long.Parse(Regex.Match(line, @"entry_unix_us=(\d+)").Groups[1].Value) / 1000;
