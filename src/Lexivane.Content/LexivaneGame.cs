@@ -13,13 +13,17 @@ public static class LexivaneGame
     public static void Start(EngineRuntime world)
     {
         world.Assets = AssetLibrary.Load(world.Folders.AssetsDir);
+        world.Startup.Mark("assets");
         var design = DesignData.Load(world.Folders.AssetPath(DesignFolder), world.Assets);
         BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO, world.Assets);
+        world.Startup.Mark("design");
 
         WorldMapTemplates.Register(world.Templates, design.Maps);
         BattleStage.RegisterTemplates(world.Templates, design, world.Assets);
         world.Scenes.Register(MainScene.With(design));
         world.Scenes.Register(NoviceTutorialScene.Definition);
+        world.Startup.Mark("templates");
         world.Scenes.Load(MainScene.Name);
+        world.Startup.Mark("scene");
     }
 }

@@ -116,10 +116,12 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
         if (Engine.Preferences.LoadProblem != null)
             Report(StartupTexts.PreferencesMovedAside);
 
+        Engine.Startup.Mark("scene");
         SetAsideUnusableWordDatabase();
         if (File.Exists(newWordPath))
         {
             HuaWeiLogin.Instance.ConnectServer();
+            Engine.Startup.MarkReady("databases");
             manager.ShowHidePlane(PanelNames.Home, CanvasState.open);
         }
         else
@@ -277,6 +279,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     {
         manager.ShowHidePlane(PanelNames.Wait, CanvasState.close);
         HuaWeiLogin.Instance.ConnectServer();
+        Engine.Startup.MarkReady("databases");
         manager.ShowHidePlane(PanelNames.Home, CanvasState.open);
     }
 }
