@@ -13,9 +13,15 @@ public static class WordSpeech
     /// The synthesiser used when the web endpoint is not set or gives no sound: a WAV clip of the
     /// word, or null when no voice is installed (espeak-ng, run without a shell).
     /// </summary>
-    public static Func<string, AudioClip?>? Offline { get; set; } = OfflineSpeech.Synthesize;
+    public static Func<string, AudioClip?>? Offline
+    {
+        get => Voice.Value;
+        set => Voice.Value = value;
+    }
 
-    private static bool offlineMissingLogged;
+    private static readonly WorldLocal<Func<string, AudioClip?>?> Voice = new(() => OfflineSpeech.Synthesize);
+
+    private static readonly WorldLocal<bool> OfflineMissingLogged = new(() => false);
 
     /// <summary>
     /// The address that speaks <paramref name="word"/> on the host, or null when the host is empty or
@@ -41,9 +47,9 @@ public static class WordSpeech
     public static Func<string, AudioClip?>? OfflineVoice()
     {
         if (Offline is { } voice) return voice;
-        if (!offlineMissingLogged)
+        if (!OfflineMissingLogged.Value)
         {
-            offlineMissingLogged = true;
+            OfflineMissingLogged.Value = true;
             Log.Info("离线发音不可用");
         }
         return null;

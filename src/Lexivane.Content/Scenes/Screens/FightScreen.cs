@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;

@@ -2,7 +2,6 @@ using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
-using Lexivane.Game.Screens;
 
 namespace Lexivane.Game.Screens;
 
