@@ -23,6 +23,9 @@ public sealed record CommandLine
     /// <summary>One line of frame-time figures on standard output at exit.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>One line of start-up figures (what each part of the start took) on standard output once the second frame of play is shown.</summary>
+    public bool StartupStats { get; init; }
+
     /// <summary>Arguments after a command word (e.g. "words list").</summary>
     public string[] Command { get; init; } = [];
 
@@ -48,6 +51,7 @@ public sealed record CommandLine
           --now ISO-8601     start the game's calendar at that moment (e.g. 2027-01-08T09:00:00Z;
                              without an offset the time is UTC); it runs on from there
           --frame-stats      on quitting, print the frame times (p50, p95, p99 in ms) and peak memory
+          --startup-stats    once play has begun, print what each part of the start took (ms)
           --version          print the version
           --help             show this text
         """;
@@ -66,6 +70,7 @@ public sealed record CommandLine
         new("--autoplay", true, (c, v) => c with { Autoplay = Probability("--autoplay", v) }),
         new("--now", true, (c, v) => c with { Now = Moment("--now", v) }),
         new("--frame-stats", false, (c, _) => c with { FrameStats = true }),
+        new("--startup-stats", false, (c, _) => c with { StartupStats = true }),
         new("--version", false, (c, _) => c with { Version = true }),
         new("--help", false, (c, _) => c with { Help = true }),
         new("-h", false, (c, _) => c with { Help = true }),

@@ -6,8 +6,10 @@ namespace Lexivane.Game.Learning;
 /// <summary>
 /// Chooses the quiz words of the bound word table, stores every answer through the scheduler and
 /// computes the day's study figures. "Today" is the local calendar day; stored times are UTC.
+/// The one home of "which word next": due words, then new words within the day's limits, then,
+/// in a battle, repeats; a known word is never asked and a battle never asks one word twice in a row.
 /// </summary>
-public sealed class WordStudy
+public sealed partial class WordStudy
 {
     /// <summary>Up to this many due records are read through the due-time index before falling back to a scan in table order.</summary>
     private const int DueProbe = 64;
@@ -23,20 +25,22 @@ public sealed class WordStudy
     private readonly TimeProvider time;
     private readonly Random random;
     private readonly Action<string> log;
-
+    private readonly Func<DailyLimits> limits;
     private readonly QuizDesignSO design;
 
     private string? boundTable;
     private List<ObjectId> tableIds = [];
-    private Distractors? distractors;
-    private LastAnswer? lastAnswer;
     private int studyCount;
     private bool studyIndexed;
     private bool smallTableLogged;
+    private Distractors? distractors;
+    private LastAnswer? lastAnswer;
 
     public WordStudy(LiteDatabase? wordDatabase, LiteDatabase userDatabase, Func<string?> studyTable,
-        TimeProvider time, Random random, Action<string> log, LearnWords? scheduler = null, QuizDesignSO? design = null)
+        TimeProvider time, Random random, Action<string> log, LearnWords? scheduler = null, Func<DailyLimits>? limits = null,
+        QuizDesignSO? design = null)
     {
+        this.limits = limits ?? (() => DailyLimits.None);
         this.design = design ?? new QuizDesignSO();
         wordList = wordDatabase;
         this.userDatabase = userDatabase;
@@ -47,6 +51,11 @@ public sealed class WordStudy
         learnWords = scheduler ?? new LearnWords(time);
         answerLog = userDatabase.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName);
         answerLog.EnsureIndex(x => x.Time);
+        answerLog.EnsureIndex(x => x.WordId);
+        knownMarks = userDatabase.GetCollection<LearnerMarkSQL>(LearnerMarkSQL.KnownCollection);
+        bookMarks = userDatabase.GetCollection<LearnerMarkSQL>(LearnerMarkSQL.MistakeCollection);
+        knownMarks.EnsureIndex(x => x.Table);
+        bookMarks.EnsureIndex(x => x.Table);
         UpdateWordList();
     }
 
@@ -64,11 +73,14 @@ public sealed class WordStudy
         if (userDatabase.CollectionExists(table))
             EnsureStudyIndexes();
         tableIds = wordStudio.Query().OrderBy(x => x.Id).Select(x => x.Id).ToList();
-        distractors = null;
-        lastAnswer = null;
         // Counting loads every document, so the count is taken once here and kept by SaveWorld.
         studyCount = wordRevise.Count();
+        studied = wordRevise.Query().Select(x => x.Id).ToList().ToHashSet();
         smallTableLogged = false;
+        LoadMarks(table);
+        battle = null;
+        distractors = null;
+        lastAnswer = null;
     }
 
     public List<string>? GetWordTable() => wordList?.GetCollectionNames().ToList();
@@ -81,7 +93,12 @@ public sealed class WordStudy
     /// </summary>
     public Question NextQuestion(QuestionRequest request)
     {
-        var asked = GetWord(request.Avoid);
+        var asked = GetWord();
+        if (asked is not null && battle is not null)
+        {
+            battle.Asked.Add(asked.Id);
+            battle.Last = asked.Id;
+        }
         var position = asked is null ? -1 : tableIds.BinarySearch(asked.Id);
         var others = tableIds.Count - (position >= 0 ? 1 : 0);
         if (others < 3 && boundTable is not null && !smallTableLogged)
@@ -91,46 +108,28 @@ public sealed class WordStudy
         }
         if (asked is null || position < 0)
             return new Question([asked, .. RandomOthers()], QuestionKind.EnglishToChinese);
-        return Question.About(Table(), position, wordRevise?.FindById(asked.Id), request, design, random);
+        return Question.About(Options(), position, wordRevise?.FindById(asked.Id), request, design, random);
     }
 
     // Without a word to ask the options have no rules to follow.
     private WordBase?[] RandomOthers()
     {
         if (wordStudio is null || tableIds.Count == 0) return new WordBase?[3];
-        var table = Table();
-        var picked = Enumerable.Range(0, table.Count).OrderBy(_ => random.Next()).Take(3).Select(i => table[i]).ToList();
-        while (picked.Count < 3) picked.Add(null!);
+        var table = Options();
+        var picked = Enumerable.Range(0, table.Count).OrderBy(_ => random.Next()).Take(3).Select(i => (WordBase?)table[i]).ToList();
+        while (picked.Count < 3) picked.Add(null);
         return [.. picked];
     }
 
-    /// <summary>The bound table's words in table order, read once per table for the option rules.</summary>
-    public Distractors Table()
-    {
-        if (distractors == null)
-        {
-            var all = wordStudio!.Query().OrderBy(x => x.Id).ToList();
-            distractors = new Distractors(all);
-        }
-        return distractors;
-    }
+    /// <summary>The option rules over the bound table, built once per binding.</summary>
+    public Distractors Options() => distractors ??= new Distractors(TableWords());
 
-    /// <param name="avoid">A word that must not be asked now (one just withdrawn unanswered).</param>
-    public WordBase? GetWord(ObjectId? avoid = null)
+    public WordBase? GetWord()
     {
         if (wordStudio is null || wordRevise is null)
             return null;
-
-        var now = Now();
-        var due = FirstDue(now, avoid);
-        if (due is not null)
-            return wordStudio.FindById(due.Id);
-
-        var last = FindLastLearn();
-        var next = last is null
-            ? wordStudio.Query().OrderBy(x => x.Id).FirstOrDefault()
-            : wordStudio.FindOne(Query.GT("_id", last.Id));
-        return next != null && next.Id == avoid ? wordStudio.FindOne(Query.GT("_id", next.Id)) : next;
+        var id = NextQuestionId();
+        return id is { } found ? wordStudio.FindById(found) : null;
     }
 
     public WordBase? FindLastLearn()
@@ -158,6 +157,7 @@ public sealed class WordStudy
             return;
 
         var inserted = false;
+        var wasInBook = book.Contains(word.Id);
         userDatabase.BeginTrans();
         try
         {
@@ -184,14 +184,23 @@ public sealed class WordStudy
                 Seconds = time,
                 Right = right,
                 Rating = LearnWords.GetRating(time, right),
+                First = inserted,
                 Kind = kind,
                 Picked = picked ?? ObjectId.Empty,
             };
             answerLog.Insert(entry);
+            if (!right)
+                bookMarks.Upsert(new LearnerMarkSQL { Id = LearnerMarkSQL.Key(boundTable, word.Id), Table = boundTable, WordId = word.Id, Marked = record.Elapsed });
             userDatabase.Commit();
             if (inserted)
+            {
                 studyCount++;
-            lastAnswer = new LastAnswer(word.Id, boundTable, before, entry.Id, time, right, kind);
+                studied.Add(word.Id);
+            }
+            if (!right)
+                book.Add(word.Id);
+            Count(word.Id, record.Elapsed, right);
+            lastAnswer = new LastAnswer(word.Id, boundTable, before, entry.Id, time, right, kind, wasInBook);
         }
         catch
         {
@@ -203,8 +212,8 @@ public sealed class WordStudy
     /// <summary>
     /// Marks the last answer, a wrong one to <paramref name="word"/>, as a slip of the hand ("点错了"):
     /// the study record is learnt again from where it stood before, as a right answer at the same
-    /// seconds, and the answer log says so. False (nothing changed) when the last answer was not a
-    /// wrong answer to this word.
+    /// seconds, the answer log says so, and a mistake-book entry that answer made is taken back.
+    /// False (nothing changed) when the last answer was not a wrong answer to this word.
     /// </summary>
     public bool MarkSlip(WordBase word)
     {
@@ -221,11 +230,18 @@ public sealed class WordStudy
             {
                 entry.Right = true;
                 entry.Slip = true;
+                entry.Picked = ObjectId.Empty;
                 entry.Rating = LearnWords.GetRating(last.Seconds, true);
                 entry.Time = record.Elapsed;
                 answerLog.Update(entry);
             }
+            if (!last.WasInBook)
+                bookMarks.Delete(LearnerMarkSQL.Key(last.Table, word.Id));
             userDatabase.Commit();
+            if (!last.WasInBook)
+                book.Remove(word.Id);
+            // The tallies are read again from the log, which now holds the answer as right.
+            tallies = null;
             lastAnswer = last with { Right = true };
             return true;
         }
@@ -258,7 +274,8 @@ public sealed class WordStudy
     };
 
     /// <summary>The answer stored last, with the record as it stood before it, so a slip can be taken back.</summary>
-    private sealed record LastAnswer(ObjectId WordId, string Table, PlayerWordDataSQL? Before, long LogId, float Seconds, bool Right, QuestionKind Kind);
+    private sealed record LastAnswer(ObjectId WordId, string Table, PlayerWordDataSQL? Before, long LogId, float Seconds, bool Right,
+        QuestionKind Kind, bool WasInBook);
 
     public int GetLearnWordsNumber()
     {
@@ -284,15 +301,14 @@ public sealed class WordStudy
 
     public int maxWordNumber() => tableIds.Count;
 
-    private PlayerWordDataSQL? FirstDue(DateTime now, ObjectId? avoid)
+    private PlayerWordDataSQL? FirstDue(DateTime now, Func<ObjectId, bool> allowed)
     {
         // Few due: the due-time index hands them all over cheaply. Many due: a scan in table order
         // meets one early.
-        var probe = wordRevise!.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), now), limit: DueProbe + 2).ToList();
-        probe.RemoveAll(x => x.Id == avoid);
+        var probe = wordRevise!.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), now), limit: DueProbe + 1).ToList();
         if (probe.Count <= DueProbe)
-            return probe.MinBy(x => x.Id);
-        return wordRevise.FindAll().FirstOrDefault(x => x.NextShow <= now && x.Id != avoid);
+            return probe.Where(x => allowed(x.Id)).MinBy(x => x.Id);
+        return wordRevise.FindAll().FirstOrDefault(x => x.NextShow <= now && allowed(x.Id));
     }
 
     private void EnsureStudyIndexes()
@@ -303,6 +319,8 @@ public sealed class WordStudy
         wordRevise.EnsureIndex(x => x.Elapsed);
         studyIndexed = true;
     }
+
+    private bool ContainsId(ObjectId id) => tableIds.BinarySearch(id) >= 0;
 
     private DateTime Now() => time.GetUtcNow().UtcDateTime;
 

@@ -47,7 +47,11 @@ public class AnswerRecordTests
         var study = slipped.CreateStudy();
         var word = slipped.TableWords[0];
         study.SaveWorld(word, 2.5f, right: false, QuestionKind.ChineseToEnglish);
+        Assert.True(study.InMistakeBook(word.Id));
         Assert.True(study.MarkSlip(word));
+        // The miss it was is no miss: the mistake book and the word's tally forget it.
+        Assert.False(study.InMistakeBook(word.Id));
+        Assert.Equal(0, study.Tally(word.Id).Misses);
         right.CreateStudy().SaveWorld(right.TableWords[0], 2.5f, right: true, QuestionKind.ChineseToEnglish);
 
         var a = study.GetFirstLearn(word.Id)!;
@@ -107,20 +111,5 @@ public class AnswerRecordTests
         // The old record's stability earns it a harder kind ("CET4-0" cannot be typed, and there is no voice).
         var question = study.NextQuestion(new QuestionRequest());
         Assert.Equal((word.Id, QuestionKind.ChineseToEnglish), (question.Words[0]!.Id, question.Kind));
-    }
-
-    [Fact]
-    public void A_withdrawn_word_is_not_asked_next_whether_due_or_new()
-    {
-        using var fixture = new StudyFixture(("CET4", 10));
-        var study = fixture.CreateStudy();
-        var words = fixture.TableWords;
-        Assert.Equal(words[1].Id, study.GetWord(avoid: words[0].Id)!.Id);
-
-        study.SaveWorld(words[0], 3f, right: true);
-        study.SaveWorld(words[1], 3f, right: true);
-        fixture.Clock.Advance(TimeSpan.FromMinutes(11));
-        Assert.Equal(words[0].Id, study.GetWord()!.Id);
-        Assert.Equal(words[1].Id, study.GetWord(avoid: words[0].Id)!.Id);
     }
 }

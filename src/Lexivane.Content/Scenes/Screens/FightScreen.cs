@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
@@ -48,6 +47,9 @@ public static class FightScreen
         word.GetComponent<Label>()!.ShrinkToFit = true;
         UiBuild.ArtButton("DontKnow_Use", quiz, new RectTransform().Place(800, 20, 180, 48), "不会 [0]", TypeScale.Label);
         UiBuild.ArtButton("Pronunctation_Use", quiz, new RectTransform().Place(1000, 20, 210, 48), "发音 [空格]", TypeScale.Label);
+        // Shown with the reveal only: the word just answered can be marked known.
+        UiBuild.ArtButton("Known_Use", quiz, new RectTransform().Place(790, 20, 196, 48), "熟词 [K]", TypeScale.Label)
+            .AddComponent(new VisibilityGroup { Alpha = 0, Interactable = false, BlocksPointerInput = false });
         UiBuild.ArtButton("Retreat_Use", panel, new RectTransform().Place(1110, 80, 150, 44), "撤退 [Esc]", TypeScale.Caption);
 
         var choose = UiBuild.Node("Choose_Use", quiz, new RectTransform().Place(20, 84, 1200, 160));

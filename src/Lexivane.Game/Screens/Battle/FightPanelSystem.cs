@@ -79,8 +79,6 @@ public sealed class FightPanelSystem : UIBase
     private string? misspelt;
     private bool slipOpen;
     private bool questionPending;
-    // The word on screen when a combo ran out: withdrawn unanswered, so the next question asks another.
-    private ObjectId? withdrawn;
 
     // Each new question, combo end and show or hide starts a new number; a delayed question call of an older one does nothing.
     private int questionNumber;
@@ -118,6 +116,7 @@ public sealed class FightPanelSystem : UIBase
         Events.AddEventListener(FightCenter.ShowFightChooseButton, OnChoose);
         AddButtonListen("Pronunctation_Use", SpeackEnglish);
         AddButtonListen("Retreat_Use", Retreat);
+        if (UIManager.Instance.TryGetSceneObject(SceneObject.Name, "Known_Use") != null) AddButtonListen("Known_Use", MarkKnown);
         Events.AddEventListener(FightCenter.EnemyAttackEnd, AttackEnd);
     }
 
@@ -179,7 +178,6 @@ public sealed class FightPanelSystem : UIBase
         if (TimeProgressBar != null) TimeProgressBar.FillAmount = 1;
         held = false;
         questionPending = false;
-        withdrawn = null;
         slipOpen = false;
         slipsLeft = Design.SlipsPerBattle;
         ShowHold();
@@ -199,7 +197,6 @@ public sealed class FightPanelSystem : UIBase
             return;
         }
         var question = Question();
-        withdrawn = null;
         wordBases = question.Words;
         kind = question.Kind;
         SetFight(false);
@@ -433,7 +430,7 @@ public sealed class FightPanelSystem : UIBase
         // The effects volume holds for the pronunciation too. Speech switched off keeps a new question
         // silent (see OnChoose); the pronunciation button and Space still speak, the player asked.
         if (FightCenter.Instance.source is { } voice) voice.Volume = DeviceSettings.EffectsVolume / 100f;
-        var url = WordSpeech.Url(SpeechHost(), asked.word);
+        var url = WordSpeech.Url(SpeechHost(), asked.word, StudySettings.Accent == StudySettings.UK, StudySettings.SlowSpeech);
         spokenWord = asked.word;
         speech = StartRoutine(FightCenter.Instance.loadWorldAudio(url, asked.word));
     }
@@ -442,6 +439,19 @@ public sealed class FightPanelSystem : UIBase
     public string SpokenWord => spokenWord;
 
     private string spokenWord = "";
+
+    public const string KnownText = "已标为熟词，不再出现";
+
+    /// <summary>On the reveal (K or the button): the word just asked is known and never asked again.</summary>
+    public void MarkKnown()
+    {
+        if (!IsRevealing || wordBases.Length == 0 || wordBases[0] is not { } asked) return;
+        var data = LoadData.Instance;
+        if (data.IsKnown(asked.Id)) return;
+        data.SetKnown(asked.Id, true);
+        Sound("click");
+        if (answerText != null) answerText.Text = KnownText;
+    }
 
     public const string RetreatQuestion = "撤退？本场战斗算作失败";
 
@@ -508,7 +518,7 @@ public sealed class FightPanelSystem : UIBase
     // The question of a run-out combo is taken away unanswered; nothing is stored for it.
     private void Withdraw()
     {
-        if (wordBases.Length > 0 && wordBases[0] is { } asked) withdrawn = asked.Id;
+        // Nothing is stored for it; the word study never asks a battle's last word again at once.
         SetFight(true);
         slipOpen = false;
         pickedWord = null;
@@ -570,38 +580,17 @@ public sealed class FightPanelSystem : UIBase
     }
 
     /// <summary>
-    /// The next question, as the word selection chooses it for this battle. When every word of the
-    /// table is studied and none is due, the word whose review comes soonest is asked rather than nothing.
+    /// The next question, as the word selection chooses it for this battle (the word study never
+    /// leaves a battle waiting while the table has a word to ask).
     /// </summary>
     private Question Question()
     {
-        var data = LoadData.Instance;
         var checkpoint = World.FindActiveComponent<FightCenter>()?.checkData?.Id;
-        var request = new QuestionRequest(VoiceAnswers(), checkpoint != null && Design.HarderFirstCheckpoints.Contains(checkpoint), withdrawn);
-        var question = data.NextQuestion(request);
-        if (question.Words[0] != null) return question;
-        var words = question.Words;
-        var nearest = data.wordRevise?.Query().OrderBy(x => x.NextShow).FirstOrDefault();
-        if (nearest == null || data.wordStudio?.FindById(nearest.Id) is not { } soonest) return question;
-        words[0] = soonest;
-        for (var i = 1; i < 4; i++)
-        {
-            // The distractors were drawn without knowing the asked word: draw again where one is the same.
-            for (var tries = 0; tries < 8 && words[i] is { } w && (w.Id == soonest.Id || Repeats(words, i)); tries++)
-                words[i] = data.ChooseWorld()[i];
-        }
-        return new Question(words, QuestionKind.EnglishToChinese);
+        return LoadData.Instance.NextQuestion(new QuestionRequest(VoiceAnswers(), checkpoint != null && Design.HarderFirstCheckpoints.Contains(checkpoint)));
     }
 
     // Listening needs speech on and a voice: the web host, or the offline synthesiser.
     private bool VoiceAnswers() => DeviceSettings.SpeechOn && (SpeechHost().Length > 0 || WordSpeech.HasOfflineVoice());
-
-    private static bool Repeats(WordBase?[] words, int i)
-    {
-        for (var j = 0; j < i; j++)
-            if (words[j] != null && words[j]!.Id == words[i]!.Id) return true;
-        return false;
-    }
 
     /// <summary>The answer picked with the arrow keys (the buttons stand two by two), −1 before any; Enter gives it.</summary>
     public int selectedAnswer = -1;
@@ -626,6 +615,9 @@ public sealed class FightPanelSystem : UIBase
                 break;
             case Key.Backspace:
                 MarkSlip();
+                break;
+            case Key.K when IsRevealing:
+                MarkKnown();
                 break;
             case Key.Left or Key.Right:
                 Select(selectedAnswer < 0 ? 0 : selectedAnswer ^ 1);
