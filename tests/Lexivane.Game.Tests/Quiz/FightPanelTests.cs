@@ -241,7 +241,7 @@ public sealed class NothingDueTests
             NextShow = w.Id == soonest.Id ? now.AddHours(1) : now.AddDays(2),
             Elapsed = now.AddDays(-1),
             Difficulty = 5,
-            Stability = 3,
+            Stability = 1, // too little for a harder kind: asked English → Chinese
             WordState = WordState.Review,
         }));
         store.UpdateWordList();
