@@ -18,4 +18,7 @@ public static class PanelNames
     public const string SelectLetters = "SelectLetters";
     public const string Cards = "CardsPanel";
     public const string CanvasHelp = "CanvasHelp";
+
+    /// <summary>The import dialog of a word file dropped onto the window.</summary>
+    public const string Import = "ImportPanel";
 }

@@ -59,13 +59,14 @@ public sealed class SettingPanelSystem : UIBase
 
         // Found, not made: a scene without the data service (a screen looked at alone) has no tables.
         var tables = World.FindActiveComponent<LoadData>()?.GetWordTable();
-        if (tables != null && !optionsBuilt)
+        // Built again when the tables changed (a table imported by dropping a file on the window).
+        if (tables != null && (!optionsBuilt || !tables.SequenceEqual(tableName!)))
         {
             tableName = tables;
             dropdown.Options.Clear();
             var data = LoadData.Instance;
             dropdown.AddOptions([NoTable, .. tables.Select(t => WordTableNames.WithCount(t, data.TableWordCount(t)))]);
-            dropdown.OnValueChanged.AddListener(OnValueChange);
+            if (!optionsBuilt) dropdown.OnValueChanged.AddListener(OnValueChange);
             optionsBuilt = true;
         }
         if (tableName != null) ShowStoredTable();
