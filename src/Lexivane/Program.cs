@@ -80,6 +80,8 @@ public static class Program
         }
         using (held)
         {
+            // A restore chosen in the window runs now, before the world reads the folder's settings and preferences.
+            if (DataBackup.ApplyPending(dataDir, assetsDir, DateTime.UtcNow) is { } restored) Console.WriteLine(restored);
             var options = new EngineOptions(dataDir, assetsDir) { Seed = line.Seed };
             var stats = line.FrameStats ? new FrameStats() : null;
             try

@@ -9,7 +9,8 @@ namespace Lexivane.Game.Screens;
 /// "ImportPanel": a word file dropped onto the window. It shows the file's words as they would go
 /// in (filled from the dictionary), the words left out and the table name, checked as the command
 /// checks it; Import adds the table, which the settings' drop-down then lists. A file that cannot
-/// be read says why here. Files are taken on the home and settings screens, not in the middle of play.
+/// be read says why here. A dropped backup zip is offered for restoring instead. Files are taken on
+/// the home and settings screens, not in the middle of play.
 /// </summary>
 public sealed class ImportPanelSystem : UIBase
 {
@@ -51,11 +52,44 @@ public sealed class ImportPanelSystem : UIBase
         if (paths.Count == 0) return;
         if (!TakesDropsOn.Any(Shows))
         {
-            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, "要导入词表，请在主页或设置页面把文件拖进窗口", CanvasState.open);
+            Message("要导入词表或恢复备份，请在主页或设置页面把文件拖进窗口");
             return;
         }
-        Open(paths[0]);
+        if (string.Equals(Path.GetExtension(paths[0]), ".zip", StringComparison.OrdinalIgnoreCase)) AskRestore(paths[0]);
+        else Open(paths[0]);
     }
+
+    /// <summary>
+    /// A backup dropped onto the window: checked whole now, then, once the player agrees, kept for
+    /// the next start, which restores it before anything opens the data folder.
+    /// </summary>
+    public void AskRestore(string path)
+    {
+        BackupManifest manifest;
+        try
+        {
+            manifest = DataBackup.Verify(path, World.Folders.AssetsDir);
+        }
+        catch (Exception e) when (e is BackupException or IOException or UnauthorizedAccessException)
+        {
+            Message("<color=#E8A046>这个备份不能恢复，进度没有改变：</color>\n" + Escape(e.Message));
+            return;
+        }
+        ConfirmPanelSystem.Ask($"用 {manifest.Created.ToLocalTime():yyyy-MM-dd HH:mm} 的备份替换现在的进度？\n下次启动游戏时恢复，现在的进度会另存一份。", () =>
+        {
+            try
+            {
+                DataBackup.SchedulePending(path, World.Folders.DataDir);
+                Message("已准备好：关闭游戏后再打开，就会恢复这份备份。");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Message("<color=#E8A046>无法准备恢复：</color>" + Escape(e.Message));
+            }
+        });
+    }
+
+    private static void Message(string text) => UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, text, CanvasState.open);
 
     /// <summary>Reads the file and shows what would be imported, or why it cannot be.</summary>
     public void Open(string path)
