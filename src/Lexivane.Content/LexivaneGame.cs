@@ -19,8 +19,10 @@ public static class LexivaneGame
         JsonTools.Log = world.Log.Info;
 
         world.Assets = AssetLibrary.Load(folders.AssetsDir);
+        world.Startup.Mark("assets");
         var design = DesignData.Load(folders.AssetPath(DesignFolder), world.Assets);
         BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO, world.Assets);
+        world.Startup.Mark("design");
 
         var assets = world.Assets;
         MapArt.Library = name => assets.TryGetSprite(name, out var sprite) ? sprite : null;
@@ -28,6 +30,8 @@ public static class LexivaneGame
         BattleStage.RegisterTemplates(world.Templates, design, world.Assets);
         world.Scenes.Register(MainScene.With(design));
         world.Scenes.Register(NoviceTutorialScene.Definition);
+        world.Startup.Mark("templates");
         world.Scenes.Load(MainScene.Name);
+        world.Startup.Mark("scene");
     }
 }

@@ -45,6 +45,7 @@ public sealed class EngineRuntime : IDisposable
     public StoredPreferences Preferences { get; }
     public SceneRegistry Scenes { get; }
     public TemplateRegistry Templates { get; }
+    public StartupTimeline Startup => Options.Startup;
 
     /// <summary>Text metrics of the fonts that draw the frame; set by the host.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();

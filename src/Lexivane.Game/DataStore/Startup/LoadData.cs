@@ -111,10 +111,12 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
             Report(StartupTexts.PreferencesMovedAside);
         ReportRestore(folders.DataPath(DataBackup.ReportName));
 
+        Engine.Startup.Mark("scene");
         SetAsideUnusableWordDatabase();
         if (File.Exists(newWordPath))
         {
             HuaWeiLogin.Instance.ConnectServer();
+            Engine.Startup.MarkReady("databases");
             manager.ShowHidePlane(PanelNames.Home, CanvasState.open);
         }
         else
@@ -287,6 +289,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     {
         manager.ShowHidePlane(PanelNames.Wait, CanvasState.close);
         HuaWeiLogin.Instance.ConnectServer();
+        Engine.Startup.MarkReady("databases");
         manager.ShowHidePlane(PanelNames.Home, CanvasState.open);
     }
 }
