@@ -17,6 +17,9 @@ public static class PanelNames
     public const string Self = "SelfPanel";
     public const string SelectLetters = "SelectLetters";
     public const string Cards = "CardsPanel";
+    public const string MistakeBook = "MistakeBookPanel";
+    public const string WordBrowser = "WordBrowserPanel";
+    public const string WordCard = "WordCardPanel";
     public const string CanvasHelp = "CanvasHelp";
 
     /// <summary>The import dialog of a word file dropped onto the window.</summary>
