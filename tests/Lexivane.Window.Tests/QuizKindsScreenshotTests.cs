@@ -24,8 +24,8 @@ public sealed class QuizKindsScreenshotTests(WindowFixture window)
         var dir = Directory.CreateTempSubdirectory("lexivane-window-").FullName;
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         File.Copy(Path.Combine(assets, "WordData.db"), Path.Combine(dir, "WordData.db"));
-        // A voice that answers without sound, so a word may be asked by listening.
-        WordSpeech.Offline = _ => null;
+        // A speech host, so a voice answers and a word may be asked by listening (the offline voice speaks when it fails).
+        SpeechSettings.SaveHost(dir, "127.0.0.1:9");
         try
         {
             var seen = window.OnWindow(b =>
@@ -39,12 +39,14 @@ public sealed class QuizKindsScreenshotTests(WindowFixture window)
                 var store = LoadData.Instance;
                 store.UpdateWordList();
                 var words = store.wordStudio!.Query().OrderBy(w => w.Id).Limit(3).ToList();
+                // Bound again below, once the records are in, as a start of the game would find them.
                 var now = DateTime.UtcNow;
                 foreach (var (word, stability) in words.Zip(new[] { 10f, 30f, 4f }))
                     store.wordRevise!.Insert(new PlayerWordDataSQL
                     {
                         Id = word.Id, NextShow = now.AddHours(-1), Elapsed = now.AddDays(-stability), Difficulty = 5, Stability = stability, WordState = WordState.Review,
                     });
+                store.UpdateWordList();
                 foreach (var item in store.GetBagList().ToList()) store.RemoveItemInBag(item.Id);
                 foreach (var (kind, slot) in new[] { (0, 1), (1, 2), (2, 4) })
                     store.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = kind, Leven = 30, State = slot, Data = new BagRoleDataSQL() });
@@ -93,7 +95,6 @@ public sealed class QuizKindsScreenshotTests(WindowFixture window)
         }
         finally
         {
-            WordSpeech.Offline = OfflineSpeech.Synthesize;
             Directory.Delete(dir, true);
         }
     }

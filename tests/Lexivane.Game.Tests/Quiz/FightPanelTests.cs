@@ -37,6 +37,8 @@ public sealed class FightPanelTests : IDisposable
     [InlineData(3, "w1 w2 w3 w0")]
     public void The_right_answer_sits_at_its_index_and_the_distractors_keep_their_order(int rightIndex, string expected)
     {
+        // On a question on offer, so the answers are on screen and no question comes in between.
+        Question();
         var words = Enumerable.Range(0, 4).Select(i => new WordBase { word = "word" + i, translation = "w" + i }).ToArray();
         Panel.rightIndex = rightIndex;
         Panel.FisrtLeven(words);

@@ -8,6 +8,7 @@ using Lexivane.Game.Learning;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Speech;
 using Lexivane.Game.Tests.Battle;
+using Lexivane.Tests.Shared;
 
 namespace Lexivane.Game.Tests.Quiz;
 
@@ -23,8 +24,6 @@ public sealed class QuestionPanelTests : IDisposable
 
     public void Dispose()
     {
-        DeviceSettings.TimeBarSeconds = 6;
-        WordSpeech.Offline = OfflineSpeech.Synthesize;
         game.Dispose();
     }
 
@@ -52,6 +51,7 @@ public sealed class QuestionPanelTests : IDisposable
             Stability = stability,
             WordState = WordState.Review,
         });
+        store.UpdateWordList();
         return first;
     }
 
@@ -111,12 +111,9 @@ public sealed class QuestionPanelTests : IDisposable
     [Fact]
     public void A_listening_question_speaks_the_word_without_showing_it_and_space_speaks_again()
     {
-        var spoken = new List<string>();
-        WordSpeech.Offline = w =>
-        {
-            lock (spoken) spoken.Add(w);
-            return null;
-        };
+        // A speech host on this machine: a voice that answers, and a record of every word it was asked.
+        using var server = new LocalHttpServer(_ => new(200, "audio/wav", [1, 2, 3]));
+        SpeechSettings.SaveHost(game.DataPath, server.Host);
         var known = KnownWord(10);
         Start();
         Question();
@@ -124,8 +121,8 @@ public sealed class QuestionPanelTests : IDisposable
         Assert.Equal(FightPanelSystem.ListeningPrompt, Label("Word_Use"));
         Assert.Equal(OptionText.Meaning(known), Captions()[Panel.rightIndex]);
         game.Host.Press(Key.Space);
-        Assert.True(game.Host.RunUntil(() => { lock (spoken) return spoken.Count >= 2; }, TimeSpan.FromSeconds(10)));
-        Assert.All(spoken, w => Assert.Equal(known.word, w));
+        Assert.True(game.Host.RunUntil(() => server.Requests.Count >= 2, TimeSpan.FromSeconds(10)));
+        Assert.All(server.Requests, r => Assert.EndsWith("text=" + Uri.EscapeDataString(known.word), r.PathAndQuery));
 
         game.Host.Press(Key.Digit1 + Panel.rightIndex);
         Assert.Equal(known.word, Label("Word_Use"));
@@ -133,9 +130,9 @@ public sealed class QuestionPanelTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_voice_a_word_that_earned_listening_gets_another_kind()
+    public void With_speech_off_a_word_that_earned_listening_gets_another_kind()
     {
-        WordSpeech.Offline = null;
+        DeviceSettings.SpeechOn = false;
         KnownWord(10);
         Start();
         Question();
