@@ -18,6 +18,8 @@ public static class LexivaneGame
         JsonTools.LoadResource = folders.ReadAssetText;
         JsonTools.Log = world.Log.Info;
 
+        // Runs beside the loading below; the databases are opened at the end of it.
+        _ = Task.Run(DatabaseFiles.WarmUp);
         world.Assets = AssetLibrary.Load(folders.AssetsDir);
         world.Startup.Mark("assets");
         var design = DesignData.Load(folders.AssetPath(DesignFolder), world.Assets);
