@@ -2,7 +2,6 @@ using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Records;
-using Utils.Json;
 
 namespace Lexivane.Content;
 
@@ -13,21 +12,14 @@ public static class LexivaneGame
 
     public static void Start(EngineRuntime world)
     {
-        var folders = world.Folders;
-        JsonTools.StreamingAssetsPath = folders.AssetsDir;
-        JsonTools.LoadResource = folders.ReadAssetText;
-        JsonTools.Log = world.Log.Info;
-
         // Runs beside the loading below; the databases are opened at the end of it.
         _ = Task.Run(DatabaseFiles.WarmUp);
-        world.Assets = AssetLibrary.Load(folders.AssetsDir);
+        world.Assets = AssetLibrary.Load(world.Folders.AssetsDir);
         world.Startup.Mark("assets");
-        var design = DesignData.Load(folders.AssetPath(DesignFolder), world.Assets);
+        var design = DesignData.Load(world.Folders.AssetPath(DesignFolder), world.Assets);
         BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO, world.Assets);
         world.Startup.Mark("design");
 
-        var assets = world.Assets;
-        MapArt.Library = name => assets.TryGetSprite(name, out var sprite) ? sprite : null;
         WorldMapTemplates.Register(world.Templates, design.Maps);
         BattleStage.RegisterTemplates(world.Templates, design, world.Assets);
         world.Scenes.Register(MainScene.With(design));
