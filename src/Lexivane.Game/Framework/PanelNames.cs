@@ -20,5 +20,6 @@ public static class PanelNames
     public const string MistakeBook = "MistakeBookPanel";
     public const string WordBrowser = "WordBrowserPanel";
     public const string WordCard = "WordCardPanel";
+    public const string FirstGuide = "FirstGuidePanel";
     public const string CanvasHelp = "CanvasHelp";
 }
