@@ -22,4 +22,7 @@ public static class PanelNames
     public const string WordCard = "WordCardPanel";
     public const string FirstGuide = "FirstGuidePanel";
     public const string CanvasHelp = "CanvasHelp";
+
+    /// <summary>The import dialog of a word file dropped onto the window.</summary>
+    public const string Import = "ImportPanel";
 }
