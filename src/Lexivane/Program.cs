@@ -90,6 +90,7 @@ public static class Program
             {
                 Seed = line.Seed,
                 Startup = startup,
+                ShowGuide = !line.Headless || line.Guide,
                 WallClock = line.Now is { } now ? new ShiftedClock(now) : TimeProvider.System,
             };
             var stats = line.FrameStats ? new FrameStats() : null;
