@@ -1,4 +1,5 @@
 using Lexivane.Engine;
+using Lexivane.Game.DataStore;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
 using static Lexivane.Game.Tests.Roster.RosterWorld;
@@ -195,6 +196,48 @@ public sealed class HomeScreenTests
 
         Assert.Equal(1, Stored(reserve[0]).State);
         Assert.All(reserve.Skip(1).Append(w.Starter), r => Assert.Equal(0, Stored(r).State));
+    }
+
+    [Fact]
+    public void A_swap_finished_after_a_level_up_keeps_the_level_and_one_after_a_sale_is_cancelled()
+    {
+        using var w = new RosterWorld();
+        var archer = w.Add(Archer, state: 1);
+        var nun = w.Add(Nun);
+        Profile.Player_role_store_experience = 100;
+        w.OpenHome();
+        w.OpenDrawer();
+
+        // Chosen on home, levelled up in the bag, then taken off the lineup.
+        w.Click(Home, "Fight0");
+        w.Click(Home, "Bag_Use");
+        w.Click(PanelNames.Bag, "Item1");
+        w.Click(PanelNames.Bag, "Choose_Use");
+        w.Click(PanelNames.RoleData, "UpLeven_Use");
+        w.Host.ClickAt(HeadlessHost.Center(w.Host.Widget(PanelNames.RoleData, "Row0").FindDescendant("Add")!));
+        w.Host.RunFrame();
+        w.Click(PanelNames.RoleData, "Back_Use");
+        var store = Profile.Player_role_store_experience;
+        Assert.True(store < 100);
+        w.OpenHome();
+        w.Click(Home, "PutOnButton_Use");
+        var stored = Stored(archer);
+        Assert.Equal((0, 1, 1), (stored.State, stored.Leven, ((BagRoleDataSQL)stored.Data!).HealthAdd));
+        Assert.Equal(store, Profile.Player_role_store_experience);
+
+        // Chosen in the reserve, sold in the bag, then the lineup slot clicked: nothing moves.
+        w.Click(Home, "Role1");
+        w.Click(Home, "Fight0");
+        Assert.Equal(1, Stored(archer).State);
+        w.Click(Home, "Role1");
+        w.Click(Home, "Bag_Use");
+        w.Click(PanelNames.Bag, "Item2");
+        w.Click(PanelNames.Bag, "SellButton_Use");
+        Assert.DoesNotContain(Data.GetBagList(), i => i.Id == nun.Id);
+        w.OpenHome();
+        w.Click(Home, "Fight0");
+        Assert.Equal(1, Stored(archer).State);
+        Assert.Equal(Bag.ChosenItemGone, w.Text(PanelNames.Log, "LogText_Use"));
     }
 
     public static TheoryData<int, int, string[]> Pages => new()
