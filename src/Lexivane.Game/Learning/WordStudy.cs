@@ -29,6 +29,7 @@ public sealed class WordStudy
     private int studyCount;
     private bool studyIndexed;
     private bool smallTableLogged;
+    private readonly List<(PlayerWordDataSQL Record, AnswerLogSQL Entry)> unsaved = [];
 
     public WordStudy(LiteDatabase? wordDatabase, LiteDatabase userDatabase, Func<string?> studyTable,
         TimeProvider time, Random random, Action<string> log, LearnWords? scheduler = null)
@@ -122,47 +123,86 @@ public sealed class WordStudy
         return wordRevise.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), Now())).OrderBy(x => x.Id).ToList();
     }
 
-    public void SaveWorld(WordBase word, float time, bool right)
+    /// <summary>
+    /// Stores one answer. A commit that fails (a full or unwritable disk) loses nothing: the answer is
+    /// kept in memory and written with the next one, or by <see cref="SaveUnsaved"/>.
+    /// </summary>
+    /// <returns>False when the answer could not be written yet; LiteDB then refuses every later call
+    /// on this database, so the caller opens it again and hands the kept answers over.</returns>
+    public bool SaveWorld(WordBase word, float time, bool right)
     {
         if (wordRevise is null || boundTable is null)
-            return;
+            return true;
 
-        var inserted = false;
-        userDatabase.BeginTrans();
+        // A word answered again before its last answer was written goes on from that answer.
+        var record = unsaved.FindLast(u => u.Record.Id == word.Id).Record ?? wordRevise.FindById(word.Id);
+        var first = record is null;
+        record ??= new PlayerWordDataSQL { Id = word.Id };
+        learnWords.Learn(record, time, right, first);
+        if (first)
+            studyCount++;
+        unsaved.Add((record, new AnswerLogSQL
+        {
+            WordId = word.Id,
+            Table = boundTable,
+            Time = record.Elapsed,
+            Seconds = time,
+            Right = right,
+            Rating = LearnWords.GetRating(time, right),
+        }));
+        return SaveUnsaved();
+    }
+
+    /// <summary>Answers kept in memory because their commit failed.</summary>
+    public int UnsavedAnswers => unsaved.Count;
+
+    /// <summary>Writes the kept answers in one transaction, all or none; true when nothing is left unsaved.</summary>
+    public bool SaveUnsaved()
+    {
+        if (unsaved.Count == 0 || wordRevise is null)
+            return true;
         try
         {
-            var record = wordRevise.FindById(word.Id);
-            if (record is not null)
+            userDatabase.BeginTrans();
+            EnsureStudyIndexes();
+            foreach (var (record, entry) in unsaved)
             {
-                learnWords.Learn(record, time, right, false);
-                wordRevise.Update(record);
+                wordRevise.Upsert(record);
+                answerLog.Insert(entry);
             }
-            else
-            {
-                inserted = true;
-                EnsureStudyIndexes();
-                record = new PlayerWordDataSQL { Id = word.Id };
-                learnWords.Learn(record, time, right, true);
-                wordRevise.Insert(record);
-            }
-            answerLog.Insert(new AnswerLogSQL
-            {
-                WordId = word.Id,
-                Table = boundTable,
-                Time = record.Elapsed,
-                Seconds = time,
-                Right = right,
-                Rating = LearnWords.GetRating(time, right),
-            });
             userDatabase.Commit();
-            if (inserted)
-                studyCount++;
+            unsaved.Clear();
+            return true;
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LiteException)
         {
-            userDatabase.Rollback();
-            throw;
+            // A failed commit leaves LiteDB failing the rollback with the same error; the transaction
+            // is gone either way.
+            try
+            {
+                userDatabase.Rollback();
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or LiteException)
+            {
+            }
+            studyIndexed = false;
+            LastWriteError = e;
+            log($"答案未能保存，保留在内存中: {e.Message}");
+            return false;
         }
+    }
+
+    /// <summary>Why the last write failed.</summary>
+    public Exception? LastWriteError { get; private set; }
+
+    /// <summary>Takes over the answers another study of the same table could not write.</summary>
+    public void TakeUnsaved(WordStudy from)
+    {
+        if (from.boundTable != boundTable)
+            return;
+        unsaved.AddRange(from.unsaved);
+        studyCount = Math.Max(studyCount, from.studyCount);
+        from.unsaved.Clear();
     }
 
     public int GetLearnWordsNumber()

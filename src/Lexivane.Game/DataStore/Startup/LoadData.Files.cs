@@ -1,4 +1,5 @@
 using Lexivane.Engine;
+using LiteDB;
 
 namespace Lexivane.Game.DataStore;
 
@@ -99,5 +100,53 @@ public sealed partial class LoadData
         inventory = new Inventory(userConnection, new DesignBagData(role, dataSO!, World.Assets),
             () => HuaWeiLogin.Instance.PlayerHomeDataScript?.Player_level ?? 0);
         return fresh;
+    }
+
+    /// <summary>
+    /// After a failed commit LiteDB answers every call with the same error, so the file is opened
+    /// again (what was committed is all there) and the kept answers move to the new study.
+    /// </summary>
+    private void ReopenAfterWriteFault()
+    {
+        var failed = study;
+        Close(userConnection);
+        userConnection = null;
+        try
+        {
+            userConnection = DatabaseFiles.Open(userDataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LiteException)
+        {
+            Log.Error($"UserData.db could not be opened again after a failed write: {e.Message}");
+            return;
+        }
+        bagData = userConnection.GetCollection<BagItemSQL>(Inventory.BagCollection);
+        mapdate = userConnection.GetCollection<MapCheckDateSQL>(Inventory.MapCollection);
+        inventory = new Inventory(userConnection, new DesignBagData(role, dataSO!, World.Assets),
+            () => HuaWeiLogin.Instance.PlayerHomeDataScript?.Player_level ?? 0);
+        study = null;
+        if (failed != null) Study?.TakeUnsaved(failed);
+    }
+
+    /// <summary>How long closing the user database may take before the game goes on without it.</summary>
+    private static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(5);
+
+    // On a full disk LiteDB's closing checkpoint can wait for ever; what was committed is in its log
+    // file and is applied at the next start, so the game does not wait past a limit.
+    private void Close(LiteDatabase? database)
+    {
+        if (database == null) return;
+        var closing = Task.Run(() =>
+        {
+            try
+            {
+                database.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or LiteException)
+            {
+                Log.Warning($"UserData.db closed with an error: {e.Message}");
+            }
+        });
+        if (!closing.Wait(CloseLimit)) Log.Error("UserData.db did not close in time; its log file keeps what was committed");
     }
 }

@@ -1,4 +1,6 @@
 using Lexivane.Engine;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Screens;
 using Lexivane.Game.Learning;
 using LiteDB;
 
@@ -8,6 +10,7 @@ namespace Lexivane.Game.DataStore;
 public sealed partial class LoadData
 {
     private WordStudy? study;
+    private bool writeFaultShown;
 
     // Made on first use once start-up has opened the user database; before that there is nothing to ask.
     private WordStudy? Study
@@ -42,7 +45,37 @@ public sealed partial class LoadData
 
     public IEnumerable<PlayerWordDataSQL> ReviseWord() => Study?.ReviseWord() ?? [];
 
-    public void SaveWorld(WordBase word, float time, bool right) => Study?.SaveWorld(word, time, right);
+    /// <summary>
+    /// Stores an answer. When the disk refuses it, the answer stays in memory and goes with the next
+    /// one; the player is told once, and the battle goes on.
+    /// </summary>
+    public void SaveWorld(WordBase word, float time, bool right)
+    {
+        if (Study is not { } current) return;
+        bool saved;
+        try
+        {
+            saved = current.SaveWorld(word, time, right);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LiteException)
+        {
+            // The database could not even be read: it failed before and could not be opened again.
+            Log.Error($"the answer could not be stored: {e.Message}");
+            saved = false;
+        }
+        if (saved)
+        {
+            writeFaultShown = false;
+            return;
+        }
+        ReopenAfterWriteFault();
+        if (writeFaultShown) return;
+        writeFaultShown = true;
+        manager.ShowHidePlaneAddData(PanelNames.Log, StartupTexts.SaveFailed(current.LastWriteError), CanvasState.open);
+    }
+
+    /// <summary>Answers kept in memory because the disk refused them.</summary>
+    public int UnsavedAnswers => study?.UnsavedAnswers ?? 0;
 
     public int GetLearnWordsNumber() =>
         string.IsNullOrEmpty(Engine.Preferences.GetString(StudyTableKey)) ? 0 : Study?.GetLearnWordsNumber() ?? 0;

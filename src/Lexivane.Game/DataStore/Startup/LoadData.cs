@@ -126,7 +126,9 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
 
     protected override void OnDisabled()
     {
-        userConnection?.Dispose();
+        if (study is { UnsavedAnswers: > 0 } pending && !pending.SaveUnsaved())
+            Log.Error($"{pending.UnsavedAnswers} answers could not be stored before the game ended");
+        Close(userConnection);
         userConnection = null;
         study = null;
     }

@@ -16,4 +16,10 @@ public static class StartupTexts
     public const string LogMovedAside = "数据库日志文件无法识别，已移开保留，数据库保持原样";
     public const string PreferencesMovedAside = "偏好设置文件损坏，已恢复默认设置（原文件已保留）";
     public const string SettingsUnusable = "设置文件无法使用，请修改后重新启动游戏（未改动任何存档）：";
+    public const string DiskFull = "无法保存：磁盘已满";
+    public const string FolderUnwritable = "无法保存：数据文件夹无法写入";
+
+    // ENOSPC on Linux, ERROR_DISK_FULL / ERROR_HANDLE_DISK_FULL on Windows.
+    public static string SaveFailed(Exception? cause) =>
+        (cause?.HResult & 0xFFFF) is 28 or 112 or 39 ? DiskFull : FolderUnwritable;
 }

@@ -1,0 +1,50 @@
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Screens;
+using Lexivane.Game.Tests.Battle;
+
+namespace Lexivane.Game.Tests.DataStore;
+
+/// <summary>The data folder's disk fills up in the middle of a battle, as on a real machine.</summary>
+public sealed class FullDiskTests
+{
+    [SkippableFact]
+    public void Answers_on_a_full_disk_are_kept_told_once_and_stored_once_there_is_room_again()
+    {
+        using var disk = new SmallDisk(megabytes: 16);
+        using var game = new BattleGame(disk.Path);
+        game.Lineup((3, 30), (0, 30), (1, 30));
+        game.Start(game.Made(waves: 99, level: 0, min: 1, max: 2, pool: [("slime", 2, 10)]));
+        Assert.True(game.RunUntilQuestion());
+        game.Answer(right: true);
+        Assert.Single(game.Answers());
+
+        game.Host.World.Log.Written += e => Console.Error.WriteLine("LOG " + e.Message);
+        disk.Fill();
+        var answered = 1;
+        while (LoadData.Instance.UnsavedAnswers < 3)
+        {
+            Assert.True(answered < 40, "the full disk never refused an answer");
+            Console.Error.WriteLine($"LOG loop {answered} unsaved {LoadData.Instance.UnsavedAnswers}");
+            Assert.True(game.RunUntilQuestion());
+            Console.Error.WriteLine($"LOG asked");
+            game.Answer(right: answered % 2 == 0);
+            answered++;
+            if (game.Shows(PanelNames.Log))
+            {
+                Assert.Equal(StartupTexts.DiskFull, game.Host.LabelText(PanelNames.Log, "LogText_Use"));
+                game.Host.Click(PanelNames.Log, "Back_Use");
+                game.Host.RunFrame();
+            }
+        }
+        // Told once: the answers refused after the first are not announced again.
+        Assert.False(game.Shows(PanelNames.Log));
+        Assert.True(game.Fight.IsRunning, "the battle ended");
+
+        disk.Free();
+        Assert.True(game.RunUntilQuestion());
+        game.Answer(right: true);
+        answered++;
+        Assert.Equal(0, LoadData.Instance.UnsavedAnswers);
+        Assert.Equal(answered, game.Answers().Count);
+    }
+}
