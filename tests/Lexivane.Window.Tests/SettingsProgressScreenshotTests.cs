@@ -3,7 +3,7 @@ using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Progress;
+using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 using Lexivane.Tests.Shared;
 

@@ -1,5 +1,5 @@
 using Lexivane.Engine;
-using Lexivane.Game.Quiz;
+using Lexivane.Game.Screens;
 
 namespace Lexivane.Content;
 

@@ -3,8 +3,6 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Map;
-using Lexivane.Game.Progress;
-using Lexivane.Game.Quiz;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
 

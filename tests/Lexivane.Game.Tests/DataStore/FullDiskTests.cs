@@ -1,5 +1,5 @@
 using Lexivane.Game.DataStore;
-using Lexivane.Game.Screens;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Tests.Battle;
 
 namespace Lexivane.Game.Tests.DataStore;

@@ -1,5 +1,6 @@
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Roster;

@@ -1,5 +1,6 @@
 using Lexivane.Engine;
-using Lexivane.Game.DataStore;
+using Lexivane.Game.Records;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
 using static Lexivane.Game.Tests.Roster.RosterWorld;

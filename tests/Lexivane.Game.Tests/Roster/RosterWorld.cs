@@ -1,7 +1,7 @@
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Screens;
+using Lexivane.Game.Records;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Roster;

@@ -1,7 +1,8 @@
 using System.Drawing;
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
-using Lexivane.Game.Progress;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
 

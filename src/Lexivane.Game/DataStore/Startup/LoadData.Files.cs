@@ -1,4 +1,5 @@
 using Lexivane.Engine;
+using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Game.DataStore;

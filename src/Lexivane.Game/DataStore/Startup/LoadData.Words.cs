@@ -2,6 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Game.DataStore;

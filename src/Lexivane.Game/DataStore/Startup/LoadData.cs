@@ -4,7 +4,7 @@ using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
-using Lexivane.Game.Screens;
+using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Game.DataStore;

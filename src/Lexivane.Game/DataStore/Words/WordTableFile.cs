@@ -1,3 +1,5 @@
+using Lexivane.Game.Records;
+
 namespace Lexivane.Game.DataStore;
 
 /// <summary>
