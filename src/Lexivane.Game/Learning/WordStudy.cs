@@ -30,6 +30,8 @@ public sealed class WordStudy
     private bool studyIndexed;
     private bool smallTableLogged;
     private readonly List<(PlayerWordDataSQL Record, AnswerLogSQL Entry)> unsaved = [];
+    private readonly List<(PlayerWordDataSQL Record, AnswerLogSQL Entry)> committed = [];
+    private const int CommittedKept = 32;
 
     public WordStudy(LiteDatabase? wordDatabase, LiteDatabase userDatabase, Func<string?> studyTable,
         TimeProvider time, Random random, Action<string> log, LearnWords? scheduler = null)
@@ -135,7 +137,16 @@ public sealed class WordStudy
             return true;
 
         // A word answered again before its last answer was written goes on from that answer.
-        var record = unsaved.FindLast(u => u.Record.Id == word.Id).Record ?? wordRevise.FindById(word.Id);
+        var record = unsaved.FindLast(u => u.Record.Id == word.Id).Record;
+        try
+        {
+            record ??= wordRevise.FindById(word.Id);
+        }
+        catch (Exception e) when (WriteFaults.Is(e))
+        {
+            LastWriteError = e;
+            return false;
+        }
         var first = record is null;
         record ??= new PlayerWordDataSQL { Id = word.Id };
         learnWords.Learn(record, time, right, first);
@@ -156,7 +167,14 @@ public sealed class WordStudy
     /// <summary>Answers kept in memory because their commit failed.</summary>
     public int UnsavedAnswers => unsaved.Count;
 
-    /// <summary>Writes the kept answers in one transaction, all or none; true when nothing is left unsaved.</summary>
+    /// <summary>Why the last write failed.</summary>
+    public Exception? LastWriteError { get; private set; }
+
+    /// <summary>
+    /// Writes the kept answers in one transaction, all or none; true when nothing is left unsaved. An
+    /// answer already in the answer log (by id, word and time, which LiteDB keeps to the millisecond)
+    /// is not written twice.
+    /// </summary>
     public bool SaveUnsaved()
     {
         if (unsaved.Count == 0 || wordRevise is null)
@@ -168,13 +186,15 @@ public sealed class WordStudy
             foreach (var (record, entry) in unsaved)
             {
                 wordRevise.Upsert(record);
+                if (entry.Id != 0 && answerLog.FindById(entry.Id) is { } logged && logged.WordId == entry.WordId
+                    && Math.Abs((logged.Time - entry.Time).TotalMilliseconds) < 1)
+                    continue;
+                entry.Id = 0;
                 answerLog.Insert(entry);
             }
             userDatabase.Commit();
-            unsaved.Clear();
-            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LiteException)
+        catch (Exception e) when (WriteFaults.Is(e))
         {
             // A failed commit leaves LiteDB failing the rollback with the same error; the transaction
             // is gone either way.
@@ -182,7 +202,7 @@ public sealed class WordStudy
             {
                 userDatabase.Rollback();
             }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException or LiteException)
+            catch (Exception again) when (WriteFaults.Is(again))
             {
             }
             studyIndexed = false;
@@ -190,18 +210,25 @@ public sealed class WordStudy
             log($"答案未能保存，保留在内存中: {e.Message}");
             return false;
         }
+        // LiteDB's log writer can still fail after a commit returned, and then closes the database:
+        // the last answers are kept until the next opening has them for certain.
+        committed.AddRange(unsaved);
+        if (committed.Count > CommittedKept) committed.RemoveRange(0, committed.Count - CommittedKept);
+        unsaved.Clear();
+        return true;
     }
 
-    /// <summary>Why the last write failed.</summary>
-    public Exception? LastWriteError { get; private set; }
-
-    /// <summary>Takes over the answers another study of the same table could not write.</summary>
+    /// <summary>
+    /// Takes over, from a study whose database failed, the answers it could not write and the last
+    /// ones it wrote (LiteDB may have lost those); <see cref="SaveUnsaved"/> writes what is missing.
+    /// </summary>
     public void TakeUnsaved(WordStudy from)
     {
         if (from.boundTable != boundTable)
             return;
-        unsaved.AddRange(from.unsaved);
+        unsaved.InsertRange(0, from.committed.Concat(from.unsaved));
         studyCount = Math.Max(studyCount, from.studyCount);
+        from.committed.Clear();
         from.unsaved.Clear();
     }
 

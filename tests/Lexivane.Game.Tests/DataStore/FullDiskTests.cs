@@ -18,32 +18,36 @@ public sealed class FullDiskTests
         game.Answer(right: true);
         Assert.Single(game.Answers());
 
-        game.Host.World.Log.Written += e => Console.Error.WriteLine("LOG " + e.Message);
         disk.Fill();
         var answered = 1;
+        var notices = 0;
+        void AnswerNext(bool right)
+        {
+            Assert.True(game.RunUntilQuestion());
+            if (game.Shows(PanelNames.Log))
+            {
+                notices++;
+                Assert.Equal(StartupTexts.DiskFull, game.Host.LabelText(PanelNames.Log, "LogText_Use"));
+                game.Host.Click(PanelNames.Log, "Back_Use");
+                Assert.True(game.RunUntilQuestion());
+            }
+            var before = game.AskedWord + game.Panel.time;
+            game.Answer(right);
+            answered++;
+            Assert.True(game.Host.RunUntil(() => game.Panel.IsRevealing || game.AskedWord + game.Panel.time != before));
+        }
+
         while (LoadData.Instance.UnsavedAnswers < 3)
         {
             Assert.True(answered < 40, "the full disk never refused an answer");
-            Console.Error.WriteLine($"LOG loop {answered} unsaved {LoadData.Instance.UnsavedAnswers}");
-            Assert.True(game.RunUntilQuestion());
-            Console.Error.WriteLine($"LOG asked");
-            game.Answer(right: answered % 2 == 0);
-            answered++;
-            if (game.Shows(PanelNames.Log))
-            {
-                Assert.Equal(StartupTexts.DiskFull, game.Host.LabelText(PanelNames.Log, "LogText_Use"));
-                game.Host.Click(PanelNames.Log, "Back_Use");
-                game.Host.RunFrame();
-            }
+            AnswerNext(right: answered % 2 == 0);
         }
-        // Told once: the answers refused after the first are not announced again.
-        Assert.False(game.Shows(PanelNames.Log));
         Assert.True(game.Fight.IsRunning, "the battle ended");
 
         disk.Free();
-        Assert.True(game.RunUntilQuestion());
-        game.Answer(right: true);
-        answered++;
+        AnswerNext(right: true);
+        // Told once, and nothing given during the full disk is missing once there is room.
+        Assert.Equal(1, notices);
         Assert.Equal(0, LoadData.Instance.UnsavedAnswers);
         Assert.Equal(answered, game.Answers().Count);
     }

@@ -116,7 +116,7 @@ public sealed partial class LoadData
         {
             userConnection = DatabaseFiles.Open(userDataPath);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LiteException)
+        catch (Exception e) when (WriteFaults.Is(e))
         {
             Log.Error($"UserData.db could not be opened again after a failed write: {e.Message}");
             return;
@@ -127,6 +127,26 @@ public sealed partial class LoadData
             () => HuaWeiLogin.Instance.PlayerHomeDataScript?.Player_level ?? 0);
         study = null;
         if (failed != null) Study?.TakeUnsaved(failed);
+    }
+
+    /// <summary>
+    /// LiteDB's log writer can fail after a commit has returned (a disk that just filled up), and the
+    /// database then closes itself: the next call would throw wherever it is made. A cheap call each
+    /// frame finds that first, and the file is opened again.
+    /// </summary>
+    private void WatchUserDatabase()
+    {
+        if (userConnection is not { } db) return;
+        try
+        {
+            if (db.BeginTrans()) db.Rollback();
+        }
+        catch (Exception e) when (WriteFaults.Is(e))
+        {
+            Log.Error($"UserData.db stopped working: {e.Message}");
+            ReopenAfterWriteFault();
+            TellWriteFault(e);
+        }
     }
 
     /// <summary>How long closing the user database may take before the game goes on without it.</summary>
@@ -143,7 +163,7 @@ public sealed partial class LoadData
             {
                 database.Dispose();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or LiteException)
+            catch (Exception e) when (WriteFaults.Is(e))
             {
                 Log.Warning($"UserData.db closed with an error: {e.Message}");
             }

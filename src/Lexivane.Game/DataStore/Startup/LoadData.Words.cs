@@ -58,7 +58,7 @@ public sealed partial class LoadData
         {
             saved = current.SaveWorld(word, time, right);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LiteException)
+        catch (Exception e) when (WriteFaults.Is(e))
         {
             // The database could not even be read: it failed before and could not be opened again.
             Log.Error($"the answer could not be stored: {e.Message}");
@@ -66,13 +66,20 @@ public sealed partial class LoadData
         }
         if (saved)
         {
-            writeFaultShown = false;
+            // One notice for one full disk: a write that gets through while the disk is still
+            // nearly full is not the end of it.
+            if (writeFaultShown && !StartupTexts.NearlyFull(Engine.Folders.DataDir)) writeFaultShown = false;
             return;
         }
         ReopenAfterWriteFault();
+        TellWriteFault(current.LastWriteError);
+    }
+
+    private void TellWriteFault(Exception? cause)
+    {
         if (writeFaultShown) return;
         writeFaultShown = true;
-        manager.ShowHidePlaneAddData(PanelNames.Log, StartupTexts.SaveFailed(current.LastWriteError), CanvasState.open);
+        manager.ShowHidePlaneAddData(PanelNames.Log, StartupTexts.SaveFailed(cause, Engine.Folders.DataDir), CanvasState.open);
     }
 
     /// <summary>Answers kept in memory because the disk refused them.</summary>

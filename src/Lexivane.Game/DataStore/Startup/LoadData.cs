@@ -121,6 +121,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
 
     protected override void OnFrame()
     {
+        WatchUserDatabase();
         if (EventCenter.Instance.updataAction != null) EventCenter.Instance.UpdataEvent();
     }
 

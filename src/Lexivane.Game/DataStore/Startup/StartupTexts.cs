@@ -19,7 +19,20 @@ public static class StartupTexts
     public const string DiskFull = "无法保存：磁盘已满";
     public const string FolderUnwritable = "无法保存：数据文件夹无法写入";
 
-    // ENOSPC on Linux, ERROR_DISK_FULL / ERROR_HANDLE_DISK_FULL on Windows.
-    public static string SaveFailed(Exception? cause) =>
-        (cause?.HResult & 0xFFFF) is 28 or 112 or 39 ? DiskFull : FolderUnwritable;
+    /// <summary>A full disk by the error's code (ENOSPC; ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL) or by the free space left.</summary>
+    public static string SaveFailed(Exception? cause, string folder) =>
+        (cause?.HResult & 0xFFFF) is 28 or 112 or 39 || NearlyFull(folder) ? DiskFull : FolderUnwritable;
+
+    /// <summary>Less than a megabyte left on the disk of <paramref name="folder"/>.</summary>
+    public static bool NearlyFull(string folder)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetFullPath(folder)).AvailableFreeSpace < 1 << 20;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }
