@@ -411,16 +411,20 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     /// <summary>The rendering layers by name; a layer without a name has none.</summary>
     public static readonly List<string> LayerNames = ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "", "Sustained"];
 
+    /// <summary>A word's sound that takes longer than this is spoken offline instead.</summary>
+    public static readonly TimeSpan SpeechTimeLimit = TimeSpan.FromSeconds(8);
+
     /// <summary>
     /// Speaks a word: downloads the pronunciation from <paramref name="url"/> and plays it only when
-    /// it is a real sound; with no url, an error or anything but audio, the word is synthesised offline.
+    /// it is a real sound (checked before any decoder sees it, at most a few seconds and two megabytes);
+    /// with no url, an error or anything but audio, the word is synthesised offline.
     /// The request is released however the routine ends, also when it is stopped by the next word.
     /// </summary>
     public IEnumerator loadWorldAudio(string? url, string word = "")
     {
         if (!string.IsNullOrEmpty(url))
         {
-            var request = WebRequest.GetAudio(url, new Dictionary<string, string> { ["User-Agent"] = UserAgent });
+            var request = WebRequest.GetAudio(url, new Dictionary<string, string> { ["User-Agent"] = UserAgent }, SpeechTimeLimit);
             try
             {
                 yield return request;
