@@ -74,6 +74,12 @@ public sealed class EngineRuntime : IDisposable
     public bool IsPaused { get; private set; }
 
     /// <summary>
+    /// The game's own pause (a question put over a running battle): game time stands still as while
+    /// unfocused, but nothing is told of it and the sounds play on.
+    /// </summary>
+    public bool GameTimeHeld { get; set; }
+
+    /// <summary>
     /// A failing hook is logged with its stack and the game goes on, as a player would want; tests
     /// set <see cref="EngineOptions.RethrowErrors"/> so a fault fails the test instead.
     /// </summary>
@@ -210,7 +216,7 @@ public sealed class EngineRuntime : IDisposable
     public void Tick(float deltaSeconds)
     {
         Current = this;
-        Clock.Advance(deltaSeconds, IsPaused);
+        Clock.Advance(deltaSeconds, IsPaused || GameTimeHeld);
         Input.Dispatch(this);
         BeforeFrame?.Invoke();
 

@@ -51,9 +51,11 @@ public sealed class FightPanelTests : IDisposable
             .SelectMany(t => LoadData.Instance.wordList.GetCollection<WordBase>(t).FindAll())
             .OrderByDescending(w => w.translation.Length).Take(4).ToArray();
         Assert.True(longest[0].translation.Length > 40);
+        // The answers show once a question is on offer.
+        Question();
         Panel.rightIndex = 0;
         Panel.FisrtLeven(longest);
-        game.Host.RunFrame();
+        game.Host.RunSeconds(0.3f);
 
         for (var i = 1; i <= 4; i++)
         {

@@ -253,8 +253,9 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
         manager.ShowHidePlaneAddData(PanelNames.Log, string.Join("\n", reports), CanvasState.open);
     }
 
+    // The starter stands in lineup slot 1 at once: a new player's first "出战" goes straight to the map.
     private void AddStarterItem() =>
-        AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = 3, Leven = 0, State = 0 });
+        AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = 3, Leven = 0, State = 1 });
 
     private void BindStudyTable()
     {

@@ -107,6 +107,12 @@ public sealed class FightPanelSystem : UIBase
 
     public bool IsShown => SceneObject.GetComponent<VisibilityGroup>() is { Interactable: true };
 
+    /// <summary>Whether the time bar is counting: a question is on offer, or a combo runs.</summary>
+    public bool IsCounting => IsShown && (Sustained || (!IsRevealing && wordBases.Length > 0 && wordBases[0] != null));
+
+    /// <summary>Seconds left on the time bar.</summary>
+    public float SecondsLeft => Math.Max(0, duration - time);
+
     public override void ShowHidePlane(CanvasState canvasState, bool top)
     {
         base.ShowHidePlane(canvasState, top);
@@ -136,6 +142,8 @@ public sealed class FightPanelSystem : UIBase
             return;
         }
         questionNumber++;
+        // A new question starts with no answer picked, so a reflex Enter answers nothing.
+        Select(-1);
         rightIndex = Rand.Range(0, 4);
         LoadData.Instance.GetFirstLearn(asked.Id);
         FisrtLeven(wordBases);
@@ -155,7 +163,8 @@ public sealed class FightPanelSystem : UIBase
         if (time <= duration)
         {
             time += Time.DeltaTime;
-            if (TimeProgressBar != null) TimeProgressBar.FillAmount = time / duration;
+            // The bar drains: what is left of the time, not what is spent.
+            if (TimeProgressBar != null) TimeProgressBar.FillAmount = Math.Max(0, 1 - time / duration);
             return;
         }
         time = 0;
@@ -253,11 +262,14 @@ public sealed class FightPanelSystem : UIBase
         speech = StartRoutine(FightCenter.Instance.loadWorldAudio(url, asked.word));
     }
 
-    /// <summary>Leaves the battle (button or Esc): it counts as lost and goes to the settlement.</summary>
+    public const string RetreatQuestion = "撤退？本场战斗算作失败";
+
+    /// <summary>Asks first (button or Esc); a confirmed retreat counts as lost and goes to the settlement.</summary>
     public void Retreat()
     {
         Sound("click");
-        World.FindActiveComponent<FightCenter>()?.Retreat();
+        if (World.FindActiveComponent<FightCenter>() is not { } battle) return;
+        ConfirmPanelSystem.Ask(RetreatQuestion, battle.Retreat);
     }
 
     public IEnumerator WaitAttack()
@@ -345,7 +357,7 @@ public sealed class FightPanelSystem : UIBase
 
     private void OnKey(KeyDownEvent key)
     {
-        if (!IsShown) return;
+        if (!IsShown || ConfirmPanelSystem.IsOpen) return;
         switch (key.Key)
         {
             case >= Key.Digit1 and <= Key.Digit4:

@@ -51,7 +51,7 @@ public sealed class ProgressPanelSystem : UIBase
         base.ShowHidePlane(canvasState, top);
         if (canvasState != CanvasState.open) return;
 
-        choose.Text = "词库选择：" + World.Preferences.GetString(LoadData.StudyTableKey);
+        choose.Text = "词库选择：" + WordTableNames.Display(World.Preferences.GetString(LoadData.StudyTableKey));
         var a = load.GetLearnWordsNumber();
         todayWord.Text = "今日单词量:" + a;
         correctness.Text = "今日正确率:" + (a == 0 ? 0 : load.WordCorrectness() * 100 / a) + "%";
@@ -64,7 +64,7 @@ public sealed class ProgressPanelSystem : UIBase
             progress.Text = "学习进度：" + (m == 0 ? 0 : t * 100 / m) + "%";
         }
         var table = World.Preferences.GetString(LoadData.StudyTableKey);
-        ChangeLabelContent("TableInfo_Use", table.Length == 0 ? "" : $"{table} · 词库共 {load.maxWordNumber()} 个单词 · 已学 {t} 个");
+        ChangeLabelContent("TableInfo_Use", table.Length == 0 ? "" : $"{WordTableNames.Display(table)} · 词库共 {load.maxWordNumber()} 个单词 · 已学 {t} 个");
         RefreshCharts();
     }
 

@@ -63,7 +63,8 @@ public sealed class SettingPanelSystem : UIBase
         {
             tableName = tables;
             dropdown.Options.Clear();
-            dropdown.AddOptions([NoTable, .. tables]);
+            var data = LoadData.Instance;
+            dropdown.AddOptions([NoTable, .. tables.Select(t => WordTableNames.WithCount(t, data.TableWordCount(t)))]);
             dropdown.OnValueChanged.AddListener(OnValueChange);
             optionsBuilt = true;
         }
@@ -167,7 +168,7 @@ public sealed class SettingPanelSystem : UIBase
     private void ShowTableInfo(string table) =>
         ChangeLabelContent("ChooseInfo_Use", table.Length == 0
             ? "<color=#E8A046>还没有选择词库：选择后才能出战和查看学习进度</color>"
-            : $"已选择 {table}，共 {LoadData.Instance.maxWordNumber()} 个单词");
+            : $"已选择{WordTableNames.Display(table)}，共 {LoadData.Instance.maxWordNumber()} 个单词");
 
     private void StepVolume(bool effects, int delta)
     {
