@@ -373,11 +373,7 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         ui.ShowHidePlaneAddData(PanelNames.Settlement, gameSettlement, CanvasState.open);
         ui.ShowHidePlaneAddData(PanelNames.Fight, gameSettlement, CanvasState.close);
 
-        if (gameSettlement.gameState)
-        {
-            var map = MapPositionSelect.Instance;
-            map.OnChangeMap(map.MapCell);
-        }
+        // The settlement screen clears a won checkpoint together with the rewards.
         ClearBattle();
     }
 

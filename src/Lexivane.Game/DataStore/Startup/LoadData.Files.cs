@@ -96,11 +96,17 @@ public sealed partial class LoadData
             fresh = true;
         }
         userConnection = DatabaseFiles.Open(userDataPath);
-        bagData = userConnection.GetCollection<BagItemSQL>(Inventory.BagCollection);
-        mapdate = userConnection.GetCollection<MapCheckDateSQL>(Inventory.MapCollection);
-        inventory = new Inventory(userConnection, new DesignBagData(role, dataSO!, World.Assets),
-            () => HuaWeiLogin.Instance.PlayerHomeDataScript?.Player_level ?? 0);
+        BindUserCollections(userConnection);
         return fresh;
+    }
+
+    private void BindUserCollections(LiteDatabase database)
+    {
+        bagData = database.GetCollection<BagItemSQL>(Inventory.BagCollection);
+        mapdate = database.GetCollection<MapCheckDateSQL>(Inventory.MapCollection);
+        inventory = new Inventory(database, new DesignBagData(role, dataSO!, World.Assets),
+            () => HuaWeiLogin.Instance.PlayerHomeDataScript?.Player_level ?? 0);
+        intents = new ProfileIntents(database);
     }
 
     /// <summary>
@@ -121,10 +127,7 @@ public sealed partial class LoadData
             Log.Error($"UserData.db could not be opened again after a failed write: {e.Message}");
             return;
         }
-        bagData = userConnection.GetCollection<BagItemSQL>(Inventory.BagCollection);
-        mapdate = userConnection.GetCollection<MapCheckDateSQL>(Inventory.MapCollection);
-        inventory = new Inventory(userConnection, new DesignBagData(role, dataSO!, World.Assets),
-            () => HuaWeiLogin.Instance.PlayerHomeDataScript?.Player_level ?? 0);
+        BindUserCollections(userConnection);
         study = null;
         if (failed != null) Study?.TakeUnsaved(failed);
     }

@@ -67,15 +67,19 @@ public sealed class SettlementPanelSystem : UIBase
         ShowHidePlane(canvasState, false);
     }
 
-    /// <summary>The experience to the store, each won item to the bag as a new role in reserve, saved at once.</summary>
+    /// <summary>
+    /// The experience to the store, each won item to the bag as a new role in reserve and a victory's
+    /// checkpoint cleared on the map, all saved in one step: a kill leaves all of it or none.
+    /// </summary>
     private static void Credit(GameSettlement result)
     {
-        var login = HuaWeiLogin.Instance;
-        if (login.PlayerHomeDataScript is { } profile) profile.Player_role_store_experience += result.exp;
         var data = LoadData.Instance;
-        foreach (var item in result.item)
-            data.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = item.AssetsId, Leven = 0, State = 0 });
-        login.Save();
+        data.SaveTogether(profile => profile.Player_role_store_experience += result.exp, () =>
+        {
+            foreach (var item in result.item)
+                data.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = item.AssetsId, Leven = 0, State = 0 });
+            if (result.gameState && MapPositionSelect.Instance is { } map) map.OnChangeMap(map.MapCell);
+        });
     }
 
     private void ShowLoot(IReadOnlyList<ItemObject> items)
