@@ -49,7 +49,13 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     public object? BagItemTemplate { get => bagItemTemplate; set => bagItemTemplate = value; }
 
     /// <summary>How the first-start copy reads the packaged file; the engine's background request unless replaced.</summary>
-    public static Func<string, IPackagedFileRead> ReadPackagedFile { get; set; } = path => new PackagedFileRead(path);
+    public static Func<string, IPackagedFileRead> ReadPackagedFile
+    {
+        get => PackagedRead.Value;
+        set => PackagedRead.Value = value;
+    }
+
+    private static readonly WorldLocal<Func<string, IPackagedFileRead>> PackagedRead = new(() => path => new PackagedFileRead(path));
 
     private static EngineRuntime Engine => EngineRuntime.Require();
 
@@ -111,10 +117,12 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
         if (Engine.Preferences.LoadProblem != null)
             Report(StartupTexts.PreferencesMovedAside);
 
+        Engine.Startup.Mark("scene");
         SetAsideUnusableWordDatabase();
         if (File.Exists(newWordPath))
         {
             HuaWeiLogin.Instance.ConnectServer();
+            Engine.Startup.MarkReady("databases");
             manager.ShowHidePlane(PanelNames.Home, CanvasState.open);
         }
         else
@@ -309,6 +317,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     {
         manager.ShowHidePlane(PanelNames.Wait, CanvasState.close);
         HuaWeiLogin.Instance.ConnectServer();
+        Engine.Startup.MarkReady("databases");
         manager.ShowHidePlane(PanelNames.Home, CanvasState.open);
     }
 }

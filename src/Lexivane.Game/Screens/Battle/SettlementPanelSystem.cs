@@ -78,7 +78,8 @@ public sealed class SettlementPanelSystem : UIBase
         {
             foreach (var item in result.item)
                 data.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = item.AssetsId, Leven = 0, State = 0 });
-            if (result.gameState && MapPositionSelect.Instance is { } map) map.OnChangeMap(map.MapCell);
+            // A battle of the mistake book is fought on no checkpoint.
+            if (result.gameState && !FightCenter.Instance.MistakeBattle && MapPositionSelect.Instance is { } map) map.OnChangeMap(map.MapCell);
         });
     }
 
@@ -98,6 +99,14 @@ public sealed class SettlementPanelSystem : UIBase
 
     public void ReStartGame()
     {
+        if (FightCenter.Instance.MistakeBattle)
+        {
+            AudioManager.Instance.AudioPlay("click");
+            if (!FightCenter.Instance.StartMistakeBattle()) return;
+            ShowHidePlane(CanvasState.none, false);
+            UIManager.Instance.ShowHidePlane(PanelNames.Fight);
+            return;
+        }
         var map = MapPositionSelect.Instance;
         var checkpoint = map.checkTileMap == null ? null : map.GetPosition(map.MapCell);
         if (checkpoint == null)
