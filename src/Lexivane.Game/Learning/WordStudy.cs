@@ -77,7 +77,17 @@ public sealed partial class WordStudy
         smallTableLogged = false;
         LoadMarks(table);
         battle = null;
+        canAsk = null;
     }
+
+    /// <summary>A question shows four meanings, one right: a table with fewer different meanings cannot be asked.</summary>
+    public const int MinimumMeanings = 4;
+
+    private bool? canAsk;
+
+    /// <summary>Whether the bound table has <see cref="MinimumMeanings"/> words of different meanings (read until they are found).</summary>
+    public bool CanAsk => canAsk ??= wordStudio is not null
+        && wordStudio.FindAll().Select(w => w.translation.Trim()).Distinct(StringComparer.Ordinal).Take(MinimumMeanings).Count() == MinimumMeanings;
 
     public List<string>? GetWordTable() => wordList?.GetCollectionNames().ToList();
 

@@ -36,10 +36,13 @@ public sealed class HomeScreenTests
         Assert.Equal(("见习勇者", "3", "1234", "7", "260", "0", "1", "13"), Figures(w));
     }
 
-    [Fact]
-    public void Fight_and_progress_need_a_word_table_and_fight_a_lineup()
+    [Theory]
+    [InlineData(null)]
+    // A stored table that the word database no longer has is no table.
+    [InlineData("Gone")]
+    public void Fight_and_progress_need_a_word_table_and_fight_a_lineup(string? stored)
     {
-        using (var fresh = new RosterWorld(studyTable: null))
+        using (var fresh = new RosterWorld(studyTable: stored))
         {
             foreach (var button in new[] { "Fight_Use", "Progress_Use" })
             {
@@ -292,7 +295,7 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void Team_bonus_labels_show_the_count_in_the_reached_stage_colour_and_never_stay_stale()
+    public void Team_bonus_labels_show_the_count_in_its_stage_colour_over_the_stage_and_never_stay_stale()
     {
         using var w = new RosterWorld();
         Profile.Player_level = 10;
@@ -305,18 +308,18 @@ public sealed class HomeScreenTests
 
         // Squire (human, knight) twice and an archer (human): kinds counted once each, costs all counted.
         Assert.Equal("4", w.Text(Home, "ControlNumber_Use"));
-        Assert.Equal(["<color= #FFFFFF>2</color>/4 人类", "<color=#D3D3D3>1</color>/2 骑士"], ShownFetters(w));
+        Assert.Equal(["<color=#D3D3D3>2</color>/2人类", "<color=#D3D3D3>1</color>/2骑士"], ShownFetters(w));
 
         Data.RemoveItemInBag(archer.Id);
         w.OpenHome();
-        Assert.Equal(["<color=#D3D3D3>1</color>/2 人类", "<color=#D3D3D3>1</color>/2 骑士"], ShownFetters(w));
+        Assert.Equal(["<color=#D3D3D3>1</color>/2人类", "<color=#D3D3D3>1</color>/2骑士"], ShownFetters(w));
 
         w.Add(Archer, state: 1);
         w.Add(Mage, state: 4);
         w.Add(Nun, state: 5);
         w.Add(Templar, state: 6);
         w.OpenHome();
-        Assert.Equal("<color=#FFFF00>5</color>/6 人类", ShownFetters(w)[0]);
+        Assert.Equal("<color=#FFFF00>5</color>/6人类", ShownFetters(w)[0]);
 
         foreach (var item in Data.GetBagList()) Data.RemoveItemInBag(item.Id);
         w.OpenHome();

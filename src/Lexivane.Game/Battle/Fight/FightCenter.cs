@@ -22,6 +22,7 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     public const string NoLineupText = "未选择出战角色";
     public const string BadSlotText = "出战角色的位置无效，请重新布阵";
     public const string NoWordTableText = "请先在设置中选择词表";
+    public const string TooFewMeaningsText = "这个词库不足四个意思不同的单词，无法出题：请在设置中换一个词库";
     public const int SustainedLayer = 7;
 
     public const string UserAgent =
@@ -127,6 +128,11 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         if (LoadData.Instance.maxWordNumber() == 0)
         {
             Report(NoWordTableText);
+            return false;
+        }
+        if (!LoadData.Instance.StudyTableAskable())
+        {
+            Report(TooFewMeaningsText);
             return false;
         }
 

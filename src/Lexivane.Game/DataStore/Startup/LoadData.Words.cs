@@ -20,7 +20,7 @@ public sealed partial class LoadData
         {
             if (study == null && userConnection != null)
             {
-                study = new WordStudy(wordList, userConnection, () => Engine.Preferences.GetString(StudyTableKey), TimeProvider.System,
+                study = new WordStudy(wordList, userConnection, () => StudyTable, TimeProvider.System,
                     Rand.Source, Log.Info, learnWords, () => StudySettings.Limits);
                 SyncWordCollections();
             }
@@ -37,6 +37,16 @@ public sealed partial class LoadData
     public List<string>? GetWordTable() => wordList?.GetCollectionNames().ToList();
 
     /// <summary>How many words a table of the word database holds; 0 before the database is open.</summary>
+    /// <summary>
+    /// The chosen word table, or "" when none is chosen or the chosen one is not in the word database
+    /// (removed, or the database replaced): a table that is not there is no table, everywhere.
+    /// </summary>
+    public string StudyTable =>
+        Engine.Preferences.GetString(StudyTableKey) is { Length: > 0 } table && wordList?.CollectionExists(table) == true ? table : "";
+
+    /// <summary>Whether the chosen table has four words of four different meanings, as a question needs.</summary>
+    public bool StudyTableAskable() => Study?.CanAsk ?? false;
+
     public int TableWordCount(string table) => wordList?.GetCollection<WordBase>(table).Count() ?? 0;
 
     public WordBase?[] ChooseWorld() => Study?.ChooseWorld() ?? new WordBase?[4];
@@ -89,7 +99,7 @@ public sealed partial class LoadData
     public int UnsavedAnswers => study?.UnsavedAnswers ?? 0;
 
     public int GetLearnWordsNumber() =>
-        string.IsNullOrEmpty(Engine.Preferences.GetString(StudyTableKey)) ? 0 : Study?.GetLearnWordsNumber() ?? 0;
+        StudyTable.Length == 0 ? 0 : Study?.GetLearnWordsNumber() ?? 0;
 
     public int WordCorrectness() => Study?.WordCorrectness() ?? 0;
 

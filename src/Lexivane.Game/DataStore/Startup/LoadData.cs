@@ -305,8 +305,8 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
 
     private void BindStudyTable()
     {
-        var table = Engine.Preferences.GetString(StudyTableKey);
-        if (string.IsNullOrEmpty(table) || userConnection == null || wordList == null) return;
+        var table = StudyTable;
+        if (table.Length == 0 || userConnection == null || wordList == null) return;
         wordRevise = userConnection.GetCollection<PlayerWordDataSQL>(table);
         wordStudio = wordList.GetCollection<WordBase>(table);
     }

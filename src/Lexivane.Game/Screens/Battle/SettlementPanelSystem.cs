@@ -21,8 +21,8 @@ public sealed class SettlementPanelSystem : UIBase
     public const string Defeat = "失败";
     public const string NoReplayMessage = "没有可以重新开始的关卡";
 
-    // Warm gold: a pure red on the dark navy frame is hard to read and looks like a loss.
-    public static readonly Color VictoryColor = Color.FromBytes(240, 200, 110);
+    // Red, as a victory is shown; lightened towards coral so it reads on the dark navy frame.
+    public static readonly Color VictoryColor = Color.FromBytes(255, 92, 80);
 
     // Black on the screen's dark frame cannot be read: a defeat is shown in a pale grey instead.
     public static readonly Color DefeatColor = new(0.78f, 0.8f, 0.86f, 1);

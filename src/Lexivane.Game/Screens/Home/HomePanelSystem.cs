@@ -203,7 +203,7 @@ public sealed class HomePanelSystem : UIBase
     }
 
     private static bool HasStudyTable() =>
-        !string.IsNullOrEmpty(EngineRuntime.Require().Preferences.GetString(LoadData.StudyTableKey));
+        LoadData.Instance.StudyTable.Length > 0;
 
     private static void Tell(string message) =>
         UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, message, CanvasState.open);
