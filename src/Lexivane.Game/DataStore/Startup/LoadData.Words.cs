@@ -49,6 +49,13 @@ public sealed partial class LoadData
 
     public int TableWordCount(string table) => wordList?.GetCollection<WordBase>(table).Count() ?? 0;
 
+    /// <summary>Adds an imported table to the open word database; throws <see cref="WordTableException"/> for a name that cannot be used.</summary>
+    public void ImportWordTable(WordImportPlan plan, string table)
+    {
+        if (wordList == null) throw new WordTableException("the word database is not open");
+        WordDatabaseBuilder.Import(wordList, plan.Words, table);
+    }
+
     public WordBase?[] ChooseWorld() => Study?.ChooseWorld() ?? new WordBase?[4];
 
     public WordBase? GetWord() => Study?.GetWord();
@@ -143,6 +150,12 @@ public sealed partial class LoadData
     public WordTally Tally(ObjectId wordId) => Study?.Tally(wordId) ?? new WordTally();
 
     public IReadOnlyList<WordBase> TableWords() => Study?.TableWords() ?? [];
+
+    /// <summary>The number of words of any table of the word database (0 for one it does not have).</summary>
+    public int TableSize(string table) => wordList != null && wordList.CollectionExists(table) ? wordList.GetCollection<WordBase>(table).Count() : 0;
+
+    /// <summary>The first words of the table, in its order (most frequent first), neither studied nor known: the sweep's words.</summary>
+    public List<WordBase> SweepWords(int count) => Study?.SweepWords(count) ?? [];
 
     /// <summary>The forecast for an exam on that day, or none while no table is bound.</summary>
     public ExamForecast? ExamForecast(DateOnly exam, TimeProvider clock) => Study?.ExamForecast(exam, clock);
