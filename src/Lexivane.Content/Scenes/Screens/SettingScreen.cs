@@ -29,6 +29,7 @@ public static class SettingScreen
         var caption = UiBuild.Text("Caption", drop, new RectTransform().Stretch(16, 0, 44, 0), "", TypeScale.Body, Palette.Parchment, TextAlign.Left);
         UiBuild.Text("Arrow", drop, new RectTransform().Place(340, 0, 36, 52), "▼", TypeScale.Caption, Palette.Gold);
         drop.AddComponent(new RichDropdown { CaptionText = caption.GetComponent<RichLabel>() });
+        UiBuild.Text("DropHint", box, new RectTransform().Place(ControlX + 396, y, 260, 52), "自己的词表：把文件拖进窗口", TypeScale.Caption, Palette.Dim, TextAlign.Left);
         UiBuild.Text("ChooseInfo_Use", box, new RectTransform().Place(ControlX, y + 58, 640, 30), "", TypeScale.Caption, Palette.Dim, TextAlign.Left);
 
         y += 100;
