@@ -115,6 +115,9 @@ public sealed class ProgressTransferTests : IDisposable
     {
         var data = Played("played");
         Assert.Equal(0, Command(data, "backup", dir.File("progress.zip")));
+        // It holds the profile and its key: the player's alone.
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(dir.File("progress.zip")));
         var fresh = Data("fresh");
 
         Assert.Equal(0, Command(fresh, "restore", dir.File("progress.zip")));
