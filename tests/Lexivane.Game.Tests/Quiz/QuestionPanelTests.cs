@@ -29,7 +29,12 @@ public sealed class QuestionPanelTests : IDisposable
 
     private FightPanelSystem Panel => game.Panel;
 
-    private void Start() => game.Start(game.Made(waves: 99, level: 0, min: 1, max: 2, pool: [("slime", 2, 10)]));
+    private void Start(string checkpoint = "test")
+    {
+        var made = game.Made(waves: 99, level: 0, min: 1, max: 2, pool: [("slime", 2, 10)]);
+        made.Id = checkpoint;
+        game.Start(made);
+    }
 
     private void Question() => Assert.True(game.RunUntilQuestion());
 
@@ -38,7 +43,7 @@ public sealed class QuestionPanelTests : IDisposable
     private List<string> Captions() => Enumerable.Range(1, 4).Select(i => Label("Answer" + i)).ToList();
 
     // The table's first word, studied so well and so long ago that it is due and has earned harder kinds.
-    private WordBase KnownWord(float stability)
+    private WordBase KnownWord(float stability, WordState state = WordState.Review)
     {
         var store = LoadData.Instance;
         var first = store.wordStudio!.Query().OrderBy(w => w.Id).First();
@@ -49,7 +54,7 @@ public sealed class QuestionPanelTests : IDisposable
             Elapsed = DateTime.UtcNow.AddDays(-(int)stability),
             Difficulty = 5,
             Stability = stability,
-            WordState = WordState.Review,
+            WordState = state,
         });
         store.UpdateWordList();
         return first;
@@ -69,6 +74,17 @@ public sealed class QuestionPanelTests : IDisposable
         Assert.Equal((true, QuestionKind.ChineseToEnglish), (answer.Right, answer.Kind));
         // The reveal names the word.
         Assert.Equal(known.word, Label("Word_Use"));
+    }
+
+    [Theory]
+    [InlineData("plains_3", QuestionKind.EnglishToChinese)]
+    [InlineData("peaks_3", QuestionKind.ChineseToEnglish)]
+    public void The_second_map_asks_a_word_in_learning_a_harder_kind_first(string checkpoint, QuestionKind expected)
+    {
+        KnownWord(1.4f, WordState.Learning);
+        Start(checkpoint);
+        Question();
+        Assert.Equal(expected, Panel.kind);
     }
 
     [Fact]
