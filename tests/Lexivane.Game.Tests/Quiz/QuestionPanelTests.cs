@@ -156,6 +156,38 @@ public sealed class QuestionPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_longest_meaning_and_example_of_the_tables_stay_inside_the_reveal()
+    {
+        var all = LoadData.Instance.wordList!.GetCollectionNames()
+            .SelectMany(t => LoadData.Instance.wordList.GetCollection<WordBase>(t).FindAll()).ToList();
+        var meaning = all.MaxBy(w => w.translation.Length)!;
+        var example = all.Where(w => !w.exampleSentence.Contains('_')).MaxBy(w => w.exampleSentence.Length)!;
+        Start();
+        Question();
+        Panel.wordBases[0] = new WordBase
+        {
+            word = meaning.word, translation = meaning.translation, US_PS = meaning.US_PS, UK_PS = meaning.UK_PS,
+            exampleSentence = example.exampleSentence, exampleTranslation = example.exampleTranslation,
+        };
+        Panel.OnClose(false);
+        game.Host.RunSeconds(0.4f);
+
+        var measure = game.Host.World.TextMeasurer;
+        foreach (var widget in new[] { "WordText_Use", "Sentence_Use", "SentenceChinese_Use" })
+        {
+            var target = game.Host.Widget(PanelNames.Fight, widget);
+            var rect = RectTransform.RectOf(target);
+            var text = target.GetComponent<TextGraphic>()!.Text;
+            Assert.True(text.Length > 20, widget);
+            var lines = game.Host.LastFrame.Commands.OfType<TextCommand>()
+                .Where(t => t.Text.Trim().Length > 0 && text.Contains(t.Text.Trim()) && rect.Contains(t.X + 1, t.Y + 1)).ToList();
+            Assert.Equal(text.Replace(" ", ""), string.Concat(lines.Select(l => l.Text)).Replace(" ", ""));
+            Assert.All(lines, l => Assert.True(l.Y + l.Size <= rect.Bottom + 1 && l.X + l.Text.EnumerateRunes().Sum(r => measure.Advance(r.Value, l.Size)) <= rect.Right + 1,
+                $"{widget}: '{l.Text}' spills out"));
+        }
+    }
+
+    [Fact]
     public void Dont_know_is_a_stored_failure_with_its_seconds_a_weak_strike_and_an_immediate_reveal()
     {
         Start();
