@@ -21,7 +21,7 @@ public sealed class EngineRuntime : IDisposable
         Random = new RandomSource(options.Seed);
         Clock = new FrameClock();
         Routines = new RoutineScheduler(Clock);
-        Preferences = new StoredPreferences(Path.Combine(Folders.DataDir, "preferences.json"), Log);
+        Preferences = new StoredPreferences(Path.Combine(Folders.DataDir, StoredPreferences.FileName), Log);
         Scenes = new SceneRegistry(this);
         Templates = new TemplateRegistry();
         Routines.OnError = ReportError;

@@ -15,6 +15,9 @@ namespace Lexivane.Game.DataStore;
 /// </summary>
 public sealed partial class LoadData : MonoSingleton<LoadData>
 {
+    public const string WordDataFile = "WordData.db";
+    public const string UserDataFile = "UserData.db";
+
     public const int segWriteSize = 1048576;
     public const string StudyTableKey = "studyTable";
     public const string AutomaticeKey = "isAutomatice";
@@ -91,9 +94,9 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     private void StartUp()
     {
         var folders = Engine.Folders;
-        newWordPath = folders.DataPath("WordData.db");
+        newWordPath = folders.DataPath(WordDataFile);
         beforeWordPath = folders.AssetPath("WordData.db");
-        userDataPath = folders.DataPath("UserData.db");
+        userDataPath = folders.DataPath(UserDataFile);
         manager = UIManager.Instance;
         dataSO ??= new PlayerLevelDataSO();
         learnWords = new LearnWords();
