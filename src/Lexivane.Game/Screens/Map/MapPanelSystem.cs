@@ -1,4 +1,5 @@
 using Lexivane.Engine;
+using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
