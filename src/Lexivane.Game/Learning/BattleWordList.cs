@@ -5,7 +5,7 @@ namespace Lexivane.Game.Learning;
 
 /// <summary>One word a battle asked, as its settlement lists it.</summary>
 /// <param name="Missed">Any answer to it in the battle was wrong (a timeout counts as wrong).</param>
-/// <param name="New">The battle asked it for the first time ever.</param>
+/// <param name="New">The battle asked it for the first time ever (its first answer is in the battle).</param>
 public sealed record BattleWord(WordBase Word, int Asked, int Right, bool Missed, bool New);
 
 /// <summary>What a battle's answers add up to: the figures and the words, missed ones first.</summary>
@@ -20,15 +20,14 @@ public sealed record BattleReport(int Answers, int Right, IReadOnlyList<BattleWo
 
     /// <param name="answers">The battle's answers in the order given.</param>
     /// <param name="word">The word of an id in the battle's table, or null when the table no longer has it.</param>
-    /// <param name="askedBefore">Whether the word was answered before the battle.</param>
-    public static BattleReport From(IReadOnlyList<AnswerLogSQL> answers, Func<ObjectId, WordBase?> word, Func<ObjectId, bool> askedBefore)
+    public static BattleReport From(IReadOnlyList<AnswerLogSQL> answers, Func<ObjectId, WordBase?> word)
     {
         var words = new List<BattleWord>();
         foreach (var group in answers.GroupBy(a => a.WordId))
         {
             if (word(group.Key) is not { } found) continue;
             var right = group.Count(a => a.Right);
-            words.Add(new BattleWord(found, group.Count(), right, right < group.Count(), !askedBefore(group.Key)));
+            words.Add(new BattleWord(found, group.Count(), right, right < group.Count(), group.Any(a => a.First)));
         }
         // Missed words first, each group in the order first asked: what to look at again leads.
         var ordered = words.Where(w => w.Missed).Concat(words.Where(w => !w.Missed)).ToList();

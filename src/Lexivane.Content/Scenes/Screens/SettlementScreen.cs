@@ -61,9 +61,11 @@ public static class SettlementScreen
     {
         var row = UiBuild.Node("BattleWordRow", null, new RectTransform { OffsetMin = Vector2.Zero, OffsetMax = new Vector2(0, WordRowHeight) })
             .With(new Image { Color = Palette.PanelEdge.WithAlpha(0.14f), RaycastTarget = false });
-        var word = UiBuild.Text("Word", row, Place(12, 4, 250, 34), "", TypeScale.Body, Palette.Parchment, TextAlign.Left, rich: false);
+        var word = UiBuild.Text("Word", row, Place(12, 4, 200, 34), "", TypeScale.Body, Palette.Parchment, TextAlign.Left, rich: false);
         word.GetComponent<Label>()!.ShrinkToFit = true;
-        UiBuild.Text("Verdict", row, Place(270, 6, 180, 30), "", TypeScale.Caption, Palette.Text, TextAlign.Right);
+        var verdict = UiBuild.Text("Verdict", row, Place(212, 6, 240, 30), "", TypeScale.Caption, Palette.Text, TextAlign.Right).GetComponent<RichLabel>()!;
+        verdict.ShrinkToFit = true;
+        verdict.MinFontSize = 12;
         var meaning = UiBuild.Text("Meaning", row, Place(12, 38, 440, 34), "", TypeScale.Caption, Palette.Dim, TextAlign.Left, rich: false);
         var caption = meaning.GetComponent<Label>()!;
         caption.ShrinkToFit = true;

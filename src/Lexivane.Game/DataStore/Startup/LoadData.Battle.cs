@@ -18,7 +18,6 @@ public sealed partial class LoadData
         var table = Engine.Preferences.GetString(StudyTableKey);
         if (AnswerLog is not { } log || wordStudio is not { } words || string.IsNullOrEmpty(table)) return BattleReport.Empty;
         var answers = log.Query().Where(a => a.Id > afterId && a.Table == table).OrderBy(a => a.Id).ToList();
-        return BattleReport.From(answers, id => words.FindById(id),
-            id => log.Exists(a => a.WordId == id && a.Table == table && a.Id <= afterId));
+        return BattleReport.From(answers, id => words.FindById(id));
     }
 }

@@ -132,6 +132,8 @@ public sealed class SettlementPanelSystem : UIBase
         var verdict = entry.Missed
             ? $"<color=#E65046>答错 {entry.Asked - entry.Right} 次</color>"
             : entry.Asked > 1 ? $"<color=#6EC85A>答对 ×{entry.Asked}</color>" : "<color=#6EC85A>答对</color>";
+        // A miss puts the word in the mistake book by itself; the row says it is there.
+        if (entry.Missed && LoadData.Instance.InMistakeBook(entry.Word.Id)) verdict += "  <color=#969fbe>已记入错题本</color>";
         SetText(row, "Verdict", entry.New ? verdict + "  <color=#F0C86E>新词</color>" : verdict);
         row.FindDescendant("Speak")?.GetComponent<Button>()?.OnClick.AddListener(() => Speak(entry.Word));
     }
