@@ -71,6 +71,7 @@ public static class MainScene
         NoBehaviourScreens.Build(canvas);
         CardsScreen.Build(canvas);
         SelectLettersScreen.Build(canvas);
+        ImportScreen.Build(canvas);
         MessagePanels.Log(canvas);
         MessagePanels.Confirm(canvas);
         MessagePanels.Wait(canvas);

@@ -58,6 +58,7 @@ public static class SettingScreen
         UiBuild.Text("SpeechHostInfo_Use", box, new RectTransform().Place(ControlX, y + 54, 640, 28), "", TypeScale.Caption, Palette.Dim, TextAlign.Left);
 
         UiBuild.ArtButton("Back_Use", box, new RectTransform().Place(40, 578, 200, 58), "返回", TypeScale.Body);
+        UiBuild.ArtButton("Backup_Use", box, new RectTransform().Place(360, 578, 200, 58), "备份进度", TypeScale.Label);
         UiBuild.ArtButton("Developer_Use", box, new RectTransform().Place(680, 578, 200, 58), "开发者信息", TypeScale.Label);
         return panel;
     }

@@ -7,6 +7,13 @@ namespace Lexivane.Game.DataStore;
 // be read is moved aside rather than overwritten or taken for good.
 public sealed partial class LoadData
 {
+    /// <summary>Writes the player's progress to a backup zip while the game runs: the profile saved first, the databases through their open connections.</summary>
+    public BackupManifest BackupTo(string zipPath)
+    {
+        HuaWeiLogin.Instance.Save();
+        return DataBackup.Create(Engine.Folders.DataDir, zipPath, DateTime.UtcNow, userConnection, wordList);
+    }
+
     /// <summary>A log file that is not a LiteDB log is set aside before LiteDB can apply it; the database stays as it was.</summary>
     private void SetAsideGarbageLog(string path)
     {

@@ -36,6 +36,13 @@ public sealed partial class LoadData
     /// <summary>How many words a table of the word database holds; 0 before the database is open.</summary>
     public int TableWordCount(string table) => wordList?.GetCollection<WordBase>(table).Count() ?? 0;
 
+    /// <summary>Adds an imported table to the open word database; throws <see cref="WordTableException"/> for a name that cannot be used.</summary>
+    public void ImportWordTable(WordImportPlan plan, string table)
+    {
+        if (wordList == null) throw new WordTableException("the word database is not open");
+        WordDatabaseBuilder.Import(wordList, plan.Words, table);
+    }
+
     public WordBase?[] ChooseWorld() => Study?.ChooseWorld() ?? new WordBase?[4];
 
     public WordBase? GetWord() => Study?.GetWord();

@@ -115,6 +115,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
         }
         if (Engine.Preferences.LoadProblem != null)
             Report(StartupTexts.PreferencesMovedAside);
+        ReportRestore(folders.DataPath(DataBackup.ReportName));
 
         Engine.Startup.Mark("scene");
         SetAsideUnusableWordDatabase();
@@ -255,6 +256,21 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     }
 
     /// <summary>Tells the player something on "LogPanel"; messages of one start are shown together.</summary>
+    // A restore chosen in the window ran before this start; its outcome is shown once.
+    private void ReportRestore(string path)
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            Report(File.ReadAllText(path));
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the restore report could not be read: {e.Message}");
+        }
+    }
+
     public void Report(string message)
     {
         reports.Add(message);

@@ -29,6 +29,7 @@ public sealed class SettingPanelSystem : UIBase
     {
         AddButtonListen("Back_Use", Back);
         AddButtonListen("Developer_Use", OpenDeveloper);
+        AddButtonListen("Backup_Use", Backup);
         AddButtonListen("EffectsDown_Use", () => StepVolume(effects: true, -VolumeStep));
         AddButtonListen("EffectsUp_Use", () => StepVolume(effects: true, VolumeStep));
         AddButtonListen("MusicDown_Use", () => StepVolume(effects: false, -VolumeStep));
@@ -59,13 +60,14 @@ public sealed class SettingPanelSystem : UIBase
 
         // Found, not made: a scene without the data service (a screen looked at alone) has no tables.
         var tables = World.FindActiveComponent<LoadData>()?.GetWordTable();
-        if (tables != null && !optionsBuilt)
+        // Built again when the tables changed (a table imported by dropping a file on the window).
+        if (tables != null && (!optionsBuilt || !tables.SequenceEqual(tableName!)))
         {
             tableName = tables;
             dropdown.Options.Clear();
             var data = LoadData.Instance;
             dropdown.AddOptions([NoTable, .. tables.Select(t => WordTableNames.WithCount(t, data.TableWordCount(t)))]);
-            dropdown.OnValueChanged.AddListener(OnValueChange);
+            if (!optionsBuilt) dropdown.OnValueChanged.AddListener(OnValueChange);
             optionsBuilt = true;
         }
         if (tableName != null) ShowStoredTable();
@@ -102,6 +104,35 @@ public sealed class SettingPanelSystem : UIBase
     {
         ShowHidePlane(CanvasState.close, false);
         UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
+    }
+
+    /// <summary>Preference naming the folder backups go to; by default "Lexivane" in the player's documents.</summary>
+    public const string BackupFolderKey = "backupFolder";
+
+    /// <summary>Writes a backup of the progress and says where; a backup comes back by dropping its zip onto the window.</summary>
+    public void Backup()
+    {
+        var folder = World.Preferences.GetString(BackupFolderKey) is { Length: > 0 } chosen ? chosen : DefaultBackupFolder();
+        var zip = Path.Combine(folder, $"Lexivane-backup-{DateTime.Now:yyyyMMdd-HHmmss}.zip");
+        string message;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            LoadData.Instance.BackupTo(zip);
+            Click();
+            message = $"已备份到：\n{zip}\n要恢复时，把这个文件拖进游戏窗口。";
+        }
+        catch (Exception e) when (e is BackupException or IOException or UnauthorizedAccessException)
+        {
+            message = "<color=#E8A046>无法备份：</color>" + e.Message;
+        }
+        UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, message, CanvasState.open);
+    }
+
+    private static string DefaultBackupFolder()
+    {
+        var documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
+        return Path.Combine(documents.Length > 0 ? documents : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Lexivane");
     }
 
     public void OpenDeveloper()
