@@ -86,7 +86,7 @@ public static class Program
             startup.Mark("checks");
             // Printed as soon as it is whole, so a run that goes on (a first start's copy) need not be waited for.
             if (line.StartupStats) startup.Completed += () => Console.WriteLine(startup.Line());
-            var options = new EngineOptions(dataDir, assetsDir) { Seed = line.Seed, Startup = startup };
+            var options = new EngineOptions(dataDir, assetsDir) { Seed = line.Seed, Startup = startup, ShowGuide = !line.Headless || line.Guide };
             var stats = line.FrameStats ? new FrameStats() : null;
             try
             {

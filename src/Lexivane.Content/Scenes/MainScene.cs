@@ -67,6 +67,7 @@ public static class MainScene
         MistakeBookScreen.Build(canvas);
         WordBrowserScreen.Build(canvas);
         WordCardScreen.Build(canvas);
+        FirstGuideScreen.Build(canvas);
         SelfScreen.Build(canvas);
         NoBehaviourScreens.Build(canvas);
         CardsScreen.Build(canvas);

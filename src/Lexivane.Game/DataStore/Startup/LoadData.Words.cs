@@ -101,6 +101,12 @@ public sealed partial class LoadData
 
     public IReadOnlyList<WordBase> TableWords() => Study?.TableWords() ?? [];
 
+    /// <summary>The number of words of any table of the word database (0 for one it does not have).</summary>
+    public int TableSize(string table) => wordList != null && wordList.CollectionExists(table) ? wordList.GetCollection<WordBase>(table).Count() : 0;
+
+    /// <summary>The first words of the table, in its order (most frequent first), neither studied nor known: the sweep's words.</summary>
+    public List<WordBase> SweepWords(int count) => Study?.SweepWords(count) ?? [];
+
     /// <summary>The forecast for an exam on that day, or none while no table is bound.</summary>
     public ExamForecast? ExamForecast(DateOnly exam, TimeProvider clock) => Study?.ExamForecast(exam, clock);
 

@@ -2,6 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Learning;
 using Lexivane.Game.Speech;
 
 namespace Lexivane.Game.Screens;
@@ -43,6 +44,140 @@ public sealed class SettingPanelSystem : UIBase
         AddButtonListen("Windowed_Use", () => SetWindowMode(false));
         AddButtonListen("FullScreen_Use", () => SetWindowMode(true));
         AddInputFieldEndEditListen("SpeechHost_Use", SaveSpeechHost);
+        AddButtonListen("GeneralTab_Use", () => ShowPage(study: false));
+        AddButtonListen("StudyTab_Use", () => ShowPage(study: true));
+        AddButtonListen("NewWordsDown_Use", () => StepNewWords(-1));
+        AddButtonListen("NewWordsUp_Use", () => StepNewWords(1));
+        AddButtonListen("ReviewsDown_Use", () => StepReviews(-1));
+        AddButtonListen("ReviewsUp_Use", () => StepReviews(1));
+        AddButtonListen("AccentUS_Use", () => SetAccent(StudySettings.US));
+        AddButtonListen("AccentUK_Use", () => SetAccent(StudySettings.UK));
+        AddButtonListen("SpeedNormal_Use", () => SetSlow(false));
+        AddButtonListen("SpeedSlow_Use", () => SetSlow(true));
+        AddInputFieldEndEditListen("ExamDate_Use", SaveExamDate);
+        AddButtonListen("Goal_Use", () => SetGoal(StudySettings.DailyGoal > 0 ? 0 : StudySettings.DefaultGoal));
+        AddButtonListen("GoalDown_Use", () => SetGoal(Math.Max(StudySettings.MinGoal, StudySettings.DailyGoal - GoalStep)));
+        AddButtonListen("GoalUp_Use", () => SetGoal(StudySettings.DailyGoal + GoalStep));
+        AddButtonListen("Sweep_Use", OpenSweep);
+        ShowPage(study: false, click: false);
+    }
+
+    /// <summary>The sweep of the first-start guide, again: the chosen table's frequent words, to mark the known ones.</summary>
+    public void OpenSweep()
+    {
+        Click();
+        if (string.IsNullOrEmpty(World.Preferences.GetString(LoadData.StudyTableKey)))
+        {
+            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, ScreenTexts.NoStudyTable, CanvasState.open);
+            return;
+        }
+        UIManager.Instance.ShowHidePlaneAddData(PanelNames.FirstGuide, "sweep", CanvasState.open);
+    }
+
+    public const int NewWordsStep = 5;
+    public const int GoalStep = 10;
+
+    /// <summary>Whether the study page ("学习") is on view rather than the general one.</summary>
+    public bool StudyPageShown { get; private set; }
+
+    public void ShowPage(bool study, bool click = true)
+    {
+        StudyPageShown = study;
+        GetWedagte("GeneralPage_Use")?.SetActive(!study);
+        GetWedagte("StudyPage_Use")?.SetActive(study);
+        if (GetWedagte("GeneralTab_Use") != null)
+        {
+            Highlight("GeneralTab_Use", "通用", !study);
+            Highlight("StudyTab_Use", "学习", study);
+        }
+        if (click) Click();
+        if (study) ShowStudySettings();
+    }
+
+    // Reviews go in tens up to 100, then in fifties: both ends of the range stay a few presses away.
+    private static int ReviewStep(int value, int direction) => value > 100 || (value == 100 && direction > 0) ? 50 : 10;
+
+    private void StepNewWords(int direction)
+    {
+        StudySettings.DailyNewWords += direction * NewWordsStep;
+        Click();
+        ShowStudySettings();
+    }
+
+    private void StepReviews(int direction)
+    {
+        var value = StudySettings.DailyReviews;
+        StudySettings.DailyReviews = value + direction * ReviewStep(value, direction);
+        Click();
+        ShowStudySettings();
+    }
+
+    private void SetAccent(string accent)
+    {
+        StudySettings.Accent = accent;
+        ApplyVoice();
+        Click();
+        ShowStudySettings();
+    }
+
+    private void SetSlow(bool slow)
+    {
+        StudySettings.SlowSpeech = slow;
+        ApplyVoice();
+        Click();
+        ShowStudySettings();
+    }
+
+    private void SetGoal(int goal)
+    {
+        StudySettings.DailyGoal = goal;
+        Click();
+        ShowStudySettings();
+    }
+
+    /// <summary>Stores the exam date typed as yyyy-MM-dd (an empty field clears it); anything else is refused with a reason.</summary>
+    public void SaveExamDate(string text)
+    {
+        text = text.Trim();
+        if (text.Length == 0)
+        {
+            StudySettings.ExamDate = null;
+            Click();
+            ShowStudySettings();
+            return;
+        }
+        if (!DateOnly.TryParseExact(text, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var day))
+        {
+            ChangeLabelContent("ExamInfo_Use", "<color=#E8A046>日期格式：年-月-日，如 2027-06-07</color>");
+            return;
+        }
+        StudySettings.ExamDate = day;
+        Click();
+        ShowStudySettings();
+    }
+
+    private static void ApplyVoice() => OfflineSpeech.Use(StudySettings.Accent == StudySettings.UK, StudySettings.SlowSpeech);
+
+    private void ShowStudySettings()
+    {
+        ChangeLabelContent("NewWordsValue_Use", StudySettings.DailyNewWords.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ChangeLabelContent("ReviewsValue_Use", StudySettings.DailyReviews.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var uk = StudySettings.Accent == StudySettings.UK;
+        Highlight("AccentUS_Use", "美式", !uk);
+        Highlight("AccentUK_Use", "英式", uk);
+        var slow = StudySettings.SlowSpeech;
+        Highlight("SpeedNormal_Use", "正常", !slow);
+        Highlight("SpeedSlow_Use", "慢速", slow);
+        var exam = StudySettings.ExamDate;
+        if (GetWedagte("ExamDate_Use")?.GetComponent<InputField>() is { IsFocused: false } field)
+            field.SetTextWithoutNotify(exam?.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) ?? "");
+        ChangeLabelContent("ExamInfo_Use", exam == null ? "不设：学习进度里不显示考试预测" : "学习进度里显示距考试的天数和预测");
+        var goal = StudySettings.DailyGoal;
+        ChangButtonText_Label("Goal_Use")?.Invoke(goal > 0 ? "开启" : "关闭");
+        ChangeLabelContent("GoalValue_Use", goal > 0 ? goal + " 题" : "—");
+        ChangeLabelContent("GoalInfo_Use", goal > 0 ? "主页显示今天的进度环" : "可选：漏掉一天也没有惩罚");
+        foreach (var step in new[] { "GoalDown_Use", "GoalUp_Use" })
+            if (GetWedagte(step)?.GetComponent<Button>() is { } button) button.Interactable = goal > 0;
     }
 
     protected override void OnFirstFrame()
@@ -50,6 +185,7 @@ public sealed class SettingPanelSystem : UIBase
         dropdown = GetUIComponent<RichDropdown>("ChooseWord_Use");
         // The stored window mode is put on the window once it exists (the loop hands it over before the first frame).
         DeviceSettings.ApplyWindowMode();
+        ApplyVoice();
         ShowDeviceSettings();
     }
 
@@ -73,6 +209,7 @@ public sealed class SettingPanelSystem : UIBase
         if (tableName != null) ShowStoredTable();
         ShowDeviceSettings();
         ShowSpeechHost();
+        if (StudyPageShown) ShowStudySettings();
     }
 
     /// <summary>Selects the stored table, or "no table" when none is stored or it is no longer in the word database.</summary>
