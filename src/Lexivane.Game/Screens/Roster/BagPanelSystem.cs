@@ -98,13 +98,13 @@ public sealed class BagPanelSystem : UIBase
     private void SellNow(List<BagItemSQL> sold, int money)
     {
         var data = LoadData.Instance;
-        foreach (var item in sold) data.RemoveItemInBag(item.Id);
-        if (HuaWeiLogin.Instance.PlayerHomeDataScript is { } profile)
-        {
-            profile.Gold_number += money;
-            HuaWeiLogin.Instance.Save();
-            AudioManager.Instance.AudioPlay("coins");
-        }
+        // The roles go and the gold comes in one step: a kill cannot leave them gone unpaid.
+        if (!data.SaveTogether(profile => profile.Gold_number += money, () =>
+            {
+                foreach (var item in sold) data.RemoveItemInBag(item.Id);
+            }))
+            return;
+        AudioManager.Instance.AudioPlay("coins");
         pageBase!.Show(true);
         ShowGold();
     }

@@ -181,7 +181,8 @@ public sealed class RoleDataPanelSystem : UIBase
 
     /// <summary>
     /// One press gains one level when the store pays for it; a store too small for the next level is
-    /// kept, and the player is told how much is missing. The item and the store are written at once.
+    /// kept, and the player is told how much is missing. The item and the store are written together:
+    /// a kill cannot take the experience from the store without giving it to the role.
     /// </summary>
     public void UpLeven()
     {
@@ -192,21 +193,27 @@ public sealed class RoleDataPanelSystem : UIBase
             UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, "已满级", CanvasState.open);
             return;
         }
-        var n = Need(bagItemSQL.Leven);
-        var e = bagRoleDataSQL.Experience;
+        var (item, growth) = (bagItemSQL, bagRoleDataSQL);
+        var n = Need(item.Leven);
+        var e = growth.Experience;
         if (s + e < n)
         {
             AudioManager.Instance.AudioPlay("wrong");
-            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, NotEnoughText(s, n - e - s, bagItemSQL.Leven + 1), CanvasState.open);
+            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, NotEnoughText(s, n - e - s, item.Leven + 1), CanvasState.open);
             return;
         }
-        bagItemSQL.Leven++;
-        Store = s + e - n;
-        bagRoleDataSQL.Experience = 0;
-        var gained = n - e;
-        add += gained;
-        Load.UpdataItemInBag(bagItemSQL);
-        HuaWeiLogin.Instance.Save();
+        var before = item.Leven;
+        var stored = Load.SaveTogether(profile => profile.Player_role_store_experience = s + e - n, () =>
+        {
+            (item.Leven, growth.Experience) = (before + 1, 0);
+            Load.UpdataItemInBag(item);
+        });
+        if (!stored)
+        {
+            (item.Leven, growth.Experience) = (before, e);
+            return;
+        }
+        add += n - e;
         AudioManager.Instance.AudioPlay("levelup");
         ReadDate();
         if (!animaiton)
