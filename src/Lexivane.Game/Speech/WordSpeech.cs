@@ -35,13 +35,24 @@ public static class WordSpeech
     {
         host = host.Trim();
         if (host.Length == 0) return null;
-        var withScheme = host.Contains("://", StringComparison.Ordinal) ? host : "https://" + host;
+        // A host without a scheme is a plain http server, as "name:port" on a local network is.
+        var withScheme = host.Contains("://", StringComparison.Ordinal) ? host : "http://" + host;
         if (!Uri.TryCreate(withScheme, UriKind.Absolute, out var uri)) return null;
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
         if (uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.AbsolutePath.Trim('/').Length > 0) return null;
         var query = uk || slow ? $"lan={(uk ? "uk" : "en")}&spd={(slow ? 1 : 3)}&source=alading&text=" : QueryPrefix;
         return uri.GetLeftPart(UriPartial.Authority) + PathPart + "?" + query + Uri.EscapeDataString(word);
     }
+
+    /// <summary>Whether an offline voice can speak: a synthesiser set in its place, or espeak-ng on the path.</summary>
+    public static bool HasOfflineVoice()
+    {
+        if (Offline is null) return false;
+        if (Offline != OfflineSpeech.Synthesize) return true;
+        return offlineFound ??= OfflineSpeech.IsInstalled();
+    }
+
+    private static bool? offlineFound;
 
     /// <summary>The offline voice, or null (logged once) when there is none.</summary>
     public static Func<string, AudioClip?>? OfflineVoice()

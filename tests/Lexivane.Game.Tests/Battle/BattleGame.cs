@@ -18,12 +18,15 @@ namespace Lexivane.Game.Tests.Battle;
 internal sealed class BattleGame : IDisposable
 {
     public const string Table = "ZhongKao";
-    private readonly TempFolder data = new();
+    private readonly TempFolder? data;
     private readonly StartupWorld game;
 
-    public BattleGame()
+    /// <param name="dataDir">A data folder of the test's own (a small disk); a fresh temp folder if none.</param>
+    public BattleGame(string? dataDir = null)
     {
-        game = new StartupWorld(data.Path);
+        if (dataDir == null) data = new TempFolder();
+        DataPath = dataDir ?? data!.Path;
+        game = new StartupWorld(DataPath);
         Assert.True(game.RunUntilHome());
         Host.World.Preferences.SetString(LoadData.StudyTableKey, Table);
         LoadData.Instance.UpdateWordList();
@@ -33,7 +36,7 @@ internal sealed class BattleGame : IDisposable
 
     public HeadlessHost Host => game.Host;
     public DesignData Design { get; }
-    public string DataPath => data.Path;
+    public string DataPath { get; }
     public FightCenter Fight => FightCenter.Instance;
     public FightPanelSystem Panel => (FightPanelSystem)UIManager.Instance.GetPanle(PanelNames.Fight)!;
 
@@ -94,12 +97,21 @@ internal sealed class BattleGame : IDisposable
 
     public string AskedWord => Host.LabelText(PanelNames.Fight, "Word_Use");
 
-    /// <summary>Clicks the answer button that shows the asked word's translation, or another one.</summary>
+    /// <summary>
+    /// Clicks the answer button that shows the asked word's caption, or another one; a spelling
+    /// question (a word asked again in the battle may have earned one) is typed right or wrong.
+    /// </summary>
     public void Answer(bool right)
     {
-        var translation = Panel.wordBases[0]!.translation;
+        var asked = Panel.wordBases[0]!;
+        if (Panel.kind == QuestionKind.Spelling)
+        {
+            foreach (var c in right ? asked.word.ToLowerInvariant() : "zzz") Host.Press(Key.A + (c - 'a'));
+            Host.Press(Key.Enter);
+            return;
+        }
         var captions = Enumerable.Range(1, 4).Select(i => Host.LabelText(PanelNames.Fight, "Answer" + i)).ToList();
-        Assert.Contains(translation, captions);
+        Assert.Contains(OptionText.Caption(asked, Panel.kind), captions);
         var index = right ? Panel.rightIndex : (Panel.rightIndex + 1) % 4;
         Host.Click(PanelNames.Fight, "Answer" + (index + 1));
     }
@@ -127,6 +139,6 @@ internal sealed class BattleGame : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        data.Dispose();
+        data?.Dispose();
     }
 }

@@ -25,7 +25,8 @@ public static class DatabaseFiles
         var db = new LiteDatabase(new ConnectionString { Filename = path }, GameBsonMapper.Create());
         try
         {
-            db.UtcDate = true;
+            // Set once in the file; setting it again is a write, which a full disk refuses.
+            if (!db.UtcDate) db.UtcDate = true;
             return db;
         }
         catch

@@ -1,4 +1,6 @@
 using Lexivane.Engine;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Screens;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using LiteDB;
@@ -9,6 +11,10 @@ namespace Lexivane.Game.DataStore;
 public sealed partial class LoadData
 {
     private WordStudy? study;
+    private bool writeFaultShown;
+
+    /// <summary>The authored question rules; set by the scene with the rest of the design data.</summary>
+    public QuizDesignSO quizDesign = new();
 
     // Made on first use once start-up has opened the user database; before that there is nothing to ask.
     private WordStudy? Study
@@ -17,8 +23,8 @@ public sealed partial class LoadData
         {
             if (study == null && userConnection != null)
             {
-                study = new WordStudy(wordList, userConnection, () => Engine.Preferences.GetString(StudyTableKey), TimeProvider.System,
-                    Rand.Source, Log.Info, learnWords, () => StudySettings.Limits);
+                study = new WordStudy(wordList, userConnection, () => StudyTable, Engine.Options.WallClock,
+                    Rand.Source, Log.Info, learnWords, () => StudySettings.Limits, quizDesign);
                 SyncWordCollections();
             }
             return study;
@@ -34,6 +40,16 @@ public sealed partial class LoadData
     public List<string>? GetWordTable() => wordList?.GetCollectionNames().ToList();
 
     /// <summary>How many words a table of the word database holds; 0 before the database is open.</summary>
+    /// <summary>
+    /// The chosen word table, or "" when none is chosen or the chosen one is not in the word database
+    /// (removed, or the database replaced): a table that is not there is no table, everywhere.
+    /// </summary>
+    public string StudyTable =>
+        Engine.Preferences.GetString(StudyTableKey) is { Length: > 0 } table && wordList?.CollectionExists(table) == true ? table : "";
+
+    /// <summary>Whether the chosen table has four words of four different meanings, as a question needs.</summary>
+    public bool StudyTableAskable() => Study?.CanAsk ?? false;
+
     public int TableWordCount(string table) => wordList?.GetCollection<WordBase>(table).Count() ?? 0;
 
     /// <summary>Adds an imported table to the open word database; throws <see cref="WordTableException"/> for a name that cannot be used.</summary>
@@ -53,10 +69,53 @@ public sealed partial class LoadData
 
     public IEnumerable<PlayerWordDataSQL> ReviseWord() => Study?.ReviseWord() ?? [];
 
-    public void SaveWorld(WordBase word, float time, bool right) => Study?.SaveWorld(word, time, right);
+    /// <summary>The next question of the battle: its word, its kind and its three wrong options.</summary>
+    public Question NextQuestion(QuestionRequest request) => Study?.NextQuestion(request) ?? new Question(new WordBase?[4], QuestionKind.EnglishToChinese);
+
+    /// <summary>Takes back the last answer, a wrong pick of this word, as a slip: stored as right instead.</summary>
+    public bool MarkSlip(WordBase word) => Study?.MarkSlip(word) ?? false;
+
+    /// <summary>
+    /// Stores an answer. When the disk refuses it, the answer stays in memory and goes with the next
+    /// one; the player is told once, and the battle goes on.
+    /// </summary>
+    public void SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese, ObjectId? picked = null)
+    {
+        if (Study is not { } current) return;
+        bool saved;
+        try
+        {
+            saved = current.SaveWorld(word, time, right, kind, picked);
+        }
+        catch (Exception e) when (WriteFaults.Is(e))
+        {
+            // The database could not even be read: it failed before and could not be opened again.
+            Log.Error($"the answer could not be stored: {e.Message}");
+            saved = false;
+        }
+        if (saved)
+        {
+            // One notice for one full disk: a write that gets through while the disk is still
+            // nearly full is not the end of it.
+            if (writeFaultShown && !StartupTexts.NearlyFull(Engine.Folders.DataDir)) writeFaultShown = false;
+            return;
+        }
+        ReopenAfterWriteFault();
+        TellWriteFault(current.LastWriteError);
+    }
+
+    private void TellWriteFault(Exception? cause)
+    {
+        if (writeFaultShown) return;
+        writeFaultShown = true;
+        manager.ShowHidePlaneAddData(PanelNames.Log, StartupTexts.SaveFailed(cause, Engine.Folders.DataDir), CanvasState.open);
+    }
+
+    /// <summary>Answers kept in memory because the disk refused them.</summary>
+    public int UnsavedAnswers => study?.UnsavedAnswers ?? 0;
 
     public int GetLearnWordsNumber() =>
-        string.IsNullOrEmpty(Engine.Preferences.GetString(StudyTableKey)) ? 0 : Study?.GetLearnWordsNumber() ?? 0;
+        StudyTable.Length == 0 ? 0 : Study?.GetLearnWordsNumber() ?? 0;
 
     public int WordCorrectness() => Study?.WordCorrectness() ?? 0;
 

@@ -209,18 +209,23 @@ public sealed class HomePanelSystem : UIBase
         var bag = Bag.Instance;
         var (container, index) = bag.GetBefore();
         if (container == null || ReferenceEquals(container, roleBag)) return;
-        var item = bag.beforeChangeBagItem ?? container.GetChooseItem(index);
-        container.SetItem(index, -1, roleBag!, null);
-        roleBag!.SetItem(index, -1, container, item);
+        var item = bag.ChosenStored();
         bag.CleanItemChangData();
         container.MarkChosen(null);
+        if (item == null)
+        {
+            Bag.Gone(container, roleBag!);
+            return;
+        }
+        container.SetItem(index, -1, roleBag!, null);
+        roleBag!.SetItem(index, -1, container, item);
         container.Show();
         roleBag.Show(false);
         Click();
     }
 
     private static bool HasStudyTable() =>
-        !string.IsNullOrEmpty(EngineRuntime.Require().Preferences.GetString(LoadData.StudyTableKey));
+        LoadData.Instance.StudyTable.Length > 0;
 
     private static void Tell(string message) =>
         UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, message, CanvasState.open);

@@ -86,7 +86,7 @@ public sealed class RoleDataPanelSystem : UIBase
         roleSO = kind;
         bagRoleDataSQL_Panel = new BagRoleDataSQL();
         RoleName!.Text = kind.ItemName;
-        Fetter!.Text = string.Concat(kind.Fetter.Select(f => f.FetterName + ";"));
+        Fetter!.Text = string.Join(" · ", kind.Fetter.Select(f => f.FetterName));
         head!.Sprite = ItemPictures.Find(kind.UI);
         head.Color = head.Sprite == null ? Color.Clear : Color.White;
         if (chosen.Data is BagRoleDataSQL growth) bagRoleDataSQL = growth;
@@ -113,8 +113,8 @@ public sealed class RoleDataPanelSystem : UIBase
         Leven!.Text = level.ToString();
         PlayerExp!.Text = Store.ToString();
         StoreExp!.Text = AtCap
-            ? "经验:" + bagRoleDataSQL.Experience + "/" + Need(level) + "（已满级）"
-            : "经验:" + bagRoleDataSQL.Experience + "/" + Need(level);
+            ? "经验：" + bagRoleDataSQL.Experience + "/" + Need(level) + "（已满级）"
+            : "经验：" + bagRoleDataSQL.Experience + "/" + Need(level);
         var free = level;
         var per = PerPoint(bagRoleDataSQL.Rank);
         for (var i = 0; i < addAttributeUIs.Length && i < 7; i++)
@@ -173,33 +173,48 @@ public sealed class RoleDataPanelSystem : UIBase
         UIManager.Instance.ShowHidePlane(PanelNames.Bag, CanvasState.open);
     }
 
-    /// <summary>One press gains at most one level. The item and the store are written at once.</summary>
+    /// <summary>What the level-up button says when the store cannot pay for the next level.</summary>
+    public static string NotEnoughText(int store, int missing, int nextLevel) =>
+        store <= 0
+            ? "经验储备为 0：打赢战斗获得经验后再来升级"
+            : $"经验不足：升到 Lv.{nextLevel} 还需 {missing} 经验（储备 {store}）";
+
+    /// <summary>
+    /// One press gains one level when the store pays for it; a store too small for the next level is
+    /// kept, and the player is told how much is missing. The item and the store are written together:
+    /// a kill cannot take the experience from the store without giving it to the role.
+    /// </summary>
     public void UpLeven()
     {
         if (bagItemSQL == null || bagRoleDataSQL == null) return;
         var s = Store;
-        if (s <= 0 || AtCap) return;
-        var n = Need(bagItemSQL.Leven);
-        var e = bagRoleDataSQL.Experience;
-        int gained;
-        var levelled = s + e >= n;
-        if (!levelled)
+        if (AtCap)
         {
-            Store = 0;
-            bagRoleDataSQL.Experience = e + s;
-            gained = s;
+            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, "已满级", CanvasState.open);
+            return;
         }
-        else
+        var (item, growth) = (bagItemSQL, bagRoleDataSQL);
+        var n = Need(item.Leven);
+        var e = growth.Experience;
+        if (s + e < n)
         {
-            bagItemSQL.Leven++;
-            Store = s + e - n;
-            bagRoleDataSQL.Experience = 0;
-            gained = n - e;
+            AudioManager.Instance.AudioPlay("wrong");
+            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, NotEnoughText(s, n - e - s, item.Leven + 1), CanvasState.open);
+            return;
         }
-        add += gained;
-        Load.UpdataItemInBag(bagItemSQL);
-        HuaWeiLogin.Instance.Save();
-        AudioManager.Instance.AudioPlay(levelled ? "levelup" : "click");
+        var before = item.Leven;
+        var stored = Load.SaveTogether(profile => profile.Player_role_store_experience = s + e - n, () =>
+        {
+            (item.Leven, growth.Experience) = (before + 1, 0);
+            Load.UpdataItemInBag(item);
+        });
+        if (!stored)
+        {
+            (item.Leven, growth.Experience) = (before, e);
+            return;
+        }
+        add += n - e;
+        AudioManager.Instance.AudioPlay("levelup");
         ReadDate();
         if (!animaiton)
         {

@@ -41,6 +41,19 @@ public sealed class SettingPanelSystem : UIBase
             Click();
             ShowDeviceSettings();
         });
+        AddButtonListen("SpeakOnReveal_Use", () =>
+        {
+            DeviceSettings.SpeakOnReveal = !DeviceSettings.SpeakOnReveal;
+            Click();
+            ShowDeviceSettings();
+        });
+        foreach (var seconds in DeviceSettings.TimeBarChoices)
+            AddButtonListen(TimeBarWidget(seconds), () =>
+            {
+                DeviceSettings.TimeBarSeconds = seconds;
+                Click();
+                ShowDeviceSettings();
+            });
         AddButtonListen("Windowed_Use", () => SetWindowMode(false));
         AddButtonListen("FullScreen_Use", () => SetWindowMode(true));
         AddInputFieldEndEditListen("SpeechHost_Use", SaveSpeechHost);
@@ -325,7 +338,9 @@ public sealed class SettingPanelSystem : UIBase
         {
             SpeechSettings.SaveHost(World.Folders.DataDir, host);
             Click();
-            ChangeLabelContent("SpeechHostInfo_Use", host.Length == 0 ? "已清空：单词用离线语音朗读" : "已保存：" + host);
+            ChangeLabelContent("SpeechHostInfo_Use", host.Length == 0 ? "已清空：单词用离线语音朗读" : "已保存：" + host + HostTrying);
+            hostTrial++;
+            if (host.Length > 0) StartRoutine(TryHost(host, hostTrial));
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -333,10 +348,37 @@ public sealed class SettingPanelSystem : UIBase
         }
     }
 
-    private void ShowTableInfo(string table) =>
+    public const string HostTrying = "，正在试读一个单词……";
+    public const string HostAnswered = "，服务器给出了发音";
+    public const string HostSilent = "，但没有给出发音：单词将用离线语音朗读";
+
+    private int hostTrial;
+
+    // One word asked of the saved host, so the player learns now whether it speaks, not in a battle.
+    private System.Collections.IEnumerator TryHost(string host, int trial)
+    {
+        using var request = WebRequest.GetAudio(WordSpeech.Url(host, "hello")!,
+            new Dictionary<string, string> { ["User-Agent"] = Battle.Fight.FightCenter.UserAgent }, Battle.Fight.FightCenter.SpeechTimeLimit);
+        yield return request;
+        // A newer save, or a panel closed meanwhile, has its own word to say.
+        if (trial != hostTrial || IsDestroyed) yield break;
+        if (request.Result != WebRequestResult.Success) Log.Info($"发音服务器试读失败: {host}: {request.Result} {request.Error}");
+        ChangeLabelContent("SpeechHostInfo_Use", request.Result == WebRequestResult.Success
+            ? "已保存：" + host + HostAnswered
+            : "<color=#E8A046>已保存：" + host + HostSilent + "</color>");
+    }
+
+    public const string TooFewMeanings = "：不足四个意思不同的单词，无法出题";
+
+    private void ShowTableInfo(string table)
+    {
+        var data = LoadData.Instance;
         ChangeLabelContent("ChooseInfo_Use", table.Length == 0
             ? "<color=#E8A046>还没有选择词库：选择后才能出战和查看学习进度</color>"
-            : $"已选择{WordTableNames.Display(table)}，共 {LoadData.Instance.maxWordNumber()} 个单词");
+            : data.StudyTableAskable()
+                ? $"已选择{WordTableNames.Display(table)}，共 {data.maxWordNumber()} 个单词"
+                : $"<color=#E8A046>已选择{WordTableNames.Display(table)}，共 {data.maxWordNumber()} 个单词{TooFewMeanings}</color>");
+    }
 
     private void StepVolume(bool effects, int delta)
     {
@@ -366,10 +408,18 @@ public sealed class SettingPanelSystem : UIBase
         ShowVolume("Music", DeviceSettings.MusicVolume);
         ChangButtonText_Label("Speech_Use")?.Invoke(DeviceSettings.SpeechOn ? "开启" : "关闭");
         ChangeLabelContent("SpeechState_Use", DeviceSettings.SpeechOn ? "单词会读出来" : "单词不读出来");
+        ChangButtonText_Label("SpeakOnReveal_Use")?.Invoke(DeviceSettings.SpeakOnReveal ? "揭晓时读：开" : "揭晓时读：关");
+        foreach (var seconds in DeviceSettings.TimeBarChoices)
+            Highlight(TimeBarWidget(seconds), TimeBarCaption(seconds), DeviceSettings.TimeBarSeconds == seconds);
         var full = DeviceSettings.IsFullScreen;
         Highlight("Windowed_Use", "窗口", !full);
         Highlight("FullScreen_Use", "全屏", full);
     }
+
+    /// <summary>The button of a time-bar choice: "TimeBar6_Use" … "TimeBar0_Use" (off).</summary>
+    public static string TimeBarWidget(int seconds) => "TimeBar" + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_Use";
+
+    public static string TimeBarCaption(int seconds) => seconds == 0 ? "不限时" : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " 秒";
 
     private void ShowVolume(string which, int volume)
     {

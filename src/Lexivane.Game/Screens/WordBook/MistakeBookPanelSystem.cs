@@ -87,7 +87,7 @@ public sealed class MistakeBookPanelSystem : UIBase
     private void Speak(int row)
     {
         if (EntryAt(row) is not { } entry) return;
-        World.FindActiveComponent<AndroidManager>()?.ReadWord(entry.Word.word);
+        World.FindActiveComponent<AndroidManager>()?.ReadWord(entry.Word.word, asked: true);
     }
 
     private void Remove(int row)
@@ -113,7 +113,7 @@ public sealed class MistakeBookPanelSystem : UIBase
 
     private void Show()
     {
-        var table = World.Preferences.GetString(LoadData.StudyTableKey);
+        var table = LoadData.Instance.StudyTable;
         var hard = entries.Count(e => e.Tally.IsHard);
         ChangeLabelContent("Info_Use", entries.Count == 0 ? WordTableNames.Display(table) : $"{WordTableNames.Display(table)} · {entries.Count} 个错词" + (hard > 0 ? $" · 难词 {hard}" : ""));
         ChangeLabelContent("Page_Use", $"{Page}/{MaxPage}");
