@@ -1,6 +1,7 @@
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Records;
 using Utils.Json;
 
 namespace Lexivane.Content;

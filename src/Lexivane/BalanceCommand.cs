@@ -3,9 +3,10 @@ using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Game.Autoplay;
 using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Quiz;
+using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 
 namespace Lexivane;

@@ -12,6 +12,7 @@ public sealed record CommandLine
     public string? Screenshot { get; init; }
     public int? Seed { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>The game plays itself as a learner right with this probability.</summary>
     public double? Autoplay { get; init; }
@@ -25,7 +26,10 @@ public sealed record CommandLine
     public const string Usage = """
         Usage: Lexivane [options]
                Lexivane [options] words list
-               Lexivane [options] words import FILE.tsv --table NAME
+               Lexivane [options] words import FILE --table NAME [--dry-run]
+               Lexivane [options] words export --table NAME FILE [--format flashcards]
+               Lexivane [options] backup FILE.zip
+               Lexivane [options] restore FILE.zip
                Lexivane [options] balance [--accuracy P] [--battles N]
 
         Options:
@@ -38,6 +42,7 @@ public sealed record CommandLine
           --seed N           seed of the random numbers
           --autoplay P       the game plays itself, answering right with probability P (0 to 1)
           --frame-stats      on quitting, print the frame times (p50, p95, p99 in ms) and peak memory
+          --version          print the version
           --help             show this text
         """;
 
@@ -54,6 +59,7 @@ public sealed record CommandLine
         new("--seed", true, (c, v) => c with { Seed = Int32("--seed", v) }),
         new("--autoplay", true, (c, v) => c with { Autoplay = Probability("--autoplay", v) }),
         new("--frame-stats", false, (c, _) => c with { FrameStats = true }),
+        new("--version", false, (c, _) => c with { Version = true }),
         new("--help", false, (c, _) => c with { Help = true }),
         new("-h", false, (c, _) => c with { Help = true }),
     ];
@@ -70,7 +76,7 @@ public sealed record CommandLine
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
-            if (command.Count == 0 && a is "words" or "balance")
+            if (command.Count == 0 && a is "words" or "balance" or "backup" or "restore")
             {
                 command.Add(a);
                 continue;

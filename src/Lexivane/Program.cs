@@ -4,6 +4,7 @@ using Lexivane.Engine;
 using Lexivane.Engine.Raylib;
 using Lexivane.Game.Autoplay;
 using Lexivane.Game.DataStore;
+using Lexivane.Backup;
 using Lexivane.Words;
 
 namespace Lexivane;
@@ -35,6 +36,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (line.Version)
+        {
+            Console.WriteLine($"Lexivane {DataBackup.GameVersion.ToString(3)}");
+            return 0;
+        }
         if (line.Headless && line.Screenshot != null)
         {
             Console.Error.WriteLine("--screenshot needs a window; it cannot be used with --headless.");
@@ -51,6 +57,7 @@ public static class Program
             return ExitUsage;
         }
         if (line.Command is ["balance", .. var balance]) return BalanceCommand.Run(balance, assetsDir, line.Seed, Console.Out, Console.Error);
+        if (line.Command is ["backup" or "restore", ..]) return BackupCommand.Run(line.Command, dataDir, assetsDir, Console.Out, Console.Error);
         if (line.Command.Length > 0) return WordsCommand.Run(line.Command[1..], dataDir, assetsDir, Console.Out, Console.Error);
 
         // An unusable key would make the profile look damaged and have it set aside.

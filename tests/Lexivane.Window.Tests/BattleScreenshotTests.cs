@@ -2,11 +2,11 @@ using System.Drawing;
 using System.Numerics;
 using Lexivane.Content;
 using Lexivane.Engine;
-using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
-using Lexivane.Game.Quiz;
+using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Window.Tests;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Engine.Raylib;
-using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;

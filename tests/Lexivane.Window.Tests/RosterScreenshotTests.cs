@@ -4,6 +4,7 @@ using Lexivane.Engine;
 using Lexivane.Engine.Raylib;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Window.Tests;

@@ -3,7 +3,7 @@ using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Progress;
+using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 using Lexivane.Tests.Shared;
 
@@ -30,8 +30,7 @@ public sealed class SettingsProgressScreenshotTests(WindowFixture window)
                 using var world = new EngineRuntime(new EngineOptions(dir, assets) { LogToConsole = false, RethrowErrors = true });
                 var drive = new GameOnWindow(b, world);
                 void Frames(int n) => drive.Frames(n);
-                SceneObject Named(string name) => world.AllObjects().First(o => o.Name == name && !o.IsDestroyed);
-                void Click(string name) => ClickOn(Named(name));
+                SceneObject Named(string prefix) => world.AllObjects().First(o => o.Name.StartsWith(prefix, StringComparison.Ordinal) && !o.IsDestroyed);
                 void ClickWidget(string panel, string widget) => ClickOn(UIManager.Instance.GetSceneObject(panel, widget)!);
                 void ClickOn(SceneObject target) => drive.ClickOn(target);
 
@@ -40,7 +39,7 @@ public sealed class SettingsProgressScreenshotTests(WindowFixture window)
                 UIManager.Instance.ShowHidePlane(PanelNames.Setting, CanvasState.open);
                 Frames(3);
                 ClickWidget(PanelNames.Setting, "ChooseWord_Use");
-                Click("Item 3: CET4");
+                ClickOn(Named("Item 3: 四级词汇"));
                 ClickWidget(PanelNames.Setting, "MusicDown_Use");
                 Frames(10);
                 Screenshots.Save(b, "settings.png");

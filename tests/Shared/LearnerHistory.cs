@@ -1,4 +1,3 @@
-using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
 using LiteDB;
 

@@ -4,9 +4,10 @@ using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Engine.Raylib;
 using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Quiz;
+using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Bench.Battle;

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Bench.Learning;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 
 namespace Lexivane.Content;
 

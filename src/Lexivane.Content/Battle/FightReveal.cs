@@ -1,12 +1,12 @@
 using Lexivane.Engine;
-using Lexivane.Game.Quiz;
+using Lexivane.Game.Screens;
 
 namespace Lexivane.Content;
 
 /// <summary>
 /// The "Fight" animation of the quiz panel: while the parameter is false the answer buttons are
 /// offered; while it is true they fade out and the reveal of the answer fades in. Hidden buttons
-/// take no clicks.
+/// take no clicks. Before the first answer there is nothing to reveal, so neither shows.
 /// </summary>
 public sealed class FightReveal : Component
 {
@@ -15,6 +15,7 @@ public sealed class FightReveal : Component
     private Animator? animator;
     private VisibilityGroup? choose;
     private VisibilityGroup? reveal;
+    private Label? revealedWord;
 
     public static AnimatorController Controller() => new AnimatorController()
         .State("Choose", new AnimationClip("Choose", FadeSeconds), isDefault: true)
@@ -28,15 +29,18 @@ public sealed class FightReveal : Component
         animator = GetComponent<Animator>();
         choose = SceneObject.FindDescendant("Choose_Use")?.GetComponent<VisibilityGroup>();
         reveal = SceneObject.FindDescendant("Reveal")?.GetComponent<VisibilityGroup>();
+        revealedWord = SceneObject.FindDescendant("WordText_Use")?.GetComponent<Label>();
     }
 
     protected override void OnFrame()
     {
         if (animator == null || choose == null || reveal == null) return;
         var fight = animator.GetBool(FightPanelSystem.FightParameter);
+        var empty = revealedWord is not { Text.Length: > 0 };
         var step = Time.DeltaTime / FadeSeconds;
         choose.Alpha = Math.Clamp(choose.Alpha + (fight ? -step : step), 0, 1);
-        reveal.Alpha = Math.Clamp(reveal.Alpha + (fight ? step : -step), 0, 1);
+        // An emptied reveal (a new battle) goes at once: its badge and marks alone would read as a fault.
+        reveal.Alpha = empty ? 0 : Math.Clamp(reveal.Alpha + (fight ? step : -step), 0, 1);
         choose.Interactable = choose.BlocksPointerInput = !fight;
         reveal.Interactable = reveal.BlocksPointerInput = false;
     }

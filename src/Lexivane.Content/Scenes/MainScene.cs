@@ -69,6 +69,7 @@ public static class MainScene
         CardsScreen.Build(canvas);
         SelectLettersScreen.Build(canvas);
         MessagePanels.Log(canvas);
+        MessagePanels.Confirm(canvas);
         MessagePanels.Wait(canvas);
 
         var top = UiBuild.Panel<CanvasHelp>(PanelNames.CanvasHelp, canvas);

@@ -21,7 +21,7 @@ public sealed class EngineRuntime : IDisposable
         Random = new RandomSource(options.Seed);
         Clock = new FrameClock();
         Routines = new RoutineScheduler(Clock);
-        Preferences = new StoredPreferences(Path.Combine(Folders.DataDir, "preferences.json"), Log);
+        Preferences = new StoredPreferences(Path.Combine(Folders.DataDir, StoredPreferences.FileName), Log);
         Scenes = new SceneRegistry(this);
         Templates = new TemplateRegistry();
         Routines.OnError = ReportError;
@@ -72,6 +72,12 @@ public sealed class EngineRuntime : IDisposable
     public event Action? AfterFrame;
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>
+    /// The game's own pause (a question put over a running battle): game time stands still as while
+    /// unfocused, but nothing is told of it and the sounds play on.
+    /// </summary>
+    public bool GameTimeHeld { get; set; }
 
     /// <summary>
     /// A failing hook is logged with its stack and the game goes on, as a player would want; tests
@@ -210,7 +216,7 @@ public sealed class EngineRuntime : IDisposable
     public void Tick(float deltaSeconds)
     {
         Current = this;
-        Clock.Advance(deltaSeconds, IsPaused);
+        Clock.Advance(deltaSeconds, IsPaused || GameTimeHeld);
         Input.Dispatch(this);
         BeforeFrame?.Invoke();
 

@@ -8,6 +8,8 @@ namespace Lexivane.Engine;
 /// </summary>
 public sealed class StoredPreferences
 {
+    public const string FileName = "preferences.json";
+
     private readonly string _path;
     private readonly EngineLog _log;
     private readonly Dictionary<string, JsonElement> _values;

@@ -21,17 +21,18 @@ public static class TextLayout
 {
     private sealed record Glyph(string Text, Color Color, float Width);
 
-    private const float MinShrinkSize = 8f;
+    public const float DefaultMinShrinkSize = 8f;
 
+    /// <param name="minShrinkSize">The smallest size shrink-to-fit goes to; text that still does not fit overflows at it.</param>
     public static void Emit(DrawList list, IReadOnlyList<TextSpan> spans, RectangleF rect, float size, TextAlign align,
-        bool wrap, bool shrinkToFit, ITextMeasurer measurer, float alpha)
+        bool wrap, bool shrinkToFit, ITextMeasurer measurer, float alpha, float minShrinkSize = DefaultMinShrinkSize)
     {
         var lines = Lines(spans, rect.Width, size, wrap, measurer);
         if (shrinkToFit)
         {
-            while (size > MinShrinkSize && !Fits(lines, rect, size, measurer))
+            while (size > minShrinkSize && !Fits(lines, rect, size, measurer))
             {
-                size = Math.Max(MinShrinkSize, size - 1);
+                size = Math.Max(minShrinkSize, size - 1);
                 lines = Lines(spans, rect.Width, size, wrap, measurer);
             }
         }

@@ -2,8 +2,9 @@ using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
-using Lexivane.Game.Quiz;
+using Lexivane.Game.Records;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
 

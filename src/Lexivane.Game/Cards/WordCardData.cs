@@ -1,4 +1,5 @@
 using Lexivane.Game.Learning;
+using Lexivane.Game.Screens;
 
 namespace Lexivane.Game.Cards;
 

@@ -1,4 +1,4 @@
-using Lexivane.Game.DataStore;
+using Lexivane.Game.Records;
 
 namespace Lexivane.Game.Learning;
 

@@ -1,4 +1,4 @@
-using Lexivane.Game.DataStore;
+using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Game.Learning;

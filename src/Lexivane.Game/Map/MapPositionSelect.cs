@@ -4,7 +4,7 @@ using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Screens;
+using Lexivane.Game.Records;
 
 namespace Lexivane.Game.Map;
 

@@ -16,9 +16,19 @@ public static class WordsCommand
         "Start the game once on this data folder: it sets a damaged word database aside and copies a good one.";
 
     private const string Usage = """
-        usage: words import FILE.tsv --table NAME   add a word table to the data folder's word database
-               words list                           list the word tables with their word counts
+        usage: words import FILE --table NAME [--dry-run]
+                   add a word table: a plain list (one word or phrase a line), CSV or TSV with a header
+                   line naming its columns, or a flashcard app's text export; the dictionary fills in
+                   what the file leaves out; --dry-run shows what would go in and changes nothing
+               words list
+                   list the word tables with their word counts
+               words export --table NAME FILE [--format flashcards]
+                   write every word of the table with its study state (times in UTC): FILE.csv or
+                   FILE.tsv for a spreadsheet; --format flashcards: front and back for a flashcard app
         """;
+
+    // Rows of the file shown by a dry run.
+    private const int PreviewRows = 10;
 
     /// <param name="args">The arguments after "words" (a leading "words" is skipped too).</param>
     public static int Run(string[] args, string dataDir, string assetsDir, TextWriter output, TextWriter error)
@@ -30,14 +40,45 @@ public static class WordsCommand
         {
             case ["list"]:
                 return Locked(dataDir, error, () => List(dataDir, assetsDir, output, error));
-            case ["import", var file, "--table", var table]:
-                return Locked(dataDir, error, () => Import(file, table, dataDir, assetsDir, output, error));
-            case ["import", "--table", var table, var file]:
-                return Locked(dataDir, error, () => Import(file, table, dataDir, assetsDir, output, error));
+            // A dry run only reads, so it neither needs the folder to itself nor leaves a lock file in a new one.
+            case ["import", .. var rest] when ImportArguments(rest) is (var file, var table, true):
+                return Import(file, table, true, dataDir, assetsDir, output, error);
+            case ["import", .. var rest] when ImportArguments(rest) is (var file, var table, false):
+                return Locked(dataDir, error, () => Import(file, table, false, dataDir, assetsDir, output, error));
+            case ["export", .. var rest] when ExportArguments(rest) is var (file, table, flashcards):
+                return Locked(dataDir, error, () => Export(table, file, flashcards, dataDir, assetsDir, output, error));
             default:
                 error.WriteLine(Usage);
                 return Refused;
         }
+    }
+
+    // FILE and --table NAME in either order, --dry-run anywhere.
+    private static (string File, string Table, bool DryRun)? ImportArguments(string[] args)
+    {
+        var dryRun = args.Contains("--dry-run");
+        var rest = args.Where(a => a != "--dry-run").ToArray();
+        return rest switch
+        {
+            [var file, "--table", var table] when !file.StartsWith("--") => (file, table, dryRun),
+            ["--table", var table, var file] when !file.StartsWith("--") => (file, table, dryRun),
+            _ => null,
+        };
+    }
+
+    // --table NAME and FILE in either order, --format flashcards anywhere.
+    private static (string File, string Table, bool Flashcards)? ExportArguments(string[] args)
+    {
+        var at = Array.IndexOf(args, "--format");
+        var flashcards = at >= 0 && at + 1 < args.Length && args[at + 1] == "flashcards";
+        if (at >= 0 && !flashcards) return null;
+        var rest = flashcards ? args.Where((_, i) => i != at && i != at + 1).ToArray() : args;
+        return rest switch
+        {
+            [var file, "--table", var table] when !file.StartsWith("--") => (file, table, flashcards),
+            ["--table", var table, var file] when !file.StartsWith("--") => (file, table, flashcards),
+            _ => null,
+        };
     }
 
     private static int Locked(string dataDir, TextWriter error, Func<int> action)
@@ -78,7 +119,7 @@ public static class WordsCommand
         return 0;
     }
 
-    private static int Import(string file, string table, string dataDir, string assetsDir, TextWriter output, TextWriter error)
+    private static int Import(string file, string table, bool dryRun, string dataDir, string assetsDir, TextWriter output, TextWriter error)
     {
         try
         {
@@ -89,8 +130,17 @@ public static class WordsCommand
                 return Refused;
             }
             // Checked whole before the data folder is touched at all.
-            var words = WordTableFile.Read(file);
+            var plan = WordImport.Plan(file, Dictionary(assetsDir, error));
             var database = Path.Combine(dataDir, DatabaseFile);
+            if (dryRun)
+            {
+                var existing = File.Exists(database) ? database : Path.Combine(assetsDir, DatabaseFile);
+                if (File.Exists(existing) && WordDatabaseBuilder.List(existing).Any(t => string.Equals(t.Name, table, StringComparison.OrdinalIgnoreCase)))
+                    throw new WordTableException($"table \"{table}\" already exists");
+                Report(plan, file, output, preview: true);
+                output.WriteLine("dry run, nothing changed: " + plan.Summary(table).Replace("imported ", "would import "));
+                return 0;
+            }
             // A missing database is copied from the packaged one, as the game's first start does.
             if (!File.Exists(database) && !CopyPackaged(assetsDir, database, error))
                 return Refused;
@@ -99,14 +149,84 @@ public static class WordsCommand
                 error.WriteLine("Refused: " + problem);
                 return Refused;
             }
-            var count = WordDatabaseBuilder.Import(database, words, table);
-            output.WriteLine($"Added table {table} with {count} words.");
+            WordImport.Apply(database, plan, table);
+            Report(plan, file, output, preview: false);
+            output.WriteLine(plan.Summary(table));
             return 0;
         }
         catch (WordTableException e)
         {
             error.WriteLine("Refused: " + e.Message);
             return Refused;
+        }
+    }
+
+    private static int Export(string table, string file, bool flashcards, string dataDir, string assetsDir, TextWriter output, TextWriter error)
+    {
+        var database = Path.Combine(dataDir, DatabaseFile);
+        if (!File.Exists(database)) database = Path.Combine(assetsDir, DatabaseFile);
+        if (DatabaseProblem(database) is { } problem)
+        {
+            error.WriteLine(problem);
+            return Refused;
+        }
+        var user = Path.Combine(dataDir, Lexivane.Game.DataStore.LoadData.UserDataFile);
+        if (DatabaseFiles.UserDatabaseProblem(user) is { } userProblem)
+        {
+            error.WriteLine($"The study records {user} cannot be read ({userProblem}). {Recover}");
+            return Refused;
+        }
+        try
+        {
+            var rows = StudyExport.Read(database, user, table);
+            if (flashcards) StudyExport.WriteFlashcards(file, rows);
+            else StudyExport.WriteSheet(file, rows);
+            output.WriteLine($"exported {rows.Count} words of {table} to {file} ({rows.Count(r => r.Study != null)} studied)");
+            return 0;
+        }
+        catch (WordTableException e)
+        {
+            error.WriteLine("Refused: " + e.Message);
+            return Refused;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"{file} cannot be written: {e.Message}");
+            return Refused;
+        }
+    }
+
+    /// <summary>The packaged dictionary; without one nothing is filled in, and the report says so.</summary>
+    private static WordDictionary Dictionary(string assetsDir, TextWriter error)
+    {
+        var path = WordDictionary.PathIn(assetsDir);
+        if (File.Exists(path)) return WordDictionary.Load(path);
+        error.WriteLine($"No dictionary in the packaged assets ({WordDictionary.Folder}/{WordDictionary.FileName}): only what the file gives goes in.");
+        return WordDictionary.Empty;
+    }
+
+    private static void Report(WordImportPlan plan, string file, TextWriter output, bool preview)
+    {
+        var form = plan.Form switch
+        {
+            WordListForm.PlainList => "a plain list",
+            WordListForm.Flashcards => "a flashcard export",
+            _ => "a table with a header line",
+        };
+        output.WriteLine($"{Path.GetFileName(file)}: read as {form}, {plan.Words.Count + plan.LeftOut.Count} words.");
+        if (plan.IgnoredColumns.Count > 0)
+            output.WriteLine("Columns not used: " + string.Join(", ", plan.IgnoredColumns));
+        if (preview)
+        {
+            output.WriteLine($"First {Math.Min(PreviewRows, plan.Words.Count)} words:");
+            foreach (var w in plan.Words.Take(PreviewRows))
+                output.WriteLine($"  {w.word}\t{w.POS}\t{w.translation}\t{w.US_PS}\t{w.UK_PS}");
+        }
+        if (plan.LeftOut.Count > 0)
+        {
+            output.WriteLine("Left out, no meaning in the file or the dictionary:");
+            foreach (var (line, word) in plan.LeftOut)
+                output.WriteLine($"  line {line}: {word.word}");
         }
     }
 

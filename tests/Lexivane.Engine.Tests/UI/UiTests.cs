@@ -263,4 +263,15 @@ public sealed class UiTests : IDisposable
             TextAlign.TopLeft, wrap: true, shrinkToFit: false, new ApproximateTextMeasurer(), 1);
         Assert.Equal([first, second], list.Commands.OfType<TextCommand>().Select(t => t.Text));
     }
+
+    [Theory]
+    [InlineData(8f, 8f)]     // the default floor: shrinks as far as it takes
+    [InlineData(18f, 18f)]   // a readable floor: stops there and lets the text overflow
+    public void Shrink_to_fit_stops_at_the_labels_floor(float floor, float expected)
+    {
+        var list = new DrawList();
+        TextLayout.Emit(list, [new TextSpan(new string('一', 60), Color.White)], new System.Drawing.RectangleF(0, 0, 100, 40), 26,
+            TextAlign.TopLeft, wrap: true, shrinkToFit: true, new ApproximateTextMeasurer(), 1, floor);
+        Assert.All(list.Commands.OfType<TextCommand>(), t => Assert.Equal(expected, t.Size));
+    }
 }

@@ -87,7 +87,7 @@ public sealed class StartedGameArtTests : IDisposable
             effects.ToHashSet());
         Assert.DoesNotContain(effects, n => n.StartsWith("music_"));
 
-        var starter = Lexivane.Game.DataStore.LoadData.Instance.GetBagList().First(i => i.Kind == Lexivane.Game.DataStore.BagItemSQL.RoleKind);
+        var starter = Lexivane.Game.DataStore.LoadData.Instance.GetBagList().First(i => i.Kind == Lexivane.Game.Records.BagItemSQL.RoleKind);
         var design = (Lexivane.Game.Battle.ItemObject)Lexivane.Game.DataStore.LoadData.Instance.role[starter.AssetsId];
         Assert.Same(world.Host.World.Assets.GetSprite(design.UI), starter.GetSprite());
 

@@ -3,8 +3,6 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Map;
-using Lexivane.Game.Progress;
-using Lexivane.Game.Quiz;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
 
@@ -17,7 +15,7 @@ public sealed class NewPlayerJourneyTests
     private const string Home = PanelNames.Home, Fight = PanelNames.Fight;
 
     [Fact]
-    public void Choose_a_table_field_the_starter_win_level_up_and_find_it_all_after_a_restart()
+    public void Choose_a_table_fight_with_the_fielded_starter_win_level_up_and_find_it_all_after_a_restart()
     {
         using var folder = new TempFolder();
         int experience, answers, words;
@@ -28,19 +26,14 @@ public sealed class NewPlayerJourneyTests
 
             host.Click(Home, "Setup_Use");
             host.Click(PanelNames.Setting, "ChooseWord_Use");
-            host.ClickAt(HeadlessHost.Center(host.Widget(PanelNames.Setting, "Item 1: ZhongKao")));
+            host.ClickAt(HeadlessHost.Center(host.Widget(PanelNames.Setting, "Item 1: " + WordTableNames.WithCount("ZhongKao", LoadData.Instance.TableWordCount("ZhongKao")))));
             host.Click(PanelNames.Setting, "Back_Use");
             Assert.True(game.Shows(Home));
 
-            host.Click(Home, "Control_Use");
-            host.RunSeconds(1);
-            host.Click(Home, "Role0");
-            host.Click(Home, "Fight0");
+            // The starter stands in the lineup from the first start.
             var starter = Assert.Single(LoadData.Instance.GetBagList());
             Assert.Equal(1, starter.State);
             Assert.Equal(starter.GetLeft().ToString(), host.LabelText(Home, "ControlNumber_Use"));
-            host.Click(Home, "Control_Use");
-            host.RunSeconds(1);
 
             host.Click(Home, "Fight_Use");
             Assert.True(game.Shows(PanelNames.Map));

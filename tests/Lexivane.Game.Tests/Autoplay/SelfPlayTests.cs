@@ -1,6 +1,7 @@
 using Lexivane.Game.Autoplay;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Records;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Autoplay;

@@ -1,10 +1,11 @@
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Map;
-using Lexivane.Game.Quiz;
+using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
 

@@ -1,6 +1,7 @@
 using Lexivane.Engine;
-using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Game.Tests.Battle;
@@ -54,17 +55,41 @@ public sealed class BattlePlayTests
     }
 
     [Fact]
-    public void Retreating_with_Esc_ends_the_battle_as_lost_and_nothing_of_it_goes_on()
+    public void Retreat_asks_first_stops_the_clock_while_asking_and_a_yes_ends_the_battle_as_lost()
     {
         using var game = new BattleGame();
         game.Lineup((3, 30));
         game.Start(game.Made(waves: 9));
         Assert.True(game.RunUntilQuestion());
         game.Answer(right: true);
+        Assert.True(game.RunUntilQuestion());
+        var quiz = game.Host.FindNamed(PanelNames.Fight)!.GetComponent<FightPanelSystem>()!;
 
+        // Esc asks; while the box is open the time bar stands still and the number keys answer nothing.
         game.Host.Press(Key.Escape);
+        Assert.True(game.Shows(ConfirmPanelSystem.PanelName));
+        Assert.Equal(FightPanelSystem.RetreatQuestion, game.Host.LabelText(ConfirmPanelSystem.PanelName, "ConfirmText_Use"));
+        var asked = (quiz.time, game.Answers().Count);
+        game.Host.RunSeconds(8);
+        game.Host.Press(Key.Digit1);
+        Assert.Equal(asked, (quiz.time, game.Answers().Count));
+
+        // Esc again is "no": the battle goes on where it was, and the same key does not ask again.
+        game.Host.Press(Key.Escape);
+        game.Host.RunFrame();
+        Assert.False(game.Shows(ConfirmPanelSystem.PanelName));
+        Assert.True(game.Shows(PanelNames.Fight));
+        game.Host.RunFrames(3);
+        Assert.True(quiz.time > asked.time);
+
+        // The retreat button asks the same; Enter is "yes".
+        game.Host.Click(PanelNames.Fight, "Retreat_Use");
+        Assert.True(game.Shows(ConfirmPanelSystem.PanelName));
+        game.Host.Press(Key.Enter);
+        game.Host.RunFrame();
         Assert.True(game.Shows(PanelNames.Settlement));
         Assert.False(game.Shows(PanelNames.Fight));
+        Assert.False(game.Shows(ConfirmPanelSystem.PanelName));
         Assert.False(game.Fight.gameSettlement!.gameState);
         var saved = game.Answers().Count;
         game.Host.RunSeconds(8);

@@ -1,5 +1,5 @@
-using Lexivane.Engine;
 using System.Text.Json.Nodes;
+using Lexivane.Engine;
 using Lexivane.Game.Battle;
 
 namespace Lexivane.Game.Tests.Battle;

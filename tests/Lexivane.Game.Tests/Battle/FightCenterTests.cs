@@ -2,7 +2,8 @@ using System.Numerics;
 using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
-using Lexivane.Game.Screens;
+using Lexivane.Game.Battle.Fight;
+using Lexivane.Game.Framework;
 
 namespace Lexivane.Game.Tests.Battle;
 

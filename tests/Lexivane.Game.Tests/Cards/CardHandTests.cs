@@ -101,7 +101,7 @@ public sealed class CardHandTests
         t.Host.Press(Engine.Key.Digit1);
         Assert.Equal([cards[0], cards[3], word], t.Selection);
         t.Host.Press(Engine.Key.Q);
-        Assert.Equal("手里没有没选的字母 q", t.Host.LabelText(Lexivane.Game.Screens.PanelNames.Cards, "Message_Use"));
+        Assert.Equal("手里没有没选的字母 q", t.Host.LabelText(Lexivane.Game.Framework.PanelNames.Cards, "Message_Use"));
 
         t.Host.Press(Engine.Key.Backspace);
         t.Host.Press(Engine.Key.Backspace);

@@ -1,5 +1,6 @@
 using Lexivane.Game.Cards;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Records;
 using Lexivane.Game.Tests.DataStore;
 using LiteDB;
 

@@ -1,6 +1,6 @@
 using Lexivane.Engine;
 using Lexivane.Game.Cards;
-using Lexivane.Game.Screens;
+using Lexivane.Game.Framework;
 
 namespace Lexivane.Game.Tests.Cards;
 

@@ -43,7 +43,7 @@ public sealed class CommandLineTests : IDisposable
                 File.WriteAllBytes(Path.Combine(d, "WordData.db"), bytes);
             }),
             "{bad-settings}" => Folder("bad-settings", d => File.WriteAllText(Path.Combine(d, "settings.json"), """{ "KEY": "Mine", }""")),
-            "{good.tsv}" => Tsv("good.tsv", [.. header, .. Row("alpha")]),
+            "{good.tsv}" => Tsv("good.tsv", [.. header, .. Row("alpha", "甲"), .. Row("beta", "乙"), .. Row("gamma", "丙"), .. Row("delta", "丁")]),
             "{bad-utf8.tsv}" => Tsv("bad-utf8.tsv", [.. header, .. Row("alpha"), .. "beta\tn.\t"u8, 0xC3, 0x28, .. "\tA.\t甲。\t/a/\t/a/\n"u8]),
             "{huge.tsv}" => Tsv("huge.tsv", [.. header, .. Row("alpha"), .. Row("beta", new string('长', 30_000))]),
             "{long-name}" => new string('n', 7000),

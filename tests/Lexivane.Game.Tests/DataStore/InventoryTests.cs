@@ -1,6 +1,7 @@
 using Lexivane.Engine;
-using LiteDB;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Records;
+using LiteDB;
 
 namespace Lexivane.Game.Tests.DataStore;
 

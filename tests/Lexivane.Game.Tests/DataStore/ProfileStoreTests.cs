@@ -1,5 +1,5 @@
-using Lexivane.Engine;
 using System.Security.Cryptography;
+using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 
 namespace Lexivane.Game.Tests.DataStore;

@@ -22,7 +22,8 @@ public sealed class StartupTests : IDisposable
     private static void AssertStarterBagOnly(LoadData service)
     {
         var item = Assert.Single(service.GetBagList());
-        Assert.Equal((1, 3, 0, 0), (item.Kind, item.AssetsId, item.Leven, item.State));
+        // The starter stands in lineup slot 1 from the first start.
+        Assert.Equal((1, 3, 0, 1), (item.Kind, item.AssetsId, item.Leven, item.State));
         Assert.Null(item.Data);
     }
 
@@ -65,6 +66,11 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(copied, File.GetLastWriteTimeUtc(WordData));
         AssertStarterBagOnly(LoadData.Instance);
         Assert.Equal(3849, LoadData.Instance.wordStudio!.Count());
+
+        // The starter is fielded already: the first "出战" goes straight to the map.
+        later.Host.Click(PanelNames.Home, "Fight_Use");
+        Assert.True(later.Host.RunUntil(() => later.Shows(PanelNames.Map)));
+        Assert.False(later.Shows(PanelNames.Log));
     }
 
     [Fact]

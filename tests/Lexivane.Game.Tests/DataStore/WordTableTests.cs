@@ -1,5 +1,6 @@
-using LiteDB;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Records;
+using LiteDB;
 
 namespace Lexivane.Game.Tests.DataStore;
 

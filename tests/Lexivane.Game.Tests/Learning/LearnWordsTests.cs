@@ -1,6 +1,6 @@
 using System.Reflection;
-using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Records;
 using static Lexivane.Game.Learning.LearnWords;
 
 namespace Lexivane.Game.Tests.Learning;

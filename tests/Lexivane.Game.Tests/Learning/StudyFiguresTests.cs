@@ -1,4 +1,4 @@
-using Lexivane.Game.Learning;
+using Lexivane.Game.Records;
 
 namespace Lexivane.Game.Tests.Learning;
 

@@ -1,5 +1,6 @@
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Game.Tests.Learning;

@@ -1,5 +1,5 @@
-using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Records;
 
 namespace Lexivane.Game.Tests.Learning;
 

@@ -1,10 +1,9 @@
 using Lexivane.Engine;
-using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
 using Lexivane.Game.Roster;
-using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Map;

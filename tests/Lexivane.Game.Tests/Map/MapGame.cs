@@ -4,7 +4,7 @@ using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
-using Lexivane.Game.Quiz;
+using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
 

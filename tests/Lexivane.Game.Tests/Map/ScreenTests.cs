@@ -1,5 +1,6 @@
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Roster;
@@ -57,6 +58,10 @@ public sealed class ScreenTests
         Assert.Equal(PreparePanelSystem.NoCheckpointMessage, g.Game.LogText);
         g.Host.Click(PanelNames.Log, "Back_Use");
 
+        // A player who took the starter off the lineup: the battle refuses an empty one.
+        var starter = g.Data.GetBagList().First();
+        starter.State = 0;
+        g.Data.UpdataItemInBag(starter);
         var first = g.Checkpoint("村口小径");
         g.Ui.ShowHidePlaneAddData(PanelNames.Prepare, first, CanvasState.open);
         g.Host.RunFrame();

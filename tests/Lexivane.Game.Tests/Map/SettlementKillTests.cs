@@ -1,4 +1,4 @@
-using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;

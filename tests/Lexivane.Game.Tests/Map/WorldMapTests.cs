@@ -1,9 +1,8 @@
 using System.Numerics;
 using Lexivane.Engine;
-using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
-using Lexivane.Game.Screens;
+using Lexivane.Game.Records;
 
 namespace Lexivane.Game.Tests.Map;
 

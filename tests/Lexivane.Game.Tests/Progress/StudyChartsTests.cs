@@ -1,6 +1,5 @@
-using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
-using Lexivane.Game.Progress;
+using Lexivane.Game.Records;
 using Lexivane.Game.Tests.Learning;
 using Lexivane.Tests.Shared;
 

@@ -1,8 +1,8 @@
 using Lexivane.Engine;
-using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Quiz;
+using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.Battle;
 
@@ -51,9 +51,11 @@ public sealed class FightPanelTests : IDisposable
             .SelectMany(t => LoadData.Instance.wordList.GetCollection<WordBase>(t).FindAll())
             .OrderByDescending(w => w.translation.Length).Take(4).ToArray();
         Assert.True(longest[0].translation.Length > 40);
+        // The answers show once a question is on offer.
+        Question();
         Panel.rightIndex = 0;
         Panel.FisrtLeven(longest);
-        game.Host.RunFrame();
+        game.Host.RunSeconds(0.3f);
 
         for (var i = 1; i <= 4; i++)
         {

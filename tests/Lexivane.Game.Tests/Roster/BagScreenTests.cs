@@ -1,5 +1,5 @@
+using Lexivane.Game.Framework;
 using Lexivane.Game.Roster;
-using Lexivane.Game.Screens;
 using static Lexivane.Game.Tests.Roster.RosterWorld;
 
 namespace Lexivane.Game.Tests.Roster;

@@ -1,4 +1,5 @@
 using Lexivane.Engine;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
 using static Lexivane.Game.Tests.Roster.RosterWorld;

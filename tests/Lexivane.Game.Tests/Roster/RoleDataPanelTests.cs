@@ -1,6 +1,7 @@
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 using static Lexivane.Game.Tests.Roster.RosterWorld;
 

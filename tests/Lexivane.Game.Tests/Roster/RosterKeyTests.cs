@@ -1,5 +1,5 @@
 using Lexivane.Engine;
-using Lexivane.Game.Screens;
+using Lexivane.Game.Framework;
 using static Lexivane.Game.Tests.Roster.RosterWorld;
 
 namespace Lexivane.Game.Tests.Roster;

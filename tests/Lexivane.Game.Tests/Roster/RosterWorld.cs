@@ -1,7 +1,7 @@
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Screens;
+using Lexivane.Game.Records;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Roster;
@@ -19,7 +19,11 @@ public sealed class RosterWorld : IDisposable
     private readonly TempFolder folder;
     private readonly bool ownsFolder;
 
-    public RosterWorld(string? studyTable = "CET4", TempFolder? data = null)
+    /// <param name="starterFielded">
+    /// A new player's starter stands in the lineup; most roster tests start from a player who took it
+    /// back to the reserve, with an empty lineup.
+    /// </param>
+    public RosterWorld(string? studyTable = "CET4", TempFolder? data = null, bool starterFielded = false)
     {
         ownsFolder = data == null;
         folder = data ?? new TempFolder();
@@ -27,6 +31,15 @@ public sealed class RosterWorld : IDisposable
         Game = new StartupWorld(folder.Path);
         // A new player's start clears the word-table choice; the settings screen would set it.
         if (studyTable != null) Host.World.Preferences.SetString(LoadData.StudyTableKey, studyTable);
+        if (!starterFielded && data == null)
+        {
+            foreach (var item in Data.GetBagFightRole().ToList())
+            {
+                item.State = 0;
+                Data.UpdataItemInBag(item);
+            }
+            UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
+        }
         Host.RunFrame();
     }
 

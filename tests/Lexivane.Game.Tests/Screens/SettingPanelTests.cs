@@ -11,7 +11,6 @@ namespace Lexivane.Game.Tests.Screens;
 /// <summary>The settings screen of a started game, driven by clicks on its widgets.</summary>
 public sealed class SettingPanelTests : IDisposable
 {
-    private static readonly string[] Tables = ["ZhongKao", "GaoKao", "CET4", "CET6"];
     private readonly TempFolder data = new();
     private readonly StartupWorld game;
 
@@ -45,18 +44,20 @@ public sealed class SettingPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, "ZhongKao")]
-    [InlineData(2, "GaoKao")]
-    [InlineData(3, "CET4")]
-    [InlineData(4, "CET6")]   // the last option stays in range
-    public void Each_option_stores_its_own_table_and_rebinds_the_words(int option, string table)
+    [InlineData(1, "ZhongKao", "中考词汇")]
+    [InlineData(2, "GaoKao", "高考词汇")]
+    [InlineData(3, "CET4", "四级词汇")]
+    [InlineData(4, "CET6", "六级词汇")]   // the last option stays in range
+    public void Each_option_shows_its_chinese_name_and_count_and_stores_the_table_name(int option, string table, string shown)
     {
         Open();
-        Assert.Equal([SettingPanelSystem.NoTable, .. Tables], Dropdown.Options);
+        var words = LoadData.Instance.wordList!.GetCollection(table).Count();
+        Assert.Equal(SettingPanelSystem.NoTable, Dropdown.Options[0]);
+        Assert.Equal($"{shown} · {words} 词", Dropdown.Options[option]);
         Pick(option);
         Assert.Equal(table, Stored);
-        Assert.Equal(LoadData.Instance.wordList!.GetCollection(table).Count(), LoadData.Instance.maxWordNumber());
-        Assert.StartsWith($"已选择 {table}", Host.LabelText(PanelNames.Setting, "ChooseInfo_Use"));
+        Assert.Equal(words, LoadData.Instance.maxWordNumber());
+        Assert.StartsWith($"已选择{shown}，共 {words} 个单词", Host.LabelText(PanelNames.Setting, "ChooseInfo_Use"));
 
         Pick(0);
         Assert.Equal("", Stored);
@@ -69,7 +70,7 @@ public sealed class SettingPanelTests : IDisposable
         Host.World.Preferences.SetString(LoadData.StudyTableKey, "GaoKao");
         Open();
         Assert.Equal(2, Dropdown.Value);
-        Assert.Equal("GaoKao", Host.LabelText(PanelNames.Setting, "ChooseWord_Use"));
+        Assert.StartsWith("高考词汇 · ", Host.LabelText(PanelNames.Setting, "ChooseWord_Use"));
 
         Pick(3);
         Assert.Equal("CET4", Stored);

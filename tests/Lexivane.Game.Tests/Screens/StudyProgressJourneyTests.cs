@@ -1,7 +1,8 @@
 using System.Drawing;
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
-using Lexivane.Game.Progress;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
 
@@ -48,23 +49,24 @@ public sealed class StudyProgressJourneyTests : IDisposable
         host.Click(PanelNames.Home, "Setup_Use");
         Assert.True(game.Shows(PanelNames.Setting));
         host.Click(PanelNames.Setting, "ChooseWord_Use");
-        host.ClickAt(HeadlessHost.Center(host.Widget(PanelNames.Setting, "Item 3: CET4")));
+        host.ClickAt(HeadlessHost.Center(host.Widget(PanelNames.Setting, "Item 3: " + WordTableNames.WithCount("CET4", LoadData.Instance.TableWordCount("CET4")))));
         Assert.Equal("CET4", host.World.Preferences.GetString(LoadData.StudyTableKey));
         host.Click(PanelNames.Setting, "Back_Use");
         Assert.True(game.Shows(PanelNames.Home));
 
-        // Fight now stops only for want of a lineup, not of a table.
+        // With a table chosen, fight goes to the map: the starter stands in the lineup already.
         host.Click(PanelNames.Home, "Fight_Use");
-        Assert.Equal(ScreenTexts.NoFightRole, game.LogText);
-        host.Click(PanelNames.Log, "Back_Use");
+        Assert.True(game.Shows(PanelNames.Map));
+        host.Click(PanelNames.Map, "Back_Use");
+        Assert.True(game.Shows(PanelNames.Home));
 
         host.Click(PanelNames.Home, "Progress_Use");
         Assert.True(game.Shows(PanelNames.Progress));
         host.RunFrame();
         var total = LoadData.Instance.maxWordNumber();
         Assert.Equal(LoadData.Instance.wordList!.GetCollection("CET4").Count(), total);
-        Assert.Equal($"CET4 · 词库共 {total} 个单词 · 已学 0 个", Label(host, "TableInfo_Use"));
-        Assert.Equal(("词库选择：CET4", "今日单词量:0", "今日正确率:0%", "学习单词总数：0", "学习进度：0%"),
+        Assert.Equal($"四级词汇 · 词库共 {total} 个单词 · 已学 0 个", Label(host, "TableInfo_Use"));
+        Assert.Equal(("词库选择：四级词汇", "今日单词量:0", "今日正确率:0%", "学习单词总数：0", "学习进度：0%"),
             (Label(host, "Choose_Use"), Label(host, "TodayWord_Use"), Label(host, "Correctness_Use"), Label(host, "TotalWordCount_Use"), Label(host, "Progress_Use")));
         foreach (var chart in new[] { "AnswerCalendar", "DueAhead", "WordStates" })
             Assert.Contains(ChartGraphic.EmptyText, TextsIn(host, chart));
@@ -81,7 +83,7 @@ public sealed class StudyProgressJourneyTests : IDisposable
         host.RunFrame();
         Assert.Equal(("今日单词量:10", "今日正确率:70%", "学习单词总数：10", "学习进度：0%"),
             (Label(host, "TodayWord_Use"), Label(host, "Correctness_Use"), Label(host, "TotalWordCount_Use"), Label(host, "Progress_Use")));
-        Assert.Equal($"CET4 · 词库共 {total} 个单词 · 已学 10 个", Label(host, "TableInfo_Use"));
+        Assert.Equal($"四级词汇 · 词库共 {total} 个单词 · 已学 10 个", Label(host, "TableInfo_Use"));
 
         var charts = host.FindNamed(PanelNames.Progress)!.GetComponent<ProgressPanelSystem>()!.Charts!;
         Assert.Equal(10, charts.AnswersPerDay[^1]);

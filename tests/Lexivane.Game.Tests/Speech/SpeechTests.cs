@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Lexivane.Engine;
-using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Speech;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Game.Cards;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Content;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lexivane.Engine;
-using Lexivane.Game.Quiz;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Content;
@@ -26,7 +26,16 @@ public static class FightScreen
         // Top: time bar with its icon, combo bar beside it.
         var top = UiBuild.FramedPanel("TopBar", panel, new RectTransform().Place(20, 12, 1240, 56), 0.95f);
         Icon(top, "icon_hourglass", new RectTransform().Place(16, 10, 36, 36));
-        Bar(top, "TimeProgressBar_Use", new RectTransform().Place(62, 18, 720, 20), TimeFill);
+        Bar(top, "TimeProgressBar_Use", new RectTransform().Place(62, 18, 650, 20), TimeFill);
+        var seconds = PlainText("TimeLeft", top, new RectTransform().Place(720, 10, 80, 36), "", TypeScale.Label, TimeFill, TextAlign.Left);
+        panel.AddComponent(new QuizTimeBar
+        {
+            Quiz = panel.GetComponent<FightPanelSystem>(),
+            Fill = top.FindDescendant("TimeProgressBar_Use")!.GetComponent<Image>(),
+            Seconds = seconds.GetComponent<Label>(),
+            Normal = TimeFill,
+            Hurry = Palette.Bad,
+        });
         Icon(top, "icon_sword", new RectTransform().Place(812, 10, 36, 36));
         UiBuild.Text("ComboCaption", top, new RectTransform().Place(852, 10, 64, 36), "连击", TypeScale.Label, ComboFill);
         Bar(top, "AttackProgressBar_Use", new RectTransform().Place(920, 18, 300, 20), ComboFill, 0);
@@ -41,7 +50,8 @@ public static class FightScreen
         UiBuild.ArtButton("Retreat_Use", panel, new RectTransform().Place(1110, 80, 150, 44), "撤退 [Esc]", TypeScale.Caption);
 
         var choose = UiBuild.Node("Choose_Use", quiz, new RectTransform().Place(20, 84, 1200, 160));
-        choose.AddComponent<VisibilityGroup>();
+        // Nothing is on offer before the first question.
+        choose.AddComponent(new VisibilityGroup { Alpha = 0, Interactable = false, BlocksPointerInput = false });
         for (var i = 0; i < 4; i++)
         {
             var x = i % 2 * 610;

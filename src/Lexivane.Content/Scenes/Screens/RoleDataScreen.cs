@@ -1,4 +1,5 @@
 using Lexivane.Engine;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Content;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Lexivane.Engine;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Content;

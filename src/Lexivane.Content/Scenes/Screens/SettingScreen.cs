@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lexivane.Engine;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
 namespace Lexivane.Content;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lexivane.Engine;
-using Lexivane.Game.DataStore;
+using Lexivane.Game.Records;
 
 namespace Lexivane.Game.Battle;
 

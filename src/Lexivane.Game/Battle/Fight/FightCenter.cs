@@ -5,10 +5,10 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
-using Lexivane.Game.Screens;
+using Lexivane.Game.Records;
 using Lexivane.Game.Speech;
 
-namespace Lexivane.Game.Battle;
+namespace Lexivane.Game.Battle.Fight;
 
 /// <summary>
 /// Runs one battle at a checkpoint: the scenery, the heroes of the lineup, the waves of enemies,

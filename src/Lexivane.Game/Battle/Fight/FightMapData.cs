@@ -1,6 +1,7 @@
 using Lexivane.Engine;
 
-namespace Lexivane.Game.Battle;
+
+namespace Lexivane.Game.Battle.Fight;
 
 /// <summary>
 /// The battle scenery: sections of landscape, each with the stand points where waves wait. When

@@ -1,6 +1,7 @@
 using Lexivane.Engine;
 
-namespace Lexivane.Game.Battle;
+
+namespace Lexivane.Game.Battle.Fight;
 
 /// <summary>An authored speed setting that nothing reads.</summary>
 public sealed class GamePlayControl : Component

@@ -1,3 +1,4 @@
+using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Game.DataStore;

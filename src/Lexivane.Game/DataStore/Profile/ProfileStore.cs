@@ -1,5 +1,5 @@
-using Lexivane.Engine;
 using System.Security.Cryptography;
+using Lexivane.Engine;
 
 namespace Lexivane.Game.DataStore;
 

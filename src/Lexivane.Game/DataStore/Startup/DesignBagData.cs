@@ -1,5 +1,6 @@
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
+using Lexivane.Game.Records;
 
 namespace Lexivane.Game.DataStore;
 

@@ -16,6 +16,9 @@ namespace Lexivane.Game.DataStore;
 /// </remarks>
 public sealed class HuaWeiLogin : MonoSingleton<HuaWeiLogin>
 {
+    /// <summary>The encrypted profile in the data folder; its backup is <see cref="ProfileStore.BackupOf"/> it.</summary>
+    public const string ProfileFile = "U.ud";
+
     private const long RetryMilliseconds = 5000;
 
     public string userDatePath = "";
@@ -45,7 +48,7 @@ public sealed class HuaWeiLogin : MonoSingleton<HuaWeiLogin>
     {
         base.Init();
         var folders = EngineRuntime.Require().Folders;
-        userDatePath = folders.DataPath("U.ud");
+        userDatePath = folders.DataPath(ProfileFile);
         try
         {
             cipher = ProfileCipherSettings.Load(folders.DataDir);

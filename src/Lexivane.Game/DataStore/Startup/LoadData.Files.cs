@@ -1,4 +1,5 @@
 using Lexivane.Engine;
+using Lexivane.Game.Records;
 
 namespace Lexivane.Game.DataStore;
 

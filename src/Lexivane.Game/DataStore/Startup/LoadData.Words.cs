@@ -1,5 +1,6 @@
 using Lexivane.Engine;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Game.DataStore;
@@ -31,6 +32,9 @@ public sealed partial class LoadData
     }
 
     public List<string>? GetWordTable() => wordList?.GetCollectionNames().ToList();
+
+    /// <summary>How many words a table of the word database holds; 0 before the database is open.</summary>
+    public int TableWordCount(string table) => wordList?.GetCollection<WordBase>(table).Count() ?? 0;
 
     public WordBase?[] ChooseWorld() => Study?.ChooseWorld() ?? new WordBase?[4];
 

@@ -4,7 +4,7 @@ using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
-using Lexivane.Game.Screens;
+using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Game.DataStore;
@@ -15,6 +15,9 @@ namespace Lexivane.Game.DataStore;
 /// </summary>
 public sealed partial class LoadData : MonoSingleton<LoadData>
 {
+    public const string WordDataFile = "WordData.db";
+    public const string UserDataFile = "UserData.db";
+
     public const int segWriteSize = 1048576;
     public const string StudyTableKey = "studyTable";
     public const string AutomaticeKey = "isAutomatice";
@@ -91,9 +94,9 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     private void StartUp()
     {
         var folders = Engine.Folders;
-        newWordPath = folders.DataPath("WordData.db");
+        newWordPath = folders.DataPath(WordDataFile);
         beforeWordPath = folders.AssetPath("WordData.db");
-        userDataPath = folders.DataPath("UserData.db");
+        userDataPath = folders.DataPath(UserDataFile);
         manager = UIManager.Instance;
         dataSO ??= new PlayerLevelDataSO();
         learnWords = new LearnWords();
@@ -250,8 +253,9 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
         manager.ShowHidePlaneAddData(PanelNames.Log, string.Join("\n", reports), CanvasState.open);
     }
 
+    // The starter stands in lineup slot 1 at once: a new player's first "出战" goes straight to the map.
     private void AddStarterItem() =>
-        AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = 3, Leven = 0, State = 0 });
+        AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = 3, Leven = 0, State = 1 });
 
     private void BindStudyTable()
     {

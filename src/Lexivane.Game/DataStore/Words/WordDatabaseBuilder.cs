@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Game.DataStore;

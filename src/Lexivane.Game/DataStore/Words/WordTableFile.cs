@@ -1,3 +1,5 @@
+using Lexivane.Game.Records;
+
 namespace Lexivane.Game.DataStore;
 
 /// <summary>
@@ -13,22 +15,55 @@ public static class WordTableFile
     public const char ExampleSeparator = '_';
 
     /// <summary>The words in file order, ids not yet set; throws <see cref="WordTableException"/> naming every fault.</summary>
-    public static IReadOnlyList<WordBase> Read(string path)
+    public static IReadOnlyList<WordBase> Read(string path) => Parse(Path.GetFileName(path), ReadText(path));
+
+    /// <summary>The file as text: UTF-8 with or without a byte-order mark; throws naming the first line that is not UTF-8.</summary>
+    public static string ReadText(string path)
     {
         var name = Path.GetFileName(path);
         ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
         if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
-        string text;
         try
         {
-            text = Utf8.GetString(bytes);
+            return Utf8.GetString(bytes);
         }
         catch (System.Text.DecoderFallbackException)
         {
             throw new WordTableException([new WordTableFault(name, FirstBadLine(bytes), "the line is not valid UTF-8")]);
         }
-        return Parse(name, text);
     }
+
+    /// <summary>The longest word or phrase, in characters: longer ones cannot be shown in a battle.</summary>
+    public const int MaxWordLength = 64;
+
+    /// <summary>The longest meaning, in characters: an answer button holds a few lines, not a page.</summary>
+    public const int MaxTranslationLength = 2000;
+
+    /// <summary>What is wrong with one word's fields, or null; the same rule for every form a table is read from.</summary>
+    public static string? FieldProblem(WordBase word)
+    {
+        if (string.IsNullOrWhiteSpace(word.word))
+            return "empty word";
+        if (word.word.Length > MaxWordLength)
+            return $"the word has {word.word.Length} characters; a word may have at most {MaxWordLength}";
+        if (word.translation.Length > MaxTranslationLength)
+            return $"the meaning has {word.translation.Length} characters; a meaning may have at most {MaxTranslationLength}";
+        foreach (var (field, value) in Named(word))
+            foreach (var c in value)
+                if (char.IsControl(c))
+                    return $"the {field} holds the control character U+{(int)c:X4}";
+        var sentences = word.exampleSentence.Split(ExampleSeparator).Length;
+        var translations = word.exampleTranslation.Split(ExampleSeparator).Length;
+        if (sentences != translations)
+            return $"{sentences} example sentences but {translations} example translations";
+        return null;
+    }
+
+    private static IEnumerable<(string Field, string Value)> Named(WordBase w) =>
+    [
+        (Header[0], w.word), (Header[1], w.POS), (Header[2], w.translation), (Header[3], w.exampleSentence),
+        (Header[4], w.exampleTranslation), (Header[5], w.US_PS), (Header[6], w.UK_PS),
+    ];
 
     /// <summary>The most UTF-8 bytes one row may take: far above any real entry, far below what the database takes in one document.</summary>
     public const int MaxRowBytes = 64 * 1024;
@@ -95,9 +130,9 @@ public static class WordTableFile
                 US_PS = fields[5],
                 UK_PS = fields[6],
             };
-            if (string.IsNullOrWhiteSpace(word.word))
+            if (FieldProblem(word) is { } problem)
             {
-                faults.Add(new WordTableFault(fileName, line, "empty word"));
+                faults.Add(new WordTableFault(fileName, line, problem));
                 continue;
             }
             if (seen.TryGetValue(word.word, out var first))
@@ -106,14 +141,6 @@ public static class WordTableFile
                 continue;
             }
             seen.Add(word.word, line);
-            var sentences = word.exampleSentence.Split(ExampleSeparator).Length;
-            var translations = word.exampleTranslation.Split(ExampleSeparator).Length;
-            if (sentences != translations)
-            {
-                faults.Add(new WordTableFault(fileName, line,
-                    $"{sentences} example sentences but {translations} example translations"));
-                continue;
-            }
             words.Add(word);
         }
 

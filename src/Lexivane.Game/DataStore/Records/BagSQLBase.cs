@@ -1,6 +1,0 @@
-namespace Lexivane.Game.DataStore;
-
-/// <summary>Marker for the growth data kept inside a bag item.</summary>
-public interface BagSQLBase
-{
-}

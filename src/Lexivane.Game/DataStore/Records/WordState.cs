@@ -1,9 +1,0 @@
-namespace Lexivane.Game.DataStore;
-
-public enum WordState
-{
-    New = 0,
-    Learning = 1,
-    Review = 2,
-    Relearning = 3,
-}

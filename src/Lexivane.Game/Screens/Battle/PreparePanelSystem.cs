@@ -1,0 +1,133 @@
+using Lexivane.Engine;
+using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Device;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Records;
+using Lexivane.Game.Roster;
+
+namespace Lexivane.Game.Screens;
+
+/// <summary>
+/// The preparation screen "PreparePanel": the checkpoint picked on the map with what the player needs
+/// to decide (enemy level, waves, fixed waves, what it can drop and the lineup that will fight), then
+/// start or back to the map.
+/// </summary>
+public sealed class PreparePanelSystem : UIBase
+{
+    public const string NoCheckpointMessage = "未选择关卡";
+
+    public RichLabel? mapName;
+    public CheckPointDesignSO? checkPointDesignSO;
+
+    // Authored with the scene: the container of the loot entries and the template of one entry.
+    public SceneObject? parent;
+    public ObjectTemplate? itemTemplate;
+
+    // Authored: the figures of the checkpoint, and the container and template of the lineup entries.
+    public TextGraphic? levelText;
+    public TextGraphic? wavesText;
+    public TextGraphic? bossText;
+    public SceneObject? lineupParent;
+    public ObjectTemplate? lineupTemplate;
+    public TextGraphic? lineupNote;
+
+    public override void Init()
+    {
+        base.Init();
+        AddButtonListen("StartGame_Use", StartGame);
+        AddButtonListen("Back_Use", Back);
+        mapName = GetUIComponent<RichLabel>("MapName_Use");
+        World.Input.KeyDown += OnKey;
+    }
+
+    public override void ShowHidePlaneAddData<T>(T data, CanvasState canvasState)
+    {
+        base.ShowHidePlaneAddData(data, canvasState);
+        checkPointDesignSO = data as CheckPointDesignSO;
+        if (checkPointDesignSO == null) return;
+        mapName!.Text = checkPointDesignSO.checkName;
+        ShowToolItem();
+        ShowFigures(checkPointDesignSO);
+        ShowLineup();
+    }
+
+    /// <summary>One entry per loot item with its icon and chance; the entries of an earlier checkpoint go first.</summary>
+    public void ShowToolItem()
+    {
+        if (parent == null || itemTemplate == null || checkPointDesignSO == null) return;
+        ItemRow.Clear(parent);
+        foreach (var loot in checkPointDesignSO.loot)
+        {
+            if (loot.item == null) continue;
+            var entry = itemTemplate.Instantiate(parent).GetComponent<BagItemUI>()!;
+            ItemRow.Fill(entry, loot.item, "", loot.chance + "%");
+        }
+        ItemRow.Arrange(parent, EntryGap);
+    }
+
+    public const float EntryGap = 18f;
+
+    public void Back()
+    {
+        AudioManager.Instance.AudioPlay("click");
+        ShowHidePlane(CanvasState.close, false);
+        UIManager.Instance.ShowHidePlane(PanelNames.Map, CanvasState.open);
+    }
+
+    /// <summary>
+    /// Starts the battle on the checkpoint. The battle controller checks the lineup and the word table
+    /// and tells the player what is missing; then this screen stays, so nothing is lost.
+    /// </summary>
+    public void StartGame()
+    {
+        var ui = UIManager.Instance;
+        if (checkPointDesignSO == null)
+        {
+            ui.ShowHidePlaneAddData(PanelNames.Log, NoCheckpointMessage, CanvasState.open);
+            return;
+        }
+        AudioManager.Instance.AudioPlay("click");
+        if (!FightCenter.Instance.StartGame(checkPointDesignSO)) return;
+        ShowHidePlane(CanvasState.close, false);
+        ui.ShowHidePlaneAddData(PanelNames.Fight, checkPointDesignSO, CanvasState.open);
+    }
+
+    private void ShowFigures(CheckPointDesignSO c)
+    {
+        if (levelText != null) levelText.Text = $"敌人等级  <color=#ffd36b>{c.level}</color>";
+        if (wavesText != null) wavesText.Text = $"波数  <color=#ffd36b>{c.checkposition}</color>";
+        if (bossText == null) return;
+        var fixedWaves = c.specilaPoints.OrderBy(p => p.pos)
+            .Select(p => $"第 {p.pos + 1} 波：" + string.Join("、", p.roleSO.Select(r => r.roleSO.ItemName).Distinct()))
+            .ToList();
+        bossText.Text = fixedWaves.Count == 0 ? "" : "<color=#ff8a7a>首领波</color>  " + string.Join("    ", fixedWaves);
+    }
+
+    private void ShowLineup()
+    {
+        if (lineupParent == null || lineupTemplate == null) return;
+        ItemRow.Clear(lineupParent);
+        var data = LoadData.Instance;
+        var roles = data.GetBagFightRole().OrderBy(r => r.State).ToList();
+        foreach (var role in roles)
+        {
+            var entry = lineupTemplate.Instantiate(lineupParent).GetComponent<BagItemUI>()!;
+            var design = data.GetBagItemDesignData(role.Kind, role.AssetsId) as ItemObject;
+            ItemRow.Fill(entry, design, role.GetLeft() is { } control ? $"统御 {control}" : "", $"Lv.{role.Leven}");
+        }
+        ItemRow.Arrange(lineupParent, EntryGap);
+        if (lineupNote != null)
+            lineupNote.Text = roles.Count == 0
+                ? $"<color=#ff8a7a>{FightCenter.NoLineupText}</color>：请回到主页，在阵容中放入角色"
+                : $"统御 {data.GetPlayerControl()} / {data.GetPlayerMaxControl()}";
+    }
+
+    private void OnKey(KeyDownEvent key)
+    {
+        if (IsDestroyed || GetComponent<VisibilityGroup>() is not { BlocksPointerInput: true }) return;
+        if (key.Key == Key.Enter) StartGame();
+        else if (key.Key == Key.Escape) Back();
+    }
+}

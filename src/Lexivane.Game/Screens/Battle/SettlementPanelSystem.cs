@@ -1,0 +1,124 @@
+using Lexivane.Engine;
+using Lexivane.Game.Battle;
+using Lexivane.Game.Battle.Fight;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Device;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Map;
+using Lexivane.Game.Records;
+using Lexivane.Game.Roster;
+
+namespace Lexivane.Game.Screens;
+
+/// <summary>
+/// The settlement screen "SettlementPanel": the outcome of a battle, the experience and the loot won.
+/// Receiving a result credits the experience to the player's store and the loot to the bag, and saves
+/// both at once; then the player replays the same checkpoint or goes home.
+/// </summary>
+public sealed class SettlementPanelSystem : UIBase
+{
+    public const string Victory = "胜利";
+    public const string Defeat = "失败";
+    public const string NoReplayMessage = "没有可以重新开始的关卡";
+
+    // Warm gold: a pure red on the dark navy frame is hard to read and looks like a loss.
+    public static readonly Color VictoryColor = Color.FromBytes(240, 200, 110);
+
+    // Black on the screen's dark frame cannot be read: a defeat is shown in a pale grey instead.
+    public static readonly Color DefeatColor = new(0.78f, 0.8f, 0.86f, 1);
+
+    public GameSettlement? settlement;
+    public RichLabel? experienceText;
+    public RichLabel? gameType;
+
+    // Authored: the container and template of the won items, and the label shown when nothing dropped.
+    public SceneObject? lootParent;
+    public ObjectTemplate? lootTemplate;
+    public TextGraphic? noLootText;
+
+    // Authored: the experience now in store, so the player knows what there is to spend on roles.
+    public TextGraphic? storeText;
+
+    public override void Init()
+    {
+        AddButtonListen("BackHome_Use", BackHome);
+        AddButtonListen("ReStartGame_Use", ReStartGame);
+        experienceText = GetUIComponent<RichLabel>("Experience_Use");
+        gameType = GetUIComponent<RichLabel>("GameType_Use");
+        World.Input.KeyDown += OnKey;
+    }
+
+    public override void ShowHidePlaneAddData<T>(T data, CanvasState canvasState)
+    {
+        settlement = data as GameSettlement;
+        if (settlement == null)
+        {
+            Log.Warning($"\"{PanelNames.Settlement}\" was handed {data?.GetType().Name ?? "nothing"} instead of a battle result");
+            ShowHidePlane(canvasState, false);
+            return;
+        }
+        gameType!.Text = settlement.gameState ? Victory : Defeat;
+        gameType.Color = settlement.gameState ? VictoryColor : DefeatColor;
+        experienceText!.Text = settlement.exp.ToString();
+        Credit(settlement);
+        if (storeText != null && HuaWeiLogin.Instance.PlayerHomeDataScript is { } profile)
+            storeText.Text = $"经验储备 {profile.Player_role_store_experience}，可在角色详情中升级角色";
+        ShowLoot(settlement.item);
+        ShowHidePlane(canvasState, false);
+    }
+
+    /// <summary>The experience to the store, each won item to the bag as a new role in reserve, saved at once.</summary>
+    private static void Credit(GameSettlement result)
+    {
+        var login = HuaWeiLogin.Instance;
+        if (login.PlayerHomeDataScript is { } profile) profile.Player_role_store_experience += result.exp;
+        var data = LoadData.Instance;
+        foreach (var item in result.item)
+            data.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = item.AssetsId, Leven = 0, State = 0 });
+        login.Save();
+    }
+
+    private void ShowLoot(IReadOnlyList<ItemObject> items)
+    {
+        if (lootParent == null || lootTemplate == null) return;
+        ItemRow.Clear(lootParent);
+        // The same kind won twice is one entry with a count.
+        foreach (var group in items.GroupBy(i => i.AssetsId))
+        {
+            var entry = lootTemplate.Instantiate(lootParent).GetComponent<BagItemUI>()!;
+            ItemRow.Fill(entry, group.First(), "", group.Count() > 1 ? "×" + group.Count() : "");
+        }
+        ItemRow.Arrange(lootParent, PreparePanelSystem.EntryGap);
+        noLootText?.SceneObject.SetActive(items.Count == 0);
+    }
+
+    public void ReStartGame()
+    {
+        var map = MapPositionSelect.Instance;
+        var checkpoint = map.checkTileMap == null ? null : map.GetPosition(map.MapCell);
+        if (checkpoint == null)
+        {
+            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, NoReplayMessage, CanvasState.open);
+            return;
+        }
+        AudioManager.Instance.AudioPlay("click");
+        // The controller refuses (and says why) when the lineup or the word table went missing.
+        if (!FightCenter.Instance.StartGame(checkpoint)) return;
+        ShowHidePlane(CanvasState.none, false);
+        UIManager.Instance.ShowHidePlane(PanelNames.Fight);
+    }
+
+    public void BackHome()
+    {
+        AudioManager.Instance.AudioPlay("click");
+        UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
+        ShowHidePlane(CanvasState.none, false);
+    }
+
+    private void OnKey(KeyDownEvent key)
+    {
+        if (IsDestroyed || GetComponent<VisibilityGroup>() is not { BlocksPointerInput: true }) return;
+        if (key.Key is Key.Enter or Key.Escape) BackHome();
+        else if (key.Key == Key.R) ReStartGame();
+    }
+}

@@ -1,0 +1,140 @@
+using Lexivane.Engine;
+using Lexivane.Game.Battle.Fight;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Device;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Map;
+using Lexivane.Game.Screens;
+
+namespace Lexivane.Game.Screens;
+
+/// <summary>
+/// The map screen "MapPanel": frames the world map with the name of the current map page, pages left
+/// and right, and goes back home. While it is shown the map is visible, can be panned and clicked.
+/// </summary>
+public sealed class MapPanelSystem : UIBase
+{
+    public const string HoverWidget = "HoverName";
+    public const string PageWidget = "Page";
+
+    public RichLabel? mapName_Use;
+    public VisibilityGroup? canvasGroup;
+
+    private SceneObject? hoverBox;
+    private TextGraphic? hoverText;
+    private TextGraphic? pageText;
+
+    private static MapPositionSelect Map => MapPositionSelect.Instance;
+
+    public override void Init()
+    {
+        base.Init();
+        mapName_Use = GetUIComponent<RichLabel>("MapName_Use");
+        AddButtonListen("Back_Use", Back);
+        AddButtonListen("Left_Use", LeftButton);
+        AddButtonListen("Right_Use", RightButton);
+        canvasGroup ??= SceneObject.GetComponent<VisibilityGroup>();
+        hoverBox = SceneObject.FindDescendant(HoverWidget);
+        hoverText = hoverBox?.GetComponentInChildren<TextGraphic>();
+        pageText = SceneObject.FindDescendant(PageWidget)?.GetComponent<TextGraphic>();
+        hoverBox?.SetActive(false);
+        World.Input.KeyDown += OnKey;
+    }
+
+    public override void ShowHidePlane(CanvasState canvasState, bool top)
+    {
+        base.ShowHidePlane(canvasState, top);
+        if (canvasGroup!.BlocksPointerInput)
+        {
+            Map.ChangeMap(true);
+            // Opened on its own (not from the home screen's fight button) the map has not been loaded yet.
+            if (Map.checkTileMap == null) Map.ChangeMap();
+            ShowName();
+        }
+        else
+        {
+            Map.ChangeMap(false);
+            hoverBox?.SetActive(false);
+        }
+        if (canvasGroup.BlocksPointerInput) Backdrop.Hide(this);
+        else Backdrop.Show(this);
+    }
+
+    public void Back()
+    {
+        AudioManager.Instance.AudioPlay("click");
+        ShowHidePlane(CanvasState.none, false);
+        UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
+    }
+
+    public void LeftButton()
+    {
+        AudioManager.Instance.AudioPlay("click");
+        Map.LeftMap();
+        ShowName();
+    }
+
+    public void RightButton()
+    {
+        AudioManager.Instance.AudioPlay("click");
+        Map.RightMap();
+        ShowName();
+    }
+
+    private void ShowName()
+    {
+        if (Map.mapCheckpointLists.Count == 0) return;
+        mapName_Use!.Text = Map.GetMap().mapName;
+        if (pageText != null) pageText.Text = $"{Map.index + 1} / {Map.mapCheckpointLists.Count}";
+        SetButtonShown("Left_Use", Map.index > 0);
+        SetButtonShown("Right_Use", Map.index < Map.mapCheckpointLists.Count - 1);
+    }
+
+    // A page button that leads nowhere is dimmed, so the player sees where the pages end.
+    private void SetButtonShown(string name, bool enabled)
+    {
+        if (SceneObject.FindDescendant(name)?.GetComponent<Image>() is { } image)
+            image.Color = image.Color with { A = enabled ? 1f : 0.35f };
+    }
+
+    protected override void OnFrame()
+    {
+        if (hoverBox == null || canvasGroup is not { BlocksPointerInput: true }) return;
+        var hover = Map.Hovered;
+        hoverBox.SetActive(hover != null);
+        if (hover == null) return;
+        var c = hover.Checkpoint;
+        var state = hover.Cleared ? "<color=#8fe08f>已通关</color>" : hover.Playable ? "<color=#ffd36b>可挑战</color>" : "<color=#9aa3bd>未解锁</color>";
+        if (hoverText != null) hoverText.Text = $"{c.checkName}  {state}\n敌人等级 {c.level} · {c.checkposition} 波";
+        if (hoverBox.GetComponent<RectTransform>() is { } rect)
+        {
+            var size = rect.Size;
+            // Beside the checkpoint (right, or left near the edge), so neither it nor its neighbours above are hidden.
+            var right = hover.ScreenPoint.X + 64;
+            var x = right + size.X <= RectTransform.CanvasWidth - 8 ? right : hover.ScreenPoint.X - 64 - size.X;
+            var y = Math.Clamp(hover.ScreenPoint.Y - size.Y / 2, 104, RectTransform.CanvasHeight - size.Y - 62);
+            rect.Place(x, y, size.X, size.Y);
+        }
+    }
+
+    private const float KeyPan = 0.75f;
+
+    // A message over the map takes the keys first.
+    private static bool MessageShown() =>
+        UIManager.Instance.GetPanle(PanelNames.Log)?.GetComponent<VisibilityGroup>() is { BlocksPointerInput: true };
+
+    private void OnKey(KeyDownEvent key)
+    {
+        if (IsDestroyed || canvasGroup is not { BlocksPointerInput: true } || MessageShown()) return;
+        switch (key.Key)
+        {
+            case Key.Escape: Back(); break;
+            case Key.Left: Map.Pan(new System.Numerics.Vector2(-KeyPan, 0)); break;
+            case Key.Right: Map.Pan(new System.Numerics.Vector2(KeyPan, 0)); break;
+            case Key.Up: Map.Pan(new System.Numerics.Vector2(0, KeyPan)); break;
+            case Key.Down: Map.Pan(new System.Numerics.Vector2(0, -KeyPan)); break;
+            case Key.PageUp or Key.Q: LeftButton(); break;
+            case Key.PageDown or Key.E: RightButton(); break;
+        }
+    }
+}

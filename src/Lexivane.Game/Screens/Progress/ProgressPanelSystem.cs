@@ -1,0 +1,93 @@
+using Lexivane.Engine;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Learning;
+using Lexivane.Game.Screens;
+
+namespace Lexivane.Game.Screens;
+
+/// <summary>
+/// "ProgressPanel": the study figures of the chosen word table, and its three charts (answers per
+/// day, words due ahead, words by state). Everything is read again each time the panel opens.
+/// </summary>
+public sealed class ProgressPanelSystem : UIBase
+{
+    public RichLabel progress = null!;
+    public RichLabel correctness = null!;
+    public RichLabel todayWord = null!;
+    public RichLabel choose = null!;
+    public RichLabel totalWordCount = null!;
+    private LoadData? loadService;
+
+    /// <summary>
+    /// The data service, taken when first needed: the panels are created before the data service
+    /// in the scene, and asking for the instance earlier would make a second, empty one.
+    /// </summary>
+    public LoadData load => loadService is { IsDestroyed: false } ? loadService : loadService = LoadData.Instance;
+
+    /// <summary>The clock of the charts' days; tests set a fixed one.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>What the charts show since the panel last opened.</summary>
+    public StudyCharts? Charts { get; private set; }
+
+    public override void Init()
+    {
+        base.Init();
+        progress = GetUIComponent<RichLabel>("Progress_Use");
+        correctness = GetUIComponent<RichLabel>("Correctness_Use");
+        todayWord = GetUIComponent<RichLabel>("TodayWord_Use");
+        choose = GetUIComponent<RichLabel>("Choose_Use");
+        totalWordCount = GetUIComponent<RichLabel>("TotalWordCount_Use");
+        AddButtonListen("Back_Use", () =>
+        {
+            ShowHidePlane(CanvasState.none, false);
+            UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
+        });
+    }
+
+    public override void ShowHidePlane(CanvasState canvasState, bool top)
+    {
+        base.ShowHidePlane(canvasState, top);
+        if (canvasState != CanvasState.open) return;
+
+        choose.Text = "词库选择：" + WordTableNames.Display(World.Preferences.GetString(LoadData.StudyTableKey));
+        var a = load.GetLearnWordsNumber();
+        todayWord.Text = "今日单词量:" + a;
+        correctness.Text = "今日正确率:" + (a == 0 ? 0 : load.WordCorrectness() * 100 / a) + "%";
+        var t = load.TotalWordCount();
+        totalWordCount.Text = "学习单词总数：" + t;
+        if (t == 0) progress.Text = "学习进度：0%";
+        else
+        {
+            var m = load.maxWordNumber();
+            progress.Text = "学习进度：" + (m == 0 ? 0 : t * 100 / m) + "%";
+        }
+        var table = World.Preferences.GetString(LoadData.StudyTableKey);
+        ChangeLabelContent("TableInfo_Use", table.Length == 0 ? "" : $"{WordTableNames.Display(table)} · 词库共 {load.maxWordNumber()} 个单词 · 已学 {t} 个");
+        RefreshCharts();
+    }
+
+    private void RefreshCharts()
+    {
+        var table = World.Preferences.GetString(LoadData.StudyTableKey);
+        var now = Clock.GetUtcNow();
+        var today = DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(now, Clock.LocalTimeZone).DateTime);
+        Charts = string.IsNullOrEmpty(table) || load.userConnection == null
+            ? StudyCharts.Empty(today, 0)
+            : StudyCharts.Read(load.userConnection, table, load.maxWordNumber(), now, Clock.LocalTimeZone);
+        foreach (var chart in SceneObject.SelfAndAllDescendants().SelectMany(o => o.GetComponents<ChartGraphic>()))
+            chart.Data = Charts;
+    }
+
+    protected override void OnEnabled() => World.Input.KeyDown += OnKey;
+
+    protected override void OnDisabled() => World.Input.KeyDown -= OnKey;
+
+    // Escape goes back as the back button does, while this screen is the one on view.
+    private void OnKey(KeyDownEvent e)
+    {
+        if (e.Key == Key.Escape && PanelKeys.Accepts(this))
+            UIManager.Instance.GetSceneObject(SceneObject.Name, "Back_Use")?.GetComponent<Button>()?.OnClick.Invoke();
+    }
+}
