@@ -60,6 +60,7 @@ public class BalanceTargetsTests
         var rows = Good();
         // Long and lost battles are what a guesser gets; only the last boss of the last map is checked.
         rows[1] = rows[1] with { Wins = 0, MedianQuestions = 120 };
+        rows[^1] = rows[^1] with { Wins = 2 };
         Assert.Empty(BalanceTargets.Missed(rows, BalanceTargets.Guessing));
 
         rows[^1] = rows[^1] with { Wins = 3 };
