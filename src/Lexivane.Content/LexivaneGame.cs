@@ -2,7 +2,6 @@ using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Records;
-using Utils.Json;
 
 namespace Lexivane.Content;
 
@@ -13,21 +12,18 @@ public static class LexivaneGame
 
     public static void Start(EngineRuntime world)
     {
-        var folders = world.Folders;
-        JsonTools.StreamingAssetsPath = folders.AssetsDir;
-        JsonTools.LoadResource = folders.ReadAssetText;
-        JsonTools.Log = world.Log.Info;
-
-        world.Assets = AssetLibrary.Load(folders.AssetsDir);
-        var design = DesignData.Load(folders.AssetPath(DesignFolder), world.Assets);
+        world.Assets = AssetLibrary.Load(world.Folders.AssetsDir);
+        world.Startup.Mark("assets");
+        var design = DesignData.Load(world.Folders.AssetPath(DesignFolder), world.Assets);
         BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO, world.Assets);
+        world.Startup.Mark("design");
 
-        var assets = world.Assets;
-        MapArt.Library = name => assets.TryGetSprite(name, out var sprite) ? sprite : null;
         WorldMapTemplates.Register(world.Templates, design.Maps);
         BattleStage.RegisterTemplates(world.Templates, design, world.Assets);
         world.Scenes.Register(MainScene.With(design));
         world.Scenes.Register(NoviceTutorialScene.Definition);
+        world.Startup.Mark("templates");
         world.Scenes.Load(MainScene.Name);
+        world.Startup.Mark("scene");
     }
 }

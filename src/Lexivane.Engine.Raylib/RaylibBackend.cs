@@ -29,21 +29,28 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
 
     /// <param name="fontsDir">The folder with the two bundled fonts.</param>
     /// <param name="hidden">Opens the window hidden (tests that only read pixels).</param>
-    public RaylibBackend(string fontsDir, bool hidden = false)
+    /// <param name="startup">Where the window, its fonts and its sound device mark what they took.</param>
+    public RaylibBackend(string fontsDir, bool hidden = false, StartupTimeline? startup = null)
     {
         if (!CanOpenDisplay(out var why)) throw new DisplayUnavailableException(why);
         foreach (var font in new[] { LatinFont, CjkFont })
             if (!File.Exists(Path.Combine(fontsDir, font))) throw new FileNotFoundException($"The font {font} is missing from {fontsDir}.");
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib is called from its own thread only; a picture decoded elsewhere (while loading) takes the managed decoder.
+        var thread = _thread;
+        Picture.FastDecoder = bytes => Environment.CurrentManagedThreadId == thread ? NativeImageDecoder.Decode(bytes) : null;
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (hidden ? ConfigFlags.HiddenWindow : 0));
         Rl.InitWindow(CanvasFit.CanvasWidth, CanvasFit.CanvasHeight, Title);
         if (!Rl.IsWindowReady()) throw new DisplayUnavailableException("The window could not be created on the display.");
         Rl.SetTargetFPS(60);
         Rl.SetExitKey(KeyboardKey.Null);
+        startup?.Mark("window");
         _glyphs = new GlyphAtlas(Path.Combine(fontsDir, LatinFont), Path.Combine(fontsDir, CjkFont));
         _renderer = new CanvasRenderer(_glyphs, _textures);
+        startup?.Mark("fonts");
         Audio = new RaylibAudioDevice();
+        startup?.Mark("audio");
     }
 
     /// <summary>Frames per second <see cref="Present"/> waits for; 0 does not wait (benchmarks measure the frame's own work).</summary>

@@ -43,18 +43,11 @@ internal sealed unsafe class TextureCache : IDisposable
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
         // Repeat (raylib's default) would blend the opposite edge into a sprite's border.
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
-        entry = new Entry(texture, AllOpaque(picture.Rgba)) { LastUsed = _frame };
+        entry = new Entry(texture, picture.IsOpaque) { LastUsed = _frame };
         _entries[picture] = entry;
+        // The GPU has them now; hit tests keep what they need, and a picture read from a file decodes again if asked.
+        picture.ReleasePixels();
         return entry;
-    }
-
-    private static bool AllOpaque(byte[] rgba)
-    {
-        // RGBA bytes read as little-endian words: alpha is the top byte.
-        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
-        foreach (var w in words)
-            if (w < 0xFF000000) return false;
-        return true;
     }
 
     /// <summary>Ends a frame: textures unused for <see cref="KeepFrames"/> frames are unloaded.</summary>

@@ -20,6 +20,9 @@ public sealed record CommandLine
     /// <summary>One line of frame-time figures on standard output at exit.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>One line of start-up figures (what each part of the start took) on standard output once the second frame of play is shown.</summary>
+    public bool StartupStats { get; init; }
+
     /// <summary>Arguments after a command word (e.g. "words list").</summary>
     public string[] Command { get; init; } = [];
 
@@ -42,6 +45,7 @@ public sealed record CommandLine
           --seed N           seed of the random numbers
           --autoplay P       the game plays itself, answering right with probability P (0 to 1)
           --frame-stats      on quitting, print the frame times (p50, p95, p99 in ms) and peak memory
+          --startup-stats    once play has begun, print what each part of the start took (ms)
           --version          print the version
           --help             show this text
         """;
@@ -59,6 +63,7 @@ public sealed record CommandLine
         new("--seed", true, (c, v) => c with { Seed = Int32("--seed", v) }),
         new("--autoplay", true, (c, v) => c with { Autoplay = Probability("--autoplay", v) }),
         new("--frame-stats", false, (c, _) => c with { FrameStats = true }),
+        new("--startup-stats", false, (c, _) => c with { StartupStats = true }),
         new("--version", false, (c, _) => c with { Version = true }),
         new("--help", false, (c, _) => c with { Help = true }),
         new("-h", false, (c, _) => c with { Help = true }),

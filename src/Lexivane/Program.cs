@@ -24,6 +24,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var startup = new StartupTimeline();
         var line = CommandLine.Parse(args, out var error);
         if (error != null)
         {
@@ -80,7 +81,10 @@ public static class Program
         }
         using (held)
         {
-            var options = new EngineOptions(dataDir, assetsDir) { Seed = line.Seed };
+            startup.Mark("checks");
+            // Printed as soon as it is whole, so a run that goes on (a first start's copy) need not be waited for.
+            if (line.StartupStats) startup.Completed += () => Console.WriteLine(startup.Line());
+            var options = new EngineOptions(dataDir, assetsDir) { Seed = line.Seed, Startup = startup };
             var stats = line.FrameStats ? new FrameStats() : null;
             try
             {
@@ -97,6 +101,7 @@ public static class Program
     {
         using var host = new HeadlessHost(options);
         using var quit = new TerminationSignals();
+        host.World.Startup.Mark("engine");
         try
         {
             LexivaneGame.Start(host.World);
@@ -107,6 +112,7 @@ public static class Program
                 stats?.BeginFrame();
                 host.RunFrame();
                 stats?.EndFrame();
+                host.World.Startup.FramePresented();
                 // Counted frames run flat out (tests, benchmarks); an open-ended run must not spin a core.
                 if (line.Frames == null)
                 {
@@ -139,10 +145,19 @@ public static class Program
         try
         {
             using var world = new EngineRuntime(options);
+            world.Startup.Mark("engine");
+            // The game's data and screens load while the window opens: neither needs the other, and
+            // the world is touched by one thread at a time (the loop starts once loading is done).
+            var loading = Task.Run(() =>
+            {
+                world.Startup.BeginLane();
+                LexivaneGame.Start(world);
+            });
             try
             {
-                using var backend = new RaylibBackend(Path.Combine(options.AssetsDir, "fonts"));
-                LexivaneGame.Start(world);
+                using var backend = new RaylibBackend(Path.Combine(options.AssetsDir, "fonts"), startup: world.Startup);
+                loading.GetAwaiter().GetResult();
+                world.Startup.Mark("loading");
                 StartAutoplay(world, line);
                 // Measured frames must not include raylib's own wait: the loop keeps the 60 frames a second itself.
                 if (stats != null) backend.SetFrameRateCap(0);
@@ -156,6 +171,8 @@ public static class Program
             }
             finally
             {
+                // A window that failed to open leaves the loading to finish before the world goes.
+                ((IAsyncResult)loading).AsyncWaitHandle.WaitOne();
                 // Whatever ended the loop, the quit runs its notifications (the profile is saved) before the world goes.
                 world.NotifyQuit();
             }

@@ -1,2 +1,2 @@
-// The engine's current world is static, as game code expects; tests take turns with it.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own world, and the current world belongs to the flow that made it, so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

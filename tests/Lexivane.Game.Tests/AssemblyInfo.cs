@@ -1,2 +1,2 @@
-// The engine's current world and the event center are process-wide, as the game expects; tests take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own world, and the game's services live on the world, so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -2,7 +2,6 @@ using System.Drawing;
 using System.Numerics;
 using Lexivane.Content;
 using Lexivane.Engine;
-using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;

@@ -6,8 +6,6 @@ using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
-using Lexivane.Game.Screens;
-using Color = Lexivane.Engine.Color;
 
 namespace Lexivane.Window.Tests;
 

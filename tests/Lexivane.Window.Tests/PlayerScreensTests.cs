@@ -1,14 +1,11 @@
 using System.Drawing;
 using Lexivane.Content;
 using Lexivane.Engine;
-using Lexivane.Engine.Raylib;
-using Lexivane.Game.Battle;
 using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
 using Lexivane.Game.Screens;
-using Color = Lexivane.Engine.Color;
 
 namespace Lexivane.Window.Tests;
 

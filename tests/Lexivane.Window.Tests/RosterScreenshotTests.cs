@@ -1,7 +1,5 @@
-using System.Numerics;
 using Lexivane.Content;
 using Lexivane.Engine;
-using Lexivane.Engine.Raylib;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Records;

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 using Lexivane.Tests.Shared;
 

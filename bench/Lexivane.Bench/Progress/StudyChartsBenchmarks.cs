@@ -67,15 +67,15 @@ public class StudyChartsBenchmarks
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>Every later opening in the run: the calendar counts are kept, only new answers are read.</summary>
+    /// <summary>Any opening, the first of a run too: the kept day counts and the answers logged since them (none here).</summary>
     [Benchmark]
     public StudyCharts Charts() => StudyCharts.Read(user, Table, 6_000, Now, Zone);
 
-    /// <summary>The first opening in a run: the calendar's 26 weeks read through the time index.</summary>
+    /// <summary>The first opening on a file without kept counts (a learner's file from before them): the calendar's 26 weeks read through the time index.</summary>
     [Benchmark]
-    public StudyCharts FirstOpen()
+    public StudyCharts Uncounted()
     {
-        StudyCharts.ForgetCalendar();
+        user.DropCollection(StudyCharts.DaysCollection);
         return StudyCharts.Read(user, Table, 6_000, Now, Zone);
     }
 

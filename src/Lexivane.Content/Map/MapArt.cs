@@ -13,10 +13,14 @@ public static class MapArt
     public const string Opened = "checkpoint_open";
     public const string Cleared = "checkpoint_cleared";
 
-    private static readonly Dictionary<string, Sprite> Drawn = new(StringComparer.Ordinal);
+    // Per world, as the art is the world's.
+    private static readonly WorldLocal<Dictionary<string, Sprite>> Made = new(() => new(StringComparer.Ordinal));
+    private static readonly WorldLocal<Func<string, Sprite?>> Lookup = new(() => CurrentWorldArt);
 
-    /// <summary>The asset library's lookup; set at start.</summary>
-    public static Func<string, Sprite?> Library { get; set; } = CurrentWorldArt;
+    private static Dictionary<string, Sprite> Drawn => Made.Value;
+
+    /// <summary>The asset library's lookup: the running world's, unless a world is given another.</summary>
+    public static Func<string, Sprite?> Library { get => Lookup.Value; set => Lookup.Value = value; }
 
     /// <summary>The running world's asset library (worlds that build the screens without starting the game).</summary>
     public static Sprite? CurrentWorldArt(string name) =>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Lexivane.Engine;
@@ -10,8 +11,9 @@ namespace Lexivane.Engine;
 internal static class AnimationEventDispatch
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-    private static readonly Dictionary<(Type, string), MethodInfo?> Cache = [];
-    private static readonly HashSet<(string Object, string Function)> Warned = [];
+    // Shared by every world in the process, so safe for worlds side by side.
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = [];
+    private static readonly ConcurrentDictionary<(string Object, string Function), bool> Warned = [];
 
     public static void Send(Animator animator, string function)
     {
@@ -29,7 +31,7 @@ internal static class AnimationEventDispatch
                 animator.SceneObject.World?.ReportError(e.InnerException, $"animation event '{function}' on {c}");
             }
         }
-        if (!received && Warned.Add((animator.SceneObject.Name, function)))
+        if (!received && Warned.TryAdd((animator.SceneObject.Name, function), true))
             Log.Warning($"animation event '{function}' of '{animator.SceneObject.Name}' has no receiver");
     }
 

@@ -1,12 +1,13 @@
 using System.Numerics;
+using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Lexivane.Engine;
 
 /// <summary>
 /// The game's pictures, frame sequences and sounds, found by name. The names and files come from
-/// <c>library.json</c> in the assets folder (written by the art import script); a file is read and
-/// decoded the first time its name is asked for, and kept.
+/// <c>library.json</c> in the assets folder (written by the art import script); a picture's file is
+/// read the first time its name is asked for, and its pixels decoded only when they are drawn or read.
 /// </summary>
 public sealed class AssetLibrary
 {
@@ -17,6 +18,7 @@ public sealed class AssetLibrary
     private readonly Dictionary<string, SequenceEntry> _sequences;
     private readonly Dictionary<string, string> _sounds;
     private readonly Dictionary<string, Picture> _pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Picture> _byContent = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _spriteCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, IReadOnlyList<Sprite>> _frameCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _soundCache = new(StringComparer.Ordinal);
@@ -133,7 +135,14 @@ public sealed class AssetLibrary
     {
         if (!_pictures.TryGetValue(file, out var picture))
         {
-            picture = Picture.Decode(File.ReadAllBytes(Resolve(_root, file, ManifestName)), file);
+            // Files of the same bytes (the import keeps a frame under several names) share one picture, so one texture.
+            var path = Resolve(_root, file, ManifestName);
+            var content = Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path)));
+            if (!_byContent.TryGetValue(content, out picture))
+            {
+                picture = Picture.FromFile(path, file);
+                _byContent[content] = picture;
+            }
             _pictures[file] = picture;
         }
         var p = pivot is { Length: 2 } ? new Vector2(pivot[0], pivot[1]) : new Vector2(0.5f, 0.5f);

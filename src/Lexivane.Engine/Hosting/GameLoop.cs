@@ -39,6 +39,7 @@ public static class GameLoop
             world.Compose(frame);
             var presented = backend.Present(frame);
             stats?.EndFrame();
+            world.Startup.FramePresented();
             if (pace is { } length)
             {
                 var left = length - System.Diagnostics.Stopwatch.GetElapsedTime(began);

@@ -6,4 +6,7 @@ public sealed record EngineOptions(string DataDir, string AssetsDir)
     public int? Seed { get; init; }
     public bool LogToConsole { get; init; } = true;
     public bool RethrowErrors { get; init; }
+
+    /// <summary>Where the start's parts are marked; made by the executable at its entry so the time before the world counts too.</summary>
+    public StartupTimeline Startup { get; init; } = new();
 }

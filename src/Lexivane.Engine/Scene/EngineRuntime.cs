@@ -30,8 +30,19 @@ public sealed class EngineRuntime : IDisposable
         Current = this;
     }
 
-    /// <summary>The world the game code runs in (one at a time).</summary>
-    public static EngineRuntime? Current { get; private set; }
+    // Per flow of execution rather than per process: a world belongs to the thread and the tasks that made
+    // or last ticked it, so worlds of tests running side by side stay apart.
+    private static readonly AsyncLocal<EngineRuntime?> CurrentInFlow = new();
+
+    /// <summary>The world the game code runs in: the one this flow of execution made or last ticked.</summary>
+    public static EngineRuntime? Current
+    {
+        get => CurrentInFlow.Value;
+        private set => CurrentInFlow.Value = value;
+    }
+
+    /// <summary>The values of <see cref="WorldLocal{T}"/> kept for this world.</summary>
+    internal System.Collections.Concurrent.ConcurrentDictionary<object, object> Locals { get; } = new();
 
     public static EngineRuntime Require() =>
         Current ?? throw new InvalidOperationException("no engine is running");
@@ -45,6 +56,7 @@ public sealed class EngineRuntime : IDisposable
     public StoredPreferences Preferences { get; }
     public SceneRegistry Scenes { get; }
     public TemplateRegistry Templates { get; }
+    public StartupTimeline Startup => Options.Startup;
 
     /// <summary>Text metrics of the fonts that draw the frame; set by the host.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();

@@ -36,7 +36,7 @@ internal static class ImageCoverage
         var picture = sprite.Picture;
         var x = Math.Clamp((int)px, 0, picture.Width - 1);
         var y = Math.Clamp((int)py, 0, picture.Height - 1);
-        return picture.Rgba[(y * picture.Width + x) * 4 + 3] > 0;
+        return picture.Covers(x, y);
     }
 
     /// <summary>The sprite pixel under a canvas coordinate along one axis of a sliced image, as the image draws it.</summary>

@@ -1,5 +1,4 @@
 using Lexivane.Game.Battle;
-using Lexivane.Game.DataStore;
 using Lexivane.Game.Records;
 
 namespace Lexivane.Game.Autoplay;

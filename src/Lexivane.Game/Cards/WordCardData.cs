@@ -1,5 +1,4 @@
 using Lexivane.Game.Learning;
-using Lexivane.Game.Screens;
 
 namespace Lexivane.Game.Cards;
 

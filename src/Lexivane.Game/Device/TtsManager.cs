@@ -12,7 +12,10 @@ public sealed class TtsManager
 {
     public const string ClassName = "com.example.androidtts.TtsManager";
 
-    public static TtsManager Instance { get; } = new();
+    // One per world: it plays on the world's own output.
+    private static readonly WorldLocal<TtsManager> Kept = new(() => new TtsManager());
+
+    public static TtsManager Instance => Kept.Value;
 
     private readonly object gate = new();
     private Task<AudioClip?>? pending;

@@ -43,8 +43,8 @@ public sealed record StudyCharts(
     public static int HeatDayCount(DateOnly today) => today.DayNumber - HeatStartFor(today).DayNumber + 1;
 
     /// <summary>
-    /// Reads the charts: the calendar from the answer log (through its time index the first time,
-    /// then only the answers added since), the days ahead and the states through the study
+    /// Reads the charts: the calendar from its kept counts and the answers logged since (the first
+    /// time through the log's time index), the days ahead and the states through the study
     /// records' due-time and state indexes, reading only the fields drawn. Answers dated after now
     /// (a clock set back) are kept but not drawn until their day comes.
     /// </summary>
@@ -93,49 +93,74 @@ public sealed record StudyCharts(
         return new StudyCharts(today, heatStart, answers, due, fresh, learning, review, relearning);
     }
 
-    /// <summary>Drops the kept calendar counts (benchmarks of a first opening).</summary>
-    internal static void ForgetCalendar() => Calendar.Forget();
+    /// <summary>The collection of the user database that keeps each table's answers per day.</summary>
+    public const string DaysCollection = "AnswerDays";
 
     /// <summary>
-    /// Answers per local day of one table, kept for the run: the answer log only grows, so after the
-    /// first read only answers numbered above the last one seen are read.
+    /// Answers per local day of one table, kept in the user database beside the log: the log only
+    /// grows, so each read adds just the answers numbered above the last one counted, and a first
+    /// opening reads one document instead of half a year of answers. Counted again from the log
+    /// when the time zone differs, when the calendar starts earlier than the kept counts, or when
+    /// the log no longer reaches the last answer counted (a log put back from elsewhere).
     /// </summary>
     private static class Calendar
     {
-        private static LiteDatabase? database;
-        private static string table = "";
-        private static TimeZoneInfo? zone;
-        private static DateTime fromUtc;
-        private static long lastId;
-        private static readonly Dictionary<DateOnly, int> Counts = [];
-
-        public static void Forget() => database = null;
-
         public static IReadOnlyDictionary<DateOnly, int> Days(LiteDatabase user, string name, DateTime from, TimeZoneInfo tz)
         {
             var log = user.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName);
+            var kept = user.GetCollection<AnswerDays>(DaysCollection);
+            var lastInLog = log.Query().OrderByDescending(x => x.Id).Select(x => x.Id).FirstOrDefault();
+            var summary = kept.FindById(name);
+            var fresh = summary == null || summary.Zone != ZoneKey(tz) || summary.FromTicks > from.Ticks || summary.LastId > lastInLog;
             BsonExpression range;
-            if (ReferenceEquals(database, user) && table == name && ReferenceEquals(zone, tz) && fromUtc <= from)
-                range = Query.GT("_id", lastId);
+            if (!fresh)
+                range = Query.GT("_id", summary!.LastId);
             else
             {
                 log.EnsureIndex(x => x.Time);
-                (database, table, zone, fromUtc) = (user, name, tz, from);
-                Counts.Clear();
-                lastId = 0;
+                summary = new AnswerDays { Id = name, Zone = ZoneKey(tz), FromTicks = from.Ticks };
                 range = Query.GTE(nameof(AnswerLogSQL.Time), from);
             }
-            var top = lastId;
-            foreach (var a in log.Query().Where(range).Where(x => x.Table == name).Select(x => new { x.Id, x.Time }).ToEnumerable())
+            var counts = summary.Days.ToDictionary(d => DateOnly.FromDayNumber(d.Day), d => d.Count);
+            var added = false;
+            foreach (var time in log.Query().Where(range).Where(x => x.Table == name).Select(x => x.Time).ToEnumerable())
             {
-                var day = DateOnly.FromDateTime(TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(a.Time, DateTimeKind.Utc), tz));
-                Counts[day] = Counts.GetValueOrDefault(day) + 1;
-                top = Math.Max(top, a.Id);
+                var day = DateOnly.FromDateTime(TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(time, DateTimeKind.Utc), tz));
+                counts[day] = counts.GetValueOrDefault(day) + 1;
+                added = true;
             }
             // Answers of other tables count as seen too: the next read starts after the log's last answer.
-            lastId = Math.Max(top, log.Query().OrderByDescending(x => x.Id).Select(x => x.Id).FirstOrDefault());
-            return Counts;
+            if (fresh || added || summary.LastId != lastInLog)
+            {
+                summary.LastId = lastInLog;
+                summary.Days = [.. counts.OrderBy(c => c.Key).Select(c => new DayCount { Day = c.Key.DayNumber, Count = c.Value })];
+                kept.Upsert(summary);
+            }
+            return counts;
         }
+
+        // A zone by its name and its offsets, so a zone of the same name with other rules counts afresh.
+        private static string ZoneKey(TimeZoneInfo tz) => tz.ToSerializedString();
+    }
+
+    /// <summary>One table's answers per day, as kept in <see cref="DaysCollection"/>.</summary>
+    public sealed class AnswerDays
+    {
+        /// <summary>The word table.</summary>
+        public string Id { get; set; } = "";
+        public string Zone { get; set; } = "";
+        /// <summary>The kept days start at this UTC instant (in ticks): answers before it are not counted.</summary>
+        public long FromTicks { get; set; }
+        /// <summary>The number of the last answer of the log counted (or seen, of another table).</summary>
+        public long LastId { get; set; }
+        public List<DayCount> Days { get; set; } = [];
+    }
+
+    public sealed class DayCount
+    {
+        /// <summary>The local day, as <see cref="DateOnly.DayNumber"/>.</summary>
+        public int Day { get; set; }
+        public int Count { get; set; }
     }
 
     private static DateTime DayStartUtc(DateOnly day, TimeZoneInfo zone)

@@ -5,7 +5,13 @@ namespace Lexivane.Game.Records;
 public sealed partial class BagItemSQL
 {
     /// <summary>The design data the bag tiles look items up in; set by the data service at start.</summary>
-    public static IBagDesignData? DesignData { get; set; }
+    public static IBagDesignData? DesignData
+    {
+        get => Design.Value;
+        set => Design.Value = value;
+    }
+
+    private static readonly WorldLocal<IBagDesignData?> Design = new(() => null);
 
     /// <summary>The icon of the item's design data, or null for an item without design data.</summary>
     public Sprite? GetSprite() =>

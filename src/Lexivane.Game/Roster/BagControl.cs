@@ -1,6 +1,5 @@
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
-using Lexivane.Game.DataStore;
 using Lexivane.Game.Records;
 
 namespace Lexivane.Game.Roster;

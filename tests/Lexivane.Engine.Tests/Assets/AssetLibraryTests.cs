@@ -45,6 +45,23 @@ public sealed class AssetLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Files_of_the_same_bytes_share_one_picture_and_nothing_is_decoded_until_drawn()
+    {
+        Png("a.png", 10);
+        Png("copy-of-a.png", 10);
+        Png("b.png", 20);
+        var lib = Library("""
+            { "sprites": { "a": { "file": "a.png" }, "copy": { "file": "copy-of-a.png" }, "b": { "file": "b.png" } } }
+            """);
+        var (a, copy, b) = (lib.GetSprite("a"), lib.GetSprite("copy"), lib.GetSprite("b"));
+        Assert.Same(a.Picture, copy.Picture);
+        Assert.NotSame(a.Picture, b.Picture);
+        Assert.Equal("copy", copy.Name);
+        Assert.False(a.Picture.HoldsPixels);
+        Assert.Equal(20, b.Picture.Rgba[0]);
+    }
+
+    [Fact]
     public void Unknown_names_and_missing_or_escaping_files_are_reported_by_name()
     {
         Png("one.png", 1);

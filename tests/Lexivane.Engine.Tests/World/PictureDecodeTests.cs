@@ -21,6 +21,54 @@ public sealed class PictureDecodeTests
         Assert.Throws<FormatException>(() => Picture.Decode("not an image"u8.ToArray(), "bad"));
     }
 
+    [Fact]
+    public void A_picture_of_a_file_reads_only_its_header_until_pixels_are_asked_for_and_can_let_them_go()
+    {
+        var dir = Directory.CreateTempSubdirectory("picture-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "p.png");
+            // Clear in the left column, half clear in the middle, opaque on the right.
+            File.WriteAllBytes(path, Png(3, 2, (x, _) => ((byte)(50 * x), 0, 0, (byte)(x == 0 ? 0 : x == 1 ? 128 : 255))));
+            var picture = Picture.FromFile(path, "p.png");
+            Assert.Equal((3, 2, false), (picture.Width, picture.Height, picture.HoldsPixels));
+
+            Assert.Equal([new[] { false, true, true }, [false, true, true]],
+                Enumerable.Range(0, 2).Select(y => Enumerable.Range(0, 3).Select(x => picture.Covers(x, y)).ToArray()));
+            Assert.False(picture.IsOpaque);
+            Assert.True(picture.ReleasePixels());
+            Assert.False(picture.HoldsPixels);
+
+            // What hit tests need was kept: nothing is decoded again for it.
+            Assert.False(picture.Covers(0, 1));
+            Assert.True(picture.Covers(2, 1));
+            Assert.False(picture.HoldsPixels);
+
+            // Asked for again, the pixels come back as they were.
+            Assert.Equal([100, 0, 0, 255], picture.Rgba[8..12]);
+            Assert.True(picture.HoldsPixels);
+
+            File.WriteAllText(path, "no longer an image");
+            picture.ReleasePixels();
+            Assert.Throws<FormatException>(() => picture.Rgba);
+            Assert.Throws<FormatException>(() => Picture.FromFile(path, "p.png"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_picture_made_in_memory_keeps_its_pixels_and_knows_an_opaque_one()
+    {
+        var solid = Picture.Solid(2, 2, Color.White);
+        Assert.True(solid.IsOpaque);
+        Assert.False(solid.ReleasePixels());
+        Assert.True(solid.HoldsPixels);
+        Assert.False(Picture.Solid(1, 1, Color.White.WithAlpha(0.5f)).IsOpaque);
+    }
+
     /// <summary>A minimal RGBA PNG encoder, so the test needs no image files.</summary>
     internal static byte[] Png(int w, int h, Func<int, int, (byte R, byte G, byte B, byte A)> pixel)
     {

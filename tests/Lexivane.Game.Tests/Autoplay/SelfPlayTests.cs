@@ -39,6 +39,20 @@ public sealed class SelfPlayTests
     }
 
     [Fact]
+    public void A_limit_of_five_new_words_a_day_holds_through_five_minutes_of_play()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "preferences.json"), $"{{\"{StudySettings.DailyNewWordsKey}\": 5}}");
+        var (_, answers, _, _) = Play(folder, accuracy: 0.8, frames: 18000);
+
+        Assert.True(answers.Count >= 40, $"answers: {answers.Count}");
+        var firstAnswered = answers.GroupBy(a => a.WordId).Select(g => g.MinBy(a => a.Id)!)
+            .Count(a => a.Time.ToLocalTime().Date == DateTime.Now.Date);
+        Assert.InRange(firstAnswered, 1, 5);
+        Assert.True(answers.Count(a => a.First) <= 5);
+    }
+
+    [Fact]
     public void A_learner_who_knows_nothing_never_answers_right_and_clears_nothing()
     {
         using var folder = new TempFolder();

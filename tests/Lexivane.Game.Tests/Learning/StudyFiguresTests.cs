@@ -1,5 +1,3 @@
-using Lexivane.Game.Records;
-
 namespace Lexivane.Game.Tests.Learning;
 
 public class StudyFiguresTests

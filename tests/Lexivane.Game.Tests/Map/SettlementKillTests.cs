@@ -1,7 +1,6 @@
 using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Map;

@@ -99,6 +99,30 @@ public sealed class StudyChartsTests : IDisposable
     }
 
     [Fact]
+    public void The_day_counts_are_kept_in_the_file_so_a_new_run_reads_them_and_only_the_answers_since()
+    {
+        var study = fx.CreateStudy();
+        study.SaveWorld(fx.TableWords[0], 3f, true);
+        study.SaveWorld(fx.TableWords[1], 3f, true);
+        Assert.Equal(2, Read().AnswersPerDay.Sum());
+        var kept = fx.UserDatabase.GetCollection<StudyCharts.AnswerDays>(StudyCharts.DaysCollection).FindById("CET4");
+        Assert.Equal(2, kept.Days.Sum(d => d.Count));
+
+        // The log's first answer goes, not its last: the kept counts still hold it, so they are what is read.
+        var log = fx.UserDatabase.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName);
+        log.Delete(log.Query().OrderBy(x => x.Id).Select(x => x.Id).First());
+        study.SaveWorld(fx.TableWords[2], 3f, false);
+        Assert.Equal(3, Read().AnswersPerDay.Sum());
+
+        // In another zone the days are other days: counted afresh from the log, which holds two answers now.
+        Assert.Equal(2, StudyCharts.Read(fx.UserDatabase, "CET4", 300, fx.Clock.GetUtcNow(), TimeZoneInfo.Utc).AnswersPerDay.Sum());
+        Assert.Equal(2, Read().AnswersPerDay.Sum());
+        // A log that no longer reaches the last answer counted (one put back from elsewhere) is counted afresh too.
+        log.Delete(log.Query().OrderByDescending(x => x.Id).Select(x => x.Id).First());
+        Assert.Equal(1, Read().AnswersPerDay.Sum());
+    }
+
+    [Fact]
     public void A_second_read_adds_only_the_new_answers_of_its_table_and_a_future_one_once_its_day_comes()
     {
         var study = fx.CreateStudy();

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Lexivane.Engine;
 using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
@@ -80,9 +79,11 @@ public sealed class SpeechTests
         try
         {
             Assert.True(game.RunUntilQuestion());
+            var word = game.Panel.wordBases[0]!.word;
             Assert.True(game.Host.RunUntil(() => game.Fight.source!.Clip != null, TimeSpan.FromSeconds(10)));
             Assert.Same(offline, game.Fight.source!.Clip);
-            Assert.Equal([game.Panel.wordBases[0]!.word], asked);
+            // On a busy machine the question may time out before the voice is back, and the next word asks too.
+            lock (asked) Assert.Equal(word, asked[0]);
             Assert.Contains("发音下载失败", File.ReadAllText(Path.Combine(game.DataPath, "lexivane.log")));
         }
         finally

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Game.Cards;
 using Lexivane.Game.Framework;

@@ -16,7 +16,14 @@ public class Role : Component
     public const string DieParameter = "Die";
 
     /// <summary>The running battle controller; it sets itself here when it is created.</summary>
-    public static IFightCenter? FightCenter { get; set; }
+    public static IFightCenter? FightCenter
+    {
+        get => Controller.Value;
+        set => Controller.Value = value;
+    }
+
+    // The battle controller of this world's battle; worlds side by side each have theirs.
+    private static readonly WorldLocal<IFightCenter?> Controller = new(() => null);
 
     /// <summary>The animator of the combatant's own object, taken when the component is created.</summary>
     protected Animator? animator;

@@ -48,7 +48,13 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     public object? BagItemTemplate { get => bagItemTemplate; set => bagItemTemplate = value; }
 
     /// <summary>How the first-start copy reads the packaged file; the engine's background request unless replaced.</summary>
-    public static Func<string, IPackagedFileRead> ReadPackagedFile { get; set; } = path => new PackagedFileRead(path);
+    public static Func<string, IPackagedFileRead> ReadPackagedFile
+    {
+        get => PackagedRead.Value;
+        set => PackagedRead.Value = value;
+    }
+
+    private static readonly WorldLocal<Func<string, IPackagedFileRead>> PackagedRead = new(() => path => new PackagedFileRead(path));
 
     private static EngineRuntime Engine => EngineRuntime.Require();
 
@@ -110,10 +116,12 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
         if (Engine.Preferences.LoadProblem != null)
             Report(StartupTexts.PreferencesMovedAside);
 
+        Engine.Startup.Mark("scene");
         SetAsideUnusableWordDatabase();
         if (File.Exists(newWordPath))
         {
             HuaWeiLogin.Instance.ConnectServer();
+            Engine.Startup.MarkReady("databases");
             manager.ShowHidePlane(PanelNames.Home, CanvasState.open);
         }
         else
@@ -271,6 +279,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     {
         manager.ShowHidePlane(PanelNames.Wait, CanvasState.close);
         HuaWeiLogin.Instance.ConnectServer();
+        Engine.Startup.MarkReady("databases");
         manager.ShowHidePlane(PanelNames.Home, CanvasState.open);
     }
 }

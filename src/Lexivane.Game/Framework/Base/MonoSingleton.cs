@@ -8,17 +8,18 @@ namespace Lexivane.Game.Framework;
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, new()
 {
-    private static T? instance;
+    // One per world, so worlds side by side each have their own service.
+    private static readonly WorldLocal<T?> Kept = new(() => null);
 
     public static T Instance
     {
         get
         {
-            if (instance is { IsDestroyed: false }) return instance;
-            instance = EngineRuntime.Require().FindActiveComponent<T>();
-            if (instance == null)
+            if (Kept.Value is { IsDestroyed: false } live) return live;
+            Kept.Value = EngineRuntime.Require().FindActiveComponent<T>();
+            if (Kept.Value == null)
                 SceneObject.CreateInWorld(typeof(T).Name).AddComponent<T>();
-            return instance!;
+            return Kept.Value!;
         }
     }
 
@@ -30,7 +31,7 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
     protected sealed override void OnCreated()
     {
         Init();
-        if (instance == null || instance.IsDestroyed) instance = (T)this;
-        else if (instance != this) Destroy(this);
+        if (Kept.Value is not { IsDestroyed: false } live) Kept.Value = (T)this;
+        else if (live != this) Destroy(this);
     }
 }

@@ -5,7 +5,14 @@ namespace Lexivane.Game.Framework;
 /// <summary>The registry of the scene's panels and of their "_Use" widgets; screens are shown and fed by name.</summary>
 public sealed class UIManager : Component
 {
-    public static UIManager Instance { get; private set; } = null!;
+    private static readonly WorldLocal<UIManager?> Kept = new(() => null);
+
+    /// <summary>The registry of the running world's scene.</summary>
+    public static UIManager Instance
+    {
+        get => Kept.Value!;
+        private set => Kept.Value = value;
+    }
 
     public Dictionary<string, Dictionary<string, SceneObject>> allWedgate = null!;
     public Dictionary<string, UIBase> allPanle = null!;

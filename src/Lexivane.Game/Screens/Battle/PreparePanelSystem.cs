@@ -4,7 +4,6 @@ using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Records;
 using Lexivane.Game.Roster;
 
 namespace Lexivane.Game.Screens;

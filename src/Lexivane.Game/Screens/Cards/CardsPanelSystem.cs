@@ -7,7 +7,6 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
-using Lexivane.Game.Screens;
 
 namespace Lexivane.Game.Screens;
 

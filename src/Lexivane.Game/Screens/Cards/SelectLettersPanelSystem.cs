@@ -1,9 +1,7 @@
 using Lexivane.Engine;
-using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.Cards;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Records;
 
 namespace Lexivane.Game.Screens;
 

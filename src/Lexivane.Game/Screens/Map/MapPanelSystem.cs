@@ -1,10 +1,7 @@
 using Lexivane.Engine;
-using Lexivane.Game.Battle.Fight;
-using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
-using Lexivane.Game.Screens;
 
 namespace Lexivane.Game.Screens;
 

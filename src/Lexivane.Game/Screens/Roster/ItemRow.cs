@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
-using Lexivane.Game.Framework;
 using Lexivane.Game.Roster;
 
 namespace Lexivane.Game.Screens;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Lexivane.Engine;
 
 namespace Utils.Json;
 
@@ -8,19 +9,27 @@ public static class JsonTools
     // Public fields count as members, as well as properties.
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
+    // Each world has its own: its assets folder, its packaged texts and its log.
+    private static readonly WorldLocal<string> AssetsPath = new(() =>
+        EngineRuntime.Current?.Folders.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+    private static readonly WorldLocal<Func<string, string?>> Resources = new(() =>
+        EngineRuntime.Current is { } world ? world.Folders.ReadAssetText : _ => null);
+    private static readonly WorldLocal<Action<string>> LogTo = new(() =>
+        EngineRuntime.Current is { } world ? world.Log.Info : Console.Error.WriteLine);
+
     /// <summary>The packaged assets directory, without a trailing separator.</summary>
-    public static string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string StreamingAssetsPath { get => AssetsPath.Value; set => AssetsPath.Value = value; }
 
     /// <summary>Finds a packaged text resource by name; null when there is none.</summary>
-    public static Func<string, string?> LoadResource { get; set; } = _ => null;
+    public static Func<string, string?> LoadResource { get => Resources.Value; set => Resources.Value = value; }
 
     /// <summary>The engine log.</summary>
-    public static Action<string> Log { get; set; } = Console.Error.WriteLine;
+    public static Action<string> Log { get => LogTo.Value; set => LogTo.Value = value; }
 
     /// <summary>Writes <paramref name="data"/> to <paramref name="path"/>, replacing any content; a crash leaves the old or the new text.</summary>
     public static void Write<T>(T data, string path)
     {
-        Lexivane.Engine.AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(data, Options));
+        AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(data, Options));
     }
 
     /// <summary>Writes <paramref name="data"/> only when no file exists at <paramref name="path"/>.</summary>

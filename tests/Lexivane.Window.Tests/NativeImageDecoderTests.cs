@@ -1,0 +1,31 @@
+using Lexivane.Engine;
+using Lexivane.Engine.Raylib;
+
+namespace Lexivane.Window.Tests;
+
+/// <summary>The window decodes pictures with raylib's decoder; it must give the very pixels the managed one gives.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class NativeImageDecoderTests(WindowFixture window)
+{
+    [SkippableFact]
+    public void Every_shipped_picture_decodes_to_the_same_pixels_and_other_bytes_are_left_to_the_managed_decoder()
+    {
+        var art = Path.Combine(AppContext.BaseDirectory, "assets", "art");
+        var files = Directory.EnumerateFiles(art, "*", SearchOption.AllDirectories).Where(f => f.EndsWith(".png") || f.EndsWith(".jpg")).ToList();
+        Assert.True(files.Count > 300, $"only {files.Count} pictures under {art}");
+        var differing = window.OnWindow(_ => files.Where(file =>
+        {
+            var bytes = File.ReadAllBytes(file);
+            return Picture.FastDecoder?.Invoke(bytes) is not { } native || !native.AsSpan().SequenceEqual(Picture.Decode(bytes, file).Rgba);
+        }).Select(Path.GetFileName).ToList());
+        Assert.Empty(differing);
+        window.OnWindow(_ =>
+        {
+            Assert.Null(NativeImageDecoder.Decode("GIF89a"u8.ToArray()));
+            Assert.Null(NativeImageDecoder.Decode([0x89, 0x50, 0x4E, 0x47, 1, 2, 3]));
+            return 0;
+        });
+        // Off the window's thread the managed decoder decodes.
+        Assert.Null(Task.Run(() => Picture.FastDecoder?.Invoke(File.ReadAllBytes(files[0]))).Result);
+    }
+}
