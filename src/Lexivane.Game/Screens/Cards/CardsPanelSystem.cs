@@ -78,7 +78,7 @@ public sealed class CardsPanelSystem : UIBase
             base.ShowHidePlane(CanvasState.close, top);
             return;
         }
-        var table = World.Preferences.GetString(LoadData.StudyTableKey);
+        var table = LoadData.Instance.StudyTable;
         if (string.IsNullOrEmpty(table))
         {
             Refuse(NoTableText);
@@ -121,7 +121,7 @@ public sealed class CardsPanelSystem : UIBase
             return false;
         }
         StartGame(words, data);
-        gameTable = World.Preferences.GetString(LoadData.StudyTableKey);
+        gameTable = LoadData.Instance.StudyTable;
         return true;
     }
 
