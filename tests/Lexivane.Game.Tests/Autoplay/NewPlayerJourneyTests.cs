@@ -45,16 +45,18 @@ public sealed class NewPlayerJourneyTests
             var panel = (FightPanelSystem)UIManager.Instance.GetPanle(Fight)!;
             var asked = new HashSet<string>();
             answers = 0;
-            var deadline = DateTime.UtcNow.AddSeconds(60);
+            var deadline = host.World.Clock.GameTimeExact + Lexivane.Game.Tests.Map.MapGame.BattleGameSeconds;
             while (!game.Shows(PanelNames.Settlement))
             {
-                Assert.True(DateTime.UtcNow < deadline, "the battle did not end");
+                Assert.True(host.World.Clock.GameTimeExact < deadline, "the battle did not end");
                 host.RunFrame();
                 if (!panel.IsShown || panel.IsRevealing || panel.time <= 0.5f || host.LabelText(Fight, "Word_Use").Length == 0) continue;
                 asked.Add(host.LabelText(Fight, "Word_Use"));
                 host.Click(Fight, "Answer" + (panel.rightIndex + 1));
                 answers++;
-                Assert.True(host.RunUntil(() => panel.IsRevealing || !panel.IsShown), "the answer was not taken");
+                // Taken: revealed, or the fifth right answer in a row started a combo with its next question at once.
+                var combo = panel.Sustained;
+                Assert.True(host.RunUntil(() => panel.IsRevealing || !panel.IsShown || panel.Sustained != combo), "the answer was not taken");
             }
             words = asked.Count;
 
