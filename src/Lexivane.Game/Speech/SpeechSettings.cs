@@ -31,7 +31,9 @@ public static class SpeechSettings
         var path = Path.Combine(dataDirectory, SettingsFile);
         var root = Read(path) ?? new JsonObject();
         root[HostKey] = host.Trim();
-        AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+        // The file can hold the profile key: made readable by the player alone, and kept as the player set it.
+        AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }),
+            newFileMode: UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
 
     private static JsonObject? Read(string path)

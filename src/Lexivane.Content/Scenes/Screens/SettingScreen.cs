@@ -32,6 +32,7 @@ public static class SettingScreen
         var caption = UiBuild.Text("Caption", drop, new RectTransform().Stretch(16, 0, 44, 0), "", TypeScale.Body, Palette.Parchment, TextAlign.Left);
         UiBuild.Text("Arrow", drop, new RectTransform().Place(340, 0, 36, 52), "▼", TypeScale.Caption, Palette.Gold);
         drop.AddComponent(new RichDropdown { CaptionText = caption.GetComponent<RichLabel>() });
+        UiBuild.Text("DropHint", general, new RectTransform().Place(ControlX + 396, y, 260, 52), "自己的词表：把文件拖进窗口", TypeScale.Caption, Palette.Dim, TextAlign.Left);
         UiBuild.Text("ChooseInfo_Use", general, new RectTransform().Place(ControlX, y + 58, 640, 30), "", TypeScale.Caption, Palette.Dim, TextAlign.Left);
 
         y += 100;
@@ -63,7 +64,8 @@ public static class SettingScreen
         StudyPage(box);
 
         UiBuild.ArtButton("Back_Use", box, new RectTransform().Place(40, 578, 200, 58), "返回", TypeScale.Body);
-        UiBuild.ArtButton("Backup_Use", box, new RectTransform().Place(360, 578, 200, 58), "备份进度", TypeScale.Label);
+        // On the general page: the study page has its own button in that place.
+        UiBuild.ArtButton("Backup_Use", general, new RectTransform().Place(360, 578, 200, 58), "备份进度", TypeScale.Label);
         UiBuild.ArtButton("Developer_Use", box, new RectTransform().Place(680, 578, 200, 58), "开发者信息", TypeScale.Label);
         return panel;
     }

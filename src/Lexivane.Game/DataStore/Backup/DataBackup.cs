@@ -85,6 +85,10 @@ public static class DataBackup
                 Add(zip, name, bytes);
             Add(zip, ManifestName, JsonSerializer.SerializeToUtf8Bytes(manifest, JsonOptions));
         }
+        // The zip holds the profile and the settings with its key: only the player may read it.
+        writer.Close();
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(writer.TemporaryPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         writer.Commit();
         return manifest;
     }
@@ -155,7 +159,7 @@ public static class DataBackup
                     : Path.Combine(staging, file.Name);
                 using (var input = entry.Open())
                 using (var output = File.Create(target))
-                    input.CopyTo(output);
+                    CopyAtMost(input, output, file.Size, name, file.Name);
                 using (var written = File.OpenRead(target))
                     if (Convert.ToHexStringLower(SHA256.HashData(written)) != file.Sha256)
                         throw new BackupException($"{name} is damaged: {file.Name} does not match its checksum");
@@ -311,6 +315,19 @@ public static class DataBackup
             foreach (var w in db.GetCollection<WordBase>(table).FindAll())
                 text.AppendJoin('\t', w.word, w.POS, w.translation, w.exampleSentence, w.exampleTranslation, w.US_PS, w.UK_PS).Append('\n');
             yield return (table, text.ToString());
+        }
+    }
+
+    // An entry that inflates past the size its manifest gives is not ours (or a zip bomb): stop there.
+    private static void CopyAtMost(Stream input, Stream output, long size, string zip, string entry)
+    {
+        var buffer = new byte[81920];
+        long total = 0;
+        for (int n; (n = input.Read(buffer)) > 0;)
+        {
+            total += n;
+            if (total > size) throw new BackupException($"{zip} is damaged: {entry} holds more than the {size} bytes its manifest gives");
+            output.Write(buffer, 0, n);
         }
     }
 

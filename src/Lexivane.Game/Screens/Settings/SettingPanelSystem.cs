@@ -337,7 +337,7 @@ public sealed class SettingPanelSystem : UIBase
 
     public const string HostTrying = "，正在试读一个单词……";
     public const string HostAnswered = "，服务器给出了发音";
-    public const string HostSilent = "，但服务器没有给出发音，单词将用离线语音朗读：";
+    public const string HostSilent = "，但没有给出发音：单词将用离线语音朗读";
 
     private int hostTrial;
 
@@ -349,12 +349,13 @@ public sealed class SettingPanelSystem : UIBase
         yield return request;
         // A newer save, or a panel closed meanwhile, has its own word to say.
         if (trial != hostTrial || IsDestroyed) yield break;
+        if (request.Result != WebRequestResult.Success) Log.Info($"发音服务器试读失败: {host}: {request.Result} {request.Error}");
         ChangeLabelContent("SpeechHostInfo_Use", request.Result == WebRequestResult.Success
             ? "已保存：" + host + HostAnswered
-            : "<color=#E8A046>已保存：" + host + HostSilent + "</color>" + request.Error);
+            : "<color=#E8A046>已保存：" + host + HostSilent + "</color>");
     }
 
-    public const string TooFewMeanings = "：不足四个意思不同的单词，无法出题，请换一个词库";
+    public const string TooFewMeanings = "：不足四个意思不同的单词，无法出题";
 
     private void ShowTableInfo(string table)
     {

@@ -87,7 +87,7 @@ public sealed class MistakeBookPanelSystem : UIBase
     private void Speak(int row)
     {
         if (EntryAt(row) is not { } entry) return;
-        World.FindActiveComponent<AndroidManager>()?.ReadWord(entry.Word.word);
+        World.FindActiveComponent<AndroidManager>()?.ReadWord(entry.Word.word, asked: true);
     }
 
     private void Remove(int row)
