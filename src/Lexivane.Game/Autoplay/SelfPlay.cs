@@ -7,6 +7,7 @@ using Lexivane.Game.Map;
 using Lexivane.Game.Records;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Autoplay;
 
@@ -140,7 +141,7 @@ public sealed class SelfPlay
         }
         if (Now < answerAt) return;
         var captions = Enumerable.Range(1, 4).Select(i => Text(PanelNames.Fight, "Answer" + i)).ToList();
-        var meanings = memory.Meanings(studyTable ?? world.Preferences.GetString(LoadData.StudyTableKey, ""), word);
+        var meanings = memory.Meanings(studyTable ?? GameSettings.StudyTable.Value, word);
         var right = captions.FindIndex(meanings.Contains);
         var pick = answerRight && right >= 0 ? right : Enumerable.Range(0, 4).Where(i => i != right).ElementAt(random.Next(right >= 0 ? 3 : 4));
         // The keys 1-4 answer as a click on the button would; half the answers each way.
@@ -193,7 +194,7 @@ public sealed class SelfPlay
     private void OnHome()
     {
         var tables = LoadData.Instance.GetWordTable() ?? [];
-        studyTable = world.Preferences.GetString(LoadData.StudyTableKey, "");
+        studyTable = GameSettings.StudyTable.Value;
         if (!tables.Contains(studyTable))
         {
             if (DrawerOpen()) Click(PanelNames.Home, "Control_Use");
@@ -330,7 +331,7 @@ public sealed class SelfPlay
     private void OnSettings()
     {
         var tables = LoadData.Instance.GetWordTable() ?? [];
-        if (tables.Contains(world.Preferences.GetString(LoadData.StudyTableKey, "")))
+        if (tables.Contains(GameSettings.StudyTable.Value))
         {
             Click(PanelNames.Setting, "Back_Use");
             return;

@@ -1,5 +1,6 @@
 using Lexivane.Engine;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Device;
 
@@ -42,6 +43,11 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         var music = new SceneObject("Music", SceneObject);
         musicSource = music.AddComponent<AudioPlayer>();
         musicSource.Loop = true;
+        // The volumes follow the settings as they change, not by reading them every frame.
+        audioSource.Volume = GameSettings.EffectsVolume.Value / 100f;
+        musicSource.Volume = GameSettings.MusicVolume.Value / 100f;
+        GameSettings.EffectsVolume.Changed += v => audioSource.Volume = v / 100f;
+        GameSettings.MusicVolume.Changed += v => musicSource.Volume = v / 100f;
         AddCilp();
         musicList = new Dictionary<string, AudioClip>();
         foreach (var clip in musicClips)
@@ -86,8 +92,6 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
 
     protected override void OnFrame()
     {
-        audioSource.Volume = DeviceSettings.EffectsVolume / 100f;
-        musicSource.Volume = DeviceSettings.MusicVolume / 100f;
         PlayMusic(TrackOnView());
     }
 

@@ -1,5 +1,6 @@
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Tests.DataStore;
 
@@ -20,7 +21,7 @@ public sealed class StudyThroughDataServiceTests : IDisposable
             Assert.Equal(["ZhongKao", "GaoKao", "CET4", "CET6"], service.GetWordTable());
             Assert.Equal(0, service.GetLearnWordsNumber());
 
-            game.Host.World.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+            game.Host.World.Preferences.SetString(GameSettings.StudyTable.Key, "ZhongKao");
             service.UpdateWordList();
             Assert.Equal(1603, service.maxWordNumber());
             var question = service.ChooseWorld();

@@ -1,6 +1,7 @@
 using Lexivane.Engine;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
+using Lexivane.Game.Settings;
 using LiteDB;
 
 namespace Lexivane.Game.DataStore;
@@ -17,7 +18,7 @@ public sealed partial class LoadData
         {
             if (study == null && userConnection != null)
             {
-                study = new WordStudy(wordList, userConnection, () => Engine.Preferences.GetString(StudyTableKey), TimeProvider.System,
+                study = new WordStudy(wordList, userConnection, () => GameSettings.StudyTable.Value, TimeProvider.System,
                     Rand.Source, Log.Info, learnWords);
                 SyncWordCollections();
             }
@@ -49,7 +50,7 @@ public sealed partial class LoadData
     public void SaveWorld(WordBase word, float time, bool right) => Study?.SaveWorld(word, time, right);
 
     public int GetLearnWordsNumber() =>
-        string.IsNullOrEmpty(Engine.Preferences.GetString(StudyTableKey)) ? 0 : Study?.GetLearnWordsNumber() ?? 0;
+        string.IsNullOrEmpty(GameSettings.StudyTable.Value) ? 0 : Study?.GetLearnWordsNumber() ?? 0;
 
     public int WordCorrectness() => Study?.WordCorrectness() ?? 0;
 

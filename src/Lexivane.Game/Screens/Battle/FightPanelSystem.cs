@@ -5,6 +5,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Records;
+using Lexivane.Game.Settings;
 using Lexivane.Game.Speech;
 
 namespace Lexivane.Game.Screens;
@@ -154,7 +155,7 @@ public sealed class FightPanelSystem : UIBase
             Events.AddUpdataEvent(AddTimeChange);
         }
         // With speech switched off in the settings only the pronunciation button speaks.
-        if (DeviceSettings.SpeechOn) SpeackEnglish();
+        if (GameSettings.SpeechOn.Value) SpeackEnglish();
         else StopSpeech();
     }
 
@@ -257,7 +258,7 @@ public sealed class FightPanelSystem : UIBase
         StopSpeech();
         // The effects volume holds for the pronunciation too. Speech switched off keeps a new question
         // silent (see OnChoose); the pronunciation button and Space still speak, the player asked.
-        if (FightCenter.Instance.source is { } voice) voice.Volume = DeviceSettings.EffectsVolume / 100f;
+        if (FightCenter.Instance.source is { } voice) voice.Volume = GameSettings.EffectsVolume.Value / 100f;
         var url = WordSpeech.Url(SpeechHost(), asked.word);
         speech = StartRoutine(FightCenter.Instance.loadWorldAudio(url, asked.word));
     }

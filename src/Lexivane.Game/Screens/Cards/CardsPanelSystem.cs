@@ -7,6 +7,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Screens;
 
@@ -78,7 +79,7 @@ public sealed class CardsPanelSystem : UIBase
             base.ShowHidePlane(CanvasState.close, top);
             return;
         }
-        var table = World.Preferences.GetString(LoadData.StudyTableKey);
+        var table = GameSettings.StudyTable.Value;
         if (string.IsNullOrEmpty(table))
         {
             Refuse(NoTableText);
@@ -121,7 +122,7 @@ public sealed class CardsPanelSystem : UIBase
             return false;
         }
         StartGame(words, data);
-        gameTable = World.Preferences.GetString(LoadData.StudyTableKey);
+        gameTable = GameSettings.StudyTable.Value;
         return true;
     }
 

@@ -4,6 +4,7 @@ using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
 using Lexivane.Game.Roster;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Screens;
 
@@ -184,7 +185,7 @@ public sealed class HomePanelSystem : UIBase
     }
 
     private static bool HasStudyTable() =>
-        !string.IsNullOrEmpty(EngineRuntime.Require().Preferences.GetString(LoadData.StudyTableKey));
+        !string.IsNullOrEmpty(GameSettings.StudyTable.Value);
 
     private static void Tell(string message) =>
         UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, message, CanvasState.open);

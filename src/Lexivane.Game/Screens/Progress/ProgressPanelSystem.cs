@@ -2,6 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Screens;
 
@@ -50,7 +51,7 @@ public sealed class ProgressPanelSystem : UIBase
         base.ShowHidePlane(canvasState, top);
         if (canvasState != CanvasState.open) return;
 
-        choose.Text = "词库选择：" + WordTableNames.Display(World.Preferences.GetString(LoadData.StudyTableKey));
+        choose.Text = "词库选择：" + WordTableNames.Display(GameSettings.StudyTable.Value);
         var a = load.GetLearnWordsNumber();
         todayWord.Text = "今日单词量:" + a;
         correctness.Text = "今日正确率:" + (a == 0 ? 0 : load.WordCorrectness() * 100 / a) + "%";
@@ -62,14 +63,14 @@ public sealed class ProgressPanelSystem : UIBase
             var m = load.maxWordNumber();
             progress.Text = "学习进度：" + (m == 0 ? 0 : t * 100 / m) + "%";
         }
-        var table = World.Preferences.GetString(LoadData.StudyTableKey);
+        var table = GameSettings.StudyTable.Value;
         ChangeLabelContent("TableInfo_Use", table.Length == 0 ? "" : $"{WordTableNames.Display(table)} · 词库共 {load.maxWordNumber()} 个单词 · 已学 {t} 个");
         RefreshCharts();
     }
 
     private void RefreshCharts()
     {
-        var table = World.Preferences.GetString(LoadData.StudyTableKey);
+        var table = GameSettings.StudyTable.Value;
         var now = Clock.GetUtcNow();
         var today = DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(now, Clock.LocalTimeZone).DateTime);
         Charts = string.IsNullOrEmpty(table) || load.userConnection == null

@@ -2,6 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Settings;
 using Lexivane.Game.Speech;
 
 namespace Lexivane.Game.Screens;
@@ -35,7 +36,7 @@ public sealed class SettingPanelSystem : UIBase
         AddButtonListen("MusicUp_Use", () => StepVolume(effects: false, VolumeStep));
         AddButtonListen("Speech_Use", () =>
         {
-            DeviceSettings.SpeechOn = !DeviceSettings.SpeechOn;
+            GameSettings.SpeechOn.Value = !GameSettings.SpeechOn.Value;
             Click();
             ShowDeviceSettings();
         });
@@ -76,7 +77,7 @@ public sealed class SettingPanelSystem : UIBase
     /// <summary>Selects the stored table, or "no table" when none is stored or it is no longer in the word database.</summary>
     private void ShowStoredTable()
     {
-        var stored = World.Preferences.GetString(LoadData.StudyTableKey);
+        var stored = GameSettings.StudyTable.Value;
         var index = string.IsNullOrEmpty(stored) ? -1 : tableName!.IndexOf(stored);
         ishand = true;
         dropdown!.SetValueWithoutNotify(index + 1);
@@ -92,7 +93,7 @@ public sealed class SettingPanelSystem : UIBase
             return;
         }
         var name = v >= 1 && tableName != null && v <= tableName.Count ? tableName[v - 1] : "";
-        World.Preferences.SetString(LoadData.StudyTableKey, name);
+        GameSettings.StudyTable.Value = name;
         LoadData.Instance.UpdateWordList();
         Click();
         ShowTableInfo(name);
@@ -172,15 +173,15 @@ public sealed class SettingPanelSystem : UIBase
 
     private void StepVolume(bool effects, int delta)
     {
-        if (effects) DeviceSettings.EffectsVolume += delta;
-        else DeviceSettings.MusicVolume += delta;
+        if (effects) GameSettings.EffectsVolume.Value += delta;
+        else GameSettings.MusicVolume.Value += delta;
         Click();
         ShowDeviceSettings();
     }
 
     private void SetWindowMode(bool fullScreen)
     {
-        DeviceSettings.IsFullScreen = fullScreen;
+        GameSettings.WindowMode.Value = fullScreen ? GameSettings.FullScreen : GameSettings.Windowed;
         DeviceSettings.ApplyWindowMode();
         Click();
         ShowDeviceSettings();
@@ -194,11 +195,11 @@ public sealed class SettingPanelSystem : UIBase
 
     private void ShowDeviceSettings()
     {
-        ShowVolume("Effects", DeviceSettings.EffectsVolume);
-        ShowVolume("Music", DeviceSettings.MusicVolume);
-        ChangButtonText_Label("Speech_Use")?.Invoke(DeviceSettings.SpeechOn ? "开启" : "关闭");
-        ChangeLabelContent("SpeechState_Use", DeviceSettings.SpeechOn ? "单词会读出来" : "单词不读出来");
-        var full = DeviceSettings.IsFullScreen;
+        ShowVolume("Effects", GameSettings.EffectsVolume.Value);
+        ShowVolume("Music", GameSettings.MusicVolume.Value);
+        ChangButtonText_Label("Speech_Use")?.Invoke(GameSettings.SpeechOn.Value ? "开启" : "关闭");
+        ChangeLabelContent("SpeechState_Use", GameSettings.SpeechOn.Value ? "单词会读出来" : "单词不读出来");
+        var full = GameSettings.WindowMode.Value == GameSettings.FullScreen;
         Highlight("Windowed_Use", "窗口", !full);
         Highlight("FullScreen_Use", "全屏", full);
     }
