@@ -15,6 +15,7 @@ public sealed class FightReveal : Component
     private Animator? animator;
     private VisibilityGroup? choose;
     private VisibilityGroup? reveal;
+    private VisibilityGroup? known;
     private Label? revealedWord;
 
     public static AnimatorController Controller() => new AnimatorController()
@@ -29,6 +30,7 @@ public sealed class FightReveal : Component
         animator = GetComponent<Animator>();
         choose = SceneObject.FindDescendant("Choose_Use")?.GetComponent<VisibilityGroup>();
         reveal = SceneObject.FindDescendant("Reveal")?.GetComponent<VisibilityGroup>();
+        known = SceneObject.FindDescendant("Known_Use")?.GetComponent<VisibilityGroup>();
         revealedWord = SceneObject.FindDescendant("WordText_Use")?.GetComponent<Label>();
     }
 
@@ -43,5 +45,8 @@ public sealed class FightReveal : Component
         reveal.Alpha = empty ? 0 : Math.Clamp(reveal.Alpha + (fight ? step : -step), 0, 1);
         choose.Interactable = choose.BlocksPointerInput = !fight;
         reveal.Interactable = reveal.BlocksPointerInput = false;
+        if (known == null) return;
+        known.Alpha = reveal.Alpha;
+        known.Interactable = known.BlocksPointerInput = fight && !empty;
     }
 }

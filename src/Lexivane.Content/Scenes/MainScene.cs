@@ -64,6 +64,9 @@ public static class MainScene
         BagScreen.Build(canvas);
         RoleDataScreen.Build(canvas);
         SettingScreen.Build(canvas);
+        MistakeBookScreen.Build(canvas);
+        WordBrowserScreen.Build(canvas);
+        WordCardScreen.Build(canvas);
         SelfScreen.Build(canvas);
         NoBehaviourScreens.Build(canvas);
         CardsScreen.Build(canvas);

@@ -20,6 +20,20 @@ public static class OfflineSpeech
     /// <summary>The longest text handed to the synthesizer; a word list entry is far shorter.</summary>
     public const int MaxLength = 200;
 
+    /// <summary>The espeak-ng voice ("en-us" or "en-gb") and words a minute; the settings set them, read by whichever thread synthesises.</summary>
+    public static volatile string Voice = "en-us";
+    public static volatile int WordsPerMinute = NormalRate;
+
+    public const int NormalRate = 150;
+    public const int SlowRate = 105;
+
+    /// <summary>Chooses the voice: British or American English, slow or normal speed.</summary>
+    public static void Use(bool uk, bool slow)
+    {
+        Voice = uk ? "en-gb" : "en-us";
+        WordsPerMinute = slow ? SlowRate : NormalRate;
+    }
+
     /// <summary>Speaks the word; problems go to the engine log, so call it from the main thread or pass a log.</summary>
     public static AudioClip? Synthesize(string word) => Synthesize(word, DefaultExecutable, DefaultTimeLimit);
 
@@ -39,7 +53,7 @@ public static class OfflineSpeech
             CreateNoWindow = true,
         };
         // One argument per item and no shell: the word can never become an option or a command.
-        foreach (var arg in new[] { "-v", "en-us", "-s", "150", "--stdout", "--", text })
+        foreach (var arg in new[] { "-v", Voice, "-s", WordsPerMinute.ToString(System.Globalization.CultureInfo.InvariantCulture), "--stdout", "--", text })
             start.ArgumentList.Add(arg);
 
         Process process;

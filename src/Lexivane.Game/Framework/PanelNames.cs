@@ -17,5 +17,8 @@ public static class PanelNames
     public const string Self = "SelfPanel";
     public const string SelectLetters = "SelectLetters";
     public const string Cards = "CardsPanel";
+    public const string MistakeBook = "MistakeBookPanel";
+    public const string WordBrowser = "WordBrowserPanel";
+    public const string WordCard = "WordCardPanel";
     public const string CanvasHelp = "CanvasHelp";
 }

@@ -18,4 +18,6 @@ public sealed class AnswerLogSQL
     public float Seconds { get; set; }
     public bool Right { get; set; }
     public LearnWords.Rating Rating { get; set; }
+    /// <summary>This answer was the word's first ever: it counts against the day's new words, the others against its reviews.</summary>
+    public bool First { get; set; }
 }

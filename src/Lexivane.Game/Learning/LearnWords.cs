@@ -143,6 +143,9 @@ public sealed class LearnWords
 
     private float init_difficulty(Rating rating) => Math.Clamp(w[4] - w[5] * ((int)rating - 3), 1f, 10f);
 
+    /// <summary>The chance of recall after <paramref name="elapsedDays"/> for a word of this stability (the forgetting curve).</summary>
+    public static float Retrievability(float elapsedDays, float stability) => forgetting_curve(elapsedDays, stability);
+
     private static float forgetting_curve(float elapsed_days, float stability)
     {
         var basis = 1f + FACTOR * elapsed_days / stability;

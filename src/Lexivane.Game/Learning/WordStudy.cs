@@ -6,8 +6,10 @@ namespace Lexivane.Game.Learning;
 /// <summary>
 /// Chooses the quiz words of the bound word table, stores every answer through the scheduler and
 /// computes the day's study figures. "Today" is the local calendar day; stored times are UTC.
+/// The one home of "which word next": due words, then new words within the day's limits, then,
+/// in a battle, repeats; a known word is never asked and a battle never asks one word twice in a row.
 /// </summary>
-public sealed class WordStudy
+public sealed partial class WordStudy
 {
     /// <summary>Up to this many due records are read through the due-time index before falling back to a scan in table order.</summary>
     private const int DueProbe = 64;
@@ -23,6 +25,7 @@ public sealed class WordStudy
     private readonly TimeProvider time;
     private readonly Random random;
     private readonly Action<string> log;
+    private readonly Func<DailyLimits> limits;
 
     private string? boundTable;
     private List<ObjectId> tableIds = [];
@@ -31,8 +34,9 @@ public sealed class WordStudy
     private bool smallTableLogged;
 
     public WordStudy(LiteDatabase? wordDatabase, LiteDatabase userDatabase, Func<string?> studyTable,
-        TimeProvider time, Random random, Action<string> log, LearnWords? scheduler = null)
+        TimeProvider time, Random random, Action<string> log, LearnWords? scheduler = null, Func<DailyLimits>? limits = null)
     {
+        this.limits = limits ?? (() => DailyLimits.None);
         wordList = wordDatabase;
         this.userDatabase = userDatabase;
         this.studyTable = studyTable;
@@ -42,6 +46,11 @@ public sealed class WordStudy
         learnWords = scheduler ?? new LearnWords(time);
         answerLog = userDatabase.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName);
         answerLog.EnsureIndex(x => x.Time);
+        answerLog.EnsureIndex(x => x.WordId);
+        knownMarks = userDatabase.GetCollection<LearnerMarkSQL>(LearnerMarkSQL.KnownCollection);
+        bookMarks = userDatabase.GetCollection<LearnerMarkSQL>(LearnerMarkSQL.MistakeCollection);
+        knownMarks.EnsureIndex(x => x.Table);
+        bookMarks.EnsureIndex(x => x.Table);
         UpdateWordList();
     }
 
@@ -61,7 +70,10 @@ public sealed class WordStudy
         tableIds = wordStudio.Query().OrderBy(x => x.Id).Select(x => x.Id).ToList();
         // Counting loads every document, so the count is taken once here and kept by SaveWorld.
         studyCount = wordRevise.Count();
+        studied = wordRevise.Query().Select(x => x.Id).ToList().ToHashSet();
         smallTableLogged = false;
+        LoadMarks(table);
+        battle = null;
     }
 
     public List<string>? GetWordTable() => wordList?.GetCollectionNames().ToList();
@@ -70,6 +82,11 @@ public sealed class WordStudy
     {
         var words = new WordBase?[4];
         words[0] = GetWord();
+        if (words[0] is { } asked && battle is not null)
+        {
+            battle.Asked.Add(asked.Id);
+            battle.Last = asked.Id;
+        }
 
         var others = tableIds.Count - (words[0] is { } question && ContainsId(question.Id) ? 1 : 0);
         var wanted = Math.Min(3, others);
@@ -93,16 +110,8 @@ public sealed class WordStudy
     {
         if (wordStudio is null || wordRevise is null)
             return null;
-
-        var now = Now();
-        var due = FirstDue(now);
-        if (due is not null)
-            return wordStudio.FindById(due.Id);
-
-        var last = FindLastLearn();
-        return last is null
-            ? wordStudio.Query().OrderBy(x => x.Id).FirstOrDefault()
-            : wordStudio.FindOne(Query.GT("_id", last.Id));
+        var id = NextQuestionId();
+        return id is { } found ? wordStudio.FindById(found) : null;
     }
 
     public WordBase? FindLastLearn()
@@ -153,10 +162,19 @@ public sealed class WordStudy
                 Seconds = time,
                 Right = right,
                 Rating = LearnWords.GetRating(time, right),
+                First = inserted,
             });
+            if (!right)
+                bookMarks.Upsert(new LearnerMarkSQL { Id = LearnerMarkSQL.Key(boundTable, word.Id), Table = boundTable, WordId = word.Id, Marked = record.Elapsed });
             userDatabase.Commit();
             if (inserted)
+            {
                 studyCount++;
+                studied.Add(word.Id);
+            }
+            if (!right)
+                book.Add(word.Id);
+            Count(word.Id, record.Elapsed, right);
         }
         catch
         {
@@ -189,14 +207,14 @@ public sealed class WordStudy
 
     public int maxWordNumber() => tableIds.Count;
 
-    private PlayerWordDataSQL? FirstDue(DateTime now)
+    private PlayerWordDataSQL? FirstDue(DateTime now, Func<ObjectId, bool> allowed)
     {
         // Few due: the due-time index hands them all over cheaply. Many due: a scan in table order
         // meets one early.
         var probe = wordRevise!.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), now), limit: DueProbe + 1).ToList();
         if (probe.Count <= DueProbe)
-            return probe.MinBy(x => x.Id);
-        return wordRevise.FindAll().FirstOrDefault(x => x.NextShow <= now);
+            return probe.Where(x => allowed(x.Id)).MinBy(x => x.Id);
+        return wordRevise.FindAll().FirstOrDefault(x => x.NextShow <= now && allowed(x.Id));
     }
 
     private void EnsureStudyIndexes()

@@ -1,3 +1,5 @@
+using Lexivane.Game.Learning;
+
 namespace Lexivane.Game.Settings;
 
 /// <summary>
@@ -8,6 +10,13 @@ public static class GameSettings
 {
     public const string Windowed = "windowed";
     public const string FullScreen = "fullscreen";
+    public const string US = "us";
+    public const string UK = "uk";
+    public const string NormalSpeed = "normal";
+    public const string SlowSpeed = "slow";
+    public const int MinGoal = 10;
+    public const int MaxGoal = 500;
+    public const int DefaultGoal = 50;
 
     /// <summary>The chosen word table; empty while none is chosen.</summary>
     public static readonly TextSetting StudyTable = new("studyTable", "");
@@ -22,4 +31,22 @@ public static class GameSettings
     public static readonly BoolSetting SpeechOn = new("speechOn", true);
 
     public static readonly TextSetting WindowMode = new("windowMode", Windowed, Windowed, FullScreen);
+
+    /// <summary>New words a day; the study of the day stops offering new ones beyond it.</summary>
+    public static readonly IntSetting DailyNewWords = new("dailyNewWords", DailyLimits.DefaultNewWords, DailyLimits.MinNewWords, DailyLimits.MaxNewWords);
+
+    public static readonly IntSetting DailyReviews = new("dailyReviews", DailyLimits.DefaultReviews, DailyLimits.MinReviews, DailyLimits.MaxReviews);
+
+    /// <summary>The accent spoken and shown first.</summary>
+    public static readonly TextSetting Accent = new("accent", US, US, UK);
+
+    public static readonly TextSetting SpeechSpeed = new("speechSpeed", NormalSpeed, NormalSpeed, SlowSpeed);
+
+    public static readonly DateSetting ExamDate = new("examDate");
+
+    /// <summary>Answers a day the learner aims at; 0 is off (the default).</summary>
+    public static readonly IntSetting DailyGoal = new("dailyGoal", 0, MinGoal, MaxGoal, offBelowMin: true);
+
+    /// <summary>The day's limits of the study, as the settings hold them now.</summary>
+    public static DailyLimits Limits => new(DailyNewWords.Value, DailyReviews.Value);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lexivane.Engine;
 
 namespace Lexivane.Game.Settings;
@@ -53,13 +54,13 @@ public abstract class Setting<T>(string key, T defaultValue)
     private static StoredPreferences Preferences => EngineRuntime.Require().Preferences;
 }
 
-/// <summary>A whole number within a range, stored as a number.</summary>
-public sealed class IntSetting(string key, int defaultValue, int min, int max) : Setting<int>(key, defaultValue)
+/// <summary>A whole number within a range, stored as a number; with <paramref name="offBelowMin"/> 0 (or less) stays 0, for off.</summary>
+public sealed class IntSetting(string key, int defaultValue, int min, int max, bool offBelowMin = false) : Setting<int>(key, defaultValue)
 {
     public int Min { get; } = min;
     public int Max { get; } = max;
 
-    protected override int Normalize(int value) => Math.Clamp(value, Min, Max);
+    protected override int Normalize(int value) => offBelowMin && value <= 0 ? 0 : Math.Clamp(value, Min, Max);
 
     private protected override int Read(StoredPreferences preferences) => preferences.GetInt(Key, Default);
 
@@ -72,6 +73,21 @@ public sealed class BoolSetting(string key, bool defaultValue) : Setting<bool>(k
     private protected override bool Read(StoredPreferences preferences) => preferences.GetInt(Key, Default ? 1 : 0) != 0;
 
     private protected override void Write(StoredPreferences preferences, bool value) => preferences.SetInt(Key, value ? 1 : 0);
+}
+
+/// <summary>A day or none, stored as yyyy-MM-dd; no value removes the key, and a text that is no day reads as none.</summary>
+public sealed class DateSetting(string key) : Setting<DateOnly?>(key, null)
+{
+    private const string Format = "yyyy-MM-dd";
+
+    private protected override DateOnly? Read(StoredPreferences preferences) =>
+        DateOnly.TryParseExact(preferences.GetString(Key), Format, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day) ? day : null;
+
+    private protected override void Write(StoredPreferences preferences, DateOnly? value)
+    {
+        if (value is { } day) preferences.SetString(Key, day.ToString(Format, CultureInfo.InvariantCulture));
+        else preferences.DeleteKey(Key);
+    }
 }
 
 /// <summary>A text, stored as a string; with choices given, any other text reads as the default.</summary>

@@ -28,7 +28,10 @@ public static class WordSpeech
     /// not a plain host name (an optional http or https scheme and port, no path, query or credentials).
     /// The word is escaped, so spaces, "&amp;" or "#" in it cannot change the request.
     /// </summary>
-    public static string? Url(string host, string word)
+    public static string? Url(string host, string word) => Url(host, word, uk: false, slow: false);
+
+    /// <summary>The address for the chosen accent and speed: "lan=uk" for British English, a lower "spd" for slow speech.</summary>
+    public static string? Url(string host, string word, bool uk, bool slow)
     {
         host = host.Trim();
         if (host.Length == 0) return null;
@@ -36,7 +39,8 @@ public static class WordSpeech
         if (!Uri.TryCreate(withScheme, UriKind.Absolute, out var uri)) return null;
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
         if (uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.AbsolutePath.Trim('/').Length > 0) return null;
-        return uri.GetLeftPart(UriPartial.Authority) + PathPart + "?" + QueryPrefix + Uri.EscapeDataString(word);
+        var query = uk || slow ? $"lan={(uk ? "uk" : "en")}&spd={(slow ? 1 : 3)}&source=alading&text=" : QueryPrefix;
+        return uri.GetLeftPart(UriPartial.Authority) + PathPart + "?" + query + Uri.EscapeDataString(word);
     }
 
     /// <summary>The offline voice, or null (logged once) when there is none.</summary>

@@ -3,6 +3,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using Lexivane.Game.Tests.DataStore;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Tests.Autoplay;
 
@@ -36,6 +37,20 @@ public sealed class SelfPlayTests
         Assert.Equal("ZhongKao", answers.Select(a => a.Table).Distinct().Single());
         Assert.InRange(player.Answers.Right / (double)(player.Answers.Right + player.Answers.Wrong), 0.75, 1);
         Assert.All(answers.Where(a => a.Seconds > 0), a => Assert.InRange(a.Seconds, 0.9, 4.2));
+    }
+
+    [Fact]
+    public void A_limit_of_five_new_words_a_day_holds_through_five_minutes_of_play()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "preferences.json"), $"{{\"{GameSettings.DailyNewWords.Key}\": 5}}");
+        var (_, answers, _, _) = Play(folder, accuracy: 0.8, frames: 18000);
+
+        Assert.True(answers.Count >= 40, $"answers: {answers.Count}");
+        var firstAnswered = answers.GroupBy(a => a.WordId).Select(g => g.MinBy(a => a.Id)!)
+            .Count(a => a.Time.ToLocalTime().Date == DateTime.Now.Date);
+        Assert.InRange(firstAnswered, 1, 5);
+        Assert.True(answers.Count(a => a.First) <= 5);
     }
 
     [Fact]

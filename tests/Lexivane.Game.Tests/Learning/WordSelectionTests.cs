@@ -52,17 +52,19 @@ public class WordSelectionTests
     }
 
     [Fact]
-    public void NothingIsAskedWhenEveryWordIsStudiedAndNoneIsDue()
+    public void TheWordNearestToDueIsAskedWhenEveryWordIsStudiedAndNoneIsDue()
     {
         using var fixture = new StudyFixture(("CET4", 5));
         var study = fixture.CreateStudy();
-        foreach (var word in fixture.TableWords)
+        var words = fixture.TableWords;
+        study.SaveWorld(words[3], 3f, right: true); // due in 10 minutes
+        foreach (var word in words.Where(w => w != words[3]))
             study.SaveWorld(word, 1f, right: true); // due in 14 days
 
-        Assert.Null(study.GetWord());
+        Assert.Equal(words[3].Id, study.GetWord()!.Id);
         var question = study.ChooseWorld();
-        Assert.Null(question[0]);
-        Assert.Equal(3, question.Skip(1).OfType<WordBase>().DistinctBy(w => w.Id).Count());
+        Assert.Equal(words[3].Id, question[0]!.Id);
+        Assert.Equal(4, question.OfType<WordBase>().DistinctBy(w => w.Id).Count());
     }
 
     [Fact]

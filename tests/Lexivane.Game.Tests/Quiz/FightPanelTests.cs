@@ -246,7 +246,7 @@ public sealed class NothingDueTests
             WordState = WordState.Review,
         }));
         store.UpdateWordList();
-        Assert.Null(store.ChooseWorld()[0]);
+        Assert.Equal(soonest.Id, store.ChooseWorld()[0]!.Id); // the word study asks it, whoever asks
 
         game.Lineup((3, 30));
         game.Start(game.Made(waves: 9));

@@ -43,9 +43,12 @@ public static class FightScreen
 
         // Bottom: the question box.
         var quiz = UiBuild.FramedPanel("Quiz", panel, new RectTransform().Place(20, QuizTop, 1240, 720 - QuizTop - 10), 0.96f);
-        var word = PlainText("Word_Use", quiz, new RectTransform().Place(36, 12, 900, 62), "", TypeScale.Title + 4, Palette.Parchment, TextAlign.Left);
+        var word = PlainText("Word_Use", quiz, new RectTransform().Place(36, 12, 740, 62), "", TypeScale.Title + 4, Palette.Parchment, TextAlign.Left);
         word.GetComponent<Label>()!.ShrinkToFit = true;
         UiBuild.ArtButton("Pronunctation_Use", quiz, new RectTransform().Place(1000, 20, 210, 48), "发音 [空格]", TypeScale.Label);
+        // Shown with the reveal only: the word just answered can be marked known.
+        UiBuild.ArtButton("Known_Use", quiz, new RectTransform().Place(790, 20, 196, 48), "熟词 [K]", TypeScale.Label)
+            .AddComponent(new VisibilityGroup { Alpha = 0, Interactable = false, BlocksPointerInput = false });
         UiBuild.ArtButton("Retreat_Use", panel, new RectTransform().Place(1110, 80, 150, 44), "撤退 [Esc]", TypeScale.Caption);
 
         var choose = UiBuild.Node("Choose_Use", quiz, new RectTransform().Place(20, 84, 1200, 160));

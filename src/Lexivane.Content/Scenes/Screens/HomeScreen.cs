@@ -88,6 +88,7 @@ public static class HomeScreen
         MenuButton("Cards_Use", panel, 2, "字母卡牌", "icon_cards");
         MenuButton("Store_Use", panel, 3, "商店", "icon_diamond");
         MenuButton("Setup_Use", panel, 4, "设置", "icon_heart");
+        MenuButton("Mistakes_Use", panel, 6, "错题本", "icon_flag");
     }
 
     private static void MenuButton(string name, SceneObject parent, int index, string caption, string? icon = null)

@@ -19,19 +19,27 @@ public static class ProgressScreen
         UiBuild.Text("TableInfo_Use", head, new RectTransform().Place(330, 14, 890, 36), "", TypeScale.Label, Palette.Parchment, TextAlign.Right);
 
         var figures = UiBuild.FramedPanel("Figures", panel, new RectTransform().Place(20, 88, 310, 536));
-        string[] names = ["Choose_Use", "TodayWord_Use", "Correctness_Use", "TotalWordCount_Use", "Progress_Use"];
+        string[] names = ["Choose_Use", "TodayWord_Use", "Correctness_Use", "TotalWordCount_Use", "Progress_Use", "Known_Use"];
         for (var i = 0; i < names.Length; i++)
         {
-            if (i > 0) UiBuild.Box("Rule" + i, figures, new RectTransform().Place(24, 104 * i + 12, 262, 1), Palette.PanelEdge.WithAlpha(0.5f));
-            UiBuild.Text(names[i], figures, new RectTransform().Place(26, 104 * i + 30, 262, 50), "", TypeScale.Body, Palette.Parchment, TextAlign.Left);
+            if (i > 0) UiBuild.Box("Rule" + i, figures, new RectTransform().Place(24, 88 * i + 8, 262, 1), Palette.PanelEdge.WithAlpha(0.5f));
+            UiBuild.Text(names[i], figures, new RectTransform().Place(26, 88 * i + 22, 262, 50), "", TypeScale.Body, Palette.Parchment, TextAlign.Left)
+                .GetComponent<TextGraphic>()!.ShrinkToFit = true;
         }
 
         Chart<HeatMapChart>("AnswerCalendar", panel, new RectTransform().Place(342, 88, 918, 270), "每日答题（近 26 周）");
         Chart<DueChart>("DueAhead", panel, new RectTransform().Place(342, 368, 540, 256), "未来 30 天待复习");
         Chart<StateChart>("WordStates", panel, new RectTransform().Place(892, 368, 368, 256), "词库单词状态");
 
-        UiBuild.ArtButton("Back_Use", panel, new RectTransform().Place(20, 640, 200, 64), "返回", TypeScale.Body);
-        UiBuild.Text("Hint", panel, new RectTransform().Place(236, 658, 400, 30), "Esc 返回", TypeScale.Caption, Palette.Parchment, TextAlign.Left);
+        UiBuild.ArtButton("Back_Use", panel, new RectTransform().Place(20, 640, 160, 64), "返回", TypeScale.Body);
+        UiBuild.ArtButton("MistakeBook_Use", panel, new RectTransform().Place(192, 640, 160, 64), "错题本", TypeScale.Body);
+        UiBuild.ArtButton("Browser_Use", panel, new RectTransform().Place(364, 640, 160, 64), "词库", TypeScale.Body);
+        // The exam forecast and the daily goal, each shown only when the learner set it.
+        var plan = UiBuild.FramedPanel("Plan_Use", panel, new RectTransform().Place(540, 636, 720, 76));
+        UiBuild.Text("Exam_Use", plan, new RectTransform().Place(20, 6, 680, 34), "", TypeScale.Label, Palette.Parchment, TextAlign.Left)
+            .GetComponent<TextGraphic>()!.ShrinkToFit = true;
+        UiBuild.Text("Goal_Use", plan, new RectTransform().Place(20, 40, 680, 30), "", TypeScale.Caption, Palette.Dim, TextAlign.Left)
+            .GetComponent<TextGraphic>()!.ShrinkToFit = true;
         return panel;
     }
 

@@ -82,7 +82,36 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     protected override void OnEnabled() => Role.FightCenter ??= this;
 
     /// <summary>Starts a battle at the checkpoint; false, with a message to the player, when the lineup cannot fight.</summary>
-    public bool StartGame(CheckPointDesignSO checkPointDesignSO)
+    public const string MistakeCheckpointName = "复习错题";
+    public const string EmptyBookText = "错题本是空的：战斗中答错的单词会记在这里";
+
+    /// <summary>
+    /// "复习错题": a battle whose questions all come from the mistake book, fought on a checkpoint of
+    /// its own that has no place on the map; its enemies, loot and experience are those of the first
+    /// map's first checkpoint.
+    /// </summary>
+    public bool StartMistakeBattle()
+    {
+        if (LoadData.Instance.MistakeCount() == 0)
+        {
+            Report(EmptyBookText);
+            return false;
+        }
+        var first = World.FindActiveComponent<MapPositionSelect>()?.mapCheckpointLists.FirstOrDefault()?.point.FirstOrDefault()?.checkPointDesignSO;
+        if (first == null) return false;
+        var checkpoint = new CheckPointDesignSO
+        {
+            Id = "mistakes", checkName = MistakeCheckpointName, min = first.min, max = first.max, level = first.level,
+            checkposition = first.checkposition, specilaPoints = first.specilaPoints, commonPoints = first.commonPoints,
+            loot = first.loot, Map = first.Map,
+        };
+        return StartGame(checkpoint, mistakesOnly: true);
+    }
+
+    /// <summary>A battle of the mistake book: its questions come from the book and a win opens nothing on the map.</summary>
+    public bool MistakeBattle { get; private set; }
+
+    public bool StartGame(CheckPointDesignSO checkPointDesignSO, bool mistakesOnly = false)
     {
         var lineup = LoadData.Instance.GetBagFightRole().ToList();
         if (lineup.Count == 0)
@@ -108,6 +137,8 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         checkData = checkPointDesignSO;
         gameSettlement = new GameSettlement(0, []);
         running = true;
+        MistakeBattle = mistakesOnly;
+        LoadData.Instance.StartBattleWords(mistakesOnly);
 
         LoadSence(checkData.Map);
         LoadRole(lineup);
@@ -171,6 +202,8 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     {
         var parent = fightMapData!.NextPosition();
         var a = checkData!.GetSpecilaPosition(check);
+        // A fixed wave is a boss wave: its questions ask a due hard word first.
+        LoadData.Instance.BossAsking = a != -1;
         var list = new List<RoleIndex>();
         if (a != -1)
         {
@@ -373,7 +406,8 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         ui.ShowHidePlaneAddData(PanelNames.Settlement, gameSettlement, CanvasState.open);
         ui.ShowHidePlaneAddData(PanelNames.Fight, gameSettlement, CanvasState.close);
 
-        if (gameSettlement.gameState)
+        LoadData.Instance.EndBattleWords();
+        if (gameSettlement.gameState && !MistakeBattle)
         {
             var map = MapPositionSelect.Instance;
             map.OnChangeMap(map.MapCell);

@@ -19,7 +19,7 @@ public sealed partial class LoadData
             if (study == null && userConnection != null)
             {
                 study = new WordStudy(wordList, userConnection, () => GameSettings.StudyTable.Value, TimeProvider.System,
-                    Rand.Source, Log.Info, learnWords);
+                    Rand.Source, Log.Info, learnWords, () => GameSettings.Limits);
                 SyncWordCollections();
             }
             return study;
@@ -57,6 +57,50 @@ public sealed partial class LoadData
     public int TotalWordCount() => Study?.TotalWordCount() ?? 0;
 
     public int maxWordNumber() => Study?.maxWordNumber() ?? 0;
+
+    /// <summary>A battle starts: no word twice in a row, repeats only when nothing fresh is left; or questions from the mistake book only.</summary>
+    public void StartBattleWords(bool mistakesOnly = false) => Study?.StartBattle(mistakesOnly);
+
+    public void EndBattleWords() => Study?.EndBattle();
+
+    public bool InMistakeBattle => Study?.InMistakeBattle ?? false;
+
+    /// <summary>Set while a boss is on the field: its questions ask a due hard word first.</summary>
+    public bool BossAsking
+    {
+        get => Study?.BossAsking ?? false;
+        set
+        {
+            if (Study is { } s) s.BossAsking = value;
+        }
+    }
+
+    public (int NewWords, int Reviews) TodayAnswers() => Study?.TodayAnswers() ?? (0, 0);
+
+    public bool IsKnown(ObjectId wordId) => Study?.IsKnown(wordId) ?? false;
+
+    public void SetKnown(ObjectId wordId, bool known) => Study?.SetKnown(wordId, known);
+
+    public int KnownCount() => Study?.KnownCount() ?? 0;
+
+    public bool InMistakeBook(ObjectId wordId) => Study?.InMistakeBook(wordId) ?? false;
+
+    public int MistakeCount() => Study?.MistakeCount() ?? 0;
+
+    public void RemoveFromMistakeBook(ObjectId wordId) => Study?.RemoveFromMistakeBook(wordId);
+
+    public List<WordStudy.MistakeEntry> MistakeBook() => Study?.MistakeBook() ?? [];
+
+    public WordTally Tally(ObjectId wordId) => Study?.Tally(wordId) ?? new WordTally();
+
+    public IReadOnlyList<WordBase> TableWords() => Study?.TableWords() ?? [];
+
+    /// <summary>The forecast for an exam on that day, or none while no table is bound.</summary>
+    public ExamForecast? ExamForecast(DateOnly exam, TimeProvider clock) => Study?.ExamForecast(exam, clock);
+
+    public int HardCount() => Study?.HardCount() ?? 0;
+
+    public List<AnswerLogSQL> AnswerHistory(ObjectId wordId) => Study?.AnswerHistory(wordId) ?? [];
 
     private void SyncWordCollections()
     {

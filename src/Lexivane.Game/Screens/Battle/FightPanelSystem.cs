@@ -4,6 +4,7 @@ using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using Lexivane.Game.Settings;
 using Lexivane.Game.Speech;
@@ -74,6 +75,7 @@ public sealed class FightPanelSystem : UIBase
         Events.AddEventListener(FightCenter.ShowFightChooseButton, OnChoose);
         AddButtonListen("Pronunctation_Use", SpeackEnglish);
         AddButtonListen("Retreat_Use", Retreat);
+        if (UIManager.Instance.TryGetSceneObject(SceneObject.Name, "Known_Use") != null) AddButtonListen("Known_Use", MarkKnown);
         Events.AddEventListener(FightCenter.EnemyAttackEnd, AttackEnd);
     }
 
@@ -259,8 +261,21 @@ public sealed class FightPanelSystem : UIBase
         // The effects volume holds for the pronunciation too. Speech switched off keeps a new question
         // silent (see OnChoose); the pronunciation button and Space still speak, the player asked.
         if (FightCenter.Instance.source is { } voice) voice.Volume = GameSettings.EffectsVolume.Value / 100f;
-        var url = WordSpeech.Url(SpeechHost(), asked.word);
+        var url = WordSpeech.Url(SpeechHost(), asked.word, GameSettings.Accent.Value == GameSettings.UK, GameSettings.SpeechSpeed.Value == GameSettings.SlowSpeed);
         speech = StartRoutine(FightCenter.Instance.loadWorldAudio(url, asked.word));
+    }
+
+    public const string KnownText = "已标为熟词，不再出现";
+
+    /// <summary>On the reveal (K or the button): the word just asked is known and never asked again.</summary>
+    public void MarkKnown()
+    {
+        if (!IsRevealing || wordBases.Length == 0 || wordBases[0] is not { } asked) return;
+        var data = LoadData.Instance;
+        if (data.IsKnown(asked.Id)) return;
+        data.SetKnown(asked.Id, true);
+        Sound("click");
+        if (answerText != null) answerText.Text = KnownText;
     }
 
     public const string RetreatQuestion = "撤退？本场战斗算作失败";
@@ -325,33 +340,8 @@ public sealed class FightPanelSystem : UIBase
         }, 0.5f);
     }
 
-    /// <summary>
-    /// The question words. When every word of the table is studied and none is due, the word whose
-    /// review comes soonest is asked rather than nothing.
-    /// </summary>
-    private static WordBase?[] Question()
-    {
-        var data = LoadData.Instance;
-        var words = data.ChooseWorld();
-        if (words[0] != null) return words;
-        var nearest = data.wordRevise?.Query().OrderBy(x => x.NextShow).FirstOrDefault();
-        if (nearest == null || data.wordStudio?.FindById(nearest.Id) is not { } soonest) return words;
-        words[0] = soonest;
-        for (var i = 1; i < 4; i++)
-        {
-            // The distractors were drawn without knowing the asked word: draw again where one is the same.
-            for (var tries = 0; tries < 8 && words[i] is { } w && (w.Id == soonest.Id || Repeats(words, i)); tries++)
-                words[i] = data.ChooseWorld()[i];
-        }
-        return words;
-    }
-
-    private static bool Repeats(WordBase?[] words, int i)
-    {
-        for (var j = 0; j < i; j++)
-            if (words[j] != null && words[j]!.Id == words[i]!.Id) return true;
-        return false;
-    }
+    /// <summary>The question words; the word study never leaves a battle waiting while the table has a word to ask.</summary>
+    private static WordBase?[] Question() => LoadData.Instance.ChooseWorld();
 
     /// <summary>The answer picked with the arrow keys (the buttons stand two by two), −1 before any; Enter gives it.</summary>
     public int selectedAnswer = -1;
@@ -366,6 +356,9 @@ public sealed class FightPanelSystem : UIBase
                 break;
             case Key.Space:
                 SpeackEnglish();
+                break;
+            case Key.K when IsRevealing:
+                MarkKnown();
                 break;
             case Key.Left or Key.Right:
                 Select(selectedAnswer < 0 ? 0 : selectedAnswer ^ 1);

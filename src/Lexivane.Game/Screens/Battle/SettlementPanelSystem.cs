@@ -94,6 +94,14 @@ public sealed class SettlementPanelSystem : UIBase
 
     public void ReStartGame()
     {
+        if (FightCenter.Instance.MistakeBattle)
+        {
+            AudioManager.Instance.AudioPlay("click");
+            if (!FightCenter.Instance.StartMistakeBattle()) return;
+            ShowHidePlane(CanvasState.none, false);
+            UIManager.Instance.ShowHidePlane(PanelNames.Fight);
+            return;
+        }
         var map = MapPositionSelect.Instance;
         var checkpoint = map.checkTileMap == null ? null : map.GetPosition(map.MapCell);
         if (checkpoint == null)

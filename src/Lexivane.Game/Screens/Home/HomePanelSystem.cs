@@ -52,6 +52,7 @@ public sealed class HomePanelSystem : UIBase
         AddButtonListen("PutOnButton_Use", PutOnButton);
         page = ChangeLabelText("Page_Use");
         AddButtonListen("Cards_Use", OpenCards);
+        AddButtonListen("Mistakes_Use", OpenMistakeBook);
         roleBag = new RoleBagControl(parent!, sprite, page);
         homeControl.SetData(controlNumber);
     }
@@ -113,6 +114,19 @@ public sealed class HomePanelSystem : UIBase
             return;
         }
         Leave(PanelNames.Progress, CanvasState.open);
+    }
+
+    /// <summary>The mistake book of the chosen table; it comes back here.</summary>
+    public void OpenMistakeBook()
+    {
+        Click();
+        if (!HasStudyTable())
+        {
+            Tell(ScreenTexts.NoStudyTable);
+            return;
+        }
+        ShowHidePlane(CanvasState.none, false);
+        UIManager.Instance.ShowHidePlaneAddData(PanelNames.MistakeBook, PanelNames.Home, CanvasState.open);
     }
 
     public void OpenBag()

@@ -44,6 +44,16 @@ public sealed class ProgressPanelSystem : UIBase
             ShowHidePlane(CanvasState.none, false);
             UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
         });
+        AddButtonListen("MistakeBook_Use", () =>
+        {
+            ShowHidePlane(CanvasState.close, false);
+            UIManager.Instance.ShowHidePlaneAddData(PanelNames.MistakeBook, PanelNames.Progress, CanvasState.open);
+        });
+        AddButtonListen("Browser_Use", () =>
+        {
+            ShowHidePlane(CanvasState.close, false);
+            UIManager.Instance.ShowHidePlane(PanelNames.WordBrowser, CanvasState.open);
+        });
     }
 
     public override void ShowHidePlane(CanvasState canvasState, bool top)
@@ -66,6 +76,27 @@ public sealed class ProgressPanelSystem : UIBase
         var table = GameSettings.StudyTable.Value;
         ChangeLabelContent("TableInfo_Use", table.Length == 0 ? "" : $"{WordTableNames.Display(table)} · 词库共 {load.maxWordNumber()} 个单词 · 已学 {t} 个");
         RefreshCharts();
+        ChangeLabelContent("Known_Use", $"熟词 {load.KnownCount()} · 难词 <color=#ff8a7a>{load.HardCount()}</color>");
+        ShowPlan();
+    }
+
+    /// <summary>The exam forecast (with a date set) and the active days of the last 30 (with a daily goal on).</summary>
+    private void ShowPlan()
+    {
+        var exam = GameSettings.ExamDate.Value is { } day ? load.ExamForecast(day, Clock) : (ExamForecast?)null;
+        ChangeLabelContent("Exam_Use", exam switch
+        {
+            null => "",
+            { DaysLeft: < 0 } => "考试日期已过：可在设置中改一个新的日期",
+            { } f => (f.DaysLeft == 0 ? "今天考试" : $"距考试 <color=#ffd36b>{f.DaysLeft}</color> 天")
+                + $" · 预计届时记住 <color=#ffd36b>{f.RecalledPercent}%</color> 的单词"
+                + (f.NewWordsPerDay > 0 ? $" · 每天需学 <color=#ffd36b>{f.NewWordsPerDay}</color> 个新词" : " · 词库已全部学过"),
+        });
+        var goal = GameSettings.DailyGoal.Value;
+        var perDay = Charts?.AnswersPerDay ?? [];
+        var active = perDay.Skip(Math.Max(0, perDay.Length - 30)).Count(n => n > 0);
+        ChangeLabelContent("Goal_Use", goal > 0 ? $"每日目标 {goal} 题 · 近 30 天学习了 {active} 天" : "");
+        if (GetWedagte("Plan_Use") is { } plan) plan.SetActive(exam != null || goal > 0);
     }
 
     private void RefreshCharts()

@@ -1,0 +1,149 @@
+using Lexivane.Game.Records;
+using Lexivane.Game.DataStore;
+using LiteDB;
+
+namespace Lexivane.Game.Learning;
+
+/// <summary>The learner's own marks on the bound table (known words, the mistake book) and each word's answer tally.</summary>
+public sealed partial class WordStudy
+{
+    private readonly ILiteCollection<LearnerMarkSQL> knownMarks;
+    private readonly ILiteCollection<LearnerMarkSQL> bookMarks;
+    private HashSet<ObjectId> known = [];
+    private HashSet<ObjectId> book = [];
+    private Dictionary<ObjectId, WordTally>? tallies;
+    private static readonly WordTally NoAnswers = new();
+
+    /// <summary>One entry of the mistake book, with what the book shows of it.</summary>
+    public sealed record MistakeEntry(WordBase Word, WordTally Tally, PlayerWordDataSQL? Record);
+
+    public bool IsKnown(ObjectId wordId) => known.Contains(wordId);
+
+    public int KnownCount() => known.Count;
+
+    /// <summary>Marks a word of the bound table known (never asked again) or takes the mark off; stored at once.</summary>
+    public void SetKnown(ObjectId wordId, bool isKnown)
+    {
+        if (boundTable is null || !ContainsId(wordId))
+            return;
+        var key = LearnerMarkSQL.Key(boundTable, wordId);
+        if (isKnown)
+        {
+            knownMarks.Upsert(new LearnerMarkSQL { Id = key, Table = boundTable, WordId = wordId, Marked = Now() });
+            known.Add(wordId);
+        }
+        else
+        {
+            knownMarks.Delete(key);
+            known.Remove(wordId);
+        }
+    }
+
+    public bool InMistakeBook(ObjectId wordId) => book.Contains(wordId);
+
+    public int MistakeCount() => book.Count(ContainsId);
+
+    /// <summary>Takes a word out of the mistake book; its schedule stays as it is. A later miss puts it back.</summary>
+    public void RemoveFromMistakeBook(ObjectId wordId)
+    {
+        if (boundTable is null)
+            return;
+        bookMarks.Delete(LearnerMarkSQL.Key(boundTable, wordId));
+        book.Remove(wordId);
+    }
+
+    /// <summary>The mistake book of the bound table, newest miss first.</summary>
+    public List<MistakeEntry> MistakeBook()
+    {
+        if (wordStudio is null || wordRevise is null)
+            return [];
+        var entries = new List<MistakeEntry>();
+        foreach (var id in book)
+        {
+            if (wordStudio.FindById(id) is not { } word)
+                continue;
+            entries.Add(new MistakeEntry(word, Tally(id), wordRevise.FindById(id)));
+        }
+        return entries.OrderByDescending(e => e.Tally.LastMissed ?? DateTime.MinValue).ThenBy(e => e.Word.Id).ToList();
+    }
+
+    /// <summary>The answers and misses of a word in the bound table, from the answer log.</summary>
+    public WordTally Tally(ObjectId wordId)
+    {
+        LoadTallies();
+        return tallies!.TryGetValue(wordId, out var tally) ? tally : NoAnswers;
+    }
+
+    /// <summary>Words of the bound table missed often enough to be hard words.</summary>
+    public int HardCount()
+    {
+        LoadTallies();
+        return tallies!.Values.Count(t => t.IsHard);
+    }
+
+    /// <summary>Every answer to a word of the bound table, oldest first.</summary>
+    public List<AnswerLogSQL> AnswerHistory(ObjectId wordId)
+    {
+        if (boundTable is null)
+            return [];
+        return answerLog.Find(Query.EQ(nameof(AnswerLogSQL.WordId), wordId))
+            .Where(a => a.Table == boundTable).OrderBy(a => a.Id).ToList();
+    }
+
+    public ExamForecast? ExamForecast(DateOnly exam, TimeProvider clock)
+    {
+        if (wordRevise is null || boundTable is null)
+            return null;
+        var records = wordRevise.FindAll().Where(r => ContainsId(r.Id)).ToList();
+        return Learning.ExamForecast.Compute(records, tableIds.Count, known, exam, clock.GetUtcNow(), clock.LocalTimeZone);
+    }
+
+    private List<WordBase>? tableWords;
+
+    /// <summary>Every word of the bound table in table order, read once per binding (the browser searches it in memory).</summary>
+    public IReadOnlyList<WordBase> TableWords()
+    {
+        if (wordStudio is null)
+            return [];
+        return tableWords ??= wordStudio.Query().OrderBy(x => x.Id).ToList();
+    }
+
+    private void LoadMarks(string table)
+    {
+        known = knownMarks.Find(Query.EQ(nameof(LearnerMarkSQL.Table), table)).Select(m => m.WordId).ToHashSet();
+        book = bookMarks.Find(Query.EQ(nameof(LearnerMarkSQL.Table), table)).Select(m => m.WordId).ToHashSet();
+        tallies = null;
+        tableWords = null;
+        newCursor = 0;
+    }
+
+    // One pass over the answer log the first time a tally is asked for; kept up to date by SaveWorld.
+    private void LoadTallies()
+    {
+        if (tallies != null)
+            return;
+        tallies = [];
+        if (boundTable is null)
+            return;
+        foreach (var answer in answerLog.FindAll())
+            if (answer.Table == boundTable)
+                Add(tallies, answer.WordId, answer.Time, answer.Right);
+    }
+
+    private void Count(ObjectId wordId, DateTime at, bool right)
+    {
+        if (tallies != null)
+            Add(tallies, wordId, at, right);
+    }
+
+    private static void Add(Dictionary<ObjectId, WordTally> into, ObjectId wordId, DateTime at, bool right)
+    {
+        if (!into.TryGetValue(wordId, out var tally))
+            into[wordId] = tally = new WordTally();
+        tally.Answers++;
+        if (tally.LastAnswered is not { } seen || at > seen) tally.LastAnswered = at;
+        if (right) return;
+        tally.Misses++;
+        if (tally.LastMissed is not { } missed || at > missed) tally.LastMissed = at;
+    }
+}
