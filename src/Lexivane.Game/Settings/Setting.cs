@@ -1,6 +1,9 @@
 using System.Globalization;
 using Lexivane.Engine;
 
+// The one place that reads and writes the stored preferences: everything else goes through a setting.
+#pragma warning disable RS0030
+
 namespace Lexivane.Game.Settings;
 
 /// <summary>

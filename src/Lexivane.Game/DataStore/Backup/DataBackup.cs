@@ -144,8 +144,11 @@ public static class DataBackup
                     ? Path.Combine(staging, "table-" + file.Name[TablesFolder.Length..])
                     : Path.Combine(staging, file.Name);
                 using (var input = entry.Open())
-                using (var output = File.Create(target))
-                    input.CopyTo(output);
+                using (var output = AtomicFile.Begin(target))
+                {
+                    input.CopyTo(output.Stream);
+                    output.Commit();
+                }
                 using (var written = File.OpenRead(target))
                     if (Convert.ToHexStringLower(SHA256.HashData(written)) != file.Sha256)
                         throw new BackupException($"{name} is damaged: {file.Name} does not match its checksum");
