@@ -39,5 +39,23 @@ internal sealed class InputReader
             if (Rl.IsKeyReleased(from)) sink(new KeyUpEvent(to));
         }
         for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed()) sink(new TextInputEvent(c));
+        if (Rl.IsFileDropped()) sink(new FileDropEvent(DroppedFiles()));
+    }
+
+    private static unsafe List<string> DroppedFiles()
+    {
+        var list = Rl.LoadDroppedFiles();
+        try
+        {
+            var paths = new List<string>((int)list.Count);
+            for (var i = 0; i < list.Count; i++)
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)list.Paths[i]) is { Length: > 0 } path)
+                    paths.Add(path);
+            return paths;
+        }
+        finally
+        {
+            Rl.UnloadDroppedFiles(list);
+        }
     }
 }

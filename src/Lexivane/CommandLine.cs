@@ -23,6 +23,9 @@ public sealed record CommandLine
     /// <summary>One line of start-up figures (what each part of the start took) on standard output once the second frame of play is shown.</summary>
     public bool StartupStats { get; init; }
 
+    /// <summary>Show the first-start guide in a headless run too (the window always shows it).</summary>
+    public bool Guide { get; init; }
+
     /// <summary>Arguments after a command word (e.g. "words list").</summary>
     public string[] Command { get; init; } = [];
 
@@ -46,6 +49,7 @@ public sealed record CommandLine
           --autoplay P       the game plays itself, answering right with probability P (0 to 1)
           --frame-stats      on quitting, print the frame times (p50, p95, p99 in ms) and peak memory
           --startup-stats    once play has begun, print what each part of the start took (ms)
+          --guide            with --headless: show the first-start guide as the window does
           --version          print the version
           --help             show this text
         """;
@@ -64,6 +68,7 @@ public sealed record CommandLine
         new("--autoplay", true, (c, v) => c with { Autoplay = Probability("--autoplay", v) }),
         new("--frame-stats", false, (c, _) => c with { FrameStats = true }),
         new("--startup-stats", false, (c, _) => c with { StartupStats = true }),
+        new("--guide", false, (c, _) => c with { Guide = true }),
         new("--version", false, (c, _) => c with { Version = true }),
         new("--help", false, (c, _) => c with { Help = true }),
         new("-h", false, (c, _) => c with { Help = true }),

@@ -81,10 +81,12 @@ public static class Program
         }
         using (held)
         {
+            // A restore chosen in the window runs now, before the world reads the folder's settings and preferences.
+            if (DataBackup.ApplyPending(dataDir, assetsDir, DateTime.UtcNow) is { } restored) Console.WriteLine(restored);
             startup.Mark("checks");
             // Printed as soon as it is whole, so a run that goes on (a first start's copy) need not be waited for.
             if (line.StartupStats) startup.Completed += () => Console.WriteLine(startup.Line());
-            var options = new EngineOptions(dataDir, assetsDir) { Seed = line.Seed, Startup = startup };
+            var options = new EngineOptions(dataDir, assetsDir) { Seed = line.Seed, Startup = startup, ShowGuide = !line.Headless || line.Guide };
             var stats = line.FrameStats ? new FrameStats() : null;
             try
             {

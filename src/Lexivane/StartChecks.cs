@@ -34,13 +34,24 @@ public static class StartChecks
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
-            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"The data folder \"{dataDir}\" cannot be written to: {e.Message}";
         }
+        // A folder in the place of a data file would have every save fail in silence (a new player
+        // made in place of a profile that cannot be read or written).
+        foreach (var name in DataFiles)
+            if (Directory.Exists(Path.Combine(dataDir, name)))
+                return $"\"{name}\" in the data folder \"{dataDir}\" is a folder, not a file: move it away to start.";
+        return null;
     }
+
+    private static readonly string[] DataFiles =
+    [
+        HuaWeiLogin.ProfileFile, HuaWeiLogin.ProfileFile + ".bak", LoadData.UserDataFile, LoadData.WordDataFile,
+        Lexivane.Engine.StoredPreferences.FileName, Lexivane.Game.Speech.SpeechSettings.SettingsFile,
+    ];
 
     /// <summary>The profile cipher settings, checked before anything is read: a bad file stops the start with its fault.</summary>
     public static string? SettingsProblem(string dataDir)

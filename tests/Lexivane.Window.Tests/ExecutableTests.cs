@@ -126,4 +126,24 @@ public sealed class ExecutableTests(WindowFixture window)
             Directory.Delete(dir, true);
         }
     }
+
+    [SkippableTheory]
+    [InlineData("an 8-bit screen", new[] { "-screen", "0", "1280x720x8" }, "OpenGL")]
+    [InlineData("no GLX", new[] { "-screen", "0", "1280x720x24", "-extension", "GLX" }, "no OpenGL (GLX) support")]
+    public void A_display_the_window_cannot_use_is_said_and_exits_with_code_2(string name, string[] options, string said)
+    {
+        using var display = TestDisplay.StartOwn(options);
+        Skip.If(display == null, "Xvfb is not installed");
+        var dir = Directory.CreateTempSubdirectory("lexivane-badgl-").FullName;
+        try
+        {
+            var (code, error) = Run(display!.Name, "--data-dir", dir, "--frames", "10");
+            Assert.True(code == 2, $"{name}: exit {code}: {error}");
+            Assert.Contains(said, error);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

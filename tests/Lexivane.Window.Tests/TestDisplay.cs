@@ -39,8 +39,29 @@ internal sealed class TestDisplay : IDisposable
 
     private static TestDisplay StartXvfb(string path)
     {
+        var (process, name) = StartServer(path, ["-screen", "0", "1280x720x24"]);
+        if (process == null) return new TestDisplay(null, "Xvfb did not start within 15 seconds.", null);
+        Environment.SetEnvironmentVariable("DISPLAY", name);
+        // The window library reads the process environment, which the managed one does not change.
+        setenv("DISPLAY", name, 1);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(process);
+        return RaylibBackend.CanOpenDisplay(out var why)
+            ? new TestDisplay(name, null, process)
+            : new TestDisplay(null, why, process);
+    }
+
+    /// <summary>A display of its own with these server options (an 8-bit screen, no GLX), ended on dispose; null without Xvfb.</summary>
+    public static TestDisplay? StartOwn(params string[] options)
+    {
+        if (FindOnPath("Xvfb") is not { } path) return null;
+        var (process, name) = StartServer(path, options);
+        return process == null ? null : new TestDisplay(name, null, process);
+    }
+
+    private static (Process? Process, string Name) StartServer(string path, string[] options)
+    {
         // -displayfd picks a free display number and prints it once the server accepts clients.
-        var start = new ProcessStartInfo(path, ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        var start = new ProcessStartInfo(path, ["-displayfd", "1", .. options, "-nolisten", "tcp"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -52,16 +73,9 @@ internal sealed class TestDisplay : IDisposable
         if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out var number))
         {
             Stop(process);
-            return new TestDisplay(null, "Xvfb did not start within 15 seconds.", null);
+            return (null, "");
         }
-        var name = ":" + number;
-        Environment.SetEnvironmentVariable("DISPLAY", name);
-        // The window library reads the process environment, which the managed one does not change.
-        setenv("DISPLAY", name, 1);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(process);
-        return RaylibBackend.CanOpenDisplay(out var why)
-            ? new TestDisplay(name, null, process)
-            : new TestDisplay(null, why, process);
+        return (process, ":" + number);
     }
 
     private static string? FindOnPath(string program) =>

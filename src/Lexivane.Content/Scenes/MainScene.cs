@@ -67,10 +67,12 @@ public static class MainScene
         MistakeBookScreen.Build(canvas);
         WordBrowserScreen.Build(canvas);
         WordCardScreen.Build(canvas);
+        FirstGuideScreen.Build(canvas);
         SelfScreen.Build(canvas);
         NoBehaviourScreens.Build(canvas);
         CardsScreen.Build(canvas);
         SelectLettersScreen.Build(canvas);
+        ImportScreen.Build(canvas);
         MessagePanels.Log(canvas);
         MessagePanels.Confirm(canvas);
         MessagePanels.Wait(canvas);

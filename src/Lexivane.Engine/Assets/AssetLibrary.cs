@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Lexivane.Engine;
 
@@ -54,7 +55,7 @@ public sealed class AssetLibrary
         Manifest manifest;
         try
         {
-            manifest = JsonSerializer.Deserialize<Manifest>(File.ReadAllText(path), JsonOptions)
+            manifest = JsonSerializer.Deserialize(File.ReadAllText(path), AssetTableJson.Default.Manifest)
                        ?? throw new FormatException($"{path} is empty");
         }
         catch (JsonException e)
@@ -160,16 +161,14 @@ public sealed class AssetLibrary
         return full;
     }
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true };
-
-    private sealed class Manifest
+    internal sealed class Manifest
     {
         public Dictionary<string, SpriteEntry>? Sprites { get; set; }
         public Dictionary<string, SequenceEntry>? Sequences { get; set; }
         public Dictionary<string, string>? Sounds { get; set; }
     }
 
-    private sealed class SpriteEntry
+    internal sealed class SpriteEntry
     {
         public string? File { get; set; }
         public float? PixelsPerUnit { get; set; }
@@ -177,10 +176,15 @@ public sealed class AssetLibrary
         public float[]? Slice { get; set; }
     }
 
-    private sealed class SequenceEntry
+    internal sealed class SequenceEntry
     {
         public string[]? Frames { get; set; }
         public float? PixelsPerUnit { get; set; }
         public float[]? Pivot { get; set; }
     }
 }
+
+/// <summary>The asset table's reader made at build time: no reflection over its types when the game starts.</summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+[JsonSerializable(typeof(AssetLibrary.Manifest))]
+internal sealed partial class AssetTableJson : JsonSerializerContext;

@@ -77,6 +77,20 @@ public sealed class AudioPlayer : Component
         _voice?.Stop();
     }
 
+    /// <summary>Holds the sound where it is; <see cref="Resume"/> goes on from there.</summary>
+    public void Pause()
+    {
+        _heldByPause = false;
+        if (_voice is { IsPlaying: true }) _voice.Pause();
+    }
+
+    /// <summary>Goes on from where <see cref="Pause"/> held it; a clip never played starts from its beginning.</summary>
+    public void Resume()
+    {
+        if (_voice == null) Play();
+        else if (!_voice.IsPlaying) _voice.Resume();
+    }
+
     protected internal override void OnFrame() => _voice?.Update();
 
     protected internal override void OnPause(bool paused)

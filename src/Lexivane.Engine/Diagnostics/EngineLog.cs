@@ -62,7 +62,7 @@ public sealed class EngineLog : IDisposable
         {
             _file?.WriteLine(line);
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
         }
         Written?.Invoke(entry);

@@ -34,6 +34,9 @@ public sealed partial class InputSystem
     public event Action<KeyDownEvent>? KeyDown;
     public event Action<KeyUpEvent>? KeyUp;
 
+    /// <summary>Files were dropped onto the window.</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+
     /// <summary>A click that no UI took, with the canvas position of its press.</summary>
     public event Action<Vector2>? WorldClick;
 
@@ -76,6 +79,9 @@ public sealed partial class InputSystem
                     break;
                 case KeyUpEvent k:
                     KeyUp?.Invoke(k);
+                    break;
+                case FileDropEvent f:
+                    FilesDropped?.Invoke(f.Paths);
                     break;
                 case TextInputEvent t:
                     if (Focused is Component { IsActiveAndEnabled: true }) Focused.OnText(t.CodePoint);

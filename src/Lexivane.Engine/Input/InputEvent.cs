@@ -49,3 +49,6 @@ public sealed record KeyUpEvent(Key Key) : InputEvent;
 
 /// <summary>A typed character (after the keyboard layout and input method).</summary>
 public sealed record TextInputEvent(int CodePoint) : InputEvent;
+
+/// <summary>Files dropped onto the window (full paths, in the order the system gave them).</summary>
+public sealed record FileDropEvent(IReadOnlyList<string> Paths) : InputEvent;

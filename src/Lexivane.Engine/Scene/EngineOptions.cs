@@ -9,4 +9,7 @@ public sealed record EngineOptions(string DataDir, string AssetsDir)
 
     /// <summary>Where the start's parts are marked; made by the executable at its entry so the time before the world counts too.</summary>
     public StartupTimeline Startup { get; init; } = new();
+
+    /// <summary>Whether a first start shows the game's guide; the window shows it, headless runs (tools, tests) only when asked.</summary>
+    public bool ShowGuide { get; init; }
 }

@@ -61,7 +61,11 @@ public sealed class WebRequest : IWait, IDisposable
         return request;
     }
 
-    /// <summary>Downloads a sound (WAV, OGG or MP3) over http or https with the given request headers.</summary>
+    /// <summary>
+    /// Downloads a sound (WAV, OGG or MP3) over http or https with the given request headers. It
+    /// succeeds only with a clip that passes <see cref="ClipCheck"/>, at most <see cref="ClipCheck.MaxBytes"/>
+    /// long; the check and the download run in the background.
+    /// </summary>
     public static WebRequest GetAudio(string url, IReadOnlyDictionary<string, string>? headers = null, TimeSpan? timeout = null)
     {
         var request = new WebRequest(url);
@@ -94,7 +98,7 @@ public sealed class WebRequest : IWait, IDisposable
         {
             await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkSize, useAsync: true);
             var bytes = await ReadAllAsync(file, file.Length);
-            Publish(new Outcome(WebRequestResult.Success, null, Bytes: bytes));
+            Publish(new Outcome(WebRequestResult.Success, null, Bytes: bytes!));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -115,17 +119,29 @@ public sealed class WebRequest : IWait, IDisposable
                 if (!message.Headers.TryAddWithoutValidation(name, value))
                     throw new ArgumentException($"'{name}' cannot be a request header");
             using var response = await Http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cancel.Token);
-            await using var body = await response.Content.ReadAsStreamAsync(_cancel.Token);
-            var bytes = await ReadAllAsync(body, response.Content.Headers.ContentLength);
             var status = (int)response.StatusCode;
+            // A sound is small: a body said or found to be larger is refused, not held in memory. The
+            // bytes are counted after decompression, so a small compressed body cannot grow without end.
+            if (response.Content.Headers.ContentLength is > ClipCheck.MaxBytes && response.Content.Headers.ContentEncoding.Count == 0)
+            {
+                Publish(new Outcome(WebRequestResult.DataProcessingError, $"the answer is larger than {ClipCheck.MaxBytes} bytes", status));
+                return;
+            }
+            await using var body = await response.Content.ReadAsStreamAsync(_cancel.Token);
+            var bytes = await ReadAllAsync(body, response.Content.Headers.ContentLength, ClipCheck.MaxBytes);
+            if (bytes == null)
+            {
+                Publish(new Outcome(WebRequestResult.DataProcessingError, $"the answer is larger than {ClipCheck.MaxBytes} bytes", status));
+                return;
+            }
             if (!response.IsSuccessStatusCode)
             {
                 Publish(new Outcome(WebRequestResult.ProtocolError, $"HTTP/{response.Version} {status} {response.ReasonPhrase}", status, bytes));
                 return;
             }
             var clipName = uri.Segments.LastOrDefault()?.Trim('/') is { Length: > 0 } last ? last : uri.Host;
-            Publish(AudioClip.Sniff(bytes) == null
-                ? new Outcome(WebRequestResult.DataProcessingError, "the answer is not a WAV, OGG or MP3 sound", status, bytes)
+            Publish(ClipCheck.Problem(bytes) is { } problem
+                ? new Outcome(WebRequestResult.DataProcessingError, problem, status, bytes)
                 : new Outcome(WebRequestResult.Success, null, status, bytes, AudioClip.FromBytes(clipName, bytes)));
         }
         catch (OperationCanceledException)
@@ -138,13 +154,16 @@ public sealed class WebRequest : IWait, IDisposable
         }
     }
 
-    private async Task<byte[]> ReadAllAsync(Stream source, long? length)
+    /// <returns>The bytes, or null once more than <paramref name="limit"/> came.</returns>
+    private async Task<byte[]?> ReadAllAsync(Stream source, long? length, long limit = long.MaxValue)
     {
-        using var buffer = length is { } n and > 0 ? new MemoryStream((int)Math.Min(n, int.MaxValue)) : new MemoryStream();
+        // The length is only a claim: the buffer starts no larger than the limit allows.
+        using var buffer = length is { } n and > 0 ? new MemoryStream((int)Math.Min(Math.Min(n, limit), int.MaxValue)) : new MemoryStream();
         var chunk = new byte[ChunkSize];
         int read;
         while ((read = await source.ReadAsync(chunk, _cancel.Token)) > 0)
         {
+            if (buffer.Length + read > limit) return null;
             buffer.Write(chunk, 0, read);
             if (length is > 0) _progress = Math.Min(1f, (float)((double)buffer.Length / length.Value));
         }

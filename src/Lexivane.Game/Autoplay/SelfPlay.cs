@@ -98,6 +98,7 @@ public sealed class SelfPlay
             case PanelNames.RoleData: OnRole(); break;
             case PanelNames.Bag: OnBag(); break;
             case PanelNames.Setting: OnSettings(); break;
+            case PanelNames.FirstGuide: OnGuide(); break;
             case PanelNames.Home: OnHome(); break;
             case "": break;
             default:
@@ -110,7 +111,7 @@ public sealed class SelfPlay
     // The uppermost screen a player deals with; the waiting screen lets nothing be done.
     private string TopScreen()
     {
-        foreach (var name in new[] { PanelNames.Wait, PanelNames.Log, PanelNames.Settlement, PanelNames.Fight, PanelNames.Prepare,
+        foreach (var name in new[] { PanelNames.Wait, PanelNames.Log, PanelNames.FirstGuide, PanelNames.Settlement, PanelNames.Fight, PanelNames.Prepare,
                      PanelNames.RoleData, PanelNames.Bag, PanelNames.Setting, PanelNames.Map, PanelNames.Home })
         {
             if (!Shows(name)) continue;
@@ -327,6 +328,31 @@ public sealed class SelfPlay
     private int pendingDamage;
 
     // ---- settings: the first word table ----
+
+    // ---- the first-start guide: the first table, then the sweep, tapping the words this learner knows ----
+
+    private readonly HashSet<string> swept = [];
+
+    private void OnGuide()
+    {
+        if (UIManagerPanel<FirstGuidePanelSystem>(PanelNames.FirstGuide) is not { } guide) return;
+        if (!guide.Sweeping)
+        {
+            Click(PanelNames.FirstGuide, "Table0_Use");
+            return;
+        }
+        for (var i = 0; i < FirstGuidePanelSystem.WordsPerPage; i++)
+        {
+            var widget = $"Word{i}_Use";
+            if (!HeadlessHost.IsVisible(Panel(PanelNames.FirstGuide)!.FindDescendant(widget)!)) continue;
+            var word = Text(PanelNames.FirstGuide, widget).TrimStart('✔', ' ');
+            if (!swept.Add(word)) continue;
+            // A frequent word is one this learner knows as often as it answers right.
+            if (random.NextDouble() < accuracy) Click(PanelNames.FirstGuide, widget);
+            return;
+        }
+        Click(PanelNames.FirstGuide, "Next_Use");
+    }
 
     private void OnSettings()
     {

@@ -31,14 +31,15 @@ public sealed class AndroidManager : Component
     {
     }
 
-    public void ReadWord(string word)
+    /// <summary>Speaks the word; with speech switched off only when the learner pressed a speak button (<paramref name="asked"/>).</summary>
+    public void ReadWord(string word, bool asked = false)
     {
         if (call == null)
         {
             Log.Warning($"the speech service is not bound yet; '{word}' is not spoken");
             return;
         }
-        if (!GameSettings.SpeechOn.Value) return;
+        if (!asked && !GameSettings.SpeechOn.Value) return;
         call.Call("speak", word, true);
     }
 

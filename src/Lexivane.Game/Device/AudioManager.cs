@@ -5,8 +5,8 @@ using Lexivane.Game.Settings;
 namespace Lexivane.Game.Device;
 
 /// <summary>
-/// The sound player: effects by name on one audio player, and the music of the screen on view on a
-/// second one (the home track on the home and map screens, the battle track in battle). The name
+/// The sound player: effects by name on one audio player, and the music of the screen on view (the
+/// home track on the home, map, preparation and settings screens, the battle track in battle). The name
 /// table is built once, when the component is created; volumes follow the settings every frame.
 /// </summary>
 public sealed class AudioManager : MonoSingleton<AudioManager>
@@ -22,6 +22,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         ("HomePanel", HomeMusic),
         ("MapPanel", HomeMusic),
         ("PreparePanel", HomeMusic),
+        ("SettingPanel", HomeMusic),
     ];
 
     public AudioClip[] audioClips = [];
@@ -32,7 +33,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     public AudioClip[] musicClips = [];
     public Dictionary<string, AudioClip> musicList = null!;
 
-    /// <summary>The music player, on a child object of its own.</summary>
+    /// <summary>The music player of the first track played, on a child object of its own; its volume is every track's.</summary>
     public AudioPlayer musicSource = null!;
 
     public override void Init()
@@ -43,11 +44,8 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         var music = new SceneObject("Music", SceneObject);
         musicSource = music.AddComponent<AudioPlayer>();
         musicSource.Loop = true;
-        // The volumes follow the settings as they change, not by reading them every frame.
         audioSource.Volume = GameSettings.EffectsVolume.Value / 100f;
         musicSource.Volume = GameSettings.MusicVolume.Value / 100f;
-        GameSettings.EffectsVolume.Changed += v => audioSource.Volume = v / 100f;
-        GameSettings.MusicVolume.Changed += v => musicSource.Volume = v / 100f;
         AddCilp();
         musicList = new Dictionary<string, AudioClip>();
         foreach (var clip in musicClips)
@@ -74,24 +72,40 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     }
 
     /// <summary>The track playing now, or null.</summary>
-    public string? MusicPlaying => musicSource.Clip?.Name;
+    public string? MusicPlaying { get; private set; }
 
-    /// <summary>Plays the named track over and over; the same track again keeps playing; null or an unknown name is silence.</summary>
+    // One player a track, each on an object of its own: a track left for another screen is held
+    // where it was and goes on from there when its screen is back.
+    private readonly Dictionary<string, AudioPlayer> trackPlayers = [];
+
+    /// <summary>
+    /// Plays the named track over and over; the same track again keeps playing; a track played
+    /// before goes on where it was held; null or an unknown name is silence.
+    /// </summary>
     public void PlayMusic(string? track)
     {
         if (track == MusicPlaying) return;
-        if (track == null || !musicList.TryGetValue(track, out var clip))
+        if (MusicPlaying != null && trackPlayers.TryGetValue(MusicPlaying, out var was)) was.Pause();
+        MusicPlaying = null;
+        if (track == null || !musicList.TryGetValue(track, out var clip)) return;
+        if (!trackPlayers.TryGetValue(track, out var player))
         {
-            musicSource.Stop();
-            musicSource.Clip = null;
-            return;
+            // The first track takes the music player made with the manager; each later one gets its own.
+            player = trackPlayers.Count == 0 ? musicSource : new SceneObject("Music " + track, SceneObject).AddComponent<AudioPlayer>();
+            player.Loop = true;
+            player.Clip = clip;
+            player.Volume = musicSource.Volume;
+            trackPlayers[track] = player;
         }
-        musicSource.Clip = clip;
-        musicSource.Play();
+        player.Resume();
+        MusicPlaying = track;
     }
 
     protected override void OnFrame()
     {
+        audioSource.Volume = GameSettings.EffectsVolume.Value / 100f;
+        musicSource.Volume = GameSettings.MusicVolume.Value / 100f;
+        foreach (var player in trackPlayers.Values) player.Volume = musicSource.Volume;
         PlayMusic(TrackOnView());
     }
 

@@ -108,6 +108,11 @@ public static class OfflineSpeech
                 log($"offline speech of '{text}' gave a WAV without a data chunk");
                 return null;
             }
+            if (ClipCheck.Problem(bytes) is { } problem)
+            {
+                log($"offline speech of '{text}' gave a WAV that cannot be played: {problem}");
+                return null;
+            }
             return new AudioClip("speech:" + text, AudioFormat.Wav, bytes);
         }
     }

@@ -20,5 +20,9 @@ public static class PanelNames
     public const string MistakeBook = "MistakeBookPanel";
     public const string WordBrowser = "WordBrowserPanel";
     public const string WordCard = "WordCardPanel";
+    public const string FirstGuide = "FirstGuidePanel";
     public const string CanvasHelp = "CanvasHelp";
+
+    /// <summary>The import dialog of a word file dropped onto the window.</summary>
+    public const string Import = "ImportPanel";
 }

@@ -98,6 +98,9 @@ public sealed partial class WordStudy
         return Learning.ExamForecast.Compute(records, tableIds.Count, known, exam, clock.GetUtcNow(), clock.LocalTimeZone);
     }
 
+    public List<WordBase> SweepWords(int count) =>
+        TableWords().Where(w => !studied.Contains(w.Id) && !known.Contains(w.Id)).Take(count).ToList();
+
     private List<WordBase>? tableWords;
 
     /// <summary>Every word of the bound table in table order, read once per binding (the browser searches it in memory).</summary>

@@ -32,6 +32,9 @@ public sealed partial class WordStudy
     private int studyCount;
     private bool studyIndexed;
     private bool smallTableLogged;
+    private readonly List<(PlayerWordDataSQL Record, AnswerLogSQL Entry)> unsaved = [];
+    private readonly List<(PlayerWordDataSQL Record, AnswerLogSQL Entry)> committed = [];
+    private const int CommittedKept = 32;
 
     public WordStudy(LiteDatabase? wordDatabase, LiteDatabase userDatabase, Func<string?> studyTable,
         TimeProvider time, Random random, Action<string> log, LearnWords? scheduler = null, Func<DailyLimits>? limits = null)
@@ -74,7 +77,17 @@ public sealed partial class WordStudy
         smallTableLogged = false;
         LoadMarks(table);
         battle = null;
+        canAsk = null;
     }
+
+    /// <summary>A question shows four meanings, one right: a table with fewer different meanings cannot be asked.</summary>
+    public const int MinimumMeanings = 4;
+
+    private bool? canAsk;
+
+    /// <summary>Whether the bound table has <see cref="MinimumMeanings"/> words of different meanings (read until they are found).</summary>
+    public bool CanAsk => canAsk ??= wordStudio is not null
+        && wordStudio.FindAll().Select(w => w.translation.Trim()).Distinct(StringComparer.Ordinal).Take(MinimumMeanings).Count() == MinimumMeanings;
 
     public List<string>? GetWordTable() => wordList?.GetCollectionNames().ToList();
 
@@ -131,56 +144,128 @@ public sealed partial class WordStudy
         return wordRevise.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), Now())).OrderBy(x => x.Id).ToList();
     }
 
-    public void SaveWorld(WordBase word, float time, bool right)
+    /// <summary>
+    /// Stores one answer. A commit that fails (a full or unwritable disk) loses nothing: the answer is
+    /// kept in memory and written with the next one, or by <see cref="SaveUnsaved"/>.
+    /// </summary>
+    /// <returns>False when the answer could not be written yet; LiteDB then refuses every later call
+    /// on this database, so the caller opens it again and hands the kept answers over.</returns>
+    public bool SaveWorld(WordBase word, float time, bool right)
     {
         if (wordRevise is null || boundTable is null)
-            return;
+            return true;
 
-        var inserted = false;
-        userDatabase.BeginTrans();
+        // A word answered again before its last answer was written goes on from that answer.
+        var record = unsaved.FindLast(u => u.Record.Id == word.Id).Record;
         try
         {
-            var record = wordRevise.FindById(word.Id);
-            if (record is not null)
-            {
-                learnWords.Learn(record, time, right, false);
-                wordRevise.Update(record);
-            }
-            else
-            {
-                inserted = true;
-                EnsureStudyIndexes();
-                record = new PlayerWordDataSQL { Id = word.Id };
-                learnWords.Learn(record, time, right, true);
-                wordRevise.Insert(record);
-            }
-            answerLog.Insert(new AnswerLogSQL
-            {
-                WordId = word.Id,
-                Table = boundTable,
-                Time = record.Elapsed,
-                Seconds = time,
-                Right = right,
-                Rating = LearnWords.GetRating(time, right),
-                First = inserted,
-            });
-            if (!right)
-                bookMarks.Upsert(new LearnerMarkSQL { Id = LearnerMarkSQL.Key(boundTable, word.Id), Table = boundTable, WordId = word.Id, Marked = record.Elapsed });
-            userDatabase.Commit();
-            if (inserted)
-            {
-                studyCount++;
-                studied.Add(word.Id);
-            }
-            if (!right)
-                book.Add(word.Id);
-            Count(word.Id, record.Elapsed, right);
+            record ??= wordRevise.FindById(word.Id);
         }
-        catch
+        catch (Exception e) when (WriteFaults.Is(e))
         {
-            userDatabase.Rollback();
-            throw;
+            LastWriteError = e;
+            return false;
         }
+        var first = record is null;
+        record ??= new PlayerWordDataSQL { Id = word.Id };
+        learnWords.Learn(record, time, right, first);
+        // The answer counts from here on, stored now or later.
+        if (first)
+        {
+            studyCount++;
+            studied.Add(word.Id);
+        }
+        if (!right)
+            book.Add(word.Id);
+        Count(word.Id, record.Elapsed, right);
+        unsaved.Add((record, new AnswerLogSQL
+        {
+            WordId = word.Id,
+            Table = boundTable,
+            Time = record.Elapsed,
+            Seconds = time,
+            Right = right,
+            Rating = LearnWords.GetRating(time, right),
+            First = first,
+        }));
+        return SaveUnsaved();
+    }
+
+    /// <summary>Answers kept in memory because their commit failed.</summary>
+    public int UnsavedAnswers => unsaved.Count;
+
+    /// <summary>Why the last write failed.</summary>
+    public Exception? LastWriteError { get; private set; }
+
+    /// <summary>
+    /// Writes the kept answers in one transaction, all or none; true when nothing is left unsaved. An
+    /// answer already in the answer log (by id, word and time, which LiteDB keeps to the millisecond)
+    /// is not written twice.
+    /// </summary>
+    public bool SaveUnsaved()
+    {
+        if (unsaved.Count == 0 || wordRevise is null)
+            return true;
+        try
+        {
+            userDatabase.BeginTrans();
+            EnsureStudyIndexes();
+            foreach (var (record, entry) in unsaved)
+            {
+                wordRevise.Upsert(record);
+                if (!entry.Right)
+                    bookMarks.Upsert(new LearnerMarkSQL { Id = LearnerMarkSQL.Key(boundTable!, entry.WordId), Table = boundTable!, WordId = entry.WordId, Marked = entry.Time });
+                if (entry.Id != 0 && answerLog.FindById(entry.Id) is { } logged && logged.WordId == entry.WordId
+                    && Math.Abs((logged.Time - entry.Time).TotalMilliseconds) < 1)
+                    continue;
+                entry.Id = 0;
+                answerLog.Insert(entry);
+            }
+            userDatabase.Commit();
+        }
+        catch (Exception e) when (WriteFaults.Is(e))
+        {
+            // A failed commit leaves LiteDB failing the rollback with the same error; the transaction
+            // is gone either way.
+            try
+            {
+                userDatabase.Rollback();
+            }
+            catch (Exception again) when (WriteFaults.Is(again))
+            {
+            }
+            studyIndexed = false;
+            LastWriteError = e;
+            log($"答案未能保存，保留在内存中: {e.Message}");
+            return false;
+        }
+        // LiteDB's log writer can still fail after a commit returned, and then closes the database:
+        // the last answers are kept until the next opening has them for certain.
+        committed.AddRange(unsaved);
+        if (committed.Count > CommittedKept) committed.RemoveRange(0, committed.Count - CommittedKept);
+        unsaved.Clear();
+        return true;
+    }
+
+    /// <summary>
+    /// Takes over, from a study whose database failed, the answers it could not write and the last
+    /// ones it wrote (LiteDB may have lost those); <see cref="SaveUnsaved"/> writes what is missing.
+    /// </summary>
+    public void TakeUnsaved(WordStudy from)
+    {
+        if (from.boundTable != boundTable)
+            return;
+        unsaved.InsertRange(0, from.committed.Concat(from.unsaved));
+        studyCount = Math.Max(studyCount, from.studyCount);
+        foreach (var (_, entry) in unsaved)
+        {
+            if (entry.First)
+                studied.Add(entry.WordId);
+            if (!entry.Right)
+                book.Add(entry.WordId);
+        }
+        from.committed.Clear();
+        from.unsaved.Clear();
     }
 
     public int GetLearnWordsNumber()

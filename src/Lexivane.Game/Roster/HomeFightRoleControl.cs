@@ -106,15 +106,13 @@ public sealed class HomeFightRoleControl : Component, ChangeItem
     }
 
     /// <summary>
-    /// The bonus's count in the colour of the highest stage reached (grey for none), then the next
-    /// threshold to reach, or the last one once every stage is reached.
+    /// The bonus's count in the colour of its stage, then the stage's member count, then the name:
+    /// <see cref="Fetter.GetStage"/> gives both (two of a bonus with stages 2 and 4 read "2/2").
     /// </summary>
     public string FetterText(Fetter fetter, int count)
     {
-        var reached = fetter.Stage.Count(threshold => count >= threshold);
-        var next = fetter.Stage.FirstOrDefault(threshold => threshold > count, fetter.Stage.Count > 0 ? fetter.Stage[^1] : 0);
-        var colour = leve[Math.Min(reached, leve.Length - 1)];
-        return colour + count + "</color>/" + next + " " + fetter.FetterName;
+        var (threshold, stage) = fetter.GetStage(count);
+        return leve[Math.Min(stage, leve.Length - 1)] + count + "</color>/" + threshold + fetter.FetterName;
     }
 
     private void OnClick(int i) => Bag.Instance.ChangeItem(this, i);

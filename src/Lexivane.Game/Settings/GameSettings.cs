@@ -47,6 +47,12 @@ public static class GameSettings
     /// <summary>Answers a day the learner aims at; 0 is off (the default).</summary>
     public static readonly IntSetting DailyGoal = new("dailyGoal", 0, MinGoal, MaxGoal, offBelowMin: true);
 
+    /// <summary>The first-start guide was seen through (or skipped).</summary>
+    public static readonly BoolSetting FirstGuideDone = new("firstGuideDone", false);
+
+    /// <summary>Where backups go; empty for the default folder.</summary>
+    public static readonly TextSetting BackupFolder = new("backupFolder", "");
+
     /// <summary>The day's limits of the study, as the settings hold them now.</summary>
     public static DailyLimits Limits => new(DailyNewWords.Value, DailyReviews.Value);
 }

@@ -35,7 +35,8 @@ public static class WordSpeech
     {
         host = host.Trim();
         if (host.Length == 0) return null;
-        var withScheme = host.Contains("://", StringComparison.Ordinal) ? host : "https://" + host;
+        // A host without a scheme is a plain http server, as "name:port" on a local network is.
+        var withScheme = host.Contains("://", StringComparison.Ordinal) ? host : "http://" + host;
         if (!Uri.TryCreate(withScheme, UriKind.Absolute, out var uri)) return null;
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
         if (uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.AbsolutePath.Trim('/').Length > 0) return null;

@@ -19,12 +19,15 @@ namespace Lexivane.Game.Tests.Battle;
 internal sealed class BattleGame : IDisposable
 {
     public const string Table = "ZhongKao";
-    private readonly TempFolder data = new();
+    private readonly TempFolder? data;
     private readonly StartupWorld game;
 
-    public BattleGame()
+    /// <param name="dataDir">A data folder of the test's own (a small disk); a fresh temp folder if none.</param>
+    public BattleGame(string? dataDir = null)
     {
-        game = new StartupWorld(data.Path);
+        if (dataDir == null) data = new TempFolder();
+        DataPath = dataDir ?? data!.Path;
+        game = new StartupWorld(DataPath);
         Assert.True(game.RunUntilHome());
         Host.World.Preferences.SetString(GameSettings.StudyTable.Key, Table);
         LoadData.Instance.UpdateWordList();
@@ -34,7 +37,7 @@ internal sealed class BattleGame : IDisposable
 
     public HeadlessHost Host => game.Host;
     public DesignData Design { get; }
-    public string DataPath => data.Path;
+    public string DataPath { get; }
     public FightCenter Fight => FightCenter.Instance;
     public FightPanelSystem Panel => (FightPanelSystem)UIManager.Instance.GetPanle(PanelNames.Fight)!;
 
@@ -128,6 +131,6 @@ internal sealed class BattleGame : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        data.Dispose();
+        data?.Dispose();
     }
 }

@@ -48,6 +48,7 @@ public sealed class CommandLineTests : IDisposable
             "{huge.tsv}" => Tsv("huge.tsv", [.. header, .. Row("alpha"), .. Row("beta", new string('长', 30_000))]),
             "{long-name}" => new string('n', 7000),
             "{folder.png}" => Folder("folder.png"),
+            "{profile-folder}" => Folder("profile-folder", d => Directory.CreateDirectory(Path.Combine(d, "U.ud"))),
             _ => throw new ArgumentException("no fixture " + name),
         };
     }
@@ -65,6 +66,7 @@ public sealed class CommandLineTests : IDisposable
         { ["--data-dir", ""], "--data-dir needs a folder, not an empty name" },
         { ["--data-dir", "{file}"], "is a file, not a folder" },
         { ["--data-dir", "{file}/below"], "cannot be made" },
+        { ["--headless", "--frames", "1", "--data-dir", "{profile-folder}"], "\"U.ud\" in the data folder" },
         { ["--assets-dir", "{data}/nowhere", "--data-dir", "{data}"], "does not exist" },
         { ["--assets-dir", "{empty}", "--data-dir", "{data}"], "is not the game's assets folder" },
         { ["--frames", "1", "--screenshot", "shot.jpg", "--data-dir", "{data}"], "give a name ending in .png" },

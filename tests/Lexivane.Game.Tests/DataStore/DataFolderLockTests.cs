@@ -28,6 +28,11 @@ public class DataFolderLockTests
         Assert.Equal("locked", child.StandardOutput.ReadLine());
 
         Assert.False(DataFolderLock.TryAcquire(dir.Path, out _, out _));
+        // A lock file deleted (or replaced) while the game runs does not let a second game in.
+        File.Delete(dir.File(DataFolderLock.FileName));
+        Assert.False(DataFolderLock.TryAcquire(dir.Path, out _, out var failure));
+        Assert.Contains("already running", failure);
+        Assert.False(DataFolderLock.TryAcquire(dir.Path, out _, out _));
 
         child.Kill(); // no clean release: the OS drops the lock with the process
         child.WaitForExit();

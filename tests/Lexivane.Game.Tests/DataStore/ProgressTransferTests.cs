@@ -23,7 +23,7 @@ public sealed class ProgressTransferTests : IDisposable
 
     private string Data(string name) => Path.Combine(dir.Path, name);
 
-    /// <summary>A data folder of a player who imported a table, chose it, answered three of its words and earned gold.</summary>
+    /// <summary>A data folder of a player who imported a table, chose it, answered four of its words (one hard), marked one known and earned gold.</summary>
     private string Played(string name)
     {
         var data = Data(name);
@@ -36,6 +36,10 @@ public sealed class ProgressTransferTests : IDisposable
         service.UpdateWordList();
         foreach (var (seconds, right) in new[] { (1.5f, true), (3f, false), (5f, true) })
             service.SaveWorld(service.ChooseWorld()[0]!, seconds, right);
+        // "school" missed eight times is a hard word; "friend" is marked known.
+        var words = service.wordList!.GetCollection<WordBase>("Unit1").FindAll().ToList();
+        for (var i = 0; i < 8; i++) service.SaveWorld(words[4], 3f, false);
+        service.SetKnown(words[3].Id, true);
         HuaWeiLogin.Instance.PlayerHomeDataScript!.Gold_number += 321;
         return data;
     }
@@ -75,13 +79,16 @@ public sealed class ProgressTransferTests : IDisposable
                 Assert.Equal(r.WordState.ToString(), row[2]);
                 Assert.Equal(r.NextShow.ToUniversalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture), row[3]);
                 Assert.Equal(r.Stability, float.Parse(row[4], CultureInfo.InvariantCulture), 3);
-                Assert.Equal("1", row[6]);
+                Assert.Equal(r.Difficulty, float.Parse(row[5], CultureInfo.InvariantCulture), 3);
             }
             else
                 Assert.Equal(["New", "", "", "", "0", "0", ""], row[2..9]);
-            Assert.Equal(["false", "false"], row[9..]);
         }
-        Assert.Equal(3, records.Count);
+        Assert.Equal(4, records.Count);
+        // reviews, lapses, known, hard of each word, from the answer log and the marks.
+        Assert.Equal(
+            ["apple 1 0 false false", "book 1 0 false false", "water 1 0 false false", "friend 0 0 true false", "school 8 0 false true"],
+            rows.Skip(1).Select(r => $"{r[0]} {r[6]} {r[7]} {r[9]} {r[10]}"));
     }
 
     [Fact]
@@ -109,6 +116,9 @@ public sealed class ProgressTransferTests : IDisposable
     {
         var data = Played("played");
         Assert.Equal(0, Command(data, "backup", dir.File("progress.zip")));
+        // It holds the profile and its key: the player's alone.
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(dir.File("progress.zip")));
         var fresh = Data("fresh");
 
         Assert.Equal(0, Command(fresh, "restore", dir.File("progress.zip")));
@@ -121,7 +131,7 @@ public sealed class ProgressTransferTests : IDisposable
         Assert.Equal(File.ReadAllText(dir.File("before.csv")), File.ReadAllText(dir.File("after.csv")));
         using var game = new StartupWorld(fresh);
         Assert.True(game.RunUntilHome());
-        Assert.Equal(3, LoadData.Instance.TotalWordCount());
+        Assert.Equal(4, LoadData.Instance.TotalWordCount());
         Assert.Equal(5, LoadData.Instance.maxWordNumber());
         Assert.True(HuaWeiLogin.Instance.PlayerHomeDataScript!.Gold_number >= 321);
         Assert.NotEmpty(LoadData.Instance.GetBagList());

@@ -10,10 +10,14 @@ namespace Lexivane.Game.Tests.DataStore;
 public sealed class StartupWorld : IDisposable
 {
     /// <param name="seed">Fixes the random numbers, for tests whose path depends on what is dealt or drawn.</param>
-    public StartupWorld(string dataDir, string? assetsDir = null, int? seed = null)
+    /// <param name="guide">Shows the first-start guide, as the window does.</param>
+    public StartupWorld(string dataDir, string? assetsDir = null, int? seed = null, bool guide = false)
     {
         EventCenter.ResetForNewWorld();
-        Host = new HeadlessHost(new EngineOptions(dataDir, assetsDir ?? PackagedAssets.Directory) { LogToConsole = false, RethrowErrors = true, Seed = seed });
+        Host = new HeadlessHost(new EngineOptions(dataDir, assetsDir ?? PackagedAssets.Directory)
+        {
+            LogToConsole = false, RethrowErrors = true, Seed = seed, ShowGuide = guide,
+        });
         LexivaneGame.Start(Host.World);
     }
 

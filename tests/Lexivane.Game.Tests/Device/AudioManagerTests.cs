@@ -62,12 +62,12 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_home_track_loops_on_the_home_and_map_screens_the_battle_track_in_battle_and_silence_elsewhere()
+    public void The_home_track_goes_on_across_the_home_screens_and_resumes_where_it_was_after_the_battle_track()
     {
         var canvas = SceneObject.CreateInWorld("UIManager");
         canvas.AddComponent<UIManager>();
         var panels = new Dictionary<string, VisibilityGroup>();
-        foreach (var name in new[] { PanelNames.Home, PanelNames.Map, PanelNames.Fight, PanelNames.Setting })
+        foreach (var name in new[] { PanelNames.Home, PanelNames.Map, PanelNames.Fight, PanelNames.Setting, PanelNames.Bag })
         {
             var panel = new SceneObject(name, canvas);
             panels[name] = panel.AddComponent(new VisibilityGroup { Alpha = 0 });
@@ -83,15 +83,24 @@ public sealed class AudioManagerTests : IDisposable
 
         Show(PanelNames.Home);
         Assert.Equal(AudioManager.HomeMusic, audio.MusicPlaying);
-        Assert.True(device.Voices[^1].Looping);
         var homeVoice = device.Voices[^1];
-        Show(PanelNames.Map);
-        Assert.Same(homeVoice, device.Voices[^1]);   // the same track keeps playing across the screens
-        Assert.Equal(1, homeVoice.Plays);
+        Assert.True(homeVoice.Looping);
+        foreach (var screen in new[] { PanelNames.Map, PanelNames.Setting, PanelNames.Home })
+        {
+            Show(screen);
+            Assert.Same(homeVoice, device.Voices[^1]);
+            Assert.True(homeVoice.IsPlaying, screen);
+        }
         Show(PanelNames.Map, PanelNames.Fight);
         Assert.Equal(AudioManager.BattleMusic, audio.MusicPlaying);
-        Show(PanelNames.Setting);
+        Assert.False(homeVoice.IsPlaying);
+        Show(PanelNames.Bag);
         Assert.Null(audio.MusicPlaying);
+        Show(PanelNames.Home);
+        // Held and resumed, never started again from its beginning.
+        Assert.True(homeVoice.IsPlaying);
+        Assert.Equal(1, homeVoice.Plays);
+        Assert.Contains("resume", homeVoice.Calls);
 
         audio.AudioPlay(AudioManager.HomeMusic);   // a track is no effect
         Assert.Null(audio.audioSource.Clip);

@@ -1,4 +1,5 @@
 using Lexivane.Engine;
+using Lexivane.Game.Records;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
@@ -35,10 +36,13 @@ public sealed class HomeScreenTests
         Assert.Equal(("见习勇者", "3", "1234", "7", "260", "0", "1", "13"), Figures(w));
     }
 
-    [Fact]
-    public void Fight_and_progress_need_a_word_table_and_fight_a_lineup()
+    [Theory]
+    [InlineData(null)]
+    // A stored table that the word database no longer has is no table.
+    [InlineData("Gone")]
+    public void Fight_and_progress_need_a_word_table_and_fight_a_lineup(string? stored)
     {
-        using (var fresh = new RosterWorld(studyTable: null))
+        using (var fresh = new RosterWorld(studyTable: stored))
         {
             foreach (var button in new[] { "Fight_Use", "Progress_Use" })
             {
@@ -198,6 +202,48 @@ public sealed class HomeScreenTests
         Assert.All(reserve.Skip(1).Append(w.Starter), r => Assert.Equal(0, Stored(r).State));
     }
 
+    [Fact]
+    public void A_swap_finished_after_a_level_up_keeps_the_level_and_one_after_a_sale_is_cancelled()
+    {
+        using var w = new RosterWorld();
+        var archer = w.Add(Archer, state: 1);
+        var nun = w.Add(Nun);
+        Profile.Player_role_store_experience = 100;
+        w.OpenHome();
+        w.OpenDrawer();
+
+        // Chosen on home, levelled up in the bag, then taken off the lineup.
+        w.Click(Home, "Fight0");
+        w.Click(Home, "Bag_Use");
+        w.Click(PanelNames.Bag, "Item1");
+        w.Click(PanelNames.Bag, "Choose_Use");
+        w.Click(PanelNames.RoleData, "UpLeven_Use");
+        w.Host.ClickAt(HeadlessHost.Center(w.Host.Widget(PanelNames.RoleData, "Row0").FindDescendant("Add")!));
+        w.Host.RunFrame();
+        w.Click(PanelNames.RoleData, "Back_Use");
+        var store = Profile.Player_role_store_experience;
+        Assert.True(store < 100);
+        w.OpenHome();
+        w.Click(Home, "PutOnButton_Use");
+        var stored = Stored(archer);
+        Assert.Equal((0, 1, 1), (stored.State, stored.Leven, ((BagRoleDataSQL)stored.Data!).HealthAdd));
+        Assert.Equal(store, Profile.Player_role_store_experience);
+
+        // Chosen in the reserve, sold in the bag, then the lineup slot clicked: nothing moves.
+        w.Click(Home, "Role1");
+        w.Click(Home, "Fight0");
+        Assert.Equal(1, Stored(archer).State);
+        w.Click(Home, "Role1");
+        w.Click(Home, "Bag_Use");
+        w.Click(PanelNames.Bag, "Item2");
+        w.Click(PanelNames.Bag, "SellButton_Use");
+        Assert.DoesNotContain(Data.GetBagList(), i => i.Id == nun.Id);
+        w.OpenHome();
+        w.Click(Home, "Fight0");
+        Assert.Equal(1, Stored(archer).State);
+        Assert.Equal(Bag.ChosenItemGone, w.Text(PanelNames.Log, "LogText_Use"));
+    }
+
     public static TheoryData<int, int, string[]> Pages => new()
     {
         // reserve roles besides the starter, roles in the lineup, the page labels while turning right
@@ -249,7 +295,7 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void Team_bonus_labels_show_the_count_in_the_reached_stage_colour_and_never_stay_stale()
+    public void Team_bonus_labels_show_the_count_in_its_stage_colour_over_the_stage_and_never_stay_stale()
     {
         using var w = new RosterWorld();
         Profile.Player_level = 10;
@@ -262,18 +308,18 @@ public sealed class HomeScreenTests
 
         // Squire (human, knight) twice and an archer (human): kinds counted once each, costs all counted.
         Assert.Equal("4", w.Text(Home, "ControlNumber_Use"));
-        Assert.Equal(["<color= #FFFFFF>2</color>/4 人类", "<color=#D3D3D3>1</color>/2 骑士"], ShownFetters(w));
+        Assert.Equal(["<color=#D3D3D3>2</color>/2人类", "<color=#D3D3D3>1</color>/2骑士"], ShownFetters(w));
 
         Data.RemoveItemInBag(archer.Id);
         w.OpenHome();
-        Assert.Equal(["<color=#D3D3D3>1</color>/2 人类", "<color=#D3D3D3>1</color>/2 骑士"], ShownFetters(w));
+        Assert.Equal(["<color=#D3D3D3>1</color>/2人类", "<color=#D3D3D3>1</color>/2骑士"], ShownFetters(w));
 
         w.Add(Archer, state: 1);
         w.Add(Mage, state: 4);
         w.Add(Nun, state: 5);
         w.Add(Templar, state: 6);
         w.OpenHome();
-        Assert.Equal("<color=#FFFF00>5</color>/6 人类", ShownFetters(w)[0]);
+        Assert.Equal("<color=#FFFF00>5</color>/6人类", ShownFetters(w)[0]);
 
         foreach (var item in Data.GetBagList()) Data.RemoveItemInBag(item.Id);
         w.OpenHome();

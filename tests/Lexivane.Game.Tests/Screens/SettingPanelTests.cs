@@ -150,7 +150,7 @@ public sealed class SettingPanelTests : IDisposable
         TypeHost("speech.local:8080");
         Assert.Equal("speech.local:8080", SpeechSettings.LoadHost(data.Path));
         Assert.Contains("\"other\": 1", File.ReadAllText(file));
-        Assert.Equal("已保存：speech.local:8080", Host.LabelText(PanelNames.Setting, "SpeechHostInfo_Use"));
+        Assert.StartsWith("已保存：speech.local:8080", Host.LabelText(PanelNames.Setting, "SpeechHostInfo_Use"));
 
         TypeHost("evil.example/gettts?text=");   // a path or a query would change the request
         Assert.Equal("speech.local:8080", SpeechSettings.LoadHost(data.Path));
@@ -165,6 +165,22 @@ public sealed class SettingPanelTests : IDisposable
         Assert.False(Host.Widget(PanelNames.Setting, "SpeechHost_Use").GetComponent<InputField>()!.Interactable);
         Assert.StartsWith("设置文件无法读取", Host.LabelText(PanelNames.Setting, "SpeechHostInfo_Use"));
         Assert.Equal("not json", File.ReadAllText(file));
+    }
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_saved_host_without_a_scheme_is_tried_over_http_once_and_the_screen_says_whether_it_spoke(bool speaks)
+    {
+        Skip.If(Environment.GetEnvironmentVariable(SpeechSettings.HostVariable) != null, "the speech host is set in the environment");
+        // A one-sample WAV, or a page that is no sound.
+        byte[] wav = [.. "RIFF"u8, 37, 0, 0, 0, .. "WAVEfmt "u8, 16, 0, 0, 0, 1, 0, 1, 0, 0x40, 0x1F, 0, 0, 0x40, 0x1F, 0, 0, 1, 0, 8, 0, .. "data"u8, 1, 0, 0, 0, 128];
+        using var server = new Lexivane.Tests.Shared.LocalHttpServer(_ => new(200, "audio/wav", speaks ? wav : "<html/>"u8.ToArray()));
+        Open();
+        TypeHost("127.0.0.1:" + server.Port);
+        Assert.True(Host.RunUntil(() => !Host.LabelText(PanelNames.Setting, "SpeechHostInfo_Use").Contains(SettingPanelSystem.HostTrying), TimeSpan.FromSeconds(15)));
+        Assert.Contains(speaks ? SettingPanelSystem.HostAnswered : SettingPanelSystem.HostSilent, Host.LabelText(PanelNames.Setting, "SpeechHostInfo_Use"));
+        Assert.Single(server.Requests);
     }
 
     [Fact]
@@ -186,6 +202,7 @@ public sealed class SettingPanelTests : IDisposable
     [InlineData("LogInPanel", typeof(LogInPanelSystem))]
     [InlineData("OtherLogin", typeof(OtherLoginSystem))]
     [InlineData("RegisterPanel", typeof(RegisterPanelSystem))]
+    [InlineData("GameOverPanel", typeof(GameOverPanelSystem))]
     public void The_panels_without_behaviour_are_registered_hidden_with_their_widgets(string name, Type type)
     {
         Assert.IsType(type, UIManager.Instance.GetPanle(name));

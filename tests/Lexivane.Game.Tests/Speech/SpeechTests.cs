@@ -16,10 +16,12 @@ public sealed class SpeechTests
 
     [Theory]
     [InlineData("", "cat", null)]
-    [InlineData("tts.example", "ice cream", "https://tts.example" + Query + "ice%20cream")]
+    [InlineData("tts.example", "ice cream", "http://tts.example" + Query + "ice%20cream")]
+    [InlineData("speech.local:8080", "cat", "http://speech.local:8080" + Query + "cat")]
+    [InlineData("https://tts.example", "cat", "https://tts.example" + Query + "cat")]
     [InlineData("http://127.0.0.1:8080", "T-shirt", "http://127.0.0.1:8080" + Query + "T-shirt")]
     [InlineData(" https://tts.example/ ", "Mr.", "https://tts.example" + Query + "Mr.")]
-    [InlineData("tts.example", "a&b=c#d", "https://tts.example" + Query + "a%26b%3Dc%23d")]
+    [InlineData("tts.example", "a&b=c#d", "http://tts.example" + Query + "a%26b%3Dc%23d")]
     [InlineData("tts.example/other", "cat", null)]
     [InlineData("tts.example?text=x", "cat", null)]
     [InlineData("http://user:secret@tts.example", "cat", null)]
@@ -65,10 +67,19 @@ public sealed class SpeechTests
         Assert.Equal(clip, game.Fight.source!.Clip!.Bytes);
     }
 
-    [Fact]
-    public void An_answer_that_is_not_audio_is_not_played_and_the_offline_voice_speaks_instead()
+    public static TheoryData<string, byte[]> NotAudio => new()
     {
-        using var server = new LocalHttpServer(_ => new(200, "text/html", "<html>busy</html>"u8.ToArray()));
+        { "a web page", "<html>busy</html>"u8.ToArray() },
+        // 44 bytes of WAV header with no sample: the native reader would spin on it for ever.
+        { "a bare WAV header", Wav(0)[..^1] },
+        { "an MPEG sync and then garbage", [0xFF, 0xFB, 0x90, 0x64, .. Enumerable.Range(0, 4000).Select(i => (byte)(i * 37))] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotAudio))]
+    public void An_answer_that_is_not_audio_is_not_played_and_the_offline_voice_speaks_instead(string name, byte[] body)
+    {
+        using var server = new LocalHttpServer(_ => new(200, "audio/mpeg", body));
         using var game = Battle(server);
         var offline = AudioClip.FromBytes("offline", Wav(9));
         var asked = new List<string>();
@@ -82,7 +93,7 @@ public sealed class SpeechTests
             Assert.True(game.RunUntilQuestion());
             var word = game.Panel.wordBases[0]!.word;
             Assert.True(game.Host.RunUntil(() => game.Fight.source!.Clip != null, TimeSpan.FromSeconds(10)));
-            Assert.Same(offline, game.Fight.source!.Clip);
+            Assert.True(ReferenceEquals(offline, game.Fight.source!.Clip), name);
             // On a busy machine the question may time out before the voice is back, and the next word asks too.
             lock (asked) Assert.Equal(word, asked[0]);
             Assert.Contains("发音下载失败", File.ReadAllText(Path.Combine(game.DataPath, "lexivane.log")));

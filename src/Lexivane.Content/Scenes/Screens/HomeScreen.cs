@@ -89,6 +89,21 @@ public static class HomeScreen
         MenuButton("Store_Use", panel, 3, "商店", "icon_diamond");
         MenuButton("Setup_Use", panel, 4, "设置", "icon_heart");
         MenuButton("Mistakes_Use", panel, 6, "错题本", "icon_flag");
+        TodayPanels(panel);
+    }
+
+    /// <summary>Today's new words and reviews against the limits, and the daily goal's ring when the learner turned it on.</summary>
+    private static void TodayPanels(SceneObject panel)
+    {
+        var plan = UiBuild.FramedPanel("TodayPlan_Use", panel, new RectTransform().Place(990, 236, 262, 120), 0.92f);
+        UiBuild.Text("Caption", plan, new RectTransform().Place(18, 8, 226, 30), "今日学习", TypeScale.Label, Palette.Gold, TextAlign.Left);
+        UiBuild.Text("NewToday_Use", plan, new RectTransform().Place(18, 44, 226, 32), "", TypeScale.Label, Palette.Parchment, TextAlign.Left);
+        UiBuild.Text("ReviewsToday_Use", plan, new RectTransform().Place(18, 78, 226, 32), "", TypeScale.Label, Palette.Parchment, TextAlign.Left);
+
+        var goal = UiBuild.FramedPanel("GoalPanel_Use", panel, new RectTransform().Place(990, 364, 262, 110), 0.92f);
+        UiBuild.Node("GoalRing_Use", goal, new RectTransform().Place(12, 8, 94, 94)).AddComponent(new GoalRing { LitColor = Palette.Gold });
+        UiBuild.Text("GoalPercent_Use", goal, new RectTransform().Place(12, 8, 94, 94), "", TypeScale.Caption, Palette.Parchment);
+        UiBuild.Text("GoalText_Use", goal, new RectTransform().Place(114, 14, 136, 82), "", TypeScale.Caption, Palette.Parchment, TextAlign.Left);
     }
 
     private static void MenuButton(string name, SceneObject parent, int index, string caption, string? icon = null)

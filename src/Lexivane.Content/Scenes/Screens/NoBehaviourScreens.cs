@@ -6,8 +6,9 @@ using Lexivane.Game.Screens;
 namespace Lexivane.Content;
 
 /// <summary>
-/// The four panels that only exist in the scene: registered with their widgets, hidden, and shown
-/// by nothing in the game (the desktop game has no accounts and no career records).
+/// The five panels that only exist in the scene: registered with their widgets, hidden, and shown
+/// by nothing in the game (the desktop game has no accounts and no career records, and a battle's
+/// end is told by the settlement screen).
 /// </summary>
 public static class NoBehaviourScreens
 {
@@ -17,6 +18,7 @@ public static class NoBehaviourScreens
         Panel<LogInPanelSystem>("LogInPanel", canvas, "登录", "单机版无需登录，进度保存在本机。");
         Panel<OtherLoginSystem>("OtherLogin", canvas, "其他登录方式", "单机版无需登录。");
         Panel<RegisterPanelSystem>("RegisterPanel", canvas, "注册", "单机版无需注册。");
+        Panel<GameOverPanelSystem>("GameOverPanel", canvas, "游戏结束", "战斗的结果在结算界面中显示。");
     }
 
     private static void Panel<T>(string name, SceneObject canvas, string title, string text) where T : UIBase, new()

@@ -10,7 +10,7 @@ namespace Lexivane.Content;
 /// </summary>
 public static class WordBrowserScreen
 {
-    public const float RowHeight = 54, RowGap = 4, RowsTop = 198;
+    public const float RowHeight = 52, RowGap = 3, RowsTop = 198;
     private static readonly Color Field = Color.FromBytes(44, 54, 92);
     private static readonly Color RowColor = Color.FromBytes(30, 37, 64, 235);
 

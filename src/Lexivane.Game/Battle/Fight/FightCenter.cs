@@ -22,6 +22,7 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     public const string NoLineupText = "未选择出战角色";
     public const string BadSlotText = "出战角色的位置无效，请重新布阵";
     public const string NoWordTableText = "请先在设置中选择词表";
+    public const string TooFewMeaningsText = "这个词库不足四个意思不同的单词，无法出题：请在设置中换一个词库";
     public const int SustainedLayer = 7;
 
     public const string UserAgent =
@@ -127,6 +128,11 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         if (LoadData.Instance.maxWordNumber() == 0)
         {
             Report(NoWordTableText);
+            return false;
+        }
+        if (!LoadData.Instance.StudyTableAskable())
+        {
+            Report(TooFewMeaningsText);
             return false;
         }
 
@@ -407,11 +413,7 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         ui.ShowHidePlaneAddData(PanelNames.Fight, gameSettlement, CanvasState.close);
 
         LoadData.Instance.EndBattleWords();
-        if (gameSettlement.gameState && !MistakeBattle)
-        {
-            var map = MapPositionSelect.Instance;
-            map.OnChangeMap(map.MapCell);
-        }
+        // The settlement screen clears a won checkpoint together with the rewards.
         ClearBattle();
     }
 
@@ -445,16 +447,20 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     /// <summary>The rendering layers by name; a layer without a name has none.</summary>
     public static readonly List<string> LayerNames = ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "", "Sustained"];
 
+    /// <summary>A word's sound that takes longer than this is spoken offline instead.</summary>
+    public static readonly TimeSpan SpeechTimeLimit = TimeSpan.FromSeconds(8);
+
     /// <summary>
     /// Speaks a word: downloads the pronunciation from <paramref name="url"/> and plays it only when
-    /// it is a real sound; with no url, an error or anything but audio, the word is synthesised offline.
+    /// it is a real sound (checked before any decoder sees it, at most a few seconds and two megabytes);
+    /// with no url, an error or anything but audio, the word is synthesised offline.
     /// The request is released however the routine ends, also when it is stopped by the next word.
     /// </summary>
     public IEnumerator loadWorldAudio(string? url, string word = "")
     {
         if (!string.IsNullOrEmpty(url))
         {
-            var request = WebRequest.GetAudio(url, new Dictionary<string, string> { ["User-Agent"] = UserAgent });
+            var request = WebRequest.GetAudio(url, new Dictionary<string, string> { ["User-Agent"] = UserAgent }, SpeechTimeLimit);
             try
             {
                 yield return request;

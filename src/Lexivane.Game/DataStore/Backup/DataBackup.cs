@@ -44,26 +44,36 @@ public static class DataBackup
         typeof(DataBackup).Assembly.GetName().Version is { } v ? new Version(v.Major, v.Minor, Math.Max(0, v.Build)) : new Version(1, 0, 0);
 
     /// <summary>Writes the data folder's progress to <paramref name="zipPath"/>; gives the manifest written.</summary>
-    public static BackupManifest Create(string dataDir, string zipPath, DateTime utcNow)
+    /// <param name="openUser">The running game's own connection to UserData.db, which checkpoints it; null: the file is opened here.</param>
+    /// <param name="openWords">The running game's own connection to WordData.db, which the imported tables are read through.</param>
+    public static BackupManifest Create(string dataDir, string zipPath, DateTime utcNow, LiteDatabase? openUser = null, LiteDatabase? openWords = null)
     {
         var user = Path.Combine(dataDir, LoadData.UserDataFile);
         if (!File.Exists(Path.Combine(dataDir, HuaWeiLogin.ProfileFile)) && !File.Exists(user))
             throw new BackupException($"there is no progress to back up in {dataDir}");
-        foreach (var database in new[] { user, Path.Combine(dataDir, LoadData.WordDataFile) })
-            if (DatabaseFiles.LogProblem(database) is { } log)
-                throw new BackupException($"{Path.GetFileName(database)} cannot be backed up: {log}. Start the game once on this folder first.");
-        if (DatabaseFiles.UserDatabaseProblem(user) is { } problem)
-            throw new BackupException($"{LoadData.UserDataFile} cannot be backed up: {problem}");
+        if (openUser == null)
+        {
+            foreach (var database in new[] { user, Path.Combine(dataDir, LoadData.WordDataFile) })
+                if (DatabaseFiles.LogProblem(database) is { } log)
+                    throw new BackupException($"{Path.GetFileName(database)} cannot be backed up: {log}. Start the game once on this folder first.");
+            if (DatabaseFiles.UserDatabaseProblem(user) is { } problem)
+                throw new BackupException($"{LoadData.UserDataFile} cannot be backed up: {problem}");
+        }
 
         var contents = new List<(string Name, byte[] Bytes)>();
         foreach (var name in DataFiles)
         {
             var path = Path.Combine(dataDir, name);
             if (!File.Exists(path)) continue;
-            if (name == LoadData.UserDataFile) Checkpoint(path);
-            contents.Add((name, File.ReadAllBytes(path)));
+            if (name == LoadData.UserDataFile)
+            {
+                if (openUser != null) openUser.Checkpoint();
+                else Checkpoint(path);
+            }
+            contents.Add((name, ReadShared(path)));
         }
-        foreach (var (table, text) in ImportedTables(Path.Combine(dataDir, LoadData.WordDataFile)))
+        var tables = openWords != null ? ImportedTables(openWords).ToList() : ImportedTables(Path.Combine(dataDir, LoadData.WordDataFile)).ToList();
+        foreach (var (table, text) in tables)
             contents.Add((TablesFolder + table + WordDatabaseBuilder.TableFileExtension, Encoding.UTF8.GetBytes(text)));
 
         var manifest = new BackupManifest(Format, GameName, GameVersion.ToString(3), utcNow,
@@ -75,6 +85,10 @@ public static class DataBackup
                 Add(zip, name, bytes);
             Add(zip, ManifestName, JsonSerializer.SerializeToUtf8Bytes(manifest, JsonOptions));
         }
+        // The zip holds the profile and the settings with its key: only the player may read it.
+        writer.Close();
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(writer.TemporaryPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         writer.Commit();
         return manifest;
     }
@@ -146,7 +160,7 @@ public static class DataBackup
                 using (var input = entry.Open())
                 using (var output = AtomicFile.Begin(target))
                 {
-                    input.CopyTo(output.Stream);
+                    CopyAtMost(input, output.Stream, file.Size, name, file.Name);
                     output.Commit();
                 }
                 using (var written = File.OpenRead(target))
@@ -288,11 +302,16 @@ public static class DataBackup
         return aside;
     }
 
-    /// <summary>The word database's tables beyond the packaged ones, each as the text of a word table file.</summary>
     private static IEnumerable<(string Table, string Text)> ImportedTables(string wordDatabase)
     {
-        if (!File.Exists(wordDatabase)) yield break;
+        if (!File.Exists(wordDatabase)) return [];
         using var db = new LiteDatabase(new ConnectionString { Filename = wordDatabase, ReadOnly = true }, GameBsonMapper.Create());
+        return ImportedTables(db).ToList();
+    }
+
+    /// <summary>The word database's tables beyond the packaged ones, each as the text of a word table file.</summary>
+    private static IEnumerable<(string Table, string Text)> ImportedTables(LiteDatabase db)
+    {
         foreach (var table in db.GetCollectionNames().Where(n => !WordDatabaseBuilder.PackagedTables.Contains(n)).ToList())
         {
             var text = new StringBuilder(string.Join('\t', WordTableFile.Header)).Append('\n');
@@ -300,6 +319,93 @@ public static class DataBackup
                 text.AppendJoin('\t', w.word, w.POS, w.translation, w.exampleSentence, w.exampleTranslation, w.US_PS, w.UK_PS).Append('\n');
             yield return (table, text.ToString());
         }
+    }
+
+    // An entry that inflates past the size its manifest gives is not ours (or a zip bomb): stop there.
+    private static void CopyAtMost(Stream input, Stream output, long size, string zip, string entry)
+    {
+        var buffer = new byte[81920];
+        long total = 0;
+        for (int n; (n = input.Read(buffer)) > 0;)
+        {
+            total += n;
+            if (total > size) throw new BackupException($"{zip} is damaged: {entry} holds more than the {size} bytes its manifest gives");
+            output.Write(buffer, 0, n);
+        }
+    }
+
+    // The running game keeps the database open for writing; reading beside it is allowed.
+    private static byte[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>Where a restore chosen in the window waits for the next start, when no database is open.</summary>
+    public const string PendingName = "restore-pending.zip";
+
+    /// <summary>Checks the whole zip as a restore would, without touching any data folder; gives its manifest.</summary>
+    public static BackupManifest Verify(string zipPath, string assetsDir)
+    {
+        var staging = Directory.CreateTempSubdirectory("lexivane-restore-check-").FullName;
+        try
+        {
+            return Stage(zipPath, staging, assetsDir);
+        }
+        finally
+        {
+            Directory.Delete(staging, recursive: true);
+        }
+    }
+
+    /// <summary>Keeps a checked zip in the data folder for <see cref="ApplyPending"/> at the next start.</summary>
+    public static void SchedulePending(string zipPath, string dataDir)
+    {
+        using var writer = AtomicFile.Begin(Path.Combine(dataDir, PendingName));
+        using (var input = File.OpenRead(zipPath))
+            input.CopyTo(writer.Stream);
+        writer.Commit();
+    }
+
+    /// <summary>What the last start's restore did, in the player's words; the game shows it once.</summary>
+    public const string ReportName = "restore-report.txt";
+
+    /// <summary>
+    /// Runs a restore that waits in the data folder, before anything opens it (the game's settings and
+    /// preferences are read when its world is made); null if there is none. A zip that fails now is
+    /// moved aside and the data left as it was. Either way the outcome is kept for the game to show.
+    /// </summary>
+    public static string? ApplyPending(string dataDir, string assetsDir, DateTime utcNow)
+    {
+        var pending = Path.Combine(dataDir, PendingName);
+        if (!File.Exists(pending)) return null;
+        string message, report;
+        try
+        {
+            var restored = Restore(pending, dataDir, assetsDir, utcNow);
+            File.Delete(pending);
+            message = $"restored the backup made {restored.Manifest.Created:yyyy-MM-dd HH:mm} UTC"
+                      + (restored.SetAside is { } aside ? $"; the data that was here is kept in {aside}" : "");
+            report = $"已恢复 {restored.Manifest.Created.ToLocalTime():yyyy-MM-dd HH:mm} 的备份。"
+                     + (restored.SetAside is { } kept ? $"\n原来的进度保存在数据文件夹的 {Path.GetFileName(kept)} 中。" : "");
+        }
+        catch (Exception e) when (e is BackupException or IOException or UnauthorizedAccessException)
+        {
+            var aside = FileAside.Move(pending, utcNow);
+            message = $"the backup waiting to be restored was refused ({e.Message}); it is kept as {Path.GetFileName(aside)} and nothing was changed";
+            report = $"备份无法恢复，进度没有改变：{e.Message}";
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(Path.Combine(dataDir, ReportName), Encoding.UTF8.GetBytes(report));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The console line still says it.
+        }
+        return message;
     }
 
     // Commits waiting in the log go into the file, so the copy holds every answer.

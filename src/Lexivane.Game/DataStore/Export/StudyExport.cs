@@ -18,10 +18,7 @@ public sealed record StudyRow(
     int Misses,
     bool Known)
 {
-    /// <summary>A word missed this often is a hard one.</summary>
-    public const int HardMisses = 8;
-
-    public bool Hard => Misses >= HardMisses;
+    public bool Hard => new WordTally { Misses = Misses }.IsHard;
 }
 
 /// <summary>
@@ -52,13 +49,17 @@ public static class StudyExport
             .OrderBy(a => a.Id)
             .GroupBy(a => a.WordId)
             .ToDictionary(g => g.Key, g => g.ToList());
+        var known = user.GetCollection<LearnerMarkSQL>(LearnerMarkSQL.KnownCollection)
+            .Find(Query.EQ(nameof(LearnerMarkSQL.Table), table))
+            .Select(m => m.WordId)
+            .ToHashSet();
         return list.Select(w =>
         {
             var given = answers.GetValueOrDefault(w.Id) ?? [];
             // A lapse is a word forgotten after it had once been answered right.
             var firstRight = given.FindIndex(a => a.Right);
             var lapses = firstRight < 0 ? 0 : given.Skip(firstRight).Count(a => !a.Right);
-            return new StudyRow(w, records.GetValueOrDefault(w.Id), given.Count, lapses, given.Count(a => !a.Right), false);
+            return new StudyRow(w, records.GetValueOrDefault(w.Id), given.Count, lapses, given.Count(a => !a.Right), known.Contains(w.Id));
         }).ToList();
     }
 

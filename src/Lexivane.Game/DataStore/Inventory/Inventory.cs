@@ -49,6 +49,9 @@ public sealed class Inventory
             .OrderBy(x => x.Id)
             .ToEnumerable();
 
+    /// <summary>The stored item with this id, as it is now; none once it is sold.</summary>
+    public BagItemSQL? GetBagItem(ObjectId id) => bagData.FindById(id);
+
     public void AddItemInBag(BagItemSQL item) => bagData.Insert(item);
 
     /// <summary>Inserts the items in array order, all or none.</summary>

@@ -58,14 +58,22 @@ public sealed class PlayerHomeDataScript
         new("", userDefaultName, userDefaultGold, userDefaultDiamond, 0, 0, 0);
 
     /// <summary>Writes the profile through the atomic write, keeping the previous file as ".bak".</summary>
-    public void CreatItem(string filePath) => AtomicFile.WriteAllBytes(filePath, AesEncrypt(Plaintext()), filePath + ".bak");
+    public void CreatItem(string filePath) => AtomicFile.WriteAllBytes(filePath, FileBytes(), filePath + ".bak");
+
+    /// <summary>What the profile file holds for these values: the fields encrypted.</summary>
+    public byte[] FileBytes() => AesEncrypt(Plaintext());
 
     /// <summary>Reads the profile file into this object; on any fault this object is left as it was.</summary>
     /// <exception cref="CryptographicException">The file does not decrypt with these settings.</exception>
     /// <exception cref="InvalidDataException">The decrypted bytes are not a profile.</exception>
-    public void ReadItem(string filePath)
+    public void ReadItem(string filePath) => ReadFileBytes(File.ReadAllBytes(filePath));
+
+    /// <summary>Takes the values of a profile file's content; on any fault this object is left as it was.</summary>
+    /// <exception cref="CryptographicException">The bytes do not decrypt with these settings.</exception>
+    /// <exception cref="InvalidDataException">The decrypted bytes are not a profile.</exception>
+    public void ReadFileBytes(byte[] fileBytes)
     {
-        var plain = AesDecrypt(File.ReadAllBytes(filePath));
+        var plain = AesDecrypt(fileBytes);
         using var reader = new BinaryReader(new MemoryStream(plain), Utf8);
         try
         {

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Lexivane.Engine;
+using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Game.DataStore;
@@ -24,13 +25,39 @@ public static class DatabaseFiles
         var db = new LiteDatabase(new ConnectionString { Filename = path }, GameBsonMapper.Create());
         try
         {
-            db.UtcDate = true;
+            // Set once in the file; setting it again is a write, which a full disk refuses.
+            if (!db.UtcDate) db.UtcDate = true;
             return db;
         }
         catch
         {
             db.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Opens, fills, checks and reads a database in memory, so the code of LiteDB that the start-up's
+    /// checks and first reads run is compiled on another core while the game loads its art and screens
+    /// (the first use of LiteDB costs more than a small file's whole check). Touches no file; a fault is ignored.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var stream = new MemoryStream();
+            using var db = new LiteDatabase(stream, GameBsonMapper.Create());
+            db.UtcDate = true;
+            var bag = db.GetCollection<BagItemSQL>(Inventory.BagCollection);
+            bag.EnsureIndex(x => x.Kind);
+            bag.Insert(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = 1 });
+            _ = Problem(db, needsTables: true);
+            _ = bag.Query().Where(x => x.Kind == BagItemSQL.RoleKind).ToList();
+            _ = bag.Count();
+        }
+        catch (Exception)
+        {
+            // Only a head start: the real opening reports whatever is wrong.
         }
     }
 

@@ -105,7 +105,7 @@ public sealed class HuaWeiLogin : MonoSingleton<HuaWeiLogin>
 
     protected override void OnFrame()
     {
-        if (unsaved && Environment.TickCount64 >= retryAt) Save();
+        if (unsaved && held == 0 && Environment.TickCount64 >= retryAt) Save();
     }
 
     protected override void OnPause(bool paused)
@@ -135,7 +135,35 @@ public sealed class HuaWeiLogin : MonoSingleton<HuaWeiLogin>
         }
     }
 
-    private void OnProfileChanged(PlayerHomeDataScript profile) => Save();
+    private void OnProfileChanged(PlayerHomeDataScript profile)
+    {
+        if (held > 0) unsaved = true;
+        else Save();
+    }
+
+    private int held;
+
+    /// <summary>
+    /// Changes of the profile's fields are not written while this is held: an action that changes the
+    /// database too writes the profile only once the database has its part.
+    /// </summary>
+    public IDisposable HoldSaves()
+    {
+        held++;
+        return new Release(this);
+    }
+
+    private sealed class Release(HuaWeiLogin login) : IDisposable
+    {
+        private bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            login.held--;
+        }
+    }
 
     private void SaveBeforeUnload(string scene) => Save();
 

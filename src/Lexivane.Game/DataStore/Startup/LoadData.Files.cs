@@ -1,5 +1,6 @@
 using Lexivane.Engine;
 using Lexivane.Game.Records;
+using LiteDB;
 
 namespace Lexivane.Game.DataStore;
 
@@ -7,6 +8,13 @@ namespace Lexivane.Game.DataStore;
 // be read is moved aside rather than overwritten or taken for good.
 public sealed partial class LoadData
 {
+    /// <summary>Writes the player's progress to a backup zip while the game runs: the profile saved first, the databases through their open connections.</summary>
+    public BackupManifest BackupTo(string zipPath)
+    {
+        HuaWeiLogin.Instance.Save();
+        return DataBackup.Create(Engine.Folders.DataDir, zipPath, DateTime.UtcNow, userConnection, wordList);
+    }
+
     /// <summary>A log file that is not a LiteDB log is set aside before LiteDB can apply it; the database stays as it was.</summary>
     private void SetAsideGarbageLog(string path)
     {
@@ -95,10 +103,81 @@ public sealed partial class LoadData
             fresh = true;
         }
         userConnection = DatabaseFiles.Open(userDataPath);
-        bagData = userConnection.GetCollection<BagItemSQL>(Inventory.BagCollection);
-        mapdate = userConnection.GetCollection<MapCheckDateSQL>(Inventory.MapCollection);
-        inventory = new Inventory(userConnection, new DesignBagData(role, dataSO!, World.Assets),
-            () => HuaWeiLogin.Instance.PlayerHomeDataScript?.Player_level ?? 0);
+        BindUserCollections(userConnection);
         return fresh;
+    }
+
+    private void BindUserCollections(LiteDatabase database)
+    {
+        bagData = database.GetCollection<BagItemSQL>(Inventory.BagCollection);
+        mapdate = database.GetCollection<MapCheckDateSQL>(Inventory.MapCollection);
+        inventory = new Inventory(database, new DesignBagData(role, dataSO!, World.Assets),
+            () => HuaWeiLogin.Instance.PlayerHomeDataScript?.Player_level ?? 0);
+        intents = new ProfileIntents(database);
+    }
+
+    /// <summary>
+    /// After a failed commit LiteDB answers every call with the same error, so the file is opened
+    /// again (what was committed is all there) and the kept answers move to the new study.
+    /// </summary>
+    private void ReopenAfterWriteFault()
+    {
+        var failed = study;
+        Close(userConnection);
+        userConnection = null;
+        try
+        {
+            userConnection = DatabaseFiles.Open(userDataPath);
+        }
+        catch (Exception e) when (WriteFaults.Is(e))
+        {
+            Log.Error($"UserData.db could not be opened again after a failed write: {e.Message}");
+            return;
+        }
+        BindUserCollections(userConnection);
+        study = null;
+        if (failed != null) Study?.TakeUnsaved(failed);
+    }
+
+    /// <summary>
+    /// LiteDB's log writer can fail after a commit has returned (a disk that just filled up), and the
+    /// database then closes itself: the next call would throw wherever it is made. A cheap call each
+    /// frame finds that first, and the file is opened again.
+    /// </summary>
+    private void WatchUserDatabase()
+    {
+        if (userConnection is not { } db) return;
+        try
+        {
+            if (db.BeginTrans()) db.Rollback();
+        }
+        catch (Exception e) when (WriteFaults.Is(e))
+        {
+            Log.Error($"UserData.db stopped working: {e.Message}");
+            ReopenAfterWriteFault();
+            TellWriteFault(e);
+        }
+    }
+
+    /// <summary>How long closing the user database may take before the game goes on without it.</summary>
+    private static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(5);
+
+    // On a full disk LiteDB's closing checkpoint can wait for ever; what was committed is in its log
+    // file and is applied at the next start, so the game does not wait past a limit.
+    private void Close(LiteDatabase? database)
+    {
+        if (database == null) return;
+        var closing = Task.Run(() =>
+        {
+            try
+            {
+                database.Dispose();
+            }
+            catch (Exception e) when (WriteFaults.Is(e))
+            {
+                Log.Warning($"UserData.db closed with an error: {e.Message}");
+            }
+        });
+        if (!closing.Wait(CloseLimit)) Log.Error("UserData.db did not close in time; its log file keeps what was committed");
     }
 }

@@ -13,6 +13,7 @@ public sealed partial class LoadData
     public IEnumerable<BagItemSQL> GetRoleBagList(int limit, int skip) => Bag.GetRoleBagList(limit, skip);
     public int GetRoleBagCount() => Bag.GetRoleBagCount();
     public IEnumerable<BagItemSQL> GetBagFightRole() => Bag.GetBagFightRole();
+    public BagItemSQL? GetBagItem(ObjectId id) => Bag.GetBagItem(id);
     public void AddItemInBag(BagItemSQL item) => Bag.AddItemInBag(item);
     public void AddItemInBag(BagItemSQL[] items) => Bag.AddItemInBag(items);
     public void RemoveItemInBag(ObjectId id) => Bag.RemoveItemInBag(id);

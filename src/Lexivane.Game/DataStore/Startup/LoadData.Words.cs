@@ -1,4 +1,6 @@
 using Lexivane.Engine;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Screens;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using Lexivane.Game.Settings;
@@ -10,6 +12,7 @@ namespace Lexivane.Game.DataStore;
 public sealed partial class LoadData
 {
     private WordStudy? study;
+    private bool writeFaultShown;
 
     // Made on first use once start-up has opened the user database; before that there is nothing to ask.
     private WordStudy? Study
@@ -18,7 +21,7 @@ public sealed partial class LoadData
         {
             if (study == null && userConnection != null)
             {
-                study = new WordStudy(wordList, userConnection, () => GameSettings.StudyTable.Value, TimeProvider.System,
+                study = new WordStudy(wordList, userConnection, () => StudyTable, TimeProvider.System,
                     Rand.Source, Log.Info, learnWords, () => GameSettings.Limits);
                 SyncWordCollections();
             }
@@ -35,7 +38,24 @@ public sealed partial class LoadData
     public List<string>? GetWordTable() => wordList?.GetCollectionNames().ToList();
 
     /// <summary>How many words a table of the word database holds; 0 before the database is open.</summary>
+    /// <summary>
+    /// The chosen word table, or "" when none is chosen or the chosen one is not in the word database
+    /// (removed, or the database replaced): a table that is not there is no table, everywhere.
+    /// </summary>
+    public string StudyTable =>
+        GameSettings.StudyTable.Value is { Length: > 0 } table && wordList?.CollectionExists(table) == true ? table : "";
+
+    /// <summary>Whether the chosen table has four words of four different meanings, as a question needs.</summary>
+    public bool StudyTableAskable() => Study?.CanAsk ?? false;
+
     public int TableWordCount(string table) => wordList?.GetCollection<WordBase>(table).Count() ?? 0;
+
+    /// <summary>Adds an imported table to the open word database; throws <see cref="WordTableException"/> for a name that cannot be used.</summary>
+    public void ImportWordTable(WordImportPlan plan, string table)
+    {
+        if (wordList == null) throw new WordTableException("the word database is not open");
+        WordDatabaseBuilder.Import(wordList, plan.Words, table);
+    }
 
     public WordBase?[] ChooseWorld() => Study?.ChooseWorld() ?? new WordBase?[4];
 
@@ -47,10 +67,47 @@ public sealed partial class LoadData
 
     public IEnumerable<PlayerWordDataSQL> ReviseWord() => Study?.ReviseWord() ?? [];
 
-    public void SaveWorld(WordBase word, float time, bool right) => Study?.SaveWorld(word, time, right);
+    /// <summary>
+    /// Stores an answer. When the disk refuses it, the answer stays in memory and goes with the next
+    /// one; the player is told once, and the battle goes on.
+    /// </summary>
+    public void SaveWorld(WordBase word, float time, bool right)
+    {
+        if (Study is not { } current) return;
+        bool saved;
+        try
+        {
+            saved = current.SaveWorld(word, time, right);
+        }
+        catch (Exception e) when (WriteFaults.Is(e))
+        {
+            // The database could not even be read: it failed before and could not be opened again.
+            Log.Error($"the answer could not be stored: {e.Message}");
+            saved = false;
+        }
+        if (saved)
+        {
+            // One notice for one full disk: a write that gets through while the disk is still
+            // nearly full is not the end of it.
+            if (writeFaultShown && !StartupTexts.NearlyFull(Engine.Folders.DataDir)) writeFaultShown = false;
+            return;
+        }
+        ReopenAfterWriteFault();
+        TellWriteFault(current.LastWriteError);
+    }
+
+    private void TellWriteFault(Exception? cause)
+    {
+        if (writeFaultShown) return;
+        writeFaultShown = true;
+        manager.ShowHidePlaneAddData(PanelNames.Log, StartupTexts.SaveFailed(cause, Engine.Folders.DataDir), CanvasState.open);
+    }
+
+    /// <summary>Answers kept in memory because the disk refused them.</summary>
+    public int UnsavedAnswers => study?.UnsavedAnswers ?? 0;
 
     public int GetLearnWordsNumber() =>
-        string.IsNullOrEmpty(GameSettings.StudyTable.Value) ? 0 : Study?.GetLearnWordsNumber() ?? 0;
+        StudyTable.Length == 0 ? 0 : Study?.GetLearnWordsNumber() ?? 0;
 
     public int WordCorrectness() => Study?.WordCorrectness() ?? 0;
 
@@ -94,6 +151,12 @@ public sealed partial class LoadData
     public WordTally Tally(ObjectId wordId) => Study?.Tally(wordId) ?? new WordTally();
 
     public IReadOnlyList<WordBase> TableWords() => Study?.TableWords() ?? [];
+
+    /// <summary>The number of words of any table of the word database (0 for one it does not have).</summary>
+    public int TableSize(string table) => wordList != null && wordList.CollectionExists(table) ? wordList.GetCollection<WordBase>(table).Count() : 0;
+
+    /// <summary>The first words of the table, in its order (most frequent first), neither studied nor known: the sweep's words.</summary>
+    public List<WordBase> SweepWords(int count) => Study?.SweepWords(count) ?? [];
 
     /// <summary>The forecast for an exam on that day, or none while no table is bound.</summary>
     public ExamForecast? ExamForecast(DateOnly exam, TimeProvider clock) => Study?.ExamForecast(exam, clock);

@@ -41,6 +41,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
 
     private int studyNumber;
     private Inventory? inventory;
+    private ProfileIntents? intents;
     private readonly List<string> reports = [];
 
     public int StudyNumber { get => studyNumber; set => studyNumber = value; }
@@ -114,6 +115,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
         }
         if (Engine.Preferences.LoadProblem != null)
             Report(StartupTexts.PreferencesMovedAside);
+        ReportRestore(folders.DataPath(DataBackup.ReportName));
 
         Engine.Startup.Mark("scene");
         SetAsideUnusableWordDatabase();
@@ -131,12 +133,15 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
 
     protected override void OnFrame()
     {
+        WatchUserDatabase();
         if (EventCenter.Instance.updataAction != null) EventCenter.Instance.UpdataEvent();
     }
 
     protected override void OnDisabled()
     {
-        userConnection?.Dispose();
+        if (study is { UnsavedAnswers: > 0 } pending && !pending.SaveUnsaved())
+            Log.Error($"{pending.UnsavedAnswers} answers could not be stored before the game ended");
+        Close(userConnection);
         userConnection = null;
         study = null;
     }
@@ -242,6 +247,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     public void InitOldUserDate()
     {
         OpenUserData(returning: true);
+        ReplayCutShortAction();
         wordList ??= DatabaseFiles.Open(newWordPath);
         BindStudyTable();
         // A bag emptied by a lost database (or by a first start killed before the starter was stored)
@@ -253,7 +259,55 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
         }
     }
 
+    /// <summary>
+    /// One action on both the profile and the user database (a level-up, a battle's rewards, a sale),
+    /// all or nothing across the two files, also when the game is killed in the middle of it.
+    /// </summary>
+    /// <returns>False when the database refused it (the player is told): neither file changed.</returns>
+    public bool SaveTogether(Action<PlayerHomeDataScript> profileChange, Action databaseChange)
+    {
+        var login = HuaWeiLogin.Instance;
+        if (login.PlayerHomeDataScript is not { } profile || intents is not { } store)
+        {
+            // No profile yet (a scene without the session): the database part is all there is.
+            databaseChange();
+            return true;
+        }
+        bool done;
+        using (login.HoldSaves())
+            done = store.Run(profile, profileChange, databaseChange, login.Save);
+        if (done) return true;
+        Log.Error($"an action on the profile and the user database was refused: {store.LastError?.Message}");
+        ReopenAfterWriteFault();
+        TellWriteFault(store.LastError);
+        return false;
+    }
+
+    // What a kill between the database's part of an action and the profile's write left undone.
+    private void ReplayCutShortAction()
+    {
+        var login = HuaWeiLogin.Instance;
+        if (intents is not { Pending: true } || login.PlayerHomeDataScript is not { } profile) return;
+        if (intents.Replay(profile, Log.Warning) && !login.Save()) return;
+        intents.Clear();
+    }
+
     /// <summary>Tells the player something on "LogPanel"; messages of one start are shown together.</summary>
+    // A restore chosen in the window ran before this start; its outcome is shown once.
+    private void ReportRestore(string path)
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            Report(File.ReadAllText(path));
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the restore report could not be read: {e.Message}");
+        }
+    }
+
     public void Report(string message)
     {
         reports.Add(message);
@@ -266,8 +320,8 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
 
     private void BindStudyTable()
     {
-        var table = GameSettings.StudyTable.Value;
-        if (string.IsNullOrEmpty(table) || userConnection == null || wordList == null) return;
+        var table = StudyTable;
+        if (table.Length == 0 || userConnection == null || wordList == null) return;
         wordRevise = userConnection.GetCollection<PlayerWordDataSQL>(table);
         wordStudio = wordList.GetCollection<WordBase>(table);
     }

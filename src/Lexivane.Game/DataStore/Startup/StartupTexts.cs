@@ -16,4 +16,23 @@ public static class StartupTexts
     public const string LogMovedAside = "数据库日志文件无法识别，已移开保留，数据库保持原样";
     public const string PreferencesMovedAside = "偏好设置文件损坏，已恢复默认设置（原文件已保留）";
     public const string SettingsUnusable = "设置文件无法使用，请修改后重新启动游戏（未改动任何存档）：";
+    public const string DiskFull = "无法保存：磁盘已满";
+    public const string FolderUnwritable = "无法保存：数据文件夹无法写入";
+
+    /// <summary>A full disk by the error's code (ENOSPC; ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL) or by the free space left.</summary>
+    public static string SaveFailed(Exception? cause, string folder) =>
+        (cause?.HResult & 0xFFFF) is 28 or 112 or 39 || NearlyFull(folder) ? DiskFull : FolderUnwritable;
+
+    /// <summary>Less than a megabyte left on the disk of <paramref name="folder"/>.</summary>
+    public static bool NearlyFull(string folder)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetFullPath(folder)).AvailableFreeSpace < 1 << 20;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }

@@ -59,8 +59,14 @@ public static partial class WordDatabaseBuilder
     /// <summary>Adds one table of words already read and checked by <see cref="WordTableFile"/>.</summary>
     public static int Import(string databasePath, IReadOnlyList<WordBase> words, string tableName)
     {
-        CheckName(tableName);
         using var db = Open(databasePath);
+        return Import(db, words, tableName);
+    }
+
+    /// <summary>Adds one table through an open word database (the running game's own connection).</summary>
+    public static int Import(LiteDatabase db, IReadOnlyList<WordBase> words, string tableName)
+    {
+        CheckName(tableName);
         var names = db.GetCollectionNames().ToList();
         if (names.Any(n => string.Equals(n, tableName, StringComparison.OrdinalIgnoreCase)))
             throw new WordTableException($"table \"{tableName}\" already exists");

@@ -1,3 +1,4 @@
+using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 
 namespace Lexivane.Game.DataStore;
@@ -24,7 +25,7 @@ public sealed record WordImportPlan(
 public static class WordImport
 {
     /// <summary>A question shows four meanings, one right: fewer distinct meanings cannot be asked.</summary>
-    public const int MinimumMeanings = 4;
+    public const int MinimumMeanings = WordStudy.MinimumMeanings;
 
     /// <summary>Reads and fills the file; throws <see cref="WordTableException"/> naming the bad lines, or for a file that gives no table to ask.</summary>
     public static WordImportPlan Plan(string path, WordDictionary dictionary) =>

@@ -241,8 +241,12 @@ public sealed class FightPanelSystem : UIBase
         SetFight(true);
         if (wordBases.Length == 0 || wordBases[0] is not { } asked) return;
         if (word != null) word.Text = asked.translation;
-        if (IPA != null) IPA.Text = asked.US_PS;
-        if (Uk_IPA != null) Uk_IPA.Text = asked.UK_PS;
+        // The accent the learner chose comes first.
+        var uk = GameSettings.Accent.Value == GameSettings.UK;
+        if (IPA != null) IPA.Text = uk ? asked.UK_PS : asked.US_PS;
+        if (Uk_IPA != null) Uk_IPA.Text = uk ? asked.US_PS : asked.UK_PS;
+        if (SceneObject.FindDescendant("UsMark")?.GetComponent<TextGraphic>() is { } first) first.Text = uk ? "英" : "美";
+        if (SceneObject.FindDescendant("UkMark")?.GetComponent<TextGraphic>() is { } second) second.Text = uk ? "美" : "英";
         var pieces = asked.exampleSentence.Split('_');
         var translations = asked.exampleTranslation.Split('_');
         var k = Rand.Range(0, pieces.Length);

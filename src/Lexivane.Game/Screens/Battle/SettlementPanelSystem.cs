@@ -21,8 +21,8 @@ public sealed class SettlementPanelSystem : UIBase
     public const string Defeat = "失败";
     public const string NoReplayMessage = "没有可以重新开始的关卡";
 
-    // Warm gold: a pure red on the dark navy frame is hard to read and looks like a loss.
-    public static readonly Color VictoryColor = Color.FromBytes(240, 200, 110);
+    // Red, as a victory is shown; lightened towards coral so it reads on the dark navy frame.
+    public static readonly Color VictoryColor = Color.FromBytes(255, 92, 80);
 
     // Black on the screen's dark frame cannot be read: a defeat is shown in a pale grey instead.
     public static readonly Color DefeatColor = new(0.78f, 0.8f, 0.86f, 1);
@@ -67,15 +67,20 @@ public sealed class SettlementPanelSystem : UIBase
         ShowHidePlane(canvasState, false);
     }
 
-    /// <summary>The experience to the store, each won item to the bag as a new role in reserve, saved at once.</summary>
+    /// <summary>
+    /// The experience to the store, each won item to the bag as a new role in reserve and a victory's
+    /// checkpoint cleared on the map, all saved in one step: a kill leaves all of it or none.
+    /// </summary>
     private static void Credit(GameSettlement result)
     {
-        var login = HuaWeiLogin.Instance;
-        if (login.PlayerHomeDataScript is { } profile) profile.Player_role_store_experience += result.exp;
         var data = LoadData.Instance;
-        foreach (var item in result.item)
-            data.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = item.AssetsId, Leven = 0, State = 0 });
-        login.Save();
+        data.SaveTogether(profile => profile.Player_role_store_experience += result.exp, () =>
+        {
+            foreach (var item in result.item)
+                data.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = item.AssetsId, Leven = 0, State = 0 });
+            // A battle of the mistake book is fought on no checkpoint.
+            if (result.gameState && !FightCenter.Instance.MistakeBattle && MapPositionSelect.Instance is { } map) map.OnChangeMap(map.MapCell);
+        });
     }
 
     private void ShowLoot(IReadOnlyList<ItemObject> items)

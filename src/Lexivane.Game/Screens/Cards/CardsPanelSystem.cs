@@ -79,7 +79,7 @@ public sealed class CardsPanelSystem : UIBase
             base.ShowHidePlane(CanvasState.close, top);
             return;
         }
-        var table = GameSettings.StudyTable.Value;
+        var table = LoadData.Instance.StudyTable;
         if (string.IsNullOrEmpty(table))
         {
             Refuse(NoTableText);
@@ -122,7 +122,7 @@ public sealed class CardsPanelSystem : UIBase
             return false;
         }
         StartGame(words, data);
-        gameTable = GameSettings.StudyTable.Value;
+        gameTable = LoadData.Instance.StudyTable;
         return true;
     }
 

@@ -2,6 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Learning;
 using Lexivane.Game.Map;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Settings;
@@ -84,6 +85,9 @@ public sealed class HomePanelSystem : UIBase
             experience?.Invoke(homeData.Player_role_store_experience.ToString());
         }
         reciteNumber?.Invoke(data.GetLearnWordsNumber().ToString());
+        ShowToday(data);
+        if (FirstGuidePanelSystem.ShouldShow(EngineRuntime.Require()))
+            UIManager.Instance.ShowHidePlaneAddData(PanelNames.FirstGuide, "tables", CanvasState.open);
         roleBag?.Show(false);
         homeControl?.Show();
     }
@@ -114,6 +118,24 @@ public sealed class HomePanelSystem : UIBase
             return;
         }
         Leave(PanelNames.Progress, CanvasState.open);
+    }
+
+    /// <summary>Today's new words and reviews against the day's limits; the goal ring only with a goal set (missing a day shows nothing).</summary>
+    private void ShowToday(LoadData data)
+    {
+        var table = HasStudyTable();
+        GetWedagte("TodayPlan_Use")?.SetActive(table);
+        var (fresh, reviews) = data.TodayAnswers();
+        var limits = GameSettings.Limits;
+        ChangeLabelContent("NewToday_Use", $"新词  <color=#ffd36b>{fresh}</color> / {limits.NewWords}");
+        ChangeLabelContent("ReviewsToday_Use", $"复习  <color=#ffd36b>{reviews}</color> / {limits.Reviews}");
+        var goal = GameSettings.DailyGoal.Value;
+        GetWedagte("GoalPanel_Use")?.SetActive(table && goal > 0);
+        if (goal <= 0) return;
+        var done = fresh + reviews;
+        if (GetWedagte("GoalRing_Use")?.GetComponent<GoalRing>() is { } ring) ring.Amount = done / (float)goal;
+        ChangeLabelContent("GoalPercent_Use", Math.Min(100, done * 100 / goal) + "%");
+        ChangeLabelContent("GoalText_Use", done >= goal ? $"今日目标达成！\n{done} 题" : $"每日目标\n{done} / {goal} 题");
     }
 
     /// <summary>The mistake book of the chosen table; it comes back here.</summary>
@@ -188,18 +210,23 @@ public sealed class HomePanelSystem : UIBase
         var bag = Bag.Instance;
         var (container, index) = bag.GetBefore();
         if (container == null || ReferenceEquals(container, roleBag)) return;
-        var item = bag.beforeChangeBagItem ?? container.GetChooseItem(index);
-        container.SetItem(index, -1, roleBag!, null);
-        roleBag!.SetItem(index, -1, container, item);
+        var item = bag.ChosenStored();
         bag.CleanItemChangData();
         container.MarkChosen(null);
+        if (item == null)
+        {
+            Bag.Gone(container, roleBag!);
+            return;
+        }
+        container.SetItem(index, -1, roleBag!, null);
+        roleBag!.SetItem(index, -1, container, item);
         container.Show();
         roleBag.Show(false);
         Click();
     }
 
     private static bool HasStudyTable() =>
-        !string.IsNullOrEmpty(GameSettings.StudyTable.Value);
+        LoadData.Instance.StudyTable.Length > 0;
 
     private static void Tell(string message) =>
         UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, message, CanvasState.open);

@@ -61,7 +61,7 @@ public sealed class ProgressPanelSystem : UIBase
         base.ShowHidePlane(canvasState, top);
         if (canvasState != CanvasState.open) return;
 
-        choose.Text = "词库选择：" + WordTableNames.Display(GameSettings.StudyTable.Value);
+        choose.Text = "词库选择：" + WordTableNames.Display(LoadData.Instance.StudyTable);
         var a = load.GetLearnWordsNumber();
         todayWord.Text = "今日单词量:" + a;
         correctness.Text = "今日正确率:" + (a == 0 ? 0 : load.WordCorrectness() * 100 / a) + "%";
@@ -73,7 +73,7 @@ public sealed class ProgressPanelSystem : UIBase
             var m = load.maxWordNumber();
             progress.Text = "学习进度：" + (m == 0 ? 0 : t * 100 / m) + "%";
         }
-        var table = GameSettings.StudyTable.Value;
+        var table = LoadData.Instance.StudyTable;
         ChangeLabelContent("TableInfo_Use", table.Length == 0 ? "" : $"{WordTableNames.Display(table)} · 词库共 {load.maxWordNumber()} 个单词 · 已学 {t} 个");
         RefreshCharts();
         ChangeLabelContent("Known_Use", $"熟词 {load.KnownCount()} · 难词 <color=#ff8a7a>{load.HardCount()}</color>");
@@ -101,7 +101,7 @@ public sealed class ProgressPanelSystem : UIBase
 
     private void RefreshCharts()
     {
-        var table = GameSettings.StudyTable.Value;
+        var table = LoadData.Instance.StudyTable;
         var now = Clock.GetUtcNow();
         var today = DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(now, Clock.LocalTimeZone).DateTime);
         Charts = string.IsNullOrEmpty(table) || load.userConnection == null

@@ -82,13 +82,14 @@ public sealed class BagPanelSystem : UIBase
             return;
         }
         var money = pageBase.Money;
-        foreach (var item in chosen) data.RemoveItemInBag(item.Id);
-        if (HuaWeiLogin.Instance.PlayerHomeDataScript is { } profile && chosen.Count > 0)
-        {
-            profile.Gold_number += money;
-            HuaWeiLogin.Instance.Save();
-            AudioManager.Instance.AudioPlay("coins");
-        }
+        if (chosen.Count == 0) return;
+        // The roles go and the gold comes in one step: a kill cannot leave them gone unpaid.
+        if (!data.SaveTogether(profile => profile.Gold_number += money, () =>
+            {
+                foreach (var item in chosen) data.RemoveItemInBag(item.Id);
+            }))
+            return;
+        AudioManager.Instance.AudioPlay("coins");
         pageBase.Show(true);
         ShowGold();
     }

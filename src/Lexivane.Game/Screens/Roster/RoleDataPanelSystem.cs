@@ -173,32 +173,32 @@ public sealed class RoleDataPanelSystem : UIBase
         UIManager.Instance.ShowHidePlane(PanelNames.Bag, CanvasState.open);
     }
 
-    /// <summary>One press gains at most one level. The item and the store are written at once.</summary>
+    /// <summary>
+    /// One press gains at most one level. The item and the store are written together: a kill cannot
+    /// take the experience from the store without giving it to the role.
+    /// </summary>
     public void UpLeven()
     {
         if (bagItemSQL == null || bagRoleDataSQL == null) return;
         var s = Store;
         if (s <= 0 || AtCap) return;
-        var n = Need(bagItemSQL.Leven);
-        var e = bagRoleDataSQL.Experience;
-        int gained;
+        var (item, growth) = (bagItemSQL, bagRoleDataSQL);
+        var n = Need(item.Leven);
+        var e = growth.Experience;
         var levelled = s + e >= n;
-        if (!levelled)
+        var (level, experience, store, gained) = levelled ? (item.Leven + 1, 0, s + e - n, n - e) : (item.Leven, e + s, 0, s);
+        var before = item.Leven;
+        var stored = Load.SaveTogether(profile => profile.Player_role_store_experience = store, () =>
         {
-            Store = 0;
-            bagRoleDataSQL.Experience = e + s;
-            gained = s;
-        }
-        else
+            (item.Leven, growth.Experience) = (level, experience);
+            Load.UpdataItemInBag(item);
+        });
+        if (!stored)
         {
-            bagItemSQL.Leven++;
-            Store = s + e - n;
-            bagRoleDataSQL.Experience = 0;
-            gained = n - e;
+            (item.Leven, growth.Experience) = (before, e);
+            return;
         }
         add += gained;
-        Load.UpdataItemInBag(bagItemSQL);
-        HuaWeiLogin.Instance.Save();
         AudioManager.Instance.AudioPlay(levelled ? "levelup" : "click");
         ReadDate();
         if (!animaiton)

@@ -2,6 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Learning;
 using Lexivane.Game.Settings;
 using Lexivane.Game.Speech;
 
@@ -30,6 +31,7 @@ public sealed class SettingPanelSystem : UIBase
     {
         AddButtonListen("Back_Use", Back);
         AddButtonListen("Developer_Use", OpenDeveloper);
+        AddButtonListen("Backup_Use", Backup);
         AddButtonListen("EffectsDown_Use", () => StepVolume(effects: true, -VolumeStep));
         AddButtonListen("EffectsUp_Use", () => StepVolume(effects: true, VolumeStep));
         AddButtonListen("MusicDown_Use", () => StepVolume(effects: false, -VolumeStep));
@@ -43,6 +45,140 @@ public sealed class SettingPanelSystem : UIBase
         AddButtonListen("Windowed_Use", () => SetWindowMode(false));
         AddButtonListen("FullScreen_Use", () => SetWindowMode(true));
         AddInputFieldEndEditListen("SpeechHost_Use", SaveSpeechHost);
+        AddButtonListen("GeneralTab_Use", () => ShowPage(study: false));
+        AddButtonListen("StudyTab_Use", () => ShowPage(study: true));
+        AddButtonListen("NewWordsDown_Use", () => StepNewWords(-1));
+        AddButtonListen("NewWordsUp_Use", () => StepNewWords(1));
+        AddButtonListen("ReviewsDown_Use", () => StepReviews(-1));
+        AddButtonListen("ReviewsUp_Use", () => StepReviews(1));
+        AddButtonListen("AccentUS_Use", () => SetAccent(GameSettings.US));
+        AddButtonListen("AccentUK_Use", () => SetAccent(GameSettings.UK));
+        AddButtonListen("SpeedNormal_Use", () => SetSlow(false));
+        AddButtonListen("SpeedSlow_Use", () => SetSlow(true));
+        AddInputFieldEndEditListen("ExamDate_Use", SaveExamDate);
+        AddButtonListen("Goal_Use", () => SetGoal(GameSettings.DailyGoal.Value > 0 ? 0 : GameSettings.DefaultGoal));
+        AddButtonListen("GoalDown_Use", () => SetGoal(Math.Max(GameSettings.MinGoal, GameSettings.DailyGoal.Value - GoalStep)));
+        AddButtonListen("GoalUp_Use", () => SetGoal(GameSettings.DailyGoal.Value + GoalStep));
+        AddButtonListen("Sweep_Use", OpenSweep);
+        ShowPage(study: false, click: false);
+    }
+
+    /// <summary>The sweep of the first-start guide, again: the chosen table's frequent words, to mark the known ones.</summary>
+    public void OpenSweep()
+    {
+        Click();
+        if (string.IsNullOrEmpty(GameSettings.StudyTable.Value))
+        {
+            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, ScreenTexts.NoStudyTable, CanvasState.open);
+            return;
+        }
+        UIManager.Instance.ShowHidePlaneAddData(PanelNames.FirstGuide, "sweep", CanvasState.open);
+    }
+
+    public const int NewWordsStep = 5;
+    public const int GoalStep = 10;
+
+    /// <summary>Whether the study page ("学习") is on view rather than the general one.</summary>
+    public bool StudyPageShown { get; private set; }
+
+    public void ShowPage(bool study, bool click = true)
+    {
+        StudyPageShown = study;
+        GetWedagte("GeneralPage_Use")?.SetActive(!study);
+        GetWedagte("StudyPage_Use")?.SetActive(study);
+        if (GetWedagte("GeneralTab_Use") != null)
+        {
+            Highlight("GeneralTab_Use", "通用", !study);
+            Highlight("StudyTab_Use", "学习", study);
+        }
+        if (click) Click();
+        if (study) ShowStudySettings();
+    }
+
+    // Reviews go in tens up to 100, then in fifties: both ends of the range stay a few presses away.
+    private static int ReviewStep(int value, int direction) => value > 100 || (value == 100 && direction > 0) ? 50 : 10;
+
+    private void StepNewWords(int direction)
+    {
+        GameSettings.DailyNewWords.Value += direction * NewWordsStep;
+        Click();
+        ShowStudySettings();
+    }
+
+    private void StepReviews(int direction)
+    {
+        var value = GameSettings.DailyReviews.Value;
+        GameSettings.DailyReviews.Value = value + direction * ReviewStep(value, direction);
+        Click();
+        ShowStudySettings();
+    }
+
+    private void SetAccent(string accent)
+    {
+        GameSettings.Accent.Value = accent;
+        ApplyVoice();
+        Click();
+        ShowStudySettings();
+    }
+
+    private void SetSlow(bool slow)
+    {
+        GameSettings.SpeechSpeed.Value = slow ? GameSettings.SlowSpeed : GameSettings.NormalSpeed;
+        ApplyVoice();
+        Click();
+        ShowStudySettings();
+    }
+
+    private void SetGoal(int goal)
+    {
+        GameSettings.DailyGoal.Value = goal;
+        Click();
+        ShowStudySettings();
+    }
+
+    /// <summary>Stores the exam date typed as yyyy-MM-dd (an empty field clears it); anything else is refused with a reason.</summary>
+    public void SaveExamDate(string text)
+    {
+        text = text.Trim();
+        if (text.Length == 0)
+        {
+            GameSettings.ExamDate.Value = null;
+            Click();
+            ShowStudySettings();
+            return;
+        }
+        if (!DateOnly.TryParseExact(text, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var day))
+        {
+            ChangeLabelContent("ExamInfo_Use", "<color=#E8A046>日期格式：年-月-日，如 2027-06-07</color>");
+            return;
+        }
+        GameSettings.ExamDate.Value = day;
+        Click();
+        ShowStudySettings();
+    }
+
+    private static void ApplyVoice() => OfflineSpeech.Use(GameSettings.Accent.Value == GameSettings.UK, GameSettings.SpeechSpeed.Value == GameSettings.SlowSpeed);
+
+    private void ShowStudySettings()
+    {
+        ChangeLabelContent("NewWordsValue_Use", GameSettings.DailyNewWords.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ChangeLabelContent("ReviewsValue_Use", GameSettings.DailyReviews.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var uk = GameSettings.Accent.Value == GameSettings.UK;
+        Highlight("AccentUS_Use", "美式", !uk);
+        Highlight("AccentUK_Use", "英式", uk);
+        var slow = GameSettings.SpeechSpeed.Value == GameSettings.SlowSpeed;
+        Highlight("SpeedNormal_Use", "正常", !slow);
+        Highlight("SpeedSlow_Use", "慢速", slow);
+        var exam = GameSettings.ExamDate.Value;
+        if (GetWedagte("ExamDate_Use")?.GetComponent<InputField>() is { IsFocused: false } field)
+            field.SetTextWithoutNotify(exam?.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) ?? "");
+        ChangeLabelContent("ExamInfo_Use", exam == null ? "不设：学习进度里不显示考试预测" : "学习进度里显示距考试的天数和预测");
+        var goal = GameSettings.DailyGoal.Value;
+        ChangButtonText_Label("Goal_Use")?.Invoke(goal > 0 ? "开启" : "关闭");
+        ChangeLabelContent("GoalValue_Use", goal > 0 ? goal + " 题" : "—");
+        ChangeLabelContent("GoalInfo_Use", goal > 0 ? "主页显示今天的进度环" : "可选：漏掉一天也没有惩罚");
+        foreach (var step in new[] { "GoalDown_Use", "GoalUp_Use" })
+            if (GetWedagte(step)?.GetComponent<Button>() is { } button) button.Interactable = goal > 0;
     }
 
     protected override void OnFirstFrame()
@@ -50,6 +186,7 @@ public sealed class SettingPanelSystem : UIBase
         dropdown = GetUIComponent<RichDropdown>("ChooseWord_Use");
         // The stored window mode is put on the window once it exists (the loop hands it over before the first frame).
         DeviceSettings.ApplyWindowMode();
+        ApplyVoice();
         ShowDeviceSettings();
     }
 
@@ -60,18 +197,20 @@ public sealed class SettingPanelSystem : UIBase
 
         // Found, not made: a scene without the data service (a screen looked at alone) has no tables.
         var tables = World.FindActiveComponent<LoadData>()?.GetWordTable();
-        if (tables != null && !optionsBuilt)
+        // Built again when the tables changed (a table imported by dropping a file on the window).
+        if (tables != null && (!optionsBuilt || !tables.SequenceEqual(tableName!)))
         {
             tableName = tables;
             dropdown.Options.Clear();
             var data = LoadData.Instance;
             dropdown.AddOptions([NoTable, .. tables.Select(t => WordTableNames.WithCount(t, data.TableWordCount(t)))]);
-            dropdown.OnValueChanged.AddListener(OnValueChange);
+            if (!optionsBuilt) dropdown.OnValueChanged.AddListener(OnValueChange);
             optionsBuilt = true;
         }
         if (tableName != null) ShowStoredTable();
         ShowDeviceSettings();
         ShowSpeechHost();
+        if (StudyPageShown) ShowStudySettings();
     }
 
     /// <summary>Selects the stored table, or "no table" when none is stored or it is no longer in the word database.</summary>
@@ -103,6 +242,35 @@ public sealed class SettingPanelSystem : UIBase
     {
         ShowHidePlane(CanvasState.close, false);
         UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
+    }
+
+    /// <summary>Preference naming the folder backups go to; by default "Lexivane" in the player's documents.</summary>
+    public static string BackupFolderKey => GameSettings.BackupFolder.Key;
+
+    /// <summary>Writes a backup of the progress and says where; a backup comes back by dropping its zip onto the window.</summary>
+    public void Backup()
+    {
+        var folder = GameSettings.BackupFolder.Value is { Length: > 0 } chosen ? chosen : DefaultBackupFolder();
+        var zip = Path.Combine(folder, $"Lexivane-backup-{DateTime.Now:yyyyMMdd-HHmmss}.zip");
+        string message;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            LoadData.Instance.BackupTo(zip);
+            Click();
+            message = $"已备份到：\n{zip}\n要恢复时，把这个文件拖进游戏窗口。";
+        }
+        catch (Exception e) when (e is BackupException or IOException or UnauthorizedAccessException)
+        {
+            message = "<color=#E8A046>无法备份：</color>" + e.Message;
+        }
+        UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, message, CanvasState.open);
+    }
+
+    private static string DefaultBackupFolder()
+    {
+        var documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
+        return Path.Combine(documents.Length > 0 ? documents : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Lexivane");
     }
 
     public void OpenDeveloper()
@@ -158,7 +326,9 @@ public sealed class SettingPanelSystem : UIBase
         {
             SpeechSettings.SaveHost(World.Folders.DataDir, host);
             Click();
-            ChangeLabelContent("SpeechHostInfo_Use", host.Length == 0 ? "已清空：单词用离线语音朗读" : "已保存：" + host);
+            ChangeLabelContent("SpeechHostInfo_Use", host.Length == 0 ? "已清空：单词用离线语音朗读" : "已保存：" + host + HostTrying);
+            hostTrial++;
+            if (host.Length > 0) StartRoutine(TryHost(host, hostTrial));
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -166,10 +336,36 @@ public sealed class SettingPanelSystem : UIBase
         }
     }
 
-    private void ShowTableInfo(string table) =>
+    public const string HostTrying = "，正在试读一个单词……";
+    public const string HostAnswered = "，服务器给出了发音";
+    public const string HostSilent = "，但服务器没有给出发音，单词将用离线语音朗读：";
+
+    private int hostTrial;
+
+    // One word asked of the saved host, so the player learns now whether it speaks, not in a battle.
+    private System.Collections.IEnumerator TryHost(string host, int trial)
+    {
+        using var request = WebRequest.GetAudio(WordSpeech.Url(host, "hello")!,
+            new Dictionary<string, string> { ["User-Agent"] = Battle.Fight.FightCenter.UserAgent }, Battle.Fight.FightCenter.SpeechTimeLimit);
+        yield return request;
+        // A newer save, or a panel closed meanwhile, has its own word to say.
+        if (trial != hostTrial || IsDestroyed) yield break;
+        ChangeLabelContent("SpeechHostInfo_Use", request.Result == WebRequestResult.Success
+            ? "已保存：" + host + HostAnswered
+            : "<color=#E8A046>已保存：" + host + HostSilent + "</color>" + request.Error);
+    }
+
+    public const string TooFewMeanings = "：不足四个意思不同的单词，无法出题，请换一个词库";
+
+    private void ShowTableInfo(string table)
+    {
+        var data = LoadData.Instance;
         ChangeLabelContent("ChooseInfo_Use", table.Length == 0
             ? "<color=#E8A046>还没有选择词库：选择后才能出战和查看学习进度</color>"
-            : $"已选择{WordTableNames.Display(table)}，共 {LoadData.Instance.maxWordNumber()} 个单词");
+            : data.StudyTableAskable()
+                ? $"已选择{WordTableNames.Display(table)}，共 {data.maxWordNumber()} 个单词"
+                : $"<color=#E8A046>已选择{WordTableNames.Display(table)}，共 {data.maxWordNumber()} 个单词{TooFewMeanings}</color>");
+    }
 
     private void StepVolume(bool effects, int delta)
     {

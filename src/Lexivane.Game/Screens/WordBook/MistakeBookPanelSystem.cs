@@ -88,7 +88,7 @@ public sealed class MistakeBookPanelSystem : UIBase
     private void Speak(int row)
     {
         if (EntryAt(row) is not { } entry) return;
-        World.FindActiveComponent<AndroidManager>()?.ReadWord(entry.Word.word);
+        World.FindActiveComponent<AndroidManager>()?.ReadWord(entry.Word.word, asked: true);
     }
 
     private void Remove(int row)
@@ -114,9 +114,9 @@ public sealed class MistakeBookPanelSystem : UIBase
 
     private void Show()
     {
-        var table = GameSettings.StudyTable.Value;
+        var table = LoadData.Instance.StudyTable;
         var hard = entries.Count(e => e.Tally.IsHard);
-        ChangeLabelContent("Info_Use", entries.Count == 0 ? table : $"{table} · {entries.Count} 个错词" + (hard > 0 ? $" · 难词 {hard}" : ""));
+        ChangeLabelContent("Info_Use", entries.Count == 0 ? WordTableNames.Display(table) : $"{WordTableNames.Display(table)} · {entries.Count} 个错词" + (hard > 0 ? $" · 难词 {hard}" : ""));
         ChangeLabelContent("Page_Use", $"{Page}/{MaxPage}");
         ChangeLabelContent("Empty_Use", entries.Count == 0 ? EmptyText : "");
         if (GetWedagte("Review_Use")?.GetComponent<Button>() is { } review) review.Interactable = entries.Count > 0;

@@ -88,8 +88,8 @@ public sealed class WordBrowserPanelSystem : UIBase
     private void Show()
     {
         var data = LoadData.Instance;
-        var table = GameSettings.StudyTable.Value;
-        ChangeLabelContent("Info_Use", $"{table} · 找到 {found.Count} 个单词");
+        var table = data.StudyTable;
+        ChangeLabelContent("Info_Use", $"{WordTableNames.Display(table)} · 找到 {found.Count} 个单词");
         ChangeLabelContent("Page_Use", $"{Page}/{MaxPage}");
         ChangeLabelContent("Empty_Use", found.Count == 0 ? "没有找到：英文按开头查找，中文按释义包含查找" : "");
         for (var i = 0; i < RowsPerPage; i++)

@@ -45,7 +45,7 @@ public sealed class WordCardPanelSystem : UIBase
     public void Speak()
     {
         if (Word == null) return;
-        World.FindActiveComponent<AndroidManager>()?.ReadWord(Word.word);
+        World.FindActiveComponent<AndroidManager>()?.ReadWord(Word.word, asked: true);
     }
 
     public void ToggleKnown()
