@@ -2,6 +2,7 @@ using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 using Lexivane.Tests.Shared;
 
@@ -21,6 +22,9 @@ public sealed class SettingsProgressScreenshotTests(WindowFixture window)
         var dir = Directory.CreateTempSubdirectory("lexivane-window-").FullName;
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         File.Copy(Path.Combine(assets, "WordData.db"), Path.Combine(dir, "WordData.db"));
+        // A table too small to be asked, for the settings' warning.
+        WordDatabaseBuilder.Import(Path.Combine(dir, "WordData.db"),
+            [new WordBase { word = "one", translation = "一" }, new WordBase { word = "two", translation = "二" }, new WordBase { word = "uno", translation = "一" }], "Tiny");
         try
         {
             var (charts, progress) = window.OnWindow(b =>
@@ -41,6 +45,14 @@ public sealed class SettingsProgressScreenshotTests(WindowFixture window)
                 ClickWidget(PanelNames.Setting, "MusicDown_Use");
                 Frames(10);
                 Screenshots.Save(b, "settings.png");
+                ClickWidget(PanelNames.Setting, "ChooseWord_Use");
+                ClickOn(Named("Item 5: Tiny"));
+                Frames(5);
+                Assert.Contains(SettingPanelSystem.TooFewMeanings, UIManager.Instance.GetSceneObject(PanelNames.Setting, "ChooseInfo_Use")!.GetComponentInChildren<RichLabel>()!.Text);
+                Screenshots.Save(b, "settings-small-table.png");
+                ClickWidget(PanelNames.Setting, "ChooseWord_Use");
+                ClickOn(Named("Item 3: 四级词汇"));
+                Frames(5);
                 ClickWidget(PanelNames.Setting, "Developer_Use");
                 Frames(5);
                 Screenshots.Save(b, "developer.png");

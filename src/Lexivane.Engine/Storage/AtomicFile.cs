@@ -13,15 +13,16 @@ public static class AtomicFile
     public static string TemporaryOf(string path) => path + ".tmp";
 
     /// <param name="backupPath">When given, the previous file is kept there (itself written atomically).</param>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, string? backupPath = null)
+    /// <param name="newFileMode">The Unix permissions of the file when it is made; a file that exists keeps its own.</param>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, string? backupPath = null, UnixFileMode? newFileMode = null)
     {
-        using var writer = Begin(path, backupPath);
+        using var writer = Begin(path, backupPath, newFileMode);
         writer.Stream.Write(content);
         writer.Commit();
     }
 
     /// <summary>Starts a file written in parts (a copy in segments); nothing is in place until <see cref="Writer.Commit"/>.</summary>
-    public static Writer Begin(string path, string? backupPath = null) => new(path, backupPath);
+    public static Writer Begin(string path, string? backupPath = null, UnixFileMode? newFileMode = null) => new(path, backupPath, newFileMode);
 
     /// <summary>
     /// Puts a file that was completed elsewhere (for example by a library building a database) in place
@@ -86,12 +87,17 @@ public static class AtomicFile
         private readonly string _temporary;
         private bool _done;
 
-        internal Writer(string path, string? backupPath)
+        internal Writer(string path, string? backupPath, UnixFileMode? newFileMode)
         {
             _path = path;
             _backupPath = backupPath;
             _temporary = TemporaryOf(path);
             Stream = new FileStream(_temporary, FileMode.Create, FileAccess.Write, FileShare.None);
+            // The rename puts the temporary file's permissions in place: it takes the old file's, so a
+            // file the player closed to others (the settings with the profile key) stays closed.
+            if (OperatingSystem.IsWindows()) return;
+            var mode = File.Exists(path) ? File.GetUnixFileMode(path) : newFileMode;
+            if (mode is { } keep) File.SetUnixFileMode(Stream.SafeFileHandle, keep);
         }
 
         public FileStream Stream { get; }

@@ -30,6 +30,14 @@ public static class GameSettings
 
     public static readonly BoolSetting SpeechOn = new("speechOn", true);
 
+    /// <summary>The choices of the question time bar in seconds; 0 is off (no timeout, the seconds still counted).</summary>
+    public static readonly int[] TimeBarChoices = [6, 10, 15, 0];
+
+    public static readonly IntSetting TimeBarSeconds = new("quizTimeBar", 6, 0, 15, choices: TimeBarChoices);
+
+    /// <summary>Whether the reveal of an answer speaks the word.</summary>
+    public static readonly BoolSetting SpeakOnReveal = new("speakOnReveal", true);
+
     public static readonly TextSetting WindowMode = new("windowMode", Windowed, Windowed, FullScreen);
 
     /// <summary>New words a day; the study of the day stops offering new ones beyond it.</summary>

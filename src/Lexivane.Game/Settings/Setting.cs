@@ -57,13 +57,21 @@ public abstract class Setting<T>(string key, T defaultValue)
     private static StoredPreferences Preferences => EngineRuntime.Require().Preferences;
 }
 
-/// <summary>A whole number within a range, stored as a number; with <paramref name="offBelowMin"/> 0 (or less) stays 0, for off.</summary>
-public sealed class IntSetting(string key, int defaultValue, int min, int max, bool offBelowMin = false) : Setting<int>(key, defaultValue)
+/// <summary>
+/// A whole number within a range, stored as a number; with <paramref name="offBelowMin"/> 0 (or less) stays 0,
+/// for off; with choices, any number that is not one of them reads as the default.
+/// </summary>
+public sealed class IntSetting(string key, int defaultValue, int min, int max, bool offBelowMin = false, int[]? choices = null)
+    : Setting<int>(key, defaultValue)
 {
     public int Min { get; } = min;
     public int Max { get; } = max;
 
-    protected override int Normalize(int value) => offBelowMin && value <= 0 ? 0 : Math.Clamp(value, Min, Max);
+    public IReadOnlyList<int> Choices { get; } = choices ?? [];
+
+    protected override int Normalize(int value) =>
+        Choices.Count > 0 ? (Choices.Contains(value) ? value : Default)
+        : offBelowMin && value <= 0 ? 0 : Math.Clamp(value, Min, Max);
 
     private protected override int Read(StoredPreferences preferences) => preferences.GetInt(Key, Default);
 

@@ -31,14 +31,18 @@ public static class SettingsFile
         return root;
     }
 
-    /// <summary>Changes some keys of the file and keeps all the others, in one atomic write.</summary>
+    /// <summary>
+    /// Changes some keys of the file and keeps all the others, in one atomic write. The file can hold the
+    /// profile key: a new one is made readable by the player alone, one that exists keeps its own mode.
+    /// </summary>
     /// <exception cref="InvalidDataException">The file is not a JSON object: it is left as it is.</exception>
     public static void Update(string dataDirectory, Action<JsonObject> change)
     {
         var root = Read(dataDirectory) is { } existing ? JsonObject.Create(existing)! : new JsonObject();
         change(root);
         var path = Path.Combine(dataDirectory, FileName);
-        AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+        AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }),
+            newFileMode: UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Last.Value = null;
     }
 

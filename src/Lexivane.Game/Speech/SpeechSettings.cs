@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Lexivane.Engine;
 using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Speech;
@@ -21,6 +22,20 @@ public static class SpeechSettings
         if (environment(HostVariable) is { } fromEnvironment) return fromEnvironment.Trim();
         return Settings.SettingsFile.Read(dataDirectory) is { } root && root.TryGetProperty(HostKey, out var value)
             && value.ValueKind == JsonValueKind.String ? value.GetString()!.Trim() : "";
+    }
+
+    /// <summary>The host to speak words from; a settings file that cannot be read means none (offline speech), noted in the log.</summary>
+    public static string HostOrOffline(string dataDirectory)
+    {
+        try
+        {
+            return LoadHost(dataDirectory);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Info(e.Message);
+            return "";
+        }
     }
 
     /// <summary>Stores the host in the settings file, keeping its other keys, in one atomic write.</summary>

@@ -44,6 +44,18 @@ public sealed class SpeechTests
         Assert.Equal(("k-secret", "iv-secret"), (cipher.KEY, cipher.IV));
         Assert.False(File.Exists(folder.File("settings.json.tmp")));
 
+        // The file holds the profile key: a mode the player set is kept, and a new file is the player's alone.
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(folder.File("settings.json"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead);
+            SpeechSettings.SaveHost(folder.Path, "tts.example");
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead, File.GetUnixFileMode(folder.File("settings.json")));
+            File.Delete(folder.File("settings.json"));
+            SpeechSettings.SaveHost(folder.Path, "tts.example");
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(folder.File("settings.json")));
+            File.WriteAllText(folder.File("settings.json"), """{ "KEY": "k-secret", "IV": "iv-secret" }""");
+        }
+
         File.WriteAllText(folder.File("settings.json"), "{ broken");
         Assert.Throws<InvalidDataException>(() => SpeechSettings.LoadHost(folder.Path, none));
         Assert.Throws<InvalidDataException>(() => SpeechSettings.SaveHost(folder.Path, "x"));

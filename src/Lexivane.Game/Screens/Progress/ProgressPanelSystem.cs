@@ -26,7 +26,7 @@ public sealed class ProgressPanelSystem : UIBase
     public LoadData load => loadService is { IsDestroyed: false } ? loadService : loadService = LoadData.Instance;
 
     /// <summary>The clock of the charts' days; tests set a fixed one.</summary>
-    public TimeProvider Clock { get; set; } = TimeProvider.System;
+    public TimeProvider Clock { get; set; } = EngineRuntime.Current?.Options.WallClock ?? TimeProvider.System;
 
     /// <summary>What the charts show since the panel last opened.</summary>
     public StudyCharts? Charts { get; private set; }
@@ -63,8 +63,8 @@ public sealed class ProgressPanelSystem : UIBase
 
         choose.Text = "词库选择：" + WordTableNames.Display(LoadData.Instance.StudyTable);
         var a = load.GetLearnWordsNumber();
-        todayWord.Text = "今日单词量:" + a;
-        correctness.Text = "今日正确率:" + (a == 0 ? 0 : load.WordCorrectness() * 100 / a) + "%";
+        todayWord.Text = "今日单词量：" + a;
+        correctness.Text = "今日正确率：" + (a == 0 ? 0 : load.WordCorrectness() * 100 / a) + "%";
         var t = load.TotalWordCount();
         totalWordCount.Text = "学习单词总数：" + t;
         if (t == 0) progress.Text = "学习进度：0%";

@@ -42,6 +42,19 @@ public sealed class SettingPanelSystem : UIBase
             Click();
             ShowDeviceSettings();
         });
+        AddButtonListen("SpeakOnReveal_Use", () =>
+        {
+            GameSettings.SpeakOnReveal.Value = !GameSettings.SpeakOnReveal.Value;
+            Click();
+            ShowDeviceSettings();
+        });
+        foreach (var seconds in GameSettings.TimeBarChoices)
+            AddButtonListen(TimeBarWidget(seconds), () =>
+            {
+                GameSettings.TimeBarSeconds.Value = seconds;
+                Click();
+                ShowDeviceSettings();
+            });
         AddButtonListen("Windowed_Use", () => SetWindowMode(false));
         AddButtonListen("FullScreen_Use", () => SetWindowMode(true));
         AddInputFieldEndEditListen("SpeechHost_Use", SaveSpeechHost);
@@ -338,7 +351,7 @@ public sealed class SettingPanelSystem : UIBase
 
     public const string HostTrying = "，正在试读一个单词……";
     public const string HostAnswered = "，服务器给出了发音";
-    public const string HostSilent = "，但服务器没有给出发音，单词将用离线语音朗读：";
+    public const string HostSilent = "，但没有给出发音：单词将用离线语音朗读";
 
     private int hostTrial;
 
@@ -350,12 +363,13 @@ public sealed class SettingPanelSystem : UIBase
         yield return request;
         // A newer save, or a panel closed meanwhile, has its own word to say.
         if (trial != hostTrial || IsDestroyed) yield break;
+        if (request.Result != WebRequestResult.Success) Log.Info($"发音服务器试读失败: {host}: {request.Result} {request.Error}");
         ChangeLabelContent("SpeechHostInfo_Use", request.Result == WebRequestResult.Success
             ? "已保存：" + host + HostAnswered
-            : "<color=#E8A046>已保存：" + host + HostSilent + "</color>" + request.Error);
+            : "<color=#E8A046>已保存：" + host + HostSilent + "</color>");
     }
 
-    public const string TooFewMeanings = "：不足四个意思不同的单词，无法出题，请换一个词库";
+    public const string TooFewMeanings = "：不足四个意思不同的单词，无法出题";
 
     private void ShowTableInfo(string table)
     {
@@ -395,10 +409,18 @@ public sealed class SettingPanelSystem : UIBase
         ShowVolume("Music", GameSettings.MusicVolume.Value);
         ChangButtonText_Label("Speech_Use")?.Invoke(GameSettings.SpeechOn.Value ? "开启" : "关闭");
         ChangeLabelContent("SpeechState_Use", GameSettings.SpeechOn.Value ? "单词会读出来" : "单词不读出来");
+        ChangButtonText_Label("SpeakOnReveal_Use")?.Invoke(GameSettings.SpeakOnReveal.Value ? "揭晓时读：开" : "揭晓时读：关");
+        foreach (var seconds in GameSettings.TimeBarChoices)
+            Highlight(TimeBarWidget(seconds), TimeBarCaption(seconds), GameSettings.TimeBarSeconds.Value == seconds);
         var full = GameSettings.WindowMode.Value == GameSettings.FullScreen;
         Highlight("Windowed_Use", "窗口", !full);
         Highlight("FullScreen_Use", "全屏", full);
     }
+
+    /// <summary>The button of a time-bar choice: "TimeBar6_Use" … "TimeBar0_Use" (off).</summary>
+    public static string TimeBarWidget(int seconds) => "TimeBar" + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_Use";
+
+    public static string TimeBarCaption(int seconds) => seconds == 0 ? "不限时" : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " 秒";
 
     private void ShowVolume(string which, int volume)
     {
