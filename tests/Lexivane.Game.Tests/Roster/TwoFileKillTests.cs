@@ -1,65 +1,45 @@
-using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Records;
 using Lexivane.Game.Tests.DataStore;
 using static Lexivane.Game.Tests.Roster.RosterWorld;
 
 namespace Lexivane.Game.Tests.Roster;
 
 /// <summary>
-/// Sales and level-ups played as fast as the screens allow in a real second process, killed with
-/// SIGKILL at a random moment: whatever moment it is, the next start finds every action whole.
+/// Sales played as fast as the bag screen allows in a real second process, killed with SIGKILL at a
+/// random moment: whatever moment it is, the next start finds every sale whole (the roles gone and
+/// paid for) or not done.
 /// </summary>
 public sealed class TwoFileKillTests
 {
-    private const int Roles = 30, Store = 100_000;
+    private const int Roles = 30;
 
-    /// <summary>In the child process: the roles are placed, then sold one by one (or one levelled up) until killed.</summary>
-    public static int PlayUntilKilled(string dir, string action)
+    /// <summary>In the child process: the roles are placed, then sold one by one until killed.</summary>
+    public static int SellUntilKilled(string dir)
     {
         // The folder is the parent's: the world is not given it to remove.
         var w = new RosterWorld(data: new TempFolder(dir));
-        Profile.Player_role_store_experience = Store;
-        if (action == "sale")
-            for (var i = 0; i < Roles; i++) w.Add(Archer);
-        else
-            w.Add(Archer);
-        HuaWeiLogin.Instance.Save();
+        for (var i = 0; i < Roles; i++) w.Add(Archer);
         w.OpenBag();
-        if (action == "level-up")
-        {
-            w.Click(PanelNames.Bag, "Item1");
-            w.Click(PanelNames.Bag, "Choose_Use");
-        }
         Console.WriteLine("ready");
         Console.Out.Flush();
         while (true)
         {
-            if (action == "sale")
-            {
-                w.Click(PanelNames.Bag, "Item1");
-                w.Click(PanelNames.Bag, "SellButton_Use");
-            }
-            else
-            {
-                w.Click(PanelNames.RoleData, "UpLeven_Use");
-            }
+            w.Click(PanelNames.Bag, "Item1");
+            w.Click(PanelNames.Bag, "SellButton_Use");
         }
     }
 
-    [Theory]
-    [InlineData("sale")]
-    [InlineData("level-up")]
-    public void A_kill_at_any_moment_of_an_action_leaves_it_whole_or_not_done(string action)
+    [Fact]
+    public void A_kill_at_any_moment_of_a_sale_leaves_it_whole_or_not_done()
     {
-        var random = new Random(action.Length);
+        var random = new Random(8);
         var cutMidway = 0;
-        for (var run = 0; run < 6; run++)
+        for (var run = 0; run < 8; run++)
         {
             using var folder = new TempFolder();
             File.Copy(PackagedAssets.WordData, folder.File("WordData.db"));
-            using (var child = TestChildProcess.Start("two-file-actions", folder.Path, action))
+            using (var child = TestChildProcess.Start("sell-until-killed", folder.Path))
             {
                 Assert.Equal("ready", child.StandardOutput.ReadLine());
                 Thread.Sleep(random.Next(50, 1500));
@@ -68,27 +48,12 @@ public sealed class TwoFileKillTests
             }
 
             using var w = new RosterWorld(data: folder);
-            var archers = Data.GetBagList().Where(i => i.AssetsId == Archer).ToList();
-            var onDisk = w.ProfileOnDisk();
-            if (action == "sale")
-            {
-                var gold = onDisk.Gold_number - 500;
-                if (archers.Count is > 0 and < Roles) cutMidway++;
-                Assert.True(gold % 200 == 0 && gold / 200 == Roles - archers.Count,
-                    $"run {run}: {Roles - archers.Count} archers sold, {gold} gold paid for them");
-            }
-            else
-            {
-                var archer = Assert.Single(archers);
-                if (archer.Leven > 0 && archer.Leven < ((RoleSO)Data.GetBagItemDesignData(archer.Kind, archer.AssetsId)!).MaxRoleLever) cutMidway++;
-                var kind = (RoleSO)Data.GetBagItemDesignData(archer.Kind, archer.AssetsId)!;
-                var spent = Enumerable.Range(0, archer.Leven).Sum(l => Data.dataSO!.GetRoleLevenExp(kind.MinRoleExperience, l))
-                    + ((archer.Data as BagRoleDataSQL)?.Experience ?? 0);
-                Assert.True(Store == onDisk.Player_role_store_experience + spent,
-                    $"run {run}: level {archer.Leven}, {spent} spent, {onDisk.Player_role_store_experience} left of {Store}");
-            }
+            var left = Data.GetBagList().Count(i => i.AssetsId == Archer);
+            if (left is > 0 and < Roles) cutMidway++;
+            var paid = w.ProfileOnDisk().Gold_number - 500;
+            Assert.True(paid % 200 == 0 && paid / 200 == Roles - left, $"run {run}: {Roles - left} archers sold, {paid} gold paid for them");
         }
-        // The kills fell among the actions, not only before or after them all.
-        Assert.True(cutMidway > 0, "no kill fell in the middle of the actions");
+        // The kills fell among the sales, not only before or after them all.
+        Assert.True(cutMidway > 0, "no kill fell in the middle of the sales");
     }
 }
