@@ -17,6 +17,9 @@ public sealed record CommandLine
     /// <summary>The game plays itself as a learner right with this probability.</summary>
     public double? Autoplay { get; init; }
 
+    /// <summary>The moment the game's calendar starts at (it runs on from there), to try schedules across days.</summary>
+    public DateTimeOffset? Now { get; init; }
+
     /// <summary>One line of frame-time figures on standard output at exit.</summary>
     public bool FrameStats { get; init; }
 
@@ -34,6 +37,7 @@ public sealed record CommandLine
                Lexivane [options] words list
                Lexivane [options] words import FILE --table NAME [--dry-run]
                Lexivane [options] words export --table NAME FILE [--format flashcards]
+               Lexivane [options] words quiz-sample --table NAME [--count N] [--seed S] [--kind first|second|third|fourth]
                Lexivane [options] backup FILE.zip
                Lexivane [options] restore FILE.zip
                Lexivane [options] balance [--accuracy P] [--battles N]
@@ -47,6 +51,8 @@ public sealed record CommandLine
           --screenshot FILE  with --frames: save the last frame as a PNG file (window only)
           --seed N           seed of the random numbers
           --autoplay P       the game plays itself, answering right with probability P (0 to 1)
+          --now ISO-8601     start the game's calendar at that moment (e.g. 2027-01-08T09:00:00Z;
+                             without an offset the time is UTC); it runs on from there
           --frame-stats      on quitting, print the frame times (p50, p95, p99 in ms) and peak memory
           --startup-stats    once play has begun, print what each part of the start took (ms)
           --guide            with --headless: show the first-start guide as the window does
@@ -66,6 +72,7 @@ public sealed record CommandLine
         new("--screenshot", true, (c, v) => c with { Screenshot = Png("--screenshot", v) }),
         new("--seed", true, (c, v) => c with { Seed = Int32("--seed", v) }),
         new("--autoplay", true, (c, v) => c with { Autoplay = Probability("--autoplay", v) }),
+        new("--now", true, (c, v) => c with { Now = Moment("--now", v) }),
         new("--frame-stats", false, (c, _) => c with { FrameStats = true }),
         new("--startup-stats", false, (c, _) => c with { StartupStats = true }),
         new("--guide", false, (c, _) => c with { Guide = true }),
@@ -127,6 +134,12 @@ public sealed record CommandLine
         double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var p) && p is >= 0 and <= 1
             ? p
             : throw new FormatException($"{option} needs a number from 0 to 1, such as 0.8");
+
+    private static DateTimeOffset Moment(string option, string value) =>
+        DateTimeOffset.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var moment)
+        && value.Trim().Length >= 10 && char.IsAsciiDigit(value.Trim()[0])
+            ? moment
+            : throw new FormatException($"{option} needs a moment in ISO-8601 form, such as 2027-01-08T09:00:00Z");
 
     private static string NotEmpty(string option, string value) =>
         value.Trim().Length > 0 ? value : throw new FormatException($"{option} needs a folder, not an empty name");

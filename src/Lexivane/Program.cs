@@ -86,7 +86,13 @@ public static class Program
             startup.Mark("checks");
             // Printed as soon as it is whole, so a run that goes on (a first start's copy) need not be waited for.
             if (line.StartupStats) startup.Completed += () => Console.WriteLine(startup.Line());
-            var options = new EngineOptions(dataDir, assetsDir) { Seed = line.Seed, Startup = startup, ShowGuide = !line.Headless || line.Guide };
+            var options = new EngineOptions(dataDir, assetsDir)
+            {
+                Seed = line.Seed,
+                Startup = startup,
+                ShowGuide = !line.Headless || line.Guide,
+                WallClock = line.Now is { } now ? new ShiftedClock(now) : TimeProvider.System,
+            };
             var stats = line.FrameStats ? new FrameStats() : null;
             try
             {

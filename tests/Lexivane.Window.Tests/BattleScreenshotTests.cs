@@ -70,7 +70,7 @@ public sealed class BattleScreenshotTests(WindowFixture window)
                 return (shown, b.CaptureCanvas(), asked, captions, panel.IPA!.Text);
             });
 
-            Assert.Contains(word.translation, answers);
+            Assert.Contains(Lexivane.Game.Learning.OptionText.Meaning(word), answers);
             Assert.Equal(word.US_PS, phonetic);
             // Both sides stand in the field with their bars: green over the heroes, red over the enemies.
             Assert.True(Pixels.Count(battle, Field, c => Pixels.Near(c, Palette.Good, 20)) > 60, "no hero health bar in the field");

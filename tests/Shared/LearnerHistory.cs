@@ -34,7 +34,7 @@ public static class LearnerHistory
             var answers = random.Next(6, 20) + (days - d) / 3;
             for (var i = 0; i < answers; i++)
             {
-                var word = study.ChooseWorld()[0];
+                var word = study.GetWord();
                 if (word == null) break;
                 study.SaveWorld(word, 1.2f + (float)random.NextDouble() * 4f, random.NextDouble() < 0.8);
                 clock.Now += TimeSpan.FromSeconds(15 + random.Next(0, 30));

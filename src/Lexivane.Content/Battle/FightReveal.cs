@@ -44,7 +44,8 @@ public sealed class FightReveal : Component
         // An emptied reveal (a new battle) goes at once: its badge and marks alone would read as a fault.
         reveal.Alpha = empty ? 0 : Math.Clamp(reveal.Alpha + (fight ? step : -step), 0, 1);
         choose.Interactable = choose.BlocksPointerInput = !fight;
-        reveal.Interactable = reveal.BlocksPointerInput = false;
+        // The reveal's own buttons (hold, slip) take clicks while it is shown.
+        reveal.Interactable = reveal.BlocksPointerInput = fight && !empty;
         if (known == null) return;
         known.Alpha = reveal.Alpha;
         known.Interactable = known.BlocksPointerInput = fight && !empty;

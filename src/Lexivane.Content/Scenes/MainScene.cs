@@ -98,6 +98,7 @@ public static class MainScene
         var data = new SceneObject("LoadData");
         var service = data.AddComponent<LoadData>();
         service.dataSO = design.dataSO;
+        service.quizDesign = design.Quiz;
         service.role = design.role;
         service.rankAdd = design.rankAdd;
         var map = WorldMapScene.Build(design.Maps);

@@ -7,6 +7,9 @@ public sealed record EngineOptions(string DataDir, string AssetsDir)
     public bool LogToConsole { get; init; } = true;
     public bool RethrowErrors { get; init; }
 
+    /// <summary>The calendar the game lives by (due words, today's figures); the machine's clock unless a start moment was given.</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
+
     /// <summary>Where the start's parts are marked; made by the executable at its entry so the time before the world counts too.</summary>
     public StartupTimeline Startup { get; init; } = new();
 

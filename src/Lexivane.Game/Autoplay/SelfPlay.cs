@@ -2,6 +2,7 @@ using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Learning;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
 using Lexivane.Game.Records;
@@ -140,16 +141,56 @@ public sealed class SelfPlay
             return;
         }
         if (Now < answerAt) return;
+        var table = studyTable ?? world.Preferences.GetString(LoadData.StudyTableKey, "");
+        if (panel.kind == QuestionKind.Spelling)
+        {
+            Spell(table, word, panel);
+            return;
+        }
         var captions = Enumerable.Range(1, 4).Select(i => Text(PanelNames.Fight, "Answer" + i)).ToList();
-        var meanings = memory.Meanings(studyTable ?? world.Preferences.GetString(LoadData.StudyTableKey, ""), word);
-        var right = captions.FindIndex(meanings.Contains);
+        // Listening shows no word: the learner goes by what was spoken.
+        var right = panel.kind switch
+        {
+            QuestionKind.ChineseToEnglish => captions.FindIndex(c => memory.Meanings(table, c).Contains(word)),
+            QuestionKind.Listening => captions.FindIndex(memory.Meanings(table, panel.SpokenWord).Contains),
+            _ => captions.FindIndex(memory.Meanings(table, word).Contains),
+        };
+        answered = true;
+        answerAt = -1;
+        if (!answerRight && random.Next(5) == 0)
+        {
+            // Now and then a learner admits not knowing instead of guessing.
+            Press(Key.Digit0);
+            Answers = (Answers.Right, Answers.Wrong + 1);
+            return;
+        }
         var pick = answerRight && right >= 0 ? right : Enumerable.Range(0, 4).Where(i => i != right).ElementAt(random.Next(right >= 0 ? 3 : 4));
         // The keys 1-4 answer as a click on the button would; half the answers each way.
         if (random.Next(2) == 0) Click(PanelNames.Fight, "Answer" + (pick + 1));
         else Press(Key.Digit1 + pick);
         Answers = pick == right ? (Answers.Right + 1, Answers.Wrong) : (Answers.Right, Answers.Wrong + 1);
+    }
+
+    // A spelling question: the word the meaning and letter count recall, typed key by key, or a slip of a letter.
+    private void Spell(string table, string meaning, FightPanelSystem panel)
+    {
+        var count = Number(new string(Text(PanelNames.Fight, "Letters_Use").TakeWhile(char.IsAsciiDigit).ToArray()));
+        var known = memory.WordsMeaning(table, meaning).FirstOrDefault(w => w.Length == count && KindChoice.CanBeSpelt(w));
         answered = true;
         answerAt = -1;
+        if (known == null || !answerRight && random.Next(3) == 0)
+        {
+            Press(Key.Digit0);
+            Answers = (Answers.Right, Answers.Wrong + 1);
+            return;
+        }
+        var letters = known.ToLowerInvariant().Where(char.IsAsciiLetterLower).ToArray();
+        if (!answerRight) letters[random.Next(letters.Length)] = letters[0] == 'z' ? 'q' : 'z';
+        foreach (var c in letters) world.Input.Enqueue(new KeyDownEvent(Key.A + (c - 'a')));
+        world.Input.Enqueue(new KeyDownEvent(Key.Enter));
+        nextAt = Now + UiPause;
+        var right = new string(letters) == known.ToLowerInvariant();
+        Answers = right ? (Answers.Right + 1, Answers.Wrong) : (Answers.Right, Answers.Wrong + 1);
     }
 
     // ---- the world map ----
@@ -435,20 +476,36 @@ internal sealed class LearnerMemory
 {
     private string table = "";
     private Dictionary<string, HashSet<string>> meanings = [];
+    private Dictionary<string, List<string>> words = [];
 
+    /// <summary>The captions a word's meaning shows on an answer button.</summary>
     public HashSet<string> Meanings(string studyTable, string word)
     {
-        if (studyTable != table)
-        {
-            table = studyTable;
-            meanings = [];
-            if (LoadData.Instance.wordList is { } db && studyTable.Length > 0 && db.CollectionExists(studyTable))
-                foreach (var w in db.GetCollection<WordBase>(studyTable).FindAll())
-                {
-                    if (!meanings.TryGetValue(w.word, out var set)) meanings[w.word] = set = [];
-                    set.Add(w.translation);
-                }
-        }
+        Load(studyTable);
         return meanings.TryGetValue(word, out var found) ? found : [];
+    }
+
+    /// <summary>The words whose meaning shows as this caption.</summary>
+    public List<string> WordsMeaning(string studyTable, string caption)
+    {
+        Load(studyTable);
+        return words.TryGetValue(caption, out var found) ? found : [];
+    }
+
+    private void Load(string studyTable)
+    {
+        if (studyTable == table) return;
+        table = studyTable;
+        meanings = [];
+        words = [];
+        if (LoadData.Instance.wordList is not { } db || studyTable.Length == 0 || !db.CollectionExists(studyTable)) return;
+        foreach (var w in db.GetCollection<WordBase>(studyTable).FindAll())
+        {
+            var caption = OptionText.Meaning(w);
+            if (!meanings.TryGetValue(w.word, out var set)) meanings[w.word] = set = [];
+            set.Add(caption);
+            if (!words.TryGetValue(caption, out var list)) words[caption] = list = [];
+            list.Add(w.word);
+        }
     }
 }

@@ -20,7 +20,7 @@ public sealed class CardWordSource(ILiteCollection<WordBase>? words, ILiteCollec
     private bool wrapped;
 
     public static CardWordSource FromDataService(LoadData data) =>
-        new(data.wordStudio, data.wordRevise, () => DateTime.UtcNow);
+        new(data.wordStudio, data.wordRevise, () => (Lexivane.Engine.EngineRuntime.Current?.Options.WallClock ?? TimeProvider.System).GetUtcNow().UtcDateTime);
 
     public bool HasTable => words != null;
 

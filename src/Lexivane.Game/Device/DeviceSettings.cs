@@ -12,6 +12,11 @@ public static class DeviceSettings
     public const string MusicVolumeKey = "musicVolume";
     public const string SpeechKey = "speechOn";
     public const string WindowModeKey = "windowMode";
+    public const string TimeBarKey = "quizTimeBar";
+    public const string SpeakOnRevealKey = "speakOnReveal";
+
+    /// <summary>The choices of the question time bar in seconds; 0 is off (no timeout, the seconds still counted).</summary>
+    public static readonly int[] TimeBarChoices = [6, 10, 15, 0];
 
     public const string Windowed = "windowed";
     public const string FullScreen = "fullscreen";
@@ -38,6 +43,20 @@ public static class DeviceSettings
     {
         get => Preferences.GetInt(SpeechKey, 1) != 0;
         set => Store(() => Preferences.SetInt(SpeechKey, value ? 1 : 0));
+    }
+
+    /// <summary>The question time bar in seconds (one of <see cref="TimeBarChoices"/>), 0 when off; anything else stored reads as the default 6.</summary>
+    public static int TimeBarSeconds
+    {
+        get => Preferences.GetInt(TimeBarKey, TimeBarChoices[0]) is var v && TimeBarChoices.Contains(v) ? v : TimeBarChoices[0];
+        set => Store(() => Preferences.SetInt(TimeBarKey, TimeBarChoices.Contains(value) ? value : TimeBarChoices[0]));
+    }
+
+    /// <summary>Whether the reveal of an answer speaks the word.</summary>
+    public static bool SpeakOnReveal
+    {
+        get => Preferences.GetInt(SpeakOnRevealKey, 1) != 0;
+        set => Store(() => Preferences.SetInt(SpeakOnRevealKey, value ? 1 : 0));
     }
 
     public static bool IsFullScreen

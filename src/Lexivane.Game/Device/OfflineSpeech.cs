@@ -20,6 +20,13 @@ public static class OfflineSpeech
     /// <summary>The longest text handed to the synthesizer; a word list entry is far shorter.</summary>
     public const int MaxLength = 200;
 
+    /// <summary>Whether espeak-ng is found on the path, so that a word can be spoken.</summary>
+    public static bool IsInstalled(string executable = DefaultExecutable)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        return path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries).Any(dir => File.Exists(Path.Combine(dir, executable)));
+    }
+
     /// <summary>The espeak-ng voice ("en-us" or "en-gb") and words a minute; the settings set them, read by whichever thread synthesises.</summary>
     public static volatile string Voice = "en-us";
     public static volatile int WordsPerMinute = NormalRate;

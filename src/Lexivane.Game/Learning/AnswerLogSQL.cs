@@ -1,3 +1,4 @@
+using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Game.Learning;
@@ -20,4 +21,13 @@ public sealed class AnswerLogSQL
     public LearnWords.Rating Rating { get; set; }
     /// <summary>This answer was the word's first ever: it counts against the day's new words, the others against its reviews.</summary>
     public bool First { get; set; }
+
+    /// <summary>The kind of question answered; entries from before kinds read as English → Chinese.</summary>
+    public QuestionKind Kind { get; set; }
+
+    /// <summary>The word whose option a wrong answer picked; empty for a right answer, a timeout, "不会" or a misspelling.</summary>
+    public ObjectId Picked { get; set; } = ObjectId.Empty;
+
+    /// <summary>A wrong pick the player marked as a slip ("点错了"): stored since as right.</summary>
+    public bool Slip { get; set; }
 }

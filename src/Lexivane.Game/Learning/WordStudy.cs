@@ -26,20 +26,25 @@ public sealed partial class WordStudy
     private readonly Random random;
     private readonly Action<string> log;
     private readonly Func<DailyLimits> limits;
+    private readonly QuizDesignSO design;
 
     private string? boundTable;
     private List<ObjectId> tableIds = [];
     private int studyCount;
     private bool studyIndexed;
     private bool smallTableLogged;
+    private Distractors? distractors;
+    private LastAnswer? lastAnswer;
     private readonly List<(PlayerWordDataSQL Record, AnswerLogSQL Entry)> unsaved = [];
     private readonly List<(PlayerWordDataSQL Record, AnswerLogSQL Entry)> committed = [];
     private const int CommittedKept = 32;
 
     public WordStudy(LiteDatabase? wordDatabase, LiteDatabase userDatabase, Func<string?> studyTable,
-        TimeProvider time, Random random, Action<string> log, LearnWords? scheduler = null, Func<DailyLimits>? limits = null)
+        TimeProvider time, Random random, Action<string> log, LearnWords? scheduler = null, Func<DailyLimits>? limits = null,
+        QuizDesignSO? design = null)
     {
         this.limits = limits ?? (() => DailyLimits.None);
+        this.design = design ?? new QuizDesignSO();
         wordList = wordDatabase;
         this.userDatabase = userDatabase;
         this.studyTable = studyTable;
@@ -78,6 +83,8 @@ public sealed partial class WordStudy
         LoadMarks(table);
         battle = null;
         canAsk = null;
+        distractors = null;
+        lastAnswer = null;
     }
 
     /// <summary>A question shows four meanings, one right: a table with fewer different meanings cannot be asked.</summary>
@@ -91,33 +98,44 @@ public sealed partial class WordStudy
 
     public List<string>? GetWordTable() => wordList?.GetCollectionNames().ToList();
 
-    public WordBase?[] ChooseWorld()
+    public WordBase?[] ChooseWorld() => NextQuestion(new QuestionRequest()).Words;
+
+    /// <summary>
+    /// The next question: the word to ask (element 0 of the words), the kind its record has earned,
+    /// and three wrong options that fit that kind.
+    /// </summary>
+    public Question NextQuestion(QuestionRequest request)
     {
-        var words = new WordBase?[4];
-        words[0] = GetWord();
-        if (words[0] is { } asked && battle is not null)
+        var asked = GetWord();
+        if (asked is not null && battle is not null)
         {
             battle.Asked.Add(asked.Id);
             battle.Last = asked.Id;
         }
-
-        var others = tableIds.Count - (words[0] is { } question && ContainsId(question.Id) ? 1 : 0);
-        var wanted = Math.Min(3, others);
-        if (wanted < 3 && boundTable is not null && !smallTableLogged)
+        var position = asked is null ? -1 : tableIds.BinarySearch(asked.Id);
+        var others = tableIds.Count - (position >= 0 ? 1 : 0);
+        if (others < 3 && boundTable is not null && !smallTableLogged)
         {
             smallTableLogged = true;
             log($"词表单词不足四个: {boundTable}");
         }
-
-        for (var filled = 0; filled < wanted;)
-        {
-            var id = tableIds[random.Next(0, tableIds.Count)];
-            if (Array.Exists(words, w => w is not null && w.Id == id))
-                continue;
-            words[++filled] = wordStudio!.FindById(id);
-        }
-        return words;
+        if (asked is null || position < 0)
+            return new Question([asked, .. RandomOthers()], QuestionKind.EnglishToChinese);
+        return Question.About(Options(), position, wordRevise?.FindById(asked.Id), request, design, random);
     }
+
+    // Without a word to ask the options have no rules to follow.
+    private WordBase?[] RandomOthers()
+    {
+        if (wordStudio is null || tableIds.Count == 0) return new WordBase?[3];
+        var table = Options();
+        var picked = Enumerable.Range(0, table.Count).OrderBy(_ => random.Next()).Take(3).Select(i => (WordBase?)table[i]).ToList();
+        while (picked.Count < 3) picked.Add(null);
+        return [.. picked];
+    }
+
+    /// <summary>The option rules over the bound table, built once per binding.</summary>
+    public Distractors Options() => distractors ??= new Distractors(TableWords());
 
     public WordBase? GetWord()
     {
@@ -148,9 +166,11 @@ public sealed partial class WordStudy
     /// Stores one answer. A commit that fails (a full or unwritable disk) loses nothing: the answer is
     /// kept in memory and written with the next one, or by <see cref="SaveUnsaved"/>.
     /// </summary>
+    /// <param name="kind">The kind of question it answered, kept with the record and the log entry.</param>
+    /// <param name="picked">The word whose option a wrong answer picked, if any.</param>
     /// <returns>False when the answer could not be written yet; LiteDB then refuses every later call
     /// on this database, so the caller opens it again and hands the kept answers over.</returns>
-    public bool SaveWorld(WordBase word, float time, bool right)
+    public bool SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese, ObjectId? picked = null)
     {
         if (wordRevise is null || boundTable is null)
             return true;
@@ -167,8 +187,10 @@ public sealed partial class WordStudy
             return false;
         }
         var first = record is null;
-        record ??= new PlayerWordDataSQL { Id = word.Id };
-        learnWords.Learn(record, time, right, first);
+        var before = record is null ? null : Copy(record);
+        var wasInBook = book.Contains(word.Id);
+        record = record is null ? new PlayerWordDataSQL { Id = word.Id } : Copy(record);
+        Learn(record, time, right, first, kind);
         // The answer counts from here on, stored now or later.
         if (first)
         {
@@ -178,7 +200,7 @@ public sealed partial class WordStudy
         if (!right)
             book.Add(word.Id);
         Count(word.Id, record.Elapsed, right);
-        unsaved.Add((record, new AnswerLogSQL
+        var entry = new AnswerLogSQL
         {
             WordId = word.Id,
             Table = boundTable,
@@ -187,9 +209,96 @@ public sealed partial class WordStudy
             Right = right,
             Rating = LearnWords.GetRating(time, right),
             First = first,
-        }));
+            Kind = kind,
+            Picked = right ? ObjectId.Empty : picked ?? ObjectId.Empty,
+        };
+        unsaved.Add((record, entry));
+        lastAnswer = new LastAnswer(word.Id, boundTable, before, entry, time, right, kind, wasInBook);
         return SaveUnsaved();
     }
+
+    /// <summary>
+    /// Marks the last answer, a wrong one to <paramref name="word"/>, as a slip of the hand ("点错了"):
+    /// the study record is learnt again from where it stood before, as a right answer at the same
+    /// seconds, the answer log says so, and a mistake-book entry that answer made is taken back.
+    /// False (nothing changed) when the last answer was not a wrong answer to this word, or the
+    /// disk refused the change.
+    /// </summary>
+    public bool MarkSlip(WordBase word)
+    {
+        if (lastAnswer is not { Right: false } last || last.WordId != word.Id || last.Table != boundTable || wordRevise is null)
+            return false;
+
+        var record = last.Before is null ? new PlayerWordDataSQL { Id = word.Id } : Copy(last.Before);
+        Learn(record, last.Seconds, true, last.Before is null, last.Kind);
+        var entry = last.Entry;
+        var was = (entry.Right, entry.Slip, entry.Picked, entry.Rating);
+        (entry.Right, entry.Slip, entry.Picked, entry.Rating) = (true, true, ObjectId.Empty, LearnWords.GetRating(last.Seconds, true));
+        var pending = unsaved.FindIndex(u => ReferenceEquals(u.Entry, entry));
+        if (pending >= 0)
+        {
+            // Not written yet: it goes to the disk as a right answer.
+            unsaved[pending] = (record, entry);
+        }
+        else
+        {
+            try
+            {
+                userDatabase.BeginTrans();
+                wordRevise.Upsert(record);
+                if (entry.Id != 0) answerLog.Update(entry);
+                if (!last.WasInBook) bookMarks.Delete(LearnerMarkSQL.Key(last.Table, word.Id));
+                userDatabase.Commit();
+            }
+            catch (Exception e) when (WriteFaults.Is(e))
+            {
+                try
+                {
+                    userDatabase.Rollback();
+                }
+                catch (Exception again) when (WriteFaults.Is(again))
+                {
+                }
+                (entry.Right, entry.Slip, entry.Picked, entry.Rating) = was;
+                LastWriteError = e;
+                return false;
+            }
+            // A reopening after a later fault writes the kept answers again: this one as it is now.
+            var kept = committed.FindIndex(u => ReferenceEquals(u.Entry, entry));
+            if (kept >= 0) committed[kept] = (record, entry);
+        }
+        if (!last.WasInBook)
+            book.Remove(word.Id);
+        // The tallies are read again from the log, which now holds the answer as right.
+        tallies = null;
+        lastAnswer = last with { Right = true };
+        return true;
+    }
+
+    private void Learn(PlayerWordDataSQL record, float seconds, bool right, bool first, QuestionKind kind)
+    {
+        var wasReview = record.WordState == WordState.Review;
+        learnWords.Learn(record, seconds, right, first);
+        record.Kind = kind;
+        if (!first && wasReview && record.WordState == WordState.Relearning)
+            record.Lapses++;
+    }
+
+    private static PlayerWordDataSQL Copy(PlayerWordDataSQL r) => new()
+    {
+        Id = r.Id,
+        NextShow = r.NextShow,
+        Elapsed = r.Elapsed,
+        Difficulty = r.Difficulty,
+        Stability = r.Stability,
+        WordState = r.WordState,
+        Kind = r.Kind,
+        Lapses = r.Lapses,
+    };
+
+    /// <summary>The answer stored last, with the record as it stood before it, so a slip can be taken back.</summary>
+    private sealed record LastAnswer(ObjectId WordId, string Table, PlayerWordDataSQL? Before, AnswerLogSQL Entry, float Seconds, bool Right,
+        QuestionKind Kind, bool WasInBook);
 
     /// <summary>Answers kept in memory because their commit failed.</summary>
     public int UnsavedAnswers => unsaved.Count;

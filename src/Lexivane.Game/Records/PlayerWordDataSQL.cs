@@ -11,4 +11,10 @@ public sealed class PlayerWordDataSQL
     public float Difficulty { get; set; }
     public float Stability { get; set; }
     public WordState WordState { get; set; }
+
+    /// <summary>How the word was last asked; records from before question kinds read as English → Chinese.</summary>
+    public QuestionKind Kind { get; set; }
+
+    /// <summary>How often the word was forgotten once in review; records from before read as none.</summary>
+    public int Lapses { get; set; }
 }

@@ -44,6 +44,16 @@ public static class WordSpeech
         return uri.GetLeftPart(UriPartial.Authority) + PathPart + "?" + query + Uri.EscapeDataString(word);
     }
 
+    /// <summary>Whether an offline voice can speak: a synthesiser set in its place, or espeak-ng on the path.</summary>
+    public static bool HasOfflineVoice()
+    {
+        if (Offline is null) return false;
+        if (Offline != OfflineSpeech.Synthesize) return true;
+        return offlineFound ??= OfflineSpeech.IsInstalled();
+    }
+
+    private static bool? offlineFound;
+
     /// <summary>The offline voice, or null (logged once) when there is none.</summary>
     public static Func<string, AudioClip?>? OfflineVoice()
     {

@@ -25,6 +25,8 @@ public static class WordsCommand
                words export --table NAME FILE [--format flashcards]
                    write every word of the table with its study state (times in UTC): FILE.csv or
                    FILE.tsv for a spreadsheet; --format flashcards: front and back for a flashcard app
+               words quiz-sample --table NAME [--count N] [--seed S] [--kind first|second|third|fourth]
+                   print the questions the battle would build for N words, one a line
         """;
 
     // Rows of the file shown by a dry run.
@@ -38,6 +40,8 @@ public static class WordsCommand
 
         switch (args)
         {
+            case ["quiz-sample", .. var sample]:
+                return Locked(dataDir, error, () => QuizSampleCommand.Run(sample, dataDir, assetsDir, output, error));
             case ["list"]:
                 return Locked(dataDir, error, () => List(dataDir, assetsDir, output, error));
             // A dry run only reads, so it neither needs the folder to itself nor leaves a lock file in a new one.

@@ -97,12 +97,21 @@ internal sealed class BattleGame : IDisposable
 
     public string AskedWord => Host.LabelText(PanelNames.Fight, "Word_Use");
 
-    /// <summary>Clicks the answer button that shows the asked word's translation, or another one.</summary>
+    /// <summary>
+    /// Clicks the answer button that shows the asked word's caption, or another one; a spelling
+    /// question (a word asked again in the battle may have earned one) is typed right or wrong.
+    /// </summary>
     public void Answer(bool right)
     {
-        var translation = Panel.wordBases[0]!.translation;
+        var asked = Panel.wordBases[0]!;
+        if (Panel.kind == QuestionKind.Spelling)
+        {
+            foreach (var c in right ? asked.word.ToLowerInvariant() : "zzz") Host.Press(Key.A + (c - 'a'));
+            Host.Press(Key.Enter);
+            return;
+        }
         var captions = Enumerable.Range(1, 4).Select(i => Host.LabelText(PanelNames.Fight, "Answer" + i)).ToList();
-        Assert.Contains(translation, captions);
+        Assert.Contains(OptionText.Caption(asked, Panel.kind), captions);
         var index = right ? Panel.rightIndex : (Panel.rightIndex + 1) % 4;
         Host.Click(PanelNames.Fight, "Answer" + (index + 1));
     }

@@ -44,6 +44,11 @@ public class DesignDataTests
             Assert.Same(data.Checkpoints.Single(c => c.Id == checks[0].Id), checks[0]);
         }
         Assert.Contains(data.Checkpoints.SelectMany(c => c.loot), l => l.item == kinds.Single(k => k.Id == "paladin"));
+
+        // The second map asks harder kinds first; the first map does not.
+        Assert.All(data.Maps[1].point, p => Assert.Contains(p.checkPointDesignSO.Id, data.Quiz.HarderFirstCheckpoints));
+        Assert.DoesNotContain(data.Maps[0].point, p => data.Quiz.HarderFirstCheckpoints.Contains(p.checkPointDesignSO.Id));
+        Assert.Equal(6f, data.Quiz.QuestionSeconds);
     }
 
     private sealed class DesignCopy : IDisposable
@@ -134,6 +139,14 @@ public class DesignDataTests
         ["duplicate id"] = ("checkpoints.json", n => Check(n, "plains_2")["id"] = "plains_1",
             "checkpoints.json: checkpoint 'plains_1': field 'id': is used by an earlier record"),
         ["not json"] = ("maps.json", _ => { }, "maps.json: not valid JSON"),
+        ["quiz time 0"] = ("quiz.json", n => n["QuestionSeconds"] = 0,
+            "quiz.json: quiz rules: field 'QuestionSeconds': is 0, must be 1 to 120"),
+        ["quiz threshold text"] = ("quiz.json", n => n["Spelling"]!["MinStabilityDays"] = "a week",
+            "quiz.json: quiz rules Spelling: field 'MinStabilityDays': must be a number"),
+        ["quiz kinds out of order"] = ("quiz.json", n => n["Listening"]!["MinStabilityDays"] = 1,
+            "quiz.json: quiz rules: field 'Listening': needs at least the stability of ChineseToEnglish"),
+        ["quiz dangling map"] = ("quiz.json", n => n["HarderFirstMaps"]![0] = "moon",
+            "quiz.json: quiz rules: field 'HarderFirstMaps[0]': refers to map 'moon'"),
     };
 
     public static TheoryData<string> BadDataCases() => [.. BadData.Keys];

@@ -11,12 +11,13 @@ public sealed class StartupWorld : IDisposable
 {
     /// <param name="seed">Fixes the random numbers, for tests whose path depends on what is dealt or drawn.</param>
     /// <param name="guide">Shows the first-start guide, as the window does.</param>
-    public StartupWorld(string dataDir, string? assetsDir = null, int? seed = null, bool guide = false)
+    /// <param name="calendar">The game's calendar (the machine's clock when null), as --now sets it.</param>
+    public StartupWorld(string dataDir, string? assetsDir = null, int? seed = null, bool guide = false, TimeProvider? calendar = null)
     {
         EventCenter.ResetForNewWorld();
         Host = new HeadlessHost(new EngineOptions(dataDir, assetsDir ?? PackagedAssets.Directory)
         {
-            LogToConsole = false, RethrowErrors = true, Seed = seed, ShowGuide = guide,
+            LogToConsole = false, RethrowErrors = true, Seed = seed, ShowGuide = guide, WallClock = calendar ?? TimeProvider.System,
         });
         LexivaneGame.Start(Host.World);
     }

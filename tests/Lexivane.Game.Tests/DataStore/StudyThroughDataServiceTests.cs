@@ -1,5 +1,6 @@
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Records;
 
 namespace Lexivane.Game.Tests.DataStore;
 
@@ -35,6 +36,31 @@ public sealed class StudyThroughDataServiceTests : IDisposable
             Assert.Equal(1, LoadData.Instance.TotalWordCount());
             Assert.Equal(1, LoadData.Instance.GetLearnWordsNumber());
             Assert.NotEqual(LoadData.Instance.FindLastLearn()!.Id, LoadData.Instance.GetWord()!.Id);
+        }
+    }
+
+    [Fact]
+    public void The_game_lives_by_the_calendar_it_was_started_with()
+    {
+        var dayOne = new DateTimeOffset(2027, 1, 1, 9, 0, 0, TimeSpan.Zero);
+        PlayerWordDataSQL record;
+        using (var game = new StartupWorld(data.Path, calendar: new ShiftedClock(dayOne)))
+        {
+            Assert.True(game.RunUntilHome());
+            game.Host.World.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+            LoadData.Instance.UpdateWordList();
+            var first = LoadData.Instance.GetWord()!;
+            LoadData.Instance.SaveWorld(first, 3f, true); // due in 10 minutes of that calendar
+            record = LoadData.Instance.GetFirstLearn(first.Id)!;
+            Assert.InRange(record.Elapsed, dayOne.UtcDateTime, dayOne.UtcDateTime.AddMinutes(5));
+            Assert.NotEqual(first.Id, LoadData.Instance.GetWord()!.Id);
+        }
+        using (var later = new StartupWorld(data.Path, calendar: new ShiftedClock(dayOne.AddDays(9))))
+        {
+            Assert.True(later.RunUntilHome());
+            // Nine days on, that word is due again, and day one's answer is not today's.
+            Assert.Equal(record.Id, LoadData.Instance.GetWord()!.Id);
+            Assert.Equal(0, LoadData.Instance.GetLearnWordsNumber());
         }
     }
 }

@@ -1,6 +1,7 @@
 using Lexivane.Engine;
 using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.Learning;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
@@ -36,6 +37,8 @@ public sealed class FightPanelTests : IDisposable
     [InlineData(3, "w1 w2 w3 w0")]
     public void The_right_answer_sits_at_its_index_and_the_distractors_keep_their_order(int rightIndex, string expected)
     {
+        // On a question on offer, so the answers are on screen and no question comes in between.
+        Question();
         var words = Enumerable.Range(0, 4).Select(i => new WordBase { word = "word" + i, translation = "w" + i }).ToArray();
         Panel.rightIndex = rightIndex;
         Panel.FisrtLeven(words);
@@ -83,14 +86,12 @@ public sealed class FightPanelTests : IDisposable
         game.Host.RunSeconds(2.5f);
         game.Answer(right: false);
         Assert.False(game.Answers()[0].Right);
-        var carried = Panel.time;
 
-        // The next time bar goes on from where the wrong answer left it, as the game plays...
+        // The wrong answer cost its weak strike, not the next question's time: that starts full.
         Question();
-        Assert.True(Panel.time >= carried);
+        Assert.InRange(Panel.time, 0f, 0.1f);
         game.Host.RunSeconds(1f);
         game.Answer(right: true);
-        // ...but the answer is saved with its own question's seconds.
         Assert.InRange(game.Answers()[0].Seconds, 1f, 1.2f);
 
         Question();
@@ -242,7 +243,7 @@ public sealed class NothingDueTests
             NextShow = w.Id == soonest.Id ? now.AddHours(1) : now.AddDays(2),
             Elapsed = now.AddDays(-1),
             Difficulty = 5,
-            Stability = 3,
+            Stability = 1, // too little for a harder kind: asked English → Chinese
             WordState = WordState.Review,
         }));
         store.UpdateWordList();
@@ -255,6 +256,6 @@ public sealed class NothingDueTests
         Assert.Equal(soonest.word, game.AskedWord);
         var shown = Enumerable.Range(1, 4).Select(i => game.Host.LabelText(PanelNames.Fight, "Answer" + i)).ToList();
         Assert.Equal(4, game.Panel.wordBases.Select(w => w!.Id).Distinct().Count());
-        Assert.Contains(soonest.translation, shown);
+        Assert.Contains(OptionText.Meaning(soonest), shown);
     }
 }

@@ -128,6 +128,28 @@ public sealed class SettingPanelTests : IDisposable
         Assert.False(Host.World.Display.FullScreen);
     }
 
+    [Fact]
+    public void The_time_bar_and_speaking_on_the_reveal_are_stored_and_shown_at_once()
+    {
+        Open();
+        Host.Click(PanelNames.Setting, "SpeakOnReveal_Use");
+        Host.Click(PanelNames.Setting, "StudyTab_Use");
+        Assert.Equal("● 6 秒", Host.LabelText(PanelNames.Setting, SettingPanelSystem.TimeBarWidget(6)));
+        Host.Click(PanelNames.Setting, SettingPanelSystem.TimeBarWidget(0));
+
+        var prefs = Host.World.Preferences;
+        Assert.Equal((0, 0), (prefs.GetInt(DeviceSettings.TimeBarKey), prefs.GetInt(DeviceSettings.SpeakOnRevealKey)));
+        Assert.Equal((0, false), (DeviceSettings.TimeBarSeconds, DeviceSettings.SpeakOnReveal));
+        Assert.Equal("● 不限时", Host.LabelText(PanelNames.Setting, SettingPanelSystem.TimeBarWidget(0)));
+        Assert.Equal("6 秒", Host.LabelText(PanelNames.Setting, SettingPanelSystem.TimeBarWidget(6)));
+        Host.Click(PanelNames.Setting, "GeneralTab_Use");
+        Assert.Equal("揭晓时读：关", Host.LabelText(PanelNames.Setting, "SpeakOnReveal_Use"));
+
+        // A value no button offers (an edited file) reads as the default.
+        prefs.SetInt(DeviceSettings.TimeBarKey, 7);
+        Assert.Equal(6, DeviceSettings.TimeBarSeconds);
+    }
+
     private void TypeHost(string text)
     {
         Host.Click(PanelNames.Setting, "SpeechHost_Use");

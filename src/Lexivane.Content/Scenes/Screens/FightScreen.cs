@@ -45,6 +45,7 @@ public static class FightScreen
         var quiz = UiBuild.FramedPanel("Quiz", panel, new RectTransform().Place(20, QuizTop, 1240, 720 - QuizTop - 10), 0.96f);
         var word = PlainText("Word_Use", quiz, new RectTransform().Place(36, 12, 740, 62), "", TypeScale.Title + 4, Palette.Parchment, TextAlign.Left);
         word.GetComponent<Label>()!.ShrinkToFit = true;
+        UiBuild.ArtButton("DontKnow_Use", quiz, new RectTransform().Place(800, 20, 180, 48), "不会 [0]", TypeScale.Label);
         UiBuild.ArtButton("Pronunctation_Use", quiz, new RectTransform().Place(1000, 20, 210, 48), "发音 [空格]", TypeScale.Label);
         // Shown with the reveal only: the word just answered can be marked known.
         UiBuild.ArtButton("Known_Use", quiz, new RectTransform().Place(790, 20, 196, 48), "熟词 [K]", TypeScale.Label)
@@ -65,20 +66,32 @@ public static class FightScreen
             UiBuild.Text("Number", key, new RectTransform().Stretch(), (i + 1).ToString(), TypeScale.Label, Palette.ButtonText);
             SelectedFrame(button);
         }
+        // Spelling stands where the four answers stand, and fades with them.
+        var spelling = UiBuild.Node("Spelling", choose, new RectTransform().Stretch());
+        PlainText("Spell_Use", spelling, new RectTransform().Place(0, 14, 1200, 76), "", TypeScale.Title, Palette.Gold).GetComponent<Label>()!.ShrinkToFit = true;
+        PlainText("Letters_Use", spelling, new RectTransform().Place(0, 100, 1200, 30), "", TypeScale.Label, Palette.Dim);
+        PlainText("SpellHint", spelling, new RectTransform().Place(0, 130, 1200, 28), "输入单词后按 Enter · Backspace 删除 · 0 不会", TypeScale.Caption, Palette.Dim);
 
         var reveal = UiBuild.Node("Reveal", quiz, new RectTransform().Place(20, 76, 1200, 176));
         reveal.AddComponent(new VisibilityGroup { Alpha = 0, Interactable = false, BlocksPointerInput = false });
-        var badge = UiBuild.Box("AnswerImage_Use", reveal, new RectTransform().Place(16, 10, 104, 42), Palette.Good);
+        var badge = UiBuild.Box("AnswerImage_Use", reveal, new RectTransform().Place(16, 6, 104, 42), Palette.Good);
         UiBuild.Text("AnswerImageText_Use", badge, new RectTransform().Stretch(), "", TypeScale.Body, Color.FromBytes(16, 16, 16));
-        PlainText("WordText_Use", reveal, new RectTransform().Place(140, 8, 1050, 46), "", TypeScale.Body + 4, Palette.Parchment, TextAlign.Left)
+        PlainText("WordText_Use", reveal, new RectTransform().Place(140, 4, 1050, 48), "", TypeScale.Body + 4, Palette.Parchment, TextAlign.Left)
             .GetComponent<Label>()!.ShrinkToFit = true;
-        UiBuild.Text("UsMark", reveal, new RectTransform().Place(16, 62, 40, 34), "美", TypeScale.Label, Palette.Dim);
-        PlainText("IPA_Use", reveal, new RectTransform().Place(56, 62, 320, 34), "", TypeScale.Body, Palette.Gold, TextAlign.Left);
-        UiBuild.Text("UkMark", reveal, new RectTransform().Place(400, 62, 40, 34), "英", TypeScale.Label, Palette.Dim);
-        PlainText("IPA_UK_Use", reveal, new RectTransform().Place(440, 62, 320, 34), "", TypeScale.Body, Palette.Gold, TextAlign.Left);
-        var sentence = UiBuild.Text("Sentence_Use", reveal, new RectTransform().Place(16, 102, 1180, 36), "", TypeScale.Body, Palette.Parchment, TextAlign.Left);
+        UiBuild.Text("UsMark", reveal, new RectTransform().Place(16, 54, 40, 32), "美", TypeScale.Label, Palette.Dim);
+        PlainText("IPA_Use", reveal, new RectTransform().Place(56, 54, 300, 32), "", TypeScale.Body, Palette.Gold, TextAlign.Left)
+            .GetComponent<Label>()!.ShrinkToFit = true;
+        UiBuild.Text("UkMark", reveal, new RectTransform().Place(370, 54, 40, 32), "英", TypeScale.Label, Palette.Dim);
+        PlainText("IPA_UK_Use", reveal, new RectTransform().Place(410, 54, 300, 32), "", TypeScale.Body, Palette.Gold, TextAlign.Left)
+            .GetComponent<Label>()!.ShrinkToFit = true;
+        UiBuild.ArtButton("Hold_Use", reveal, new RectTransform().Place(780, 52, 190, 36), "停留 [H]", TypeScale.Caption);
+        UiBuild.ArtButton("Slip_Use", reveal, new RectTransform().Place(984, 52, 206, 36), "点错了 [←]", TypeScale.Caption);
+        // After a wrong pick: what the picked option meant, so the miss explains itself.
+        PlainText("Picked_Use", reveal, new RectTransform().Place(16, 90, 1180, 28), "", TypeScale.Label, Palette.Bad, TextAlign.Left)
+            .GetComponent<Label>()!.ShrinkToFit = true;
+        var sentence = UiBuild.Text("Sentence_Use", reveal, new RectTransform().Place(16, 118, 1180, 32), "", TypeScale.Body, Palette.Parchment, TextAlign.Left);
         sentence.GetComponent<RichLabel>()!.ShrinkToFit = true;
-        var chinese = UiBuild.Text("SentenceChinese_Use", reveal, new RectTransform().Place(16, 140, 1180, 32), "", TypeScale.Label, Palette.Dim, TextAlign.Left);
+        var chinese = UiBuild.Text("SentenceChinese_Use", reveal, new RectTransform().Place(16, 150, 1180, 26), "", TypeScale.Label, Palette.Dim, TextAlign.Left);
         chinese.GetComponent<RichLabel>()!.ShrinkToFit = true;
         return panel;
     }

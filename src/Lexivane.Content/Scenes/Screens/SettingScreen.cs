@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lexivane.Engine;
+using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 
@@ -43,7 +44,8 @@ public static class SettingScreen
         y += 72;
         RowLabel(general, "单词发音", y);
         UiBuild.ArtButton("Speech_Use", general, new RectTransform().Place(ControlX, y, 120, 52), "开启", 26);
-        UiBuild.Text("SpeechState_Use", general, new RectTransform().Place(ControlX + 140, y, 400, 52), "", TypeScale.Label, Palette.Dim, TextAlign.Left);
+        UiBuild.ArtButton("SpeakOnReveal_Use", general, new RectTransform().Place(ControlX + 132, y, 200, 52), "揭晓时读：开", TypeScale.Label);
+        UiBuild.Text("SpeechState_Use", general, new RectTransform().Place(ControlX + 348, y, 300, 52), "", TypeScale.Label, Palette.Dim, TextAlign.Left);
 
         y += 72;
         RowLabel(general, "窗口模式", y);
@@ -76,17 +78,17 @@ public static class SettingScreen
         var page = UiBuild.Node("StudyPage_Use", box, new RectTransform().Stretch());
         var y = 96f;
         StepRow(page, "每天新词", "NewWords", y, "默认 20，可设 0–200");
-        y += 72;
+        y += 64;
         StepRow(page, "每天复习", "Reviews", y, "默认 200，可设 10–1000");
-        y += 72;
+        y += 64;
         RowLabel(page, "发音口音", y);
         UiBuild.ArtButton("AccentUS_Use", page, new RectTransform().Place(ControlX, y, 160, 52), "美式", 24);
         UiBuild.ArtButton("AccentUK_Use", page, new RectTransform().Place(ControlX + 172, y, 160, 52), "英式", 24);
-        y += 72;
+        y += 64;
         RowLabel(page, "发音语速", y);
         UiBuild.ArtButton("SpeedNormal_Use", page, new RectTransform().Place(ControlX, y, 160, 52), "正常", 24);
         UiBuild.ArtButton("SpeedSlow_Use", page, new RectTransform().Place(ControlX + 172, y, 160, 52), "慢速", 24);
-        y += 72;
+        y += 64;
         RowLabel(page, "考试日期", y);
         var field = UiBuild.Box("ExamDate_Use", page, new RectTransform().Place(ControlX, y, 300, 52), Field);
         var text = UiBuild.Text("Text", field, new RectTransform().Stretch(16, 0, 16, 0), "", TypeScale.Body, Palette.Parchment, TextAlign.Left, rich: false);
@@ -94,7 +96,7 @@ public static class SettingScreen
         field.AddComponent(new InputField { TextComponent = text.GetComponent<TextGraphic>(), Placeholder = hint.GetComponent<TextGraphic>(), CharacterLimit = 10 });
         UiBuild.Text("ExamInfo_Use", page, new RectTransform().Place(ControlX + 316, y, 330, 52), "", TypeScale.Caption, Palette.Dim, TextAlign.Left)
             .GetComponent<TextGraphic>()!.ShrinkToFit = true;
-        y += 72;
+        y += 64;
         RowLabel(page, "每日目标", y);
         UiBuild.ArtButton("Goal_Use", page, new RectTransform().Place(ControlX, y, 120, 52), "关闭", 24);
         UiBuild.ArtButton("GoalDown_Use", page, new RectTransform().Place(ControlX + 136, y, 60, 52), "−", 32);
@@ -102,6 +104,11 @@ public static class SettingScreen
         UiBuild.ArtButton("GoalUp_Use", page, new RectTransform().Place(ControlX + 324, y, 60, 52), "+", 32);
         UiBuild.Text("GoalInfo_Use", page, new RectTransform().Place(ControlX + 400, y, 250, 52), "", TypeScale.Caption, Palette.Dim, TextAlign.Left)
             .GetComponent<TextGraphic>()!.ShrinkToFit = true;
+        y += 64;
+        RowLabel(page, "答题时间", y);
+        foreach (var (seconds, i) in DeviceSettings.TimeBarChoices.Select((s, i) => (s, i)))
+            UiBuild.ArtButton(SettingPanelSystem.TimeBarWidget(seconds), page, new RectTransform().Place(ControlX + i * 132, y, 120, 52),
+                SettingPanelSystem.TimeBarCaption(seconds), 24);
         UiBuild.ArtButton("Sweep_Use", page, new RectTransform().Place(340, 578, 240, 58), "先做摸底", TypeScale.Body);
     }
 

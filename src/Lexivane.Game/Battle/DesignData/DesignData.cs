@@ -1,4 +1,5 @@
 using Lexivane.Engine;
+using Lexivane.Game.Learning;
 
 namespace Lexivane.Game.Battle;
 
@@ -11,8 +12,10 @@ public sealed class DesignData
         PlayerLevelDataSO dataSO,
         IReadOnlyList<Fetter> fetters,
         IReadOnlyList<CheckPointDesignSO> checkpoints,
-        IReadOnlyList<MapCheckpointList> maps)
+        IReadOnlyList<MapCheckpointList> maps,
+        QuizDesignSO quiz)
     {
+        Quiz = quiz;
         this.role = role;
         this.rankAdd = rankAdd;
         this.dataSO = dataSO;
@@ -31,6 +34,9 @@ public sealed class DesignData
     public IReadOnlyList<Fetter> Fetters { get; }
 
     public IReadOnlyList<CheckPointDesignSO> Checkpoints { get; }
+
+    /// <summary>The rules of the battle questions.</summary>
+    public QuizDesignSO Quiz { get; }
 
     /// <summary>The world maps, in order.</summary>
     public IReadOnlyList<MapCheckpointList> Maps { get; }

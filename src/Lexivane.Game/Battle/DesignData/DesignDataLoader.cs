@@ -1,5 +1,6 @@
 using Lexivane.Engine;
 using System.Text.Json;
+using Lexivane.Game.Learning;
 
 namespace Lexivane.Game.Battle;
 
@@ -18,6 +19,7 @@ internal sealed class DesignDataLoader(string folder, AssetLibrary? art = null)
     public const string PlayerFile = "player.json";
     public const string CheckpointsFile = "checkpoints.json";
     public const string MapsFile = "maps.json";
+    public const string QuizFile = "quiz.json";
 
     // Set for every kind by its creation step; authoring them would be silently overwritten.
     private static readonly string[] FixedRoleFields =
@@ -44,7 +46,8 @@ internal sealed class DesignDataLoader(string folder, AssetLibrary? art = null)
         var player = LoadObject(PlayerFile, "player data", ReadPlayer);
         var checkpoints = LoadList(CheckpointsFile, "checkpoint", ReadCheckpoint, _checkpoints);
         var maps = LoadList(MapsFile, "map", ReadMap, new Dictionary<string, MapCheckpointList>(StringComparer.Ordinal));
-        return new DesignData(roles, rankAdd, player, fetters, checkpoints, maps);
+        var quiz = LoadObject(QuizFile, "quiz rules", r => ReadQuiz(r, maps));
+        return new DesignData(roles, rankAdd, player, fetters, checkpoints, maps, quiz);
     }
 
     private List<T> LoadList<T>(string file, string kind, Func<RecordReader, string, T> read, Dictionary<string, T> byId)
@@ -180,6 +183,41 @@ internal sealed class DesignDataLoader(string folder, AssetLibrary? art = null)
         }).ToArray();
         if (datas.Length == 0) throw r.Fail("Datas", "is empty, must hold at least rank 0");
         return new RoleRankAdd { Datas = datas };
+    }
+
+    private static QuizDesignSO ReadQuiz(RecordReader r, List<MapCheckpointList> maps)
+    {
+        KindThreshold Threshold(string field)
+        {
+            var t = r.Object(field);
+            var threshold = new KindThreshold(t.Number("MinStabilityDays", 0, 36500), t.Int("MaxLapses", 0));
+            t.End();
+            return threshold;
+        }
+        var quiz = new QuizDesignSO
+        {
+            QuestionSeconds = r.Number("QuestionSeconds", 1, 120),
+            SpellingSeconds = r.Number("SpellingSeconds", 1, 300),
+            ComboSeconds = r.Number("ComboSeconds", 1, 120),
+            SlipsPerBattle = r.Int("SlipsPerBattle", 0, 99),
+            HarderFirstScale = r.Number("HarderFirstScale", 0, 1),
+            ChineseToEnglish = Threshold("ChineseToEnglish"),
+            Listening = Threshold("Listening"),
+            Spelling = Threshold("Spelling"),
+        };
+        // A harder kind reached before an easier one would skip the easier one for every word.
+        if (quiz.Listening.MinStabilityDays < quiz.ChineseToEnglish.MinStabilityDays)
+            throw r.Fail("Listening", "needs at least the stability of ChineseToEnglish");
+        if (quiz.Spelling.MinStabilityDays < quiz.Listening.MinStabilityDays)
+            throw r.Fail("Spelling", "needs at least the stability of Listening");
+        var harder = new HashSet<string>(StringComparer.Ordinal);
+        var names = r.Texts("HarderFirstMaps");
+        for (var i = 0; i < names.Length; i++)
+        {
+            var map = maps.FirstOrDefault(m => m.Id == names[i]) ?? throw Dangling(r, $"HarderFirstMaps[{i}]", "map", names[i], MapsFile);
+            foreach (var point in map.point) harder.Add(point.checkPointDesignSO.Id);
+        }
+        return quiz with { HarderFirstCheckpoints = harder };
     }
 
     private static PlayerLevelDataSO ReadPlayer(RecordReader r) => new()

@@ -33,6 +33,14 @@ internal sealed class RecordReader
         return n;
     }
 
+    public float Number(string field, float min, float max)
+    {
+        var value = Require(field);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var n) || !double.IsFinite(n)) throw Fail(field, "must be a number");
+        if (n < min || n > max) throw Fail(field, $"is {n.ToString(System.Globalization.CultureInfo.InvariantCulture)}, must be {min.ToString(System.Globalization.CultureInfo.InvariantCulture)} to {max.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        return (float)n;
+    }
+
     public int IntOr(string field, int fallback, int min = int.MinValue, int max = int.MaxValue) =>
         Has(field) ? Int(field, min, max) : fallback;
 

@@ -13,6 +13,9 @@ public sealed partial class LoadData
     private WordStudy? study;
     private bool writeFaultShown;
 
+    /// <summary>The authored question rules; set by the scene with the rest of the design data.</summary>
+    public QuizDesignSO quizDesign = new();
+
     // Made on first use once start-up has opened the user database; before that there is nothing to ask.
     private WordStudy? Study
     {
@@ -20,8 +23,8 @@ public sealed partial class LoadData
         {
             if (study == null && userConnection != null)
             {
-                study = new WordStudy(wordList, userConnection, () => StudyTable, TimeProvider.System,
-                    Rand.Source, Log.Info, learnWords, () => StudySettings.Limits);
+                study = new WordStudy(wordList, userConnection, () => StudyTable, Engine.Options.WallClock,
+                    Rand.Source, Log.Info, learnWords, () => StudySettings.Limits, quizDesign);
                 SyncWordCollections();
             }
             return study;
@@ -66,17 +69,23 @@ public sealed partial class LoadData
 
     public IEnumerable<PlayerWordDataSQL> ReviseWord() => Study?.ReviseWord() ?? [];
 
+    /// <summary>The next question of the battle: its word, its kind and its three wrong options.</summary>
+    public Question NextQuestion(QuestionRequest request) => Study?.NextQuestion(request) ?? new Question(new WordBase?[4], QuestionKind.EnglishToChinese);
+
+    /// <summary>Takes back the last answer, a wrong pick of this word, as a slip: stored as right instead.</summary>
+    public bool MarkSlip(WordBase word) => Study?.MarkSlip(word) ?? false;
+
     /// <summary>
     /// Stores an answer. When the disk refuses it, the answer stays in memory and goes with the next
     /// one; the player is told once, and the battle goes on.
     /// </summary>
-    public void SaveWorld(WordBase word, float time, bool right)
+    public void SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese, ObjectId? picked = null)
     {
         if (Study is not { } current) return;
         bool saved;
         try
         {
-            saved = current.SaveWorld(word, time, right);
+            saved = current.SaveWorld(word, time, right, kind, picked);
         }
         catch (Exception e) when (WriteFaults.Is(e))
         {

@@ -93,7 +93,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
 
     private void TakeDesignData(LoadData from)
     {
-        (dataSO, role, rankAdd, bagItemTemplate) = (from.dataSO, from.role, from.rankAdd, from.bagItemTemplate);
+        (dataSO, role, rankAdd, bagItemTemplate, quizDesign) = (from.dataSO, from.role, from.rankAdd, from.bagItemTemplate, from.quizDesign);
         awaitingDesign = false;
         StartUp();
     }
@@ -106,7 +106,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
         userDataPath = folders.DataPath(UserDataFile);
         manager = UIManager.Instance;
         dataSO ??= new PlayerLevelDataSO();
-        learnWords = new LearnWords();
+        learnWords = new LearnWords(Engine.Options.WallClock);
 
         // With unusable cipher settings nothing may be read or set aside: the profile would look damaged.
         if (HuaWeiLogin.Instance.SettingsFault is { } settingsFault)

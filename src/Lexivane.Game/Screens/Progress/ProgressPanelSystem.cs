@@ -25,7 +25,7 @@ public sealed class ProgressPanelSystem : UIBase
     public LoadData load => loadService is { IsDestroyed: false } ? loadService : loadService = LoadData.Instance;
 
     /// <summary>The clock of the charts' days; tests set a fixed one.</summary>
-    public TimeProvider Clock { get; set; } = TimeProvider.System;
+    public TimeProvider Clock { get; set; } = EngineRuntime.Current?.Options.WallClock ?? TimeProvider.System;
 
     /// <summary>What the charts show since the panel last opened.</summary>
     public StudyCharts? Charts { get; private set; }

@@ -41,6 +41,19 @@ public sealed class SettingPanelSystem : UIBase
             Click();
             ShowDeviceSettings();
         });
+        AddButtonListen("SpeakOnReveal_Use", () =>
+        {
+            DeviceSettings.SpeakOnReveal = !DeviceSettings.SpeakOnReveal;
+            Click();
+            ShowDeviceSettings();
+        });
+        foreach (var seconds in DeviceSettings.TimeBarChoices)
+            AddButtonListen(TimeBarWidget(seconds), () =>
+            {
+                DeviceSettings.TimeBarSeconds = seconds;
+                Click();
+                ShowDeviceSettings();
+            });
         AddButtonListen("Windowed_Use", () => SetWindowMode(false));
         AddButtonListen("FullScreen_Use", () => SetWindowMode(true));
         AddInputFieldEndEditListen("SpeechHost_Use", SaveSpeechHost);
@@ -395,10 +408,18 @@ public sealed class SettingPanelSystem : UIBase
         ShowVolume("Music", DeviceSettings.MusicVolume);
         ChangButtonText_Label("Speech_Use")?.Invoke(DeviceSettings.SpeechOn ? "开启" : "关闭");
         ChangeLabelContent("SpeechState_Use", DeviceSettings.SpeechOn ? "单词会读出来" : "单词不读出来");
+        ChangButtonText_Label("SpeakOnReveal_Use")?.Invoke(DeviceSettings.SpeakOnReveal ? "揭晓时读：开" : "揭晓时读：关");
+        foreach (var seconds in DeviceSettings.TimeBarChoices)
+            Highlight(TimeBarWidget(seconds), TimeBarCaption(seconds), DeviceSettings.TimeBarSeconds == seconds);
         var full = DeviceSettings.IsFullScreen;
         Highlight("Windowed_Use", "窗口", !full);
         Highlight("FullScreen_Use", "全屏", full);
     }
+
+    /// <summary>The button of a time-bar choice: "TimeBar6_Use" … "TimeBar0_Use" (off).</summary>
+    public static string TimeBarWidget(int seconds) => "TimeBar" + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_Use";
+
+    public static string TimeBarCaption(int seconds) => seconds == 0 ? "不限时" : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " 秒";
 
     private void ShowVolume(string which, int volume)
     {

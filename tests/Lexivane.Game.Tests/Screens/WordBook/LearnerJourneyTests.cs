@@ -172,3 +172,25 @@ public sealed class WordBrowserTests
         }
     }
 }
+
+/// <summary>The reveal puts the accent the learner chose first.</summary>
+public sealed class RevealAccentTests
+{
+    [Theory]
+    [InlineData("uk", "英", "美")]
+    [InlineData("us", "美", "英")]
+    public void The_chosen_accents_phonetics_come_first_on_the_reveal(string accent, string first, string second)
+    {
+        using var g = new MapGame();
+        g.PutStrongLineup();
+        g.ChooseWordTable();
+        StudySettings.Accent = accent;
+        g.FightPanel.wordBases = [new WordBase { word = "schedule", translation = "日程", US_PS = "ˈskedʒuːl", UK_PS = "ˈʃedjuːl" }, null, null, null];
+        g.FightPanel.OnClose(true);
+        var uk = accent == StudySettings.UK;
+        Assert.Equal(uk ? "ˈʃedjuːl" : "ˈskedʒuːl", g.Host.LabelText(PanelNames.Fight, "IPA_Use"));
+        Assert.Equal(uk ? "ˈskedʒuːl" : "ˈʃedjuːl", g.Host.LabelText(PanelNames.Fight, "IPA_UK_Use"));
+        Assert.Equal(first, g.Host.LabelText(PanelNames.Fight, "UsMark"));
+        Assert.Equal(second, g.Host.LabelText(PanelNames.Fight, "UkMark"));
+    }
+}
