@@ -4,9 +4,17 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Lexivane.Engine.Raylib;
 
-/// <summary>Turns raylib's input state of the frame into the engine's events, in canvas coordinates.</summary>
-internal sealed class InputReader
+/// <summary>
+/// Turns raylib's input state of the frame into the engine's events, in canvas coordinates. A left
+/// click pressed and released inside one frame, which raylib cannot see, is recovered from the X
+/// server's raw events.
+/// </summary>
+internal sealed class InputReader : IDisposable
 {
+    private readonly TapRecovery _taps = new();
+    private XButtonEvents? _raw;
+    private bool _rawTried;
+
     private static readonly (MouseButton From, PointerButton To)[] Buttons =
         [(MouseButton.Left, PointerButton.Left), (MouseButton.Right, PointerButton.Right), (MouseButton.Middle, PointerButton.Middle)];
 
@@ -26,6 +34,23 @@ internal sealed class InputReader
             // A press on the letterbox bars is not a press on the game; a release always ends a drag.
             if (Rl.IsMouseButtonPressed(from) && fit.Contains(window)) sink(new PointerDownEvent(canvas, to));
             if (Rl.IsMouseButtonReleased(from)) sink(new PointerUpEvent(canvas, to));
+        }
+        if (!_rawTried)
+        {
+            _rawTried = true;
+            _raw = XButtonEvents.TryOpen();
+        }
+        if (_raw != null)
+        {
+            var (presses, releases) = _raw.Take();
+            // The server counts taps anywhere on the screen; only those on this window's canvas are ours.
+            var ours = Rl.IsWindowFocused() && Rl.IsCursorOnScreen() && fit.Contains(window);
+            if (!ours) presses = releases = 0;
+            if (_taps.Step(Rl.IsMouseButtonPressed(MouseButton.Left), Rl.IsMouseButtonReleased(MouseButton.Left), Rl.IsMouseButtonDown(MouseButton.Left), presses, releases))
+            {
+                sink(new PointerDownEvent(canvas, PointerButton.Left));
+                sink(new PointerUpEvent(canvas, PointerButton.Left));
+            }
         }
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0 && fit.Contains(window)) sink(new WheelEvent(canvas, wheel));
@@ -58,4 +83,6 @@ internal sealed class InputReader
             Rl.UnloadDroppedFiles(list);
         }
     }
+
+    public void Dispose() => _raw?.Dispose();
 }

@@ -14,6 +14,8 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
     public const string Title = "Lexivane";
     public const string LatinFont = "DejaVuSans.ttf";
     public const string CjkFont = "DroidSansFallbackFull.ttf";
+    public const int MinWindowWidth = CanvasFit.CanvasWidth * 2 / 3;
+    public const int MinWindowHeight = CanvasFit.CanvasHeight * 2 / 3;
 
     private readonly GlyphAtlas _glyphs;
     private readonly TextureCache _textures = new();
@@ -44,6 +46,8 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         Rl.InitWindow(CanvasFit.CanvasWidth, CanvasFit.CanvasHeight, Title);
         if (!Rl.IsWindowReady()) throw new DisplayUnavailableException("The window could not be created on the display.");
         Rl.SetTargetFPS(60);
+        // Two thirds of the canvas: the smallest text (18 on the canvas) stays at 12 px or more.
+        Rl.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Rl.SetExitKey(KeyboardKey.Null);
         startup?.Mark("window");
         _glyphs = new GlyphAtlas(Path.Combine(fontsDir, LatinFont), Path.Combine(fontsDir, CjkFont));
@@ -264,6 +268,7 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         CheckThread();
         _disposed = true;
         Audio.Dispose();
+        _input.Dispose();
         _textures.Dispose();
         _glyphs.Dispose();
         if (_canvas.Id != 0) Rl.UnloadRenderTexture(_canvas);

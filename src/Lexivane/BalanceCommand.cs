@@ -182,15 +182,10 @@ internal sealed class BalanceRun
         while (true)
         {
             var views = roster.Select((h, i) => new HeroView(i, h.Kind, h.Level, h.Slot, h.HealthPoints, h.DamagePoints, h.Experience)).Where(v => v.Slot > 0);
-            if (PlayerChoices.NextToLevel(views, store) is not { } next) return;
+            // A store too small for any next level stays in store, as the role page keeps it.
+            if (PlayerChoices.NextToLevel(views, store, v => PlayerChoices.LevelCost(formulas, v)) is not { } next) return;
             var hero = roster[(int)next.Key];
             var need = formulas.GetRoleLevenExp(hero.Kind.MinRoleExperience, hero.Level);
-            if (store + hero.Experience < need)
-            {
-                hero.Experience += store;
-                store = 0;
-                return;
-            }
             store = store + hero.Experience - need;
             hero.Experience = 0;
             hero.Level++;

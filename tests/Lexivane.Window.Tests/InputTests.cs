@@ -49,11 +49,12 @@ public sealed class InputTests(WindowFixture window)
         {
             try
             {
-                b.ResizeWindow(640, 720);
+                // Above the window's smallest size: a 960 × 720 window shows the canvas at 0.75 with bars of 90 above and below.
+                b.ResizeWindow(960, 720);
                 b.Present(new DrawList());
-                b.WarpPointer(320, 360);
+                b.WarpPointer(480, 360);
                 var centre = Poll(b);
-                b.WarpPointer(160, 270);
+                b.WarpPointer(240, 270);
                 var inside = Poll(b);
                 b.WarpPointer(600, 700);
                 var inBar = Poll(b);
@@ -65,8 +66,8 @@ public sealed class InputTests(WindowFixture window)
             }
         });
         Assert.Equal(new PointerMoveEvent(new Vector2(640, 360)), Assert.Single(moves.centre));
-        Assert.Equal(new PointerMoveEvent(new Vector2(320, 180)), Assert.Single(moves.inside));
-        Assert.Equal(new PointerMoveEvent(new Vector2(1200, 720)), Assert.Single(moves.inBar));
+        Assert.Equal(new PointerMoveEvent(new Vector2(320, 240)), Assert.Single(moves.inside));
+        Assert.Equal(new PointerMoveEvent(new Vector2(800, 720)), Assert.Single(moves.inBar));
     }
 
     [SkippableFact]
@@ -102,5 +103,55 @@ public sealed class InputTests(WindowFixture window)
         Assert.Contains(new TextInputEvent('A'), events);
         Assert.Contains(new KeyUpEvent(Key.A), events);
         Assert.True(events.IndexOf(new KeyDownEvent(Key.A, Shift: true)) < events.IndexOf(new KeyUpEvent(Key.A)));
+    }
+
+    [SkippableFact]
+    public void A_click_pressed_and_released_inside_one_frame_is_still_a_click()
+    {
+        Skip.IfNot(TestDisplay.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool).");
+        var events = window.OnWindow(b =>
+        {
+            var origin = b.WindowPosition;
+            b.Present(new DrawList());
+            // "click" presses and releases at once: both land between two polls of the window.
+            var script = $"mousemove {origin.X + 300} {origin.Y + 150} sleep 0.2 click 1 sleep 0.3";
+            using var tool = Process.Start(new ProcessStartInfo("xdotool", script.Split(' ')) { RedirectStandardError = true })!;
+            var seen = new List<InputEvent>();
+            var deadline = Stopwatch.StartNew();
+            while (!tool.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                b.PollEvents(seen.Add);
+                b.Present(new DrawList());
+            }
+            for (var i = 0; i < 5; i++)
+            {
+                b.PollEvents(seen.Add);
+                b.Present(new DrawList());
+            }
+            return seen;
+        });
+        var at = new Vector2(300, 150);
+        Assert.Equal([new PointerDownEvent(at), new PointerUpEvent(at)], events.Where(e => e is PointerDownEvent or PointerUpEvent).ToList());
+    }
+}
+
+public sealed class TapRecoveryTests
+{
+    // Each frame: raylib's press, release and down, then the raw presses and releases; whether a tap was lost.
+    [Theory]
+    [InlineData("P-D00 -R-00", "--")]          // a slow click raylib saw itself
+    [InlineData("P-D10 -R-01", "--")]          // the same click, also counted by the server
+    [InlineData("---11", "+")]                 // pressed and released inside one frame
+    [InlineData("---10 ---01", "-+")]          // the press counted a frame before the release
+    [InlineData("---01", "-")]                 // a release without a press (a drag from outside) is no tap
+    [InlineData("---10 --D00", "--")]          // still held down: no tap yet
+    [InlineData("---11 ---11", "++")]          // two quick taps in two frames
+    public void A_lost_tap_is_a_press_and_release_raylib_never_reported(string frames, string lost)
+    {
+        var recovery = new TapRecovery();
+        var found = "";
+        foreach (var f in frames.Split(' '))
+            found += recovery.Step(f[0] == 'P', f[1] == 'R', f[2] == 'D', f[3] - '0', f[4] - '0') ? "+" : "-";
+        Assert.Equal(lost, found);
     }
 }

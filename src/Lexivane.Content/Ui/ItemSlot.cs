@@ -14,7 +14,8 @@ public static class ItemSlot
     public static readonly Color Ring = Color.FromBytes(255, 214, 92);
     public static readonly Color CostBadge = Color.FromBytes(70, 130, 200);
 
-    public static SceneObject Build(string name, SceneObject parent, float x, float y)
+    /// <param name="fieldedBadge">Whether the slot marks a role in the lineup with "出战中" (the bag, where both kinds mix).</param>
+    public static SceneObject Build(string name, SceneObject parent, float x, float y, bool fieldedBadge = false)
     {
         var slot = GamePictures.Frame(name, parent, new RectTransform().Place(x, y, Width, Height), Card);
         var button = ClickSound.Add(slot.AddComponent<Button>());
@@ -31,6 +32,14 @@ public static class ItemSlot
         chosen.SetActive(false);
 
         var ui = slot.AddComponent<BagItemUI>();
+        if (fieldedBadge)
+        {
+            var badge = UiBuild.Box("Fielded", slot, new RectTransform().Place(Width - 62, 4, 58, 26), Palette.Button);
+            UiBuild.Text("Text", badge, new RectTransform().Stretch(), BagItemUI.FieldedText, TypeScale.Caption - 2, Palette.ButtonText, rich: false);
+            foreach (var g in badge.SelfAndAllDescendants().SelectMany(o => o.GetComponents<Graphic>())) g.RaycastTarget = false;
+            badge.SetActive(false);
+            ui.fieldedBadge = badge;
+        }
         ui.button = button;
         ui.image = picture.GetComponent<Image>();
         ui.left = left.GetComponent<RichLabel>();

@@ -5,6 +5,9 @@ public enum LogLevel
     Info,
     Warning,
     Error,
+
+    /// <summary>Developer detail: kept in the log file and the recent lines, never shown on the console.</summary>
+    Debug,
 }
 
 public sealed record LogEntry(DateTime Time, LogLevel Level, string Message);
@@ -38,6 +41,7 @@ public sealed class EngineLog : IDisposable
 
     public event Action<LogEntry>? Written;
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
@@ -53,7 +57,7 @@ public sealed class EngineLog : IDisposable
         // The log never throws: a line that cannot be written (a full disk, a closed terminal) is dropped.
         try
         {
-            if (_console) Console.Error.WriteLine(line);
+            if (_console && level != LogLevel.Debug) Console.Error.WriteLine(line);
         }
         catch (IOException)
         {

@@ -21,6 +21,7 @@ public static class Rand
 /// <summary>The engine log of the running world.</summary>
 public static class Log
 {
+    public static void Debug(string message) => EngineRuntime.Current?.Log.Debug(message);
     public static void Info(string message) => EngineRuntime.Current?.Log.Info(message);
     public static void Warning(string message) => EngineRuntime.Current?.Log.Warning(message);
     public static void Error(string message) => EngineRuntime.Current?.Log.Error(message);

@@ -79,8 +79,12 @@ public static class PlayerChoices
     }
 
     /// <summary>The hero the next press of "level up" should go to: the lowest-levelled of the lineup that can still grow.</summary>
-    public static HeroView? NextToLevel(IEnumerable<HeroView> lineup, int store) =>
-        store <= 0 ? null : lineup.Where(h => !h.AtCap).OrderBy(h => h.Level).ThenBy(h => h.Slot).FirstOrDefault();
+    /// <param name="need">The experience a hero's next level costs.</param>
+    public static HeroView? NextToLevel(IEnumerable<HeroView> lineup, int store, Func<HeroView, int> need) =>
+        store <= 0 ? null : lineup.Where(h => !h.AtCap && store + h.Experience >= need(h)).OrderBy(h => h.Level).ThenBy(h => h.Slot).FirstOrDefault();
+
+    /// <summary>What the next level of a hero costs by the design's formula.</summary>
+    public static int LevelCost(PlayerLevelDataSO formulas, HeroView hero) => formulas.GetRoleLevenExp(hero.Kind.MinRoleExperience, hero.Level);
 
     /// <summary>The attribute row the next free point goes to: health and damage in turn.</summary>
     public static int NextPointRow(int healthPoints, int damagePoints) => healthPoints <= damagePoints ? HealthRow : DamageRow;

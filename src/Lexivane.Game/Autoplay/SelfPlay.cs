@@ -261,7 +261,7 @@ public sealed class SelfPlay
             Click(PanelNames.Home, "Control_Use", ScreenPause);
             return;
         }
-        if (PlayerChoices.NextToLevel(fielded, Store) != null)
+        if (PlayerChoices.NextToLevel(fielded, Store, LevelCost) != null)
         {
             Click(PanelNames.Home, "Bag_Use");
             return;
@@ -320,7 +320,7 @@ public sealed class SelfPlay
     private void OnBag()
     {
         var fielded = Heroes().Where(h => h.Slot > 0).ToList();
-        var next = PlayerChoices.NextToLevel(fielded, Store);
+        var next = PlayerChoices.NextToLevel(fielded, Store, LevelCost);
         if (next == null || bagPages > 8)
         {
             Click(PanelNames.Bag, "Back_Use");
@@ -346,7 +346,7 @@ public sealed class SelfPlay
         var fielded = Heroes().Where(h => h.Slot > 0).ToList();
         var name = Text(PanelNames.RoleData, "RoleName_Use");
         var here = fielded.FirstOrDefault(h => h.Kind.ItemName == name && h.Level == level);
-        var next = PlayerChoices.NextToLevel(fielded, Store);
+        var next = PlayerChoices.NextToLevel(fielded, Store, LevelCost);
         if (here != null && next != null && next.Key.Equals(here.Key))
         {
             Press(Key.U);
@@ -411,6 +411,8 @@ public sealed class SelfPlay
     // ---- what the learner reads ----
 
     private static RoleRankAdd Ranks => LoadData.Instance.rankAdd!;
+
+    private static int LevelCost(HeroView hero) => PlayerChoices.LevelCost(LoadData.Instance.dataSO!, hero);
 
     private static int Store => HuaWeiLogin.Instance.PlayerHomeDataScript?.Player_role_store_experience ?? 0;
 

@@ -20,6 +20,9 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
     public const string Open = "Open";
 
     public const string LockedMessage = "当前关卡未解锁";
+
+    /// <summary>How long the notice of a locked checkpoint stays by the pointer, in seconds.</summary>
+    public const float NoticeSeconds = 2.5f;
     public const string InDevelopmentMessage = "开发中";
 
     // Authored with the scene.
@@ -49,6 +52,17 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
 
     /// <summary>The checkpoint under the pointer while the map is shown, or null.</summary>
     public MapHover? Hovered { get; private set; }
+
+    /// <summary>A short notice by the pointer (what opens a locked checkpoint), its canvas point, and the game time it came.</summary>
+    public (string Text, Vector2 At, float Since)? Notice { get; private set; }
+
+    /// <summary>What opens a locked checkpoint: the one it follows on the map.</summary>
+    public string OpensWhen(Cell cell)
+    {
+        var parent = FirstEntry(cell)?.parent;
+        var before = parent is { } p ? FirstEntry(p)?.checkPointDesignSO : null;
+        return before == null ? "先通关前面的关卡" : $"先通关「{before.checkName}」";
+    }
 
     public override void Init()
     {
@@ -104,7 +118,7 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
             mapCheckDateSQLs.Add(record);
         }
         scenery.GetComponentInChildren<CheckpointPaths>()?.Repaint(checkTileMap!);
-        if (cameraPlacedFor != index) PlaceCamera(list);
+        if (cameraPlacedFor != index) PlaceCamera();
     }
 
     /// <summary>Follows the map screen: the map is shown, panned and clicked only while the flag is set.</summary>
@@ -113,7 +127,20 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
         mapOpen = open;
         SceneryParent.SetActive(open);
         dragging = false;
+        Notice = null;
         if (!open) SetHover(null);
+    }
+
+    /// <summary>Centres the view on the open checkpoint furthest along the map (the first one before any is open).</summary>
+    public void CentreOnFurthestOpen()
+    {
+        if (mainCamera == null || checkTileMap == null || mapCheckpointLists.Count == 0) return;
+        var list = GetMap();
+        if (list.point.Count == 0) return;
+        var open = list.point.LastOrDefault(p => GetState(p.Cell)?.State == 1) ?? list.point[0];
+        var centre = checkTileMap.GetCellCenterWorld(open.Cell);
+        var camera = mainCamera.SceneObject;
+        camera.LocalPosition = Clamp(new Vector3(centre.X, centre.Y, camera.LocalPosition.Z));
     }
 
     public void OnChangeMap() => OnChangeMap(MapCell);
@@ -125,7 +152,7 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
         var record = GetState(cell);
         if (record == null)
         {
-            Log.Info(cell.ToString());
+            Log.Debug("first victory recorded at " + cell);
             data.AddMapDate(new MapCheckDateSQL(index, 2, cell.X, cell.Y, cell.Z));
             OpenChildren(cell, index);
             ChangeMap();
@@ -174,8 +201,9 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
         var ui = UIManager.Instance;
         if (tile.Name == UnOpen)
         {
+            // A notice by the pointer, not a box to close: the player is looking for the way on.
             AudioManager.Instance.AudioPlay("wrong");
-            ui.ShowHidePlaneAddData(PanelNames.Log, LockedMessage, CanvasState.open);
+            Notice = ($"{LockedMessage}：{OpensWhen(cell)}", World.Input.PointerPosition, Time.GameTime);
             return;
         }
         if (tile.Name != State && tile.Name != Open) return;
@@ -268,14 +296,11 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
         }
     }
 
-    // A new map is first seen around its first checkpoint; later loads keep the player's view.
-    private void PlaceCamera(MapCheckpointList list)
+    // A map is first seen around the way on; later loads (a page turn back, a won battle) keep the player's view.
+    private void PlaceCamera()
     {
         cameraPlacedFor = index;
-        if (mainCamera == null || checkTileMap == null || list.point.Count == 0) return;
-        var start = checkTileMap.GetCellCenterWorld(list.point[0].Cell);
-        var camera = mainCamera.SceneObject;
-        camera.LocalPosition = Clamp(new Vector3(start.X, start.Y, camera.LocalPosition.Z));
+        CentreOnFurthestOpen();
     }
 
     /// <summary>Where the map's sceneries, camera and hover marker live; shown only while the map is open.</summary>

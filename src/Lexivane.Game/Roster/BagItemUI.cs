@@ -23,6 +23,11 @@ public sealed class BagItemUI : Component
     public Image? costBadge;
     public Color costColor = Color.Clear;
 
+    /// <summary>The badge of a role in the lineup where the view shows both kinds; optional.</summary>
+    public SceneObject? fieldedBadge;
+
+    public const string FieldedText = "出战中";
+
     public static readonly Color ChosenTint = new(0.7f, 0.7f, 0.7f);
 
     public bool Chosen => chosenFrame?.SceneObject.ActiveSelf ?? false;
@@ -38,6 +43,7 @@ public sealed class BagItemUI : Component
         if (costBadge != null) costBadge.Color = item.GetLeft() == null ? Color.Clear : costColor;
         if (right != null) right.Text = item.GetRight() is { } level ? "Lv." + level : "";
         if (title != null) title.Text = (LoadData.Instance.GetBagItemDesignData(item.Kind, item.AssetsId) as ItemObject)?.ItemName ?? "";
+        fieldedBadge?.SetActive(item.Kind == BagItemSQL.RoleKind && item.State > 0);
     }
 
     /// <summary>The empty look: the view's empty picture and no texts.</summary>
@@ -52,6 +58,7 @@ public sealed class BagItemUI : Component
         if (costBadge != null) costBadge.Color = Color.Clear;
         if (right != null) right.Text = "";
         if (title != null) title.Text = "";
+        fieldedBadge?.SetActive(false);
         SetChosen(false);
         SetTint(Color.White);
     }

@@ -24,6 +24,20 @@ public static class SpeechSettings
         return root?[HostKey] is JsonValue value && value.TryGetValue<string>(out var host) ? host.Trim() : "";
     }
 
+    /// <summary>The host to speak words from; a settings file that cannot be read means none (offline speech), noted in the log.</summary>
+    public static string HostOrOffline(string dataDirectory)
+    {
+        try
+        {
+            return LoadHost(dataDirectory);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Info(e.Message);
+            return "";
+        }
+    }
+
     /// <summary>Stores the host in the settings file, keeping its other keys, in one atomic write.</summary>
     /// <exception cref="InvalidDataException">The settings file is not a JSON object: it is left as it is.</exception>
     public static void SaveHost(string dataDirectory, string host)

@@ -54,7 +54,9 @@ public sealed class NewPlayerJourneyTests
                 asked.Add(host.LabelText(Fight, "Word_Use"));
                 host.Click(Fight, "Answer" + (panel.rightIndex + 1));
                 answers++;
-                Assert.True(host.RunUntil(() => panel.IsRevealing || !panel.IsShown), "the answer was not taken");
+                // Taken: revealed, or (the fifth right in a row) a combo begun with its next question.
+                var combo = panel.Sustained;
+                Assert.True(host.RunUntil(() => panel.IsRevealing || !panel.IsShown || panel.Sustained != combo), "the answer was not taken");
             }
             words = asked.Count;
 
@@ -96,7 +98,7 @@ public sealed class NewPlayerJourneyTests
 
             host.Click(Home, "Progress_Use");
             host.RunFrame();
-            Assert.Equal(($"今日单词量:{words}", "今日正确率:100%", $"学习单词总数：{words}"),
+            Assert.Equal(($"今日单词量：{words}", "今日正确率：100%", $"学习单词总数：{words}"),
                 (host.LabelText(PanelNames.Progress, "TodayWord_Use"), host.LabelText(PanelNames.Progress, "Correctness_Use"),
                  host.LabelText(PanelNames.Progress, "TotalWordCount_Use")));
             var charts = host.FindNamed(PanelNames.Progress)!.GetComponent<ProgressPanelSystem>()!.Charts!;

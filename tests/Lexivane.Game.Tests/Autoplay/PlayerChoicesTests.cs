@@ -37,9 +37,13 @@ public sealed class PlayerChoicesTests
         var low = Hero("nun", 3, slot: 2);
         var lineup = new[] { capped, low, Hero("archer", 5, slot: 3) };
 
-        Assert.Same(low, PlayerChoices.NextToLevel(lineup, store: 10));
-        Assert.Null(PlayerChoices.NextToLevel(lineup, store: 0));
-        Assert.Null(PlayerChoices.NextToLevel([capped], store: 500));
+        Assert.Same(low, PlayerChoices.NextToLevel(lineup, store: 10, need: _ => 10));
+        Assert.Null(PlayerChoices.NextToLevel(lineup, store: 0, need: _ => 0));
+        Assert.Null(PlayerChoices.NextToLevel([capped], store: 500, need: _ => 10));
+        // A store too small for the lowest hero's next level goes to the next hero it can pay for, or to none.
+        var archer = lineup[2];
+        Assert.Same(archer, PlayerChoices.NextToLevel(lineup, store: 10, need: h => h == low ? 50 : 10));
+        Assert.Null(PlayerChoices.NextToLevel(lineup, store: 10, need: _ => 50));
         Assert.Equal((PlayerChoices.HealthRow, PlayerChoices.DamageRow, PlayerChoices.HealthRow),
             (PlayerChoices.NextPointRow(0, 0), PlayerChoices.NextPointRow(1, 0), PlayerChoices.NextPointRow(1, 1)));
     }

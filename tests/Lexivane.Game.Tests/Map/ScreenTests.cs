@@ -122,7 +122,9 @@ public sealed class ScreenTests
         Assert.Equal(items.Select(i => (1, i.AssetsId, 0, 0)), added.Select(b => (b.Kind, b.AssetsId, b.Leven, b.State)));
         var shown = Entries(g, PanelNames.Settlement, "Loot").Select(e => (e.title!.Text, e.right!.Text));
         Assert.Equal(won ? [("游侠弓手", "×2"), ("修女", "")] : [], shown);
-        Assert.Equal(!won, HeadlessHost.IsVisible(g.Host.Widget(PanelNames.Settlement, "NoLoot")));
+        // Nothing dropped in the defeat: neither the loot heading nor a "nothing dropped" line.
+        Assert.False(HeadlessHost.IsVisible(g.Host.Widget(PanelNames.Settlement, "NoLoot")));
+        Assert.Equal(won, HeadlessHost.IsVisible(g.Host.Widget(PanelNames.Settlement, "LootSection")));
 
         // Written now, not only when the game quits.
         var onDisk = ProfileStore.Load(HuaWeiLogin.Instance.userDatePath, ProfileCipherSettings.Load(g.DataDir), DateTime.UtcNow);

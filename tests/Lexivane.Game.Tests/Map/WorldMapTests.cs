@@ -1,8 +1,10 @@
 using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Battle;
 using Lexivane.Game.Map;
 using Lexivane.Game.Records;
+using Lexivane.Game.Screens;
 
 namespace Lexivane.Game.Tests.Map;
 
@@ -107,12 +109,15 @@ public sealed class WorldMapTests
         Assert.Null(g.Map.GetPosition(new Cell(40, 40)));
         Assert.Equal(new Cell(40, 40), g.Map.MapCell);
 
-        // A locked checkpoint says so and stays on the map.
+        // A locked checkpoint says by the pointer what opens it, with no box to close, and the notice fades.
         g.ClickCell(MapGame.Second);
-        Assert.True(g.Shows(PanelNames.Log));
-        Assert.Equal(MapPositionSelect.LockedMessage, g.Game.LogText);
+        Assert.False(g.Shows(PanelNames.Log));
         Assert.True(g.Shows(PanelNames.Map));
-        g.Host.Click(PanelNames.Log, "Back_Use");
+        var notice = g.Host.Widget(PanelNames.Map, MapPanelSystem.NoticeWidget);
+        Assert.True(HeadlessHost.IsVisible(notice));
+        Assert.Equal("当前关卡未解锁：先通关「村口小径」", g.Host.LabelText(PanelNames.Map, MapPanelSystem.NoticeWidget));
+        g.Host.RunSeconds(MapPositionSelect.NoticeSeconds + 0.1f);
+        Assert.False(HeadlessHost.IsVisible(notice));
 
         // A playable tile on a cell without a checkpoint is still in development.
         var blank = new Cell(2, 1);
@@ -129,6 +134,40 @@ public sealed class WorldMapTests
         Assert.False(g.Shows(PanelNames.Map));
         Assert.False(g.Map.mapOpen);
         Assert.Equal(MapGame.First, g.Map.MapCell);
+    }
+
+    [Fact]
+    public void The_map_opens_centred_on_the_open_checkpoint_furthest_along_whatever_the_view_was()
+    {
+        using var g = new MapGame();
+        g.OpenMap();
+        g.Map.OnChangeMap(MapGame.First);
+        g.Map.OnChangeMap(MapGame.Second);
+        var records = g.Data.GetMapDate(0).ToList();
+        var furthest = g.Map.GetMap().point.Last(p => records.Any(r => r.X == p.Cell.X && r.Y == p.Cell.Y && r.State == 1));
+        Assert.NotEqual(MapGame.Second, furthest.Cell);
+
+        g.Ui.ShowHidePlane(PanelNames.Map, CanvasState.close);
+        var camera = g.Map.mainCamera!.SceneObject;
+        camera.LocalPosition = g.Map.Clamp(new Vector3(-1000, -1000, camera.LocalPosition.Z));
+        g.Ui.ShowHidePlane(PanelNames.Map, CanvasState.open);
+        g.Host.RunFrame();
+
+        var centre = g.Map.checkTileMap!.GetCellCenterWorld(furthest.Cell);
+        Assert.Equal(g.Map.Clamp(new Vector3(centre.X, centre.Y, camera.LocalPosition.Z)), camera.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(true, false, 3, 3, "敌人等级 3 · 2 波")]
+    [InlineData(true, false, 36, 3, "推荐英雄等级 36（阵容最高 3 级）")]
+    [InlineData(true, false, 8, 3, "敌人等级 8 · 2 波")]      // five above is still within reach
+    [InlineData(false, false, 36, 3, "先通关「村口小径」")]    // a locked one says what opens it, not how hard it is
+    public void The_hover_card_says_what_opens_a_locked_checkpoint_and_warns_of_one_far_above_the_lineup(bool playable, bool cleared, int level, int best, string last)
+    {
+        var checkpoint = new CheckPointDesignSO { checkName = "山口", level = level, checkposition = 2 };
+        var text = MapPanelSystem.CardText(new MapHover(new Cell(1, 1), checkpoint, playable, cleared, Vector2.Zero), best, "先通关「村口小径」");
+        var lastLine = System.Text.RegularExpressions.Regex.Replace(text.Split('\n')[^1], "<[^>]+>", "");
+        Assert.Equal(last, lastLine);
     }
 
     [Fact]

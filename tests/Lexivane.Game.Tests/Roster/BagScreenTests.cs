@@ -1,3 +1,5 @@
+using Lexivane.Engine;
+using Lexivane.Game.Screens;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Roster;
 using static Lexivane.Game.Tests.Roster.RosterWorld;
@@ -50,11 +52,11 @@ public sealed class BagScreenTests
         w.Click(Bag, "Right_Use");
         w.Click(Bag, "Item0");
         Assert.Equal("80", w.Text(Bag, "SellMoney_Use"));
-        w.Click(Bag, "SellButton_Use");
+        w.Sell();
         Assert.Equal(("1/2", "580"), (w.Text(Bag, "Page_Use"), w.Text(Bag, "Gold_Use")));
         w.Click(Bag, "Item1");
         w.Click(Bag, "Item2");
-        w.Click(Bag, "SellButton_Use");
+        w.Sell();
 
         Assert.Equal(("1/1", "0", "960"), (w.Text(Bag, "Page_Use"), w.Text(Bag, "SellMoney_Use"), w.Text(Bag, "Gold_Use")));
         Assert.DoesNotContain(Data.GetBagList(), i => i.Id == archer.Id || i.Id == nun.Id);
@@ -67,12 +69,48 @@ public sealed class BagScreenTests
     }
 
     [Fact]
+    public void A_sale_asks_first_and_no_keeps_everything_and_lineup_roles_wear_their_badge()
+    {
+        using var w = new RosterWorld();
+        var fielded = w.Add(Archer, state: 1);
+        w.Add(Nun);
+        w.OpenBag();
+        // The starter (reserve), the archer (lineup), the nun (reserve), in bag order.
+        bool Badge(int slot) => HeadlessHost.IsVisible(w.Host.Widget(Bag, "Item" + slot).FindDescendant("Fielded")!);
+        Assert.Equal((false, true, false), (Badge(0), Badge(1), Badge(2)));
+        Assert.Equal(BagItemUI.FieldedText, w.Host.Widget(Bag, "Item1").FindDescendant("Fielded")!.GetComponentInChildren<TextGraphic>()!.Text);
+
+        w.Click(Bag, "Item2");
+        var money = w.Text(Bag, "SellMoney_Use");
+        w.Click(Bag, "SellButton_Use");
+        Assert.True(w.Shows(ConfirmPanelSystem.PanelName));
+        Assert.Equal(BagPanelSystem.SellQuestion(1, int.Parse(money)), w.Text(ConfirmPanelSystem.PanelName, "ConfirmText_Use"));
+        w.Click(ConfirmPanelSystem.PanelName, "Cancel_Use");
+        Assert.False(w.Shows(ConfirmPanelSystem.PanelName));
+        Assert.Equal((3, 500), (Data.GetBagCount(), Profile.Gold_number));
+
+        // Esc is no as well, and the bag screen does not take the same key to go home.
+        w.Click(Bag, "SellButton_Use");
+        w.Host.Press(Key.Escape);
+        w.Host.RunFrame();
+        Assert.True(w.Shows(Bag));
+        Assert.Equal(3, Data.GetBagCount());
+
+        // Enter is yes.
+        w.Click(Bag, "SellButton_Use");
+        w.Host.Press(Key.Enter);
+        w.Host.RunFrame();
+        Assert.Equal((2, 500 + int.Parse(money)), (Data.GetBagCount(), Profile.Gold_number));
+        Assert.Contains(Data.GetBagList(), i => i.Id == fielded.Id);
+    }
+
+    [Fact]
     public void The_last_role_and_a_whole_lineup_cannot_be_sold()
     {
         using var w = new RosterWorld();
         w.OpenBag();
         w.Click(Bag, "Item0");
-        w.Click(Bag, "SellButton_Use");
+        w.Sell();
         Assert.Equal(ScreenTexts.KeepOneRole, w.Text(PanelNames.Log, "LogText_Use"));
         w.CloseMessage();
         Assert.Equal(1, Data.GetBagCount());
@@ -82,13 +120,13 @@ public sealed class BagScreenTests
         w.Add(Nun);
         w.OpenBag();
         w.Click(Bag, "Item1");
-        w.Click(Bag, "SellButton_Use");
+        w.Sell();
         Assert.Equal(ScreenTexts.KeepLineup, w.Text(PanelNames.Log, "LogText_Use"));
         w.CloseMessage();
         Assert.Contains(Data.GetBagList(), i => i.Id == fighter.Id);
 
         // With nothing chosen the sale adds nothing and only redraws.
-        w.Click(Bag, "SellButton_Use");
+        w.Sell();
         Assert.Equal((3, 500), (Data.GetBagCount(), Profile.Gold_number));
     }
 

@@ -236,7 +236,7 @@ public sealed class HomeScreenTests
         w.Click(Home, "Role1");
         w.Click(Home, "Bag_Use");
         w.Click(PanelNames.Bag, "Item2");
-        w.Click(PanelNames.Bag, "SellButton_Use");
+        w.Sell();
         Assert.DoesNotContain(Data.GetBagList(), i => i.Id == nun.Id);
         w.OpenHome();
         w.Click(Home, "Fight0");

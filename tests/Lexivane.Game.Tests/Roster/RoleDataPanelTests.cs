@@ -34,11 +34,11 @@ public sealed class RoleDataPanelTests
     public static TheoryData<string, int, int, int, int, int, int, string> LevelUps => new()
     {
         // level, experience, store before → level, experience, store after, and the experience label
-        { "too little for a level", 1, 20, 10, 1, 30, 0, "经验:30/41" },
-        { "enough for one level, the rest stays in the store", 1, 30, 50, 2, 0, 39, "经验:0/43" },
-        { "an empty store", 1, 20, 0, 1, 20, 0, "经验:20/41" },
-        { "at the level cap", 25, 5, 100, 25, 5, 100, "经验:5/85（已满级）" },
-        { "above the cap", 26, 5, 100, 26, 5, 100, "经验:5/87（已满级）" },
+        { "too little for a level: the store is kept", 1, 20, 10, 1, 20, 10, "经验：20/41" },
+        { "enough for one level, the rest stays in the store", 1, 30, 50, 2, 0, 39, "经验：0/43" },
+        { "an empty store", 1, 20, 0, 1, 20, 0, "经验：20/41" },
+        { "at the level cap", 25, 5, 100, 25, 5, 100, "经验：5/85（已满级）" },
+        { "above the cap", 26, 5, 100, 26, 5, 100, "经验：5/87（已满级）" },
     };
 
     [Theory]
@@ -56,6 +56,18 @@ public sealed class RoleDataPanelTests
         using var again = new RosterWorld(data: w.Folder);
         var stored = Stored(item);
         Assert.True((levelAfter, experienceAfter, storeAfter) == (stored.Leven, ((BagRoleDataSQL?)stored.Data)?.Experience ?? 0, Profile.Player_role_store_experience), name);
+    }
+
+    [Theory]
+    [InlineData(20, 10, "经验不足：升到 Lv.2 还需 11 经验（储备 10）")]
+    [InlineData(20, 0, "经验储备为 0：打赢战斗获得经验后再来升级")]
+    public void A_level_up_the_store_cannot_pay_says_what_is_missing(int experience, int store, string message)
+    {
+        using var w = new RosterWorld();
+        Open(w, level: 1, experience, store);
+        w.Click(Role, "UpLeven_Use");
+        Assert.Equal(message, w.Text(PanelNames.Log, "LogText_Use"));
+        Assert.True(w.Shows(PanelNames.Log));
     }
 
     [Fact]

@@ -26,9 +26,10 @@ public sealed class RosterKeyTests
         w.Click(PanelNames.Bag, "Item0");
         w.Host.Press(Key.Enter);
         Assert.True(w.Shows(PanelNames.RoleData));
-        Profile.Player_role_store_experience = 5;
+        Profile.Player_role_store_experience = 500;
+        var level = int.Parse(w.Text(PanelNames.RoleData, "Leven_Use"));
         w.Host.Press(Key.U);
-        Assert.Equal("0", w.Text(PanelNames.RoleData, "PlayerExp_Use"));
+        Assert.Equal((level + 1).ToString(), w.Text(PanelNames.RoleData, "Leven_Use"));
         w.Host.Press(Key.Escape);
         Assert.True(w.Shows(PanelNames.Bag));
 

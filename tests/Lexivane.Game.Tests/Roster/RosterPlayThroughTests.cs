@@ -25,7 +25,7 @@ public sealed class RosterPlayThroughTests
         w.Click(Home, "Bag_Use");
         w.Click(Bag, "Item1");
         Assert.Equal("200", w.Text(Bag, "SellMoney_Use"));
-        w.Click(Bag, "SellButton_Use");
+        w.Sell();
         Assert.Equal("700", w.Text(Bag, "Gold_Use"));
 
         // What a won battle leaves in the store (the settlement screen stores it).

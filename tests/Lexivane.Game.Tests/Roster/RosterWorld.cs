@@ -95,6 +95,13 @@ public sealed class RosterWorld : IDisposable
         Click(PanelNames.Home, "Bag_Use");
     }
 
+    /// <summary>The sell button, and yes to its question when it asks one.</summary>
+    public void Sell()
+    {
+        Click(PanelNames.Bag, "SellButton_Use");
+        if (Shows(ConfirmPanelSystem.PanelName)) Click(ConfirmPanelSystem.PanelName, "Confirm_Use");
+    }
+
     public void CloseMessage()
     {
         if (Shows(PanelNames.Log)) Click(PanelNames.Log, "Back_Use");

@@ -36,7 +36,7 @@ public sealed class TwoFileActionTests
                 break;
             case "sale":
                 w.Click(PanelNames.Bag, "Item1");
-                w.Click(PanelNames.Bag, "SellButton_Use");
+                w.Sell();
                 break;
             case "settlement":
                 UIManager.Instance.ShowHidePlaneAddData(PanelNames.Settlement, new GameSettlement(55, [Data.role[Archer]]), CanvasState.open);

@@ -64,7 +64,7 @@ public sealed class StudyProgressJourneyTests : IDisposable
         var total = LoadData.Instance.maxWordNumber();
         Assert.Equal(LoadData.Instance.wordList!.GetCollection("CET4").Count(), total);
         Assert.Equal($"四级词汇 · 词库共 {total} 个单词 · 已学 0 个", Label(host, "TableInfo_Use"));
-        Assert.Equal(("词库选择：四级词汇", "今日单词量:0", "今日正确率:0%", "学习单词总数：0", "学习进度：0%"),
+        Assert.Equal(("词库选择：四级词汇", "今日单词量：0", "今日正确率：0%", "学习单词总数：0", "学习进度：0%"),
             (Label(host, "Choose_Use"), Label(host, "TodayWord_Use"), Label(host, "Correctness_Use"), Label(host, "TotalWordCount_Use"), Label(host, "Progress_Use")));
         foreach (var chart in new[] { "AnswerCalendar", "DueAhead", "WordStates" })
             Assert.Contains(ChartGraphic.EmptyText, TextsIn(host, chart));
@@ -79,7 +79,7 @@ public sealed class StudyProgressJourneyTests : IDisposable
 
         host.Click(PanelNames.Home, "Progress_Use");
         host.RunFrame();
-        Assert.Equal(("今日单词量:10", "今日正确率:70%", "学习单词总数：10", "学习进度：0%"),
+        Assert.Equal(("今日单词量：10", "今日正确率：70%", "学习单词总数：10", "学习进度：0%"),
             (Label(host, "TodayWord_Use"), Label(host, "Correctness_Use"), Label(host, "TotalWordCount_Use"), Label(host, "Progress_Use")));
         Assert.Equal($"四级词汇 · 词库共 {total} 个单词 · 已学 10 个", Label(host, "TableInfo_Use"));
 

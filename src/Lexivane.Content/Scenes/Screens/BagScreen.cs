@@ -34,7 +34,7 @@ public static class BagScreen
         var grid = UiBuild.Node("Items", area, new RectTransform().Place((1200 - gridWidth) / 2, 24, gridWidth, gridHeight));
         for (var r = 0; r < Rows; r++)
             for (var c = 0; c < Columns; c++)
-                ItemSlot.Build("Item" + (r * Columns + c), grid, c * (ItemSlot.Width + Gap), r * (ItemSlot.Height + Gap));
+                ItemSlot.Build("Item" + (r * Columns + c), grid, c * (ItemSlot.Width + Gap), r * (ItemSlot.Height + Gap), fieldedBadge: true);
         bag.parent = grid;
 
         var foot = GamePictures.Frame("Footer", panel, new RectTransform().Place(40, 100 + gridHeight + 64, 1200, 110), Color.FromBytes(30, 37, 64, 240));

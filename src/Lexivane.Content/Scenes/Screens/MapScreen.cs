@@ -7,7 +7,8 @@ namespace Lexivane.Content;
 
 /// <summary>
 /// The layout of "MapPanel": a bar with the map's name between the page buttons and the back button,
-/// a hint and a legend at the bottom, and the hover card; the world map shows through the rest.
+/// a hint and a legend at the bottom, the hover card and the notice of a locked checkpoint; the world
+/// map shows through the rest.
 /// </summary>
 public static class MapScreen
 {
@@ -31,10 +32,16 @@ public static class MapScreen
         Legend(foot, 1, MapArt.Opened, "可挑战");
         Legend(foot, 2, MapArt.Cleared, "已通关");
 
-        var hover = UiBuild.FramedPanel(MapPanelSystem.HoverWidget, panel, new RectTransform().Place(0, 0, 330, 82));
+        var hover = UiBuild.FramedPanel(MapPanelSystem.HoverWidget, panel, new RectTransform().Place(0, 0, 360, 112));
         UiBuild.Box("Edge", hover, new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0, 1), OffsetMax = new Vector2(4, 0) }, Palette.Button);
         UiBuild.Text("Text", hover, new RectTransform().Stretch(18, 8, 10, 8), "", TypeScale.Label, Palette.Text, TextAlign.Left);
         foreach (var g in hover.SelfAndAllDescendants().SelectMany(o => o.GetComponents<Graphic>())) g.RaycastTarget = false;
+
+        var notice = UiBuild.FramedPanel(MapPanelSystem.NoticeWidget, panel, new RectTransform().Place(0, 0, 420, 52));
+        UiBuild.Box("Edge", notice, new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0, 1), OffsetMax = new Vector2(4, 0) }, Palette.Bad);
+        UiBuild.Text("Text", notice, new RectTransform().Stretch(16, 6, 10, 6), "", TypeScale.Label, Palette.Parchment, TextAlign.Left, rich: false)
+            .GetComponent<Label>()!.ShrinkToFit = true;
+        foreach (var g in notice.SelfAndAllDescendants().SelectMany(o => o.GetComponents<Graphic>())) g.RaycastTarget = false;
         return panel;
     }
 

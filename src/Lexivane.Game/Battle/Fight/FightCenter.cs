@@ -141,7 +141,7 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         attackNumber = 0;
         SetBattleView(true);
         checkData = checkPointDesignSO;
-        gameSettlement = new GameSettlement(0, []);
+        gameSettlement = new GameSettlement(0, []) { answersAfter = LoadData.Instance.LastAnswerId() };
         running = true;
         MistakeBattle = mistakesOnly;
         LoadData.Instance.StartBattleWords(mistakesOnly);
@@ -383,6 +383,7 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     {
         if (!running) return;
         gameSettlement!.gameState = false;
+        gameSettlement.retreated = true;
         EndGame();
     }
 

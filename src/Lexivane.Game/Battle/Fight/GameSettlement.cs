@@ -6,4 +6,10 @@ public sealed class GameSettlement(int exp, List<ItemObject> item)
     public int exp = exp;
     public List<ItemObject> item = item;
     public bool gameState;
+
+    /// <summary>The last answer stored before the battle: its own answers are the ones after it.</summary>
+    public long answersAfter;
+
+    /// <summary>The player left the battle (a defeat by choice).</summary>
+    public bool retreated;
 }

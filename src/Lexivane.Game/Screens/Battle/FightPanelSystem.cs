@@ -670,18 +670,7 @@ public sealed class FightPanelSystem : UIBase
             buttons[i]?.SceneObject.FindDescendant("Selected")?.SetActive(i == answer);
     }
 
-    private string SpeechHost()
-    {
-        try
-        {
-            return SpeechSettings.LoadHost(World.Folders.DataDir);
-        }
-        catch (InvalidDataException e)
-        {
-            Log.Info(e.Message);
-            return "";
-        }
-    }
+    private string SpeechHost() => SpeechSettings.HostOrOffline(World.Folders.DataDir);
 
     private void StopSpeech()
     {

@@ -114,13 +114,13 @@ public sealed class PreparePanelSystem : UIBase
         {
             var entry = lineupTemplate.Instantiate(lineupParent).GetComponent<BagItemUI>()!;
             var design = data.GetBagItemDesignData(role.Kind, role.AssetsId) as ItemObject;
-            ItemRow.Fill(entry, design, role.GetLeft() is { } control ? $"统御 {control}" : "", $"Lv.{role.Leven}");
+            ItemRow.Fill(entry, design, role.GetLeft() is { } control ? $"控制点 {control}" : "", $"Lv.{role.Leven}");
         }
         ItemRow.Arrange(lineupParent, EntryGap);
         if (lineupNote != null)
             lineupNote.Text = roles.Count == 0
                 ? $"<color=#ff8a7a>{FightCenter.NoLineupText}</color>：请回到主页，在阵容中放入角色"
-                : $"统御 {data.GetPlayerControl()} / {data.GetPlayerMaxControl()}";
+                : $"控制点 {data.GetPlayerControl()} / {data.GetPlayerMaxControl()}";
     }
 
     private void OnKey(KeyDownEvent key)

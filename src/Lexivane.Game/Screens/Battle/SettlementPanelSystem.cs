@@ -4,16 +4,20 @@ using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Learning;
 using Lexivane.Game.Map;
 using Lexivane.Game.Records;
 using Lexivane.Game.Roster;
+using Lexivane.Game.Speech;
 
 namespace Lexivane.Game.Screens;
 
 /// <summary>
-/// The settlement screen "SettlementPanel": the outcome of a battle, the experience and the loot won.
-/// Receiving a result credits the experience to the player's store and the loot to the bag, and saves
-/// both at once; then the player replays the same checkpoint or goes home.
+/// The settlement screen "SettlementPanel": the outcome of a battle, the experience and the loot won,
+/// and what the battle asked: the figures, the words (missed first, each with its meaning and a way
+/// to hear it) and, after a defeat, why. Receiving a result credits the experience to the player's
+/// store and the loot to the bag, and saves both at once; then the player replays the same
+/// checkpoint or goes home.
 /// </summary>
 public sealed class SettlementPanelSystem : UIBase
 {
@@ -41,6 +45,21 @@ public sealed class SettlementPanelSystem : UIBase
 
     // Authored: the experience now in store, so the player knows what there is to spend on roles.
     public TextGraphic? storeText;
+
+    // Authored: the loot's heading, which a battle without loot leaves out.
+    public SceneObject? lootSection;
+
+    // Authored: the battle's figures, why a defeat was one, and the list of the battle's words.
+    public TextGraphic? summaryText;
+    public TextGraphic? reasonText;
+    public SceneObject? wordParent;
+    public ObjectTemplate? wordTemplate;
+    public TextGraphic? noWordsText;
+
+    /// <summary>The battle's words as the list shows them.</summary>
+    public BattleReport report = BattleReport.Empty;
+
+    private Routine? speech;
 
     public override void Init()
     {
@@ -70,8 +89,75 @@ public sealed class SettlementPanelSystem : UIBase
             storeText.Text = credited ? $"经验储备 {profile.Player_role_store_experience}，可在角色详情中升级角色" : NotCredited;
             storeText.Color = credited ? storeColor.Value : WarningColor;
         }
-        ShowLoot(settlement.item);
+        ShowLoot(settlement.item, settlement.gameState);
+        report = LoadData.Instance.BattleWords(settlement.answersAfter);
+        ShowReport(settlement);
         ShowHidePlane(canvasState, false);
+    }
+
+    /// <summary>"答题 12 道 · 答对 10 道 · 正确率 83% · 新词 4 个".</summary>
+    public static string Summary(BattleReport report) =>
+        report.Answers == 0
+            ? "本场没有答题"
+            : $"答题 {report.Answers} 道 · 答对 {report.Right} 道 · 正确率 {report.Accuracy}% · 新词 {report.NewWords} 个";
+
+    /// <summary>One line on why a battle was lost, from what the player can change.</summary>
+    public static string DefeatReason(GameSettlement result, int enemyLevel, int bestHeroLevel, BattleReport report)
+    {
+        if (result.retreated) return "本场主动撤退";
+        if (enemyLevel > bestHeroLevel) return $"敌人等级 {enemyLevel}，英雄最高 {bestHeroLevel} 级：先升级或换阵容";
+        if (report.Answers > 0 && report.Accuracy < 60) return $"正确率 {report.Accuracy}%：答错时英雄只能轻击，先复习错词再来";
+        return "阵容还不够强：给英雄分配属性点，或换一个阵容再来";
+    }
+
+    private void ShowReport(GameSettlement result)
+    {
+        if (summaryText != null) summaryText.Text = Summary(report);
+        if (reasonText != null)
+        {
+            var enemy = FightCenter.Instance.checkData?.level ?? 0;
+            var best = LoadData.Instance.GetBagFightRole().Select(r => r.Leven).DefaultIfEmpty(0).Max();
+            reasonText.Text = result.gameState ? "" : DefeatReason(result, enemy, best, report);
+        }
+        if (wordParent == null || wordTemplate == null) return;
+        ItemRow.Clear(wordParent);
+        for (var i = 0; i < report.Words.Count; i++)
+        {
+            var entry = report.Words[i];
+            var row = wordTemplate.Instantiate(wordParent);
+            row.Name = "Word" + i;
+            Fill(row, entry);
+        }
+        noWordsText?.SceneObject.SetActive(report.Words.Count == 0);
+        wordParent.Parent?.GetComponent<ScrollView>()?.ScrollTo(0);
+    }
+
+    private void Fill(SceneObject row, BattleWord entry)
+    {
+        SetText(row, "Word", entry.Word.word);
+        SetText(row, "Meaning", entry.Word.translation);
+        var verdict = entry.Missed
+            ? $"<color=#E65046>答错 {entry.Asked - entry.Right} 次</color>"
+            : entry.Asked > 1 ? $"<color=#6EC85A>答对 ×{entry.Asked}</color>" : "<color=#6EC85A>答对</color>";
+        // A miss puts the word in the mistake book by itself; the row says it is there.
+        if (entry.Missed && LoadData.Instance.InMistakeBook(entry.Word.Id)) verdict += "  <color=#969fbe>已记入错题本</color>";
+        SetText(row, "Verdict", entry.New ? verdict + "  <color=#F0C86E>新词</color>" : verdict);
+        row.FindDescendant("Speak")?.GetComponent<Button>()?.OnClick.AddListener(() => Speak(entry.Word));
+    }
+
+    private static void SetText(SceneObject row, string child, string text)
+    {
+        if (row.FindDescendant(child)?.GetComponent<TextGraphic>() is { } label) label.Text = text;
+    }
+
+    /// <summary>Speaks a word of the list, as the battle speaks the asked word.</summary>
+    public void Speak(WordBase word)
+    {
+        StopRoutine(speech);
+        var battle = FightCenter.Instance;
+        battle.StopSpeech();
+        if (battle.source is { } voice) voice.Volume = DeviceSettings.EffectsVolume / 100f;
+        speech = StartRoutine(battle.loadWorldAudio(WordSpeech.Url(SpeechSettings.HostOrOffline(World.Folders.DataDir), word.word), word.word));
     }
 
     /// <summary>
@@ -90,8 +176,10 @@ public sealed class SettlementPanelSystem : UIBase
         });
     }
 
-    private void ShowLoot(IReadOnlyList<ItemObject> items)
+    private void ShowLoot(IReadOnlyList<ItemObject> items, bool won)
     {
+        // A battle that dropped nothing has no loot heading; a won one says so, a lost one gives its reason there.
+        lootSection?.SetActive(items.Count > 0);
         if (lootParent == null || lootTemplate == null) return;
         ItemRow.Clear(lootParent);
         // The same kind won twice is one entry with a count.
@@ -101,7 +189,7 @@ public sealed class SettlementPanelSystem : UIBase
             ItemRow.Fill(entry, group.First(), "", group.Count() > 1 ? "×" + group.Count() : "");
         }
         ItemRow.Arrange(lootParent, PreparePanelSystem.EntryGap);
-        noLootText?.SceneObject.SetActive(items.Count == 0);
+        noLootText?.SceneObject.SetActive(items.Count == 0 && won);
     }
 
     public void ReStartGame()

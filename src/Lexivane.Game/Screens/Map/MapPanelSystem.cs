@@ -1,4 +1,5 @@
 using Lexivane.Engine;
+using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
@@ -13,6 +14,10 @@ public sealed class MapPanelSystem : UIBase
 {
     public const string HoverWidget = "HoverName";
     public const string PageWidget = "Page";
+    public const string NoticeWidget = "Notice";
+
+    /// <summary>How many levels above the lineup's best hero a checkpoint's enemies may stand before its card warns.</summary>
+    public const int FarAboveLevels = 5;
 
     public RichLabel? mapName_Use;
     public VisibilityGroup? canvasGroup;
@@ -20,6 +25,11 @@ public sealed class MapPanelSystem : UIBase
     private SceneObject? hoverBox;
     private TextGraphic? hoverText;
     private TextGraphic? pageText;
+    private SceneObject? noticeBox;
+    private TextGraphic? noticeText;
+
+    // The lineup's best level, read when the map is shown (the lineup cannot change while it is).
+    private int bestHero;
 
     private static MapPositionSelect Map => MapPositionSelect.Instance;
 
@@ -35,6 +45,9 @@ public sealed class MapPanelSystem : UIBase
         hoverText = hoverBox?.GetComponentInChildren<TextGraphic>();
         pageText = SceneObject.FindDescendant(PageWidget)?.GetComponent<TextGraphic>();
         hoverBox?.SetActive(false);
+        noticeBox = SceneObject.FindDescendant(NoticeWidget);
+        noticeText = noticeBox?.GetComponentInChildren<TextGraphic>();
+        noticeBox?.SetActive(false);
         World.Input.KeyDown += OnKey;
     }
 
@@ -46,12 +59,16 @@ public sealed class MapPanelSystem : UIBase
             Map.ChangeMap(true);
             // Opened on its own (not from the home screen's fight button) the map has not been loaded yet.
             if (Map.checkTileMap == null) Map.ChangeMap();
+            // Each opening starts where the way goes on.
+            Map.CentreOnFurthestOpen();
+            bestHero = LoadData.Instance.GetBagFightRole().Select(r => r.Leven).DefaultIfEmpty(0).Max();
             ShowName();
         }
         else
         {
             Map.ChangeMap(false);
             hoverBox?.SetActive(false);
+            noticeBox?.SetActive(false);
         }
         if (canvasGroup.BlocksPointerInput) Backdrop.Hide(this);
         else Backdrop.Show(this);
@@ -94,15 +111,27 @@ public sealed class MapPanelSystem : UIBase
             image.Color = image.Color with { A = enabled ? 1f : 0.35f };
     }
 
-    protected override void OnFrame()
+    /// <summary>The hover card's text: name and state, the enemies, and what opens a locked one or warns of a hard one.</summary>
+    public static string CardText(MapHover hover, int bestHero, string opensWhen)
     {
-        if (hoverBox == null || canvasGroup is not { BlocksPointerInput: true }) return;
-        var hover = Map.Hovered;
-        hoverBox.SetActive(hover != null);
-        if (hover == null) return;
         var c = hover.Checkpoint;
         var state = hover.Cleared ? "<color=#8fe08f>已通关</color>" : hover.Playable ? "<color=#ffd36b>可挑战</color>" : "<color=#9aa3bd>未解锁</color>";
-        if (hoverText != null) hoverText.Text = $"{c.checkName}  {state}\n敌人等级 {c.level} · {c.checkposition} 波";
+        var text = $"{c.checkName}  {state}\n敌人等级 {c.level} · {c.checkposition} 波";
+        if (!hover.Playable) return text + $"\n<color=#9aa3bd>{opensWhen}</color>";
+        if (c.level > bestHero + FarAboveLevels) return text + $"\n<color=#E65046>推荐英雄等级 {c.level}（阵容最高 {bestHero} 级）</color>";
+        return text;
+    }
+
+    protected override void OnFrame()
+    {
+        if (canvasGroup is not { BlocksPointerInput: true }) return;
+        ShowNotice();
+        if (hoverBox == null) return;
+        var hover = Map.Hovered;
+        // The notice of a locked checkpoint stands where the card would: one of them at a time.
+        hoverBox.SetActive(hover != null && noticeBox is not { ActiveSelf: true });
+        if (hover == null || !hoverBox.ActiveSelf) return;
+        if (hoverText != null) hoverText.Text = CardText(hover, bestHero, Map.OpensWhen(hover.Cell));
         if (hoverBox.GetComponent<RectTransform>() is { } rect)
         {
             var size = rect.Size;
@@ -110,6 +139,25 @@ public sealed class MapPanelSystem : UIBase
             var right = hover.ScreenPoint.X + 64;
             var x = right + size.X <= RectTransform.CanvasWidth - 8 ? right : hover.ScreenPoint.X - 64 - size.X;
             var y = Math.Clamp(hover.ScreenPoint.Y - size.Y / 2, 104, RectTransform.CanvasHeight - size.Y - 62);
+            rect.Place(x, y, size.X, size.Y);
+        }
+    }
+
+    private void ShowNotice()
+    {
+        if (noticeBox == null) return;
+        var notice = Map.Notice;
+        var shown = notice is { } n && Time.GameTime - n.Since < MapPositionSelect.NoticeSeconds;
+        noticeBox.SetActive(shown);
+        if (!shown) return;
+        var (text, at, _) = notice!.Value;
+        if (noticeText != null) noticeText.Text = text;
+        if (noticeBox.GetComponent<RectTransform>() is { } rect)
+        {
+            var size = rect.Size;
+            var x = Math.Clamp(at.X - size.X / 2, 8, RectTransform.CanvasWidth - size.X - 8);
+            // Above the pointer, or below it near the top bar.
+            var y = at.Y - size.Y - 28 >= 104 ? at.Y - size.Y - 28 : at.Y + 28;
             rect.Place(x, y, size.X, size.Y);
         }
     }

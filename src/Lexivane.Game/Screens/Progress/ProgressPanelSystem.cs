@@ -62,8 +62,8 @@ public sealed class ProgressPanelSystem : UIBase
 
         choose.Text = "词库选择：" + WordTableNames.Display(LoadData.Instance.StudyTable);
         var a = load.GetLearnWordsNumber();
-        todayWord.Text = "今日单词量:" + a;
-        correctness.Text = "今日正确率:" + (a == 0 ? 0 : load.WordCorrectness() * 100 / a) + "%";
+        todayWord.Text = "今日单词量：" + a;
+        correctness.Text = "今日正确率：" + (a == 0 ? 0 : load.WordCorrectness() * 100 / a) + "%";
         var t = load.TotalWordCount();
         totalWordCount.Text = "学习单词总数：" + t;
         if (t == 0) progress.Text = "学习进度：0%";

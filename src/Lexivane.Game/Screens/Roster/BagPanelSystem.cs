@@ -62,8 +62,8 @@ public sealed class BagPanelSystem : UIBase
     }
 
     /// <summary>
-    /// Sells the marked items. A sale that would leave no role, or empty a lineup, is refused: the
-    /// player could never fight again. The gold is stored with the profile at once.
+    /// Sells the marked items once the player confirms. A sale that would leave no role, or empty a
+    /// lineup, is refused: the player could never fight again. The gold is stored with the profile at once.
     /// </summary>
     public void Sell()
     {
@@ -81,16 +81,31 @@ public sealed class BagPanelSystem : UIBase
             Tell(ScreenTexts.KeepLineup);
             return;
         }
+        if (chosen.Count == 0)
+        {
+            pageBase.Show(true);
+            return;
+        }
+        // A sale cannot be undone: the player says yes first.
+        var sold = chosen.ToList();
         var money = pageBase.Money;
-        if (chosen.Count == 0) return;
+        ConfirmPanelSystem.Ask(SellQuestion(sold.Count, money), () => SellNow(sold, money));
+    }
+
+    /// <summary>"卖掉选中的 2 件物品，得到 380 金币？".</summary>
+    public static string SellQuestion(int count, int money) => $"卖掉选中的 {count} 件物品，得到 {money} 金币？";
+
+    private void SellNow(List<BagItemSQL> sold, int money)
+    {
+        var data = LoadData.Instance;
         // The roles go and the gold comes in one step: a kill cannot leave them gone unpaid.
         if (!data.SaveTogether(profile => profile.Gold_number += money, () =>
             {
-                foreach (var item in chosen) data.RemoveItemInBag(item.Id);
+                foreach (var item in sold) data.RemoveItemInBag(item.Id);
             }))
             return;
         AudioManager.Instance.AudioPlay("coins");
-        pageBase.Show(true);
+        pageBase!.Show(true);
         ShowGold();
     }
 

@@ -86,7 +86,7 @@ public sealed class RoleDataPanelSystem : UIBase
         roleSO = kind;
         bagRoleDataSQL_Panel = new BagRoleDataSQL();
         RoleName!.Text = kind.ItemName;
-        Fetter!.Text = string.Concat(kind.Fetter.Select(f => f.FetterName + ";"));
+        Fetter!.Text = string.Join(" · ", kind.Fetter.Select(f => f.FetterName));
         head!.Sprite = ItemPictures.Find(kind.UI);
         head.Color = head.Sprite == null ? Color.Clear : Color.White;
         if (chosen.Data is BagRoleDataSQL growth) bagRoleDataSQL = growth;
@@ -113,8 +113,8 @@ public sealed class RoleDataPanelSystem : UIBase
         Leven!.Text = level.ToString();
         PlayerExp!.Text = Store.ToString();
         StoreExp!.Text = AtCap
-            ? "经验:" + bagRoleDataSQL.Experience + "/" + Need(level) + "（已满级）"
-            : "经验:" + bagRoleDataSQL.Experience + "/" + Need(level);
+            ? "经验：" + bagRoleDataSQL.Experience + "/" + Need(level) + "（已满级）"
+            : "经验：" + bagRoleDataSQL.Experience + "/" + Need(level);
         var free = level;
         var per = PerPoint(bagRoleDataSQL.Rank);
         for (var i = 0; i < addAttributeUIs.Length && i < 7; i++)
@@ -173,24 +173,39 @@ public sealed class RoleDataPanelSystem : UIBase
         UIManager.Instance.ShowHidePlane(PanelNames.Bag, CanvasState.open);
     }
 
+    /// <summary>What the level-up button says when the store cannot pay for the next level.</summary>
+    public static string NotEnoughText(int store, int missing, int nextLevel) =>
+        store <= 0
+            ? "经验储备为 0：打赢战斗获得经验后再来升级"
+            : $"经验不足：升到 Lv.{nextLevel} 还需 {missing} 经验（储备 {store}）";
+
     /// <summary>
-    /// One press gains at most one level. The item and the store are written together: a kill cannot
-    /// take the experience from the store without giving it to the role.
+    /// One press gains one level when the store pays for it; a store too small for the next level is
+    /// kept, and the player is told how much is missing. The item and the store are written together:
+    /// a kill cannot take the experience from the store without giving it to the role.
     /// </summary>
     public void UpLeven()
     {
         if (bagItemSQL == null || bagRoleDataSQL == null) return;
         var s = Store;
-        if (s <= 0 || AtCap) return;
+        if (AtCap)
+        {
+            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, "已满级", CanvasState.open);
+            return;
+        }
         var (item, growth) = (bagItemSQL, bagRoleDataSQL);
         var n = Need(item.Leven);
         var e = growth.Experience;
-        var levelled = s + e >= n;
-        var (level, experience, store, gained) = levelled ? (item.Leven + 1, 0, s + e - n, n - e) : (item.Leven, e + s, 0, s);
-        var before = item.Leven;
-        var stored = Load.SaveTogether(profile => profile.Player_role_store_experience = store, () =>
+        if (s + e < n)
         {
-            (item.Leven, growth.Experience) = (level, experience);
+            AudioManager.Instance.AudioPlay("wrong");
+            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, NotEnoughText(s, n - e - s, item.Leven + 1), CanvasState.open);
+            return;
+        }
+        var before = item.Leven;
+        var stored = Load.SaveTogether(profile => profile.Player_role_store_experience = s + e - n, () =>
+        {
+            (item.Leven, growth.Experience) = (before + 1, 0);
             Load.UpdataItemInBag(item);
         });
         if (!stored)
@@ -198,8 +213,8 @@ public sealed class RoleDataPanelSystem : UIBase
             (item.Leven, growth.Experience) = (before, e);
             return;
         }
-        add += gained;
-        AudioManager.Instance.AudioPlay(levelled ? "levelup" : "click");
+        add += n - e;
+        AudioManager.Instance.AudioPlay("levelup");
         ReadDate();
         if (!animaiton)
         {

@@ -1,0 +1,89 @@
+using Lexivane.Content;
+using Lexivane.Engine;
+using Lexivane.Game.Battle;
+using Lexivane.Game.DataStore;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Records;
+using Lexivane.Game.Screens;
+
+namespace Lexivane.Window.Tests;
+
+/// <summary>
+/// What a new player meets in a first, lost battle, drawn in the window for a person to look at:
+/// a question with long meanings, the time bar in its last seconds, the retreat question, and the
+/// settlement of the defeat with its missed words.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class FirstHourScreenshotTests(WindowFixture window)
+{
+    [SkippableFact]
+    public void A_lost_first_battle_reads_well_from_question_to_settlement()
+    {
+        var dir = Directory.CreateTempSubdirectory("lexivane-window-").FullName;
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        File.Copy(Path.Combine(assets, "WordData.db"), Path.Combine(dir, "WordData.db"));
+        try
+        {
+            var (hurry, asked, rows) = window.OnWindow(b =>
+            {
+                using var world = new EngineRuntime(new EngineOptions(dir, assets) { LogToConsole = false, RethrowErrors = true, Seed = 5 });
+                var drive = new GameOnWindow(b, world);
+                LexivaneGame.Start(world);
+                drive.Frames(2);
+                Assert.True(drive.Until(() => UIManager.Instance.GetPanle(PanelNames.Home)!.GetComponent<VisibilityGroup>()!.Interactable, 600));
+                world.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+                LoadData.Instance.UpdateWordList();
+
+                // The fielded starter against a checkpoint of enemies above its level.
+                var checkpoint = DesignData.Load(Path.Combine(assets, "design")).Checkpoints.Where(c => c.level >= 4).MinBy(c => c.level)!;
+                UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.close);
+                UIManager.Instance.ShowHidePlaneAddData(PanelNames.Prepare, checkpoint, CanvasState.open);
+                drive.Frames(3);
+                drive.ClickOn(UIManager.Instance.GetSceneObject(PanelNames.Prepare, "StartGame_Use")!);
+                var panel = (FightPanelSystem)UIManager.Instance.GetPanle(PanelNames.Fight)!;
+
+                // The longest meanings of the table on the four answers.
+                Assert.True(drive.Until(() => !panel.IsRevealing && panel.time > 0.3f, 900));
+                var longest = LoadData.Instance.wordStudio!.FindAll().OrderByDescending(w => w.translation.Length).Take(4).ToArray();
+                panel.rightIndex = 0;
+                panel.FisrtLeven(longest);
+                drive.Frames(2);
+                Screenshots.Save(b, "first-hour-long-meaning.png");
+
+                Assert.True(drive.Until(() => panel.SecondsLeft < 1.6f, 600));
+                Screenshots.Save(b, "first-hour-time-bar.png");
+                var timeBar = UIManager.Instance.GetSceneObject(PanelNames.Fight, "TimeProgressBar_Use")!.GetComponent<Image>()!.Color;
+
+                world.Input.Enqueue(new KeyDownEvent(Key.Escape));
+                drive.Frames(3);
+                Screenshots.Save(b, "first-hour-retreat.png");
+                world.Input.Enqueue(new KeyDownEvent(Key.Escape));
+                drive.Frames(3);
+
+                // Right, wrong, right, … until the heroes fall.
+                var right = true;
+                var answered = 0;
+                for (var frames = 0; frames < 60 * 240 && !UIManager.Instance.GetPanle(PanelNames.Settlement)!.GetComponent<VisibilityGroup>()!.Interactable; frames++)
+                {
+                    drive.Frames(1);
+                    if (!panel.IsShown || panel.IsRevealing || panel.time < 0.6f || panel.wordBases.Length == 0 || panel.wordBases[0] == null) continue;
+                    var pick = right ? panel.rightIndex : (panel.rightIndex + 1) % 4;
+                    drive.ClickOn(panel.buttons[pick].SceneObject);
+                    right = !right;
+                    answered++;
+                }
+                drive.Frames(30);
+                Screenshots.Save(b, "first-hour-settlement-defeat.png");
+                var settlement = (SettlementPanelSystem)UIManager.Instance.GetPanle(PanelNames.Settlement)!;
+                return (timeBar, answered, settlement.report.Words.Count);
+            });
+
+            Assert.Equal(Palette.Bad, hurry);
+            Assert.True(asked > 0 && rows > 0, $"{asked} answers, {rows} rows");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
