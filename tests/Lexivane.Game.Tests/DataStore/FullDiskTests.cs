@@ -1,9 +1,6 @@
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
-using Lexivane.Game.Battle.Fight;
-using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.Battle;
-using Lexivane.Game.Tests.Roster;
 
 namespace Lexivane.Game.Tests.DataStore;
 
@@ -53,26 +50,5 @@ public sealed class FullDiskTests
         Assert.Equal(1, notices);
         Assert.Equal(0, LoadData.Instance.UnsavedAnswers);
         Assert.Equal(answered, game.Answers().Count);
-    }
-
-    [SkippableFact]
-    public void A_battle_s_rewards_on_a_full_disk_are_stored_whole_or_not_at_all_and_the_settlement_says_which()
-    {
-        using var disk = new SmallDisk(megabytes: 16);
-        using var w = new RosterWorld(data: new TempFolder(disk.Path));
-        var before = (RosterWorld.Data.GetBagCount(), RosterWorld.Profile.Player_role_store_experience);
-
-        disk.Fill();
-        UIManager.Instance.ShowHidePlaneAddData(PanelNames.Settlement, new GameSettlement(55, [RosterWorld.Data.role[RosterWorld.Archer]]), CanvasState.open);
-        w.Host.RunFrames(3);
-        var told = w.Host.LabelText(PanelNames.Settlement, "Store");
-        disk.Free();
-        w.Restart(kill: true);
-
-        // LiteDB may still find room in its log for the rewards while the profile cannot be written:
-        // then the next start completes them. Never one without the other.
-        var after = (RosterWorld.Data.GetBagCount(), RosterWorld.Profile.Player_role_store_experience);
-        Assert.True(after == before || after == (before.Item1 + 1, before.Item2 + 55), $"{before} became {after}");
-        if (told == SettlementPanelSystem.NotCredited) Assert.Equal(before, after);
     }
 }

@@ -12,21 +12,23 @@ namespace Lexivane.Game.Tests.Roster;
 /// </summary>
 public sealed class TwoFileKillTests
 {
-    private const int Roles = 30;
+    private const int Roles = 100;
 
-    /// <summary>In the child process: the roles are placed, then sold one by one until killed.</summary>
+    /// <summary>In the child process: the roles are placed, then sold one by one until killed (a hundred take seconds).</summary>
     public static int SellUntilKilled(string dir)
     {
         // The folder is the parent's: the world is not given it to remove.
         var w = new RosterWorld(data: new TempFolder(dir));
         for (var i = 0; i < Roles; i++) w.Add(Archer);
         w.OpenBag();
-        Console.WriteLine("ready");
-        Console.Out.Flush();
-        while (true)
+        for (var sold = 0; ; sold++)
         {
             w.Click(PanelNames.Bag, "Item1");
-            w.Click(PanelNames.Bag, "SellButton_Use");
+            w.Sell();
+            if (sold > 0) continue;
+            // The kill comes after the first sale, so it falls among them however slow the machine.
+            Console.WriteLine("selling");
+            Console.Out.Flush();
         }
     }
 
@@ -41,8 +43,8 @@ public sealed class TwoFileKillTests
             File.Copy(PackagedAssets.WordData, folder.File("WordData.db"));
             using (var child = TestChildProcess.Start("sell-until-killed", folder.Path))
             {
-                Assert.Equal("ready", child.StandardOutput.ReadLine());
-                Thread.Sleep(random.Next(50, 1500));
+                Assert.Equal("selling", child.StandardOutput.ReadLine());
+                Thread.Sleep(random.Next(0, 1000));
                 child.Kill();
                 child.WaitForExit();
             }
