@@ -9,6 +9,7 @@ using Lexivane.Game.Map;
 using Lexivane.Game.Records;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Speech;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Screens;
 
@@ -156,7 +157,7 @@ public sealed class SettlementPanelSystem : UIBase
         StopRoutine(speech);
         var battle = FightCenter.Instance;
         battle.StopSpeech();
-        if (battle.source is { } voice) voice.Volume = DeviceSettings.EffectsVolume / 100f;
+        if (battle.source is { } voice) voice.Volume = GameSettings.EffectsVolume.Value / 100f;
         speech = StartRoutine(battle.loadWorldAudio(WordSpeech.Url(SpeechSettings.HostOrOffline(World.Folders.DataDir), word.word), word.word));
     }
 
