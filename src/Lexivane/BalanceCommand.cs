@@ -27,7 +27,8 @@ public static class BalanceCommand
 
     public static int Run(string[] args, string assetsDir, int? seed, TextWriter output, TextWriter errors)
     {
-        var accuracy = 0.8;
+        var accuracy = BalanceTargets.Accurate;
+        var given = false;
         var battles = 40;
         for (var i = 0; i < args.Length; i++)
         {
@@ -37,6 +38,7 @@ public static class BalanceCommand
                 {
                     case "--accuracy" when i + 1 < args.Length:
                         accuracy = CommandLine.Probability("--accuracy", args[++i]);
+                        given = true;
                         break;
                     case "--battles" when i + 1 < args.Length:
                         battles = int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is > 0 and <= 10000
@@ -60,31 +62,53 @@ public static class BalanceCommand
             }
         }
 
-        var data = Directory.CreateTempSubdirectory("lexivane-balance-");
-        try
+        // Without an accuracy the targets of both learners are checked: the one who knows most words
+        // and the one who guesses half of them.
+        var accuracies = given ? [accuracy] : new[] { BalanceTargets.Accurate, BalanceTargets.Guessing };
+        var campaigns = new List<(double Accuracy, List<BalanceRow> Rows)>();
+        foreach (var p in accuracies)
         {
-            var rows = new BalanceRun(data.FullName, assetsDir, accuracy, battles, seed ?? 1).Play(output);
-            output.WriteLine();
-            output.WriteLine(BalanceRun.Table(rows, accuracy, battles));
-            return 0;
-        }
-        finally
-        {
+            var data = Directory.CreateTempSubdirectory("lexivane-balance-");
             try
             {
-                data.Delete(true);
+                var rows = new BalanceRun(data.FullName, assetsDir, p, battles, seed ?? 1).Play(output);
+                campaigns.Add((p, rows));
+                output.WriteLine();
+                output.WriteLine(BalanceRun.Table(rows, p, battles));
             }
-            catch (IOException)
+            finally
             {
+                try
+                {
+                    data.Delete(true);
+                }
+                catch (IOException)
+                {
+                }
             }
         }
+        var missed = campaigns.SelectMany(c => BalanceTargets.Missed(c.Rows, c.Accuracy)).ToList();
+        foreach (var m in missed) output.WriteLine("missed: " + m);
+        output.WriteLine(BalanceTargets.Summary(campaigns[0].Rows, missed.Count == 0));
+        return 0;
     }
 }
 
-/// <summary>One line of the balance table.</summary>
-public sealed record BalanceRow(string Map, string Checkpoint, string Lineup, int Battles, int Wins, double MedianQuestions, double Experience)
+/// <summary>One line of the balance table: one checkpoint played <see cref="Battles"/> times with one lineup.</summary>
+public sealed record BalanceRow(string Map, string Checkpoint, string Lineup, int LineupLevels, int Battles, int Wins,
+    double MedianQuestions, int P90Questions, double RepeatShare, int Estimate, double Experience)
 {
     public double WinRate => Battles == 0 ? 0 : Wins / (double)Battles;
+
+    /// <summary>The median battle's length with an answer every <see cref="BalanceCommand.AnswerSeconds"/>.</summary>
+    public double Minutes => MedianQuestions * BalanceCommand.AnswerSeconds / 60;
+
+    /// <summary>The median of a sorted list.</summary>
+    public static double Median(IReadOnlyList<int> sorted) => sorted.Count == 0 ? 0
+        : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
+
+    /// <summary>The 90th percentile of a sorted list by the nearest rank: nine in ten battles take at most this many questions.</summary>
+    public static int Percentile90(IReadOnlyList<int> sorted) => sorted.Count == 0 ? 0 : sorted[(int)Math.Ceiling(0.9 * sorted.Count) - 1];
 }
 
 /// <summary>The campaign played checkpoint by checkpoint in one headless game.</summary>
@@ -136,14 +160,15 @@ internal sealed class BalanceRun
             for (var i = 0; i < want.Count; i++) roster[(int)want[i].Key].Slot = i + 1;
             var lineup = string.Join(" ", want.Select(v => $"{v.Kind.Id}{v.Level}"));
 
-            var results = new List<(bool Won, int Questions, int Exp, List<ItemObject> Loot)>();
+            var results = new List<BattleResult>();
             for (var b = 0; b < battles; b++) results.Add(Battle(point.checkPointDesignSO));
-            var wins = results.Count(r => r.Won);
-            var questions = results.Select(r => (double)r.Questions).Order().ToList();
-            var median = questions.Count % 2 == 1 ? questions[questions.Count / 2] : (questions[questions.Count / 2 - 1] + questions[questions.Count / 2]) / 2;
-            var row = new BalanceRow(map.mapName, point.checkPointDesignSO.checkName + " (" + point.checkPointDesignSO.Id + ")", lineup, battles, wins, median, results.Average(r => r.Exp));
+            var questions = results.Select(r => r.Questions).Order().ToList();
+            var checkpoint = point.checkPointDesignSO;
+            var row = new BalanceRow(map.mapName, checkpoint.checkName + " (" + checkpoint.Id + ")", lineup, want.Sum(v => v.Level),
+                battles, results.Count(r => r.Won), BalanceRow.Median(questions), BalanceRow.Percentile90(questions),
+                results.Average(r => r.Questions == 0 ? 0 : r.Repeats / (double)r.Questions), checkpoint.Questions, results.Average(r => r.Exp));
             rows.Add(row);
-            progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{row.Checkpoint}: {row.WinRate:P0} with {lineup}"));
+            progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{row.Checkpoint}: {row.WinRate:P0} with {lineup}, median {row.MedianQuestions:0.#} questions"));
 
             // The self-playing player replays until it wins, keeping what every attempt brought.
             var played = results.FindIndex(r => r.Won) is var first and >= 0 ? results.Take(first + 1) : results;
@@ -194,7 +219,9 @@ internal sealed class BalanceRun
         }
     }
 
-    private (bool Won, int Questions, int Exp, List<ItemObject> Loot) Battle(CheckPointDesignSO checkpoint)
+    private sealed record BattleResult(bool Won, int Questions, int Repeats, int Exp, List<ItemObject> Loot);
+
+    private BattleResult Battle(CheckPointDesignSO checkpoint)
     {
         var bag = LoadData.Instance;
         foreach (var item in bag.GetBagList().ToList()) bag.RemoveItemInBag(item.Id);
@@ -213,22 +240,35 @@ internal sealed class BalanceRun
         ui.ShowHidePlaneAddData(PanelNames.Fight, checkpoint, CanvasState.open);
         var panelObject = (FightPanelSystem)ui.GetPanle(PanelNames.Fight)!;
         var questions = 0;
+        var asked = new HashSet<LiteDB.ObjectId>();
+        var repeats = 0;
         var frames = 0;
+        WordBase?[]? question = null, answered = null;
+        var shownAt = 0.0;
         while (!Shows(PanelNames.Settlement))
         {
             if (++frames > 10 * 60 * 30) throw new InvalidOperationException("a battle ran for half an hour of game time: " + checkpoint.Id);
             // No picture is needed between the clicks: the world only ticks.
             host.World.Tick(host.Step);
-            if (panelObject.IsShown && !panelObject.IsRevealing && panelObject.time >= BalanceCommand.AnswerSeconds && host.LabelText(PanelNames.Fight, "Word_Use").Length > 0)
+            // Each question gets its own think time, also in a combo, whose timer runs on from its first question.
+            if (!ReferenceEquals(panelObject.wordBases, question))
             {
+                question = panelObject.wordBases;
+                shownAt = host.World.Clock.GameTimeExact;
+            }
+            if (panelObject.IsShown && !panelObject.IsRevealing && !ReferenceEquals(question, answered)
+                && host.World.Clock.GameTimeExact - shownAt >= BalanceCommand.AnswerSeconds && host.LabelText(PanelNames.Fight, "Word_Use").Length > 0)
+            {
+                answered = question;
                 var right = random.NextDouble() < accuracy;
                 var index = right ? panelObject.rightIndex : (panelObject.rightIndex + 1 + random.Next(3)) % 4;
+                if (panelObject.wordBases[0] is { } word && !asked.Add(word.Id)) repeats++;
                 host.Click(PanelNames.Fight, "Answer" + (index + 1));
                 questions++;
             }
         }
         var result = fight.gameSettlement!;
-        return (result.gameState, questions, result.exp, result.item.ToList());
+        return new BattleResult(result.gameState, questions, repeats, result.exp, result.item.ToList());
     }
 
     public static string Table(List<BalanceRow> rows, double accuracy, int battles)
@@ -236,11 +276,11 @@ internal sealed class BalanceRun
         var text = new System.Text.StringBuilder();
         text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"accuracy {accuracy:0.##}, {battles} battles per checkpoint, an answer every {BalanceCommand.AnswerSeconds:0} s"));
         text.AppendLine();
-        text.AppendLine("| map | checkpoint | lineup (kind + level) | win rate | median questions | experience per battle |");
-        text.AppendLine("|---|---|---|--:|--:|--:|");
+        text.AppendLine("| map | checkpoint | lineup (kind + level) | win rate | median questions | p90 questions | minutes | repeats | estimate | experience per battle |");
+        text.AppendLine("|---|---|---|--:|--:|--:|--:|--:|--:|--:|");
         foreach (var r in rows)
             text.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.Map} | {r.Checkpoint} | {r.Lineup} | {r.WinRate * 100:0}% | {r.MedianQuestions:0.#} | {r.Experience:0} |"));
+                $"| {r.Map} | {r.Checkpoint} | {r.Lineup} | {r.WinRate * 100:0}% | {r.MedianQuestions:0.#} | {r.P90Questions} | {r.Minutes:0.#} | {r.RepeatShare * 100:0}% | {r.Estimate} | {r.Experience:0} |"));
         return text.ToString();
     }
 }

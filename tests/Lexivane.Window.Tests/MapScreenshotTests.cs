@@ -48,6 +48,15 @@ public sealed class MapScreenshotTests(WindowFixture window)
                 Shot(b, host, "map-peaks.png");
                 host.Click(PanelNames.Map, "Left_Use");
 
+                // A learner with a table, one word missed often and due again: the screen names due, hard and new words.
+                host.World.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+                data.UpdateWordList();
+                var missed = data.wordStudio!.Query().OrderBy(x => x.Id).First();
+                for (var i = 0; i < 8; i++) data.SaveWorld(missed, 2, false);
+                var record = data.wordRevise!.FindById(missed.Id);
+                record.NextShow = DateTime.UtcNow.AddMinutes(-1);
+                data.wordRevise.Update(record);
+
                 var throne = select.mapCheckpointLists[0].point.Last().checkPointDesignSO;
                 ui.ShowHidePlane(PanelNames.Map, CanvasState.close);
                 ui.ShowHidePlaneAddData(PanelNames.Prepare, throne, CanvasState.open);

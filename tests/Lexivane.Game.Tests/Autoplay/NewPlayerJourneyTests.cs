@@ -45,10 +45,10 @@ public sealed class NewPlayerJourneyTests
             var panel = (FightPanelSystem)UIManager.Instance.GetPanle(Fight)!;
             var asked = new HashSet<string>();
             answers = 0;
-            var deadline = DateTime.UtcNow.AddSeconds(60);
+            var deadline = host.World.Clock.GameTimeExact + Lexivane.Game.Tests.Map.MapGame.BattleGameSeconds;
             while (!game.Shows(PanelNames.Settlement))
             {
-                Assert.True(DateTime.UtcNow < deadline, "the battle did not end");
+                Assert.True(host.World.Clock.GameTimeExact < deadline, "the battle did not end");
                 host.RunFrame();
                 if (!panel.IsShown || panel.IsRevealing || panel.time <= 0.5f || host.LabelText(Fight, "Word_Use").Length == 0) continue;
                 asked.Add(host.LabelText(Fight, "Word_Use"));

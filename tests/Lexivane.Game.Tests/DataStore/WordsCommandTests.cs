@@ -63,6 +63,19 @@ public class WordsCommandTests
     }
 
     [Fact]
+    public void A_file_far_larger_than_any_word_list_is_refused_before_it_is_read()
+    {
+        using var dir = new TempFolder();
+        using (var huge = File.Create(dir.File("huge.txt")))
+            huge.SetLength(WordTableFile.MaxFileBytes + 1);
+
+        Assert.Equal(2, Run(dir.Path, "import", dir.File("huge.txt"), "--table", "Huge"));
+
+        Assert.Contains("more than the 32 MB a word file may have", error.ToString());
+        Assert.False(File.Exists(dir.File("WordData.db")));
+    }
+
+    [Fact]
     public void A_dry_run_reports_the_refusal_the_import_would_give()
     {
         using var dir = new TempFolder();

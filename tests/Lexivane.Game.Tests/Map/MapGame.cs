@@ -102,13 +102,17 @@ internal sealed class MapGame : IDisposable
 
     public FightPanelSystem FightPanel => (FightPanelSystem)Ui.GetPanle(PanelNames.Fight)!;
 
+    /// <summary>Longer than any battle of the shipped checkpoints takes, answered right or wrong.</summary>
+    public const double BattleGameSeconds = 15 * 60;
+
     /// <summary>Answers every question through the quiz panel's buttons, rightly or wrongly, until the settlement shows.</summary>
     public void PlayUntilSettlement(bool right)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        // Counted in game time: a loaded machine only makes the battle slower to run, not longer.
+        var deadline = Host.World.Clock.GameTimeExact + BattleGameSeconds;
         while (!Shows(PanelNames.Settlement))
         {
-            Assert.True(DateTime.UtcNow < deadline, "the battle did not end");
+            Assert.True(Host.World.Clock.GameTimeExact < deadline, "the battle did not end");
             Assert.True(Host.RunUntil(() => Shows(PanelNames.Settlement)
                 || (!FightPanel.IsRevealing && FightPanel.time > 0 && Host.LabelText(PanelNames.Fight, "Word_Use").Length > 0)));
             if (Shows(PanelNames.Settlement)) break;

@@ -47,6 +47,33 @@ public sealed class ScreenTests
     }
 
     [Fact]
+    public void PreparationTellsAboutHowManyQuestionsAndWhichWordsComeFirst()
+    {
+        using var g = new MapGame();
+        g.PutStarterInLineup();
+        var words = g.Data.wordStudio!.Query().OrderBy(x => x.Id).Limit(6).ToList();
+        var test = new CheckPointDesignSO { checkName = "试炼", level = 1, checkposition = 2, Questions = 28 };
+        g.Ui.ShowHidePlaneAddData(PanelNames.Prepare, test, CanvasState.open);
+        g.Host.RunFrame();
+
+        Assert.Equal("题量  约 30 题  约 2 分钟", g.Host.LabelText(PanelNames.Prepare, "Estimate"));
+        // A new learner: only new words, in table order, as many as the day allows.
+        Assert.Equal("先考  新词 20    " + string.Join("、", words.Take(4).Select(w => w.word)) + " …", g.Host.LabelText(PanelNames.Prepare, "Words"));
+
+        // The first word missed eight times and now due: a hard review comes before the new words.
+        for (var i = 0; i < 8; i++) g.Data.SaveWorld(words[0], 2, false);
+        var record = g.Data.wordRevise!.FindById(words[0].Id);
+        record.NextShow = DateTime.UtcNow.AddMinutes(-1);
+        g.Data.wordRevise.Update(record);
+        var longer = new CheckPointDesignSO { checkName = "试炼", level = 1, checkposition = 3, Questions = 61 };
+        g.Ui.ShowHidePlaneAddData(PanelNames.Prepare, longer, CanvasState.open);
+        g.Host.RunFrame();
+
+        Assert.Equal("题量  约 60 题  约 3 分钟", g.Host.LabelText(PanelNames.Prepare, "Estimate"));
+        Assert.Equal("先考  复习 1 · 难词 1 · 新词 19    " + string.Join("、", words.Take(4).Select(w => w.word)) + " …", g.Host.LabelText(PanelNames.Prepare, "Words"));
+    }
+
+    [Fact]
     public void StartNeedsACheckpointAndALineupThenStartsTheBattleAndBackReturnsToTheMap()
     {
         using var g = new MapGame();

@@ -6,7 +6,8 @@ using Lexivane.Game.Screens;
 namespace Lexivane.Content;
 
 /// <summary>
-/// The layout of "PreparePanel": a framed card with the checkpoint's name and figures, a row of what it
+/// The layout of "PreparePanel": a framed card with the checkpoint's name and figures (with the questions
+/// it takes and the words it asks first), a row of what it
 /// can drop, the lineup that will fight, and the back and start buttons.
 /// </summary>
 public static class PrepareScreen
@@ -18,18 +19,20 @@ public static class PrepareScreen
         var box = Frame(panel, new Vector2(980, 690));
 
         UiBuild.Text("MapName_Use", box, Row(22, 60), "", TypeScale.Title, Palette.Gold);
-        prepare.levelText = UiBuild.Text("Level", box, Place(60, 92, 300, 36), "", TypeScale.Body, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
-        prepare.wavesText = UiBuild.Text("Waves", box, Place(360, 92, 300, 36), "", TypeScale.Body, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
-        prepare.bossText = UiBuild.Text("Boss", box, Place(60, 132, 880, 32), "", TypeScale.Label, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
+        prepare.levelText = UiBuild.Text("Level", box, Place(60, 92, 260, 36), "", TypeScale.Body, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
+        prepare.wavesText = UiBuild.Text("Waves", box, Place(330, 92, 220, 36), "", TypeScale.Body, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
+        prepare.estimateText = UiBuild.Text("Estimate", box, Place(560, 92, 360, 36), "", TypeScale.Body, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
+        prepare.wordsText = UiBuild.Text("Words", box, Place(60, 130, 860, 32), "", TypeScale.Label, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
+        prepare.bossText = UiBuild.Text("Boss", box, Place(60, 162, 860, 32), "", TypeScale.Label, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
 
-        Section(box, 176, "可能掉落  <color=#969fbe>（每击败一个敌人各自判定）</color>");
-        prepare.parent = UiBuild.Node("Loot", box, Place(60, 212, 860, ItemEntryLayout.Height));
+        Section(box, 196, "可能掉落  <color=#969fbe>（每击败一个敌人各自判定）</color>");
+        prepare.parent = UiBuild.Node("Loot", box, Place(60, 230, 860, ItemEntryLayout.Height));
         prepare.itemTemplate = ItemEntryLayout.Template("LootEntry");
 
-        Section(box, 392, "出战阵容");
-        prepare.lineupParent = UiBuild.Node("Lineup", box, Place(60, 428, 860, ItemEntryLayout.Height));
+        Section(box, 404, "出战阵容");
+        prepare.lineupParent = UiBuild.Node("Lineup", box, Place(60, 438, 860, ItemEntryLayout.Height));
         prepare.lineupTemplate = ItemEntryLayout.Template("LineupEntry");
-        prepare.lineupNote = UiBuild.Text("LineupNote", box, Place(520, 392, 400, 32), "", TypeScale.Label, Palette.Dim, TextAlign.Right).GetComponent<TextGraphic>();
+        prepare.lineupNote = UiBuild.Text("LineupNote", box, Place(520, 404, 400, 32), "", TypeScale.Label, Palette.Dim, TextAlign.Right).GetComponent<TextGraphic>();
 
         UiBuild.ArtButton("Back_Use", box, Bottom(new Vector2(-170, -46), new Vector2(220, 64)), "返回地图", TypeScale.Body);
         UiBuild.ArtButton("StartGame_Use", box, Bottom(new Vector2(170, -46), new Vector2(260, 64)), "开始战斗", TypeScale.Heading - 2);

@@ -13,6 +13,13 @@ public sealed class CheckPointDesignSO
     public IReadOnlyList<CommonPoint> commonPoints { get; internal set; } = [];
     public IReadOnlyList<Loot> loot { get; internal set; } = [];
 
+    /// <summary>
+    /// About how many questions the battle takes, authored from what the balance command measures
+    /// (0 where none is authored); the preparation screen shows it so a learner knows how long a
+    /// sitting it is.
+    /// </summary>
+    public int Questions { get; internal set; }
+
     /// <summary>Name of the battle scenery template.</summary>
     public string Map { get; internal set; } = "";
 

@@ -234,6 +234,9 @@ internal sealed class DesignDataLoader(string folder, AssetLibrary? art = null)
         minKillExperience = r.IntOr("minKillExperience", 0),
     };
 
+    /// <summary>No battle is meant to come near this; a larger estimate is a slip of the keyboard.</summary>
+    public const int MaxQuestions = 999;
+
     private CheckPointDesignSO ReadCheckpoint(RecordReader r, string id)
     {
         var min = r.Int("min", 1, 6);
@@ -248,6 +251,7 @@ internal sealed class DesignDataLoader(string folder, AssetLibrary? art = null)
             max = max,
             level = r.Int("level", 0),
             checkposition = r.Int("checkposition", 1),
+            Questions = r.Int("questions", 1, MaxQuestions),
             Map = Art(r, "Map"),
         };
         check.specilaPoints = r.Has("specilaPoints") ? r.Objects("specilaPoints").Select(p => ReadSpecilaPoint(p, check.checkposition)).ToArray() : [];

@@ -142,6 +142,9 @@ public sealed partial class LoadData
 
     public (int NewWords, int Reviews) TodayAnswers() => Study?.TodayAnswers() ?? (0, 0);
 
+    /// <summary>What a battle begun now asks first (due, hard and new words), read without asking them.</summary>
+    public Learning.UpcomingWords UpcomingWords(int count) => Study?.Upcoming(count) ?? Learning.UpcomingWords.None;
+
     public bool IsKnown(ObjectId wordId) => Study?.IsKnown(wordId) ?? false;
 
     public void SetKnown(ObjectId wordId, bool known) => Study?.SetKnown(wordId, known);

@@ -21,6 +21,10 @@ public static class WordTableFile
     public static string ReadText(string path)
     {
         var name = Path.GetFileName(path);
+        // Far above any word list (the largest packaged table is under 1 MB); a bigger file is not one.
+        var length = new FileInfo(path).Length;
+        if (length > MaxFileBytes)
+            throw new WordTableException($"{name} holds {length} bytes, more than the {MaxFileBytes / (1024 * 1024)} MB a word file may have");
         ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
         if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         try
@@ -64,6 +68,9 @@ public static class WordTableFile
         (Header[0], w.word), (Header[1], w.POS), (Header[2], w.translation), (Header[3], w.exampleSentence),
         (Header[4], w.exampleTranslation), (Header[5], w.US_PS), (Header[6], w.UK_PS),
     ];
+
+    /// <summary>The largest word file read, in bytes.</summary>
+    public const long MaxFileBytes = 32L * 1024 * 1024;
 
     /// <summary>The most UTF-8 bytes one row may take: far above any real entry, far below what the database takes in one document.</summary>
     public const int MaxRowBytes = 64 * 1024;

@@ -10,8 +10,8 @@ namespace Lexivane.Game.Screens;
 
 /// <summary>
 /// The preparation screen "PreparePanel": the checkpoint picked on the map with what the player needs
-/// to decide (enemy level, waves, fixed waves, what it can drop and the lineup that will fight), then
-/// start or back to the map.
+/// to decide (enemy level, waves, fixed waves, about how many questions it takes and which words come
+/// first, what it can drop and the lineup that will fight), then start or back to the map.
 /// </summary>
 public sealed class PreparePanelSystem : UIBase
 {
@@ -28,6 +28,8 @@ public sealed class PreparePanelSystem : UIBase
     public TextGraphic? levelText;
     public TextGraphic? wavesText;
     public TextGraphic? bossText;
+    public TextGraphic? estimateText;
+    public TextGraphic? wordsText;
     public SceneObject? lineupParent;
     public ObjectTemplate? lineupTemplate;
     public TextGraphic? lineupNote;
@@ -49,6 +51,7 @@ public sealed class PreparePanelSystem : UIBase
         mapName!.Text = checkPointDesignSO.checkName;
         ShowToolItem();
         ShowFigures(checkPointDesignSO);
+        ShowWords();
         ShowLineup();
     }
 
@@ -97,11 +100,54 @@ public sealed class PreparePanelSystem : UIBase
     {
         if (levelText != null) levelText.Text = $"敌人等级  <color=#ffd36b>{c.level}</color>";
         if (wavesText != null) wavesText.Text = $"波数  <color=#ffd36b>{c.checkposition}</color>";
+        if (estimateText != null) estimateText.Text = EstimateText(c.Questions);
         if (bossText == null) return;
         var fixedWaves = c.specilaPoints.OrderBy(p => p.pos)
             .Select(p => $"第 {p.pos + 1} 波：" + string.Join("、", p.roleSO.Select(r => r.roleSO.ItemName).Distinct()))
             .ToList();
         bossText.Text = fixedWaves.Count == 0 ? "" : "<color=#ff8a7a>首领波</color>  " + string.Join("    ", fixedWaves);
+    }
+
+    /// <summary>How many of the first words are named; the counts cover the rest.</summary>
+    public const int NamedWords = 4;
+
+    /// <summary>"约 30 题": the authored estimate to the nearest five, with the minutes at a few seconds an answer.</summary>
+    public static string EstimateText(int questions)
+    {
+        if (questions <= 0) return "";
+        var rounded = Math.Max(5, (questions + 2) / 5 * 5);
+        var minutes = Math.Max(1, (int)Math.Round(rounded * SecondsPerAnswer / 60));
+        return $"题量  <color=#ffd36b>约 {rounded} 题</color>  <color=#969fbe>约 {minutes} 分钟</color>";
+    }
+
+    /// <summary>A learner's answer with the reveal, for the minutes of the estimate.</summary>
+    public const double SecondsPerAnswer = 3;
+
+    /// <summary>The words the battle asks first and why: due reviews (hard ones marked), then new words.</summary>
+    public static string WordsText(Learning.UpcomingWords next)
+    {
+        var counts = new List<string>();
+        if (next.Due > 0) counts.Add($"复习 <color=#ffd36b>{next.Due}</color>");
+        if (next.Hard > 0) counts.Add($"难词 <color=#ff8a7a>{next.Hard}</color>");
+        if (next.New > 0) counts.Add($"新词 <color=#8fe08a>{next.New}</color>");
+        if (counts.Count == 0) return "先考  <color=#969fbe>今天的复习和新词都已完成，本场巩固学过的词</color>";
+        var words = next.First.Select(w => w.Reason switch
+        {
+            Learning.UpcomingReason.Hard => $"<color=#ff8a7a>{w.Word.word}</color>",
+            Learning.UpcomingReason.New => $"<color=#8fe08a>{w.Word.word}</color>",
+            _ => $"<color=#ffd36b>{w.Word.word}</color>",
+        });
+        return "先考  " + string.Join(" · ", counts) + "    " + string.Join("、", words) + (next.Due + next.New > next.First.Count ? " …" : "");
+    }
+
+    private void ShowWords()
+    {
+        if (wordsText == null) return;
+        var data = LoadData.Instance;
+        // The battle refuses to start without words; the same test says so here.
+        wordsText.Text = data.maxWordNumber() == 0
+            ? $"先考  <color=#ff8a7a>{FightCenter.NoWordTableText}</color>"
+            : WordsText(data.UpcomingWords(NamedWords));
     }
 
     private void ShowLineup()
