@@ -35,6 +35,7 @@ public sealed class BattleReadingTests : IDisposable
         while (game.AskedWord.Length == 0)
         {
             game.Host.RunFrame();
+            if (game.AskedWord.Length > 0) break;
             Assert.False(Visible("Choose_Use") || Visible("Reveal"), $"frame {frames}: something shows before the first question");
             Assert.True(++frames < 60 * 10, "no question came");
         }
