@@ -3,6 +3,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Map;
+using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
 
@@ -52,7 +53,14 @@ public sealed class NewPlayerJourneyTests
                 host.RunFrame();
                 if (!panel.IsShown || panel.IsRevealing || panel.time <= 0.5f || host.LabelText(Fight, "Word_Use").Length == 0) continue;
                 asked.Add(host.LabelText(Fight, "Word_Use"));
-                host.Click(Fight, "Answer" + (panel.rightIndex + 1));
+                // A word answered well may come back as a spelling question: it is typed, not clicked.
+                if (panel.kind == QuestionKind.Spelling)
+                {
+                    foreach (var c in panel.wordBases[0]!.word.ToLowerInvariant()) host.Press(Key.A + (c - 'a'));
+                    host.Press(Key.Enter);
+                }
+                else
+                    host.Click(Fight, "Answer" + (panel.rightIndex + 1));
                 answers++;
                 // Taken: revealed, or (the fifth right in a row) a combo begun with its next question.
                 var combo = panel.Sustained;
