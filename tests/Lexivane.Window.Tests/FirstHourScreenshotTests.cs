@@ -103,7 +103,7 @@ public sealed class FirstHourScreenshotTests(WindowFixture window)
                 LexivaneGame.Start(world);
                 drive.Frames(2);
                 Assert.True(drive.Until(() => UIManager.Instance.GetPanle(PanelNames.Home)!.GetComponent<VisibilityGroup>()!.Interactable, 600));
-                world.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+                world.Preferences.SetString(GameSettings.StudyTable.Key, "ZhongKao");
                 LoadData.Instance.UpdateWordList();
                 LoadData.Instance.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = 0, Leven = 30, State = 2, Data = new BagRoleDataSQL() });
                 LoadData.Instance.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = 1, Leven = 30, State = 0, Data = new BagRoleDataSQL() });
