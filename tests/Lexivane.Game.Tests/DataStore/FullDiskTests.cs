@@ -11,6 +11,15 @@ public sealed class FullDiskTests
     public void Answers_on_a_full_disk_are_kept_told_once_and_stored_once_there_is_room_again()
     {
         using var disk = new SmallDisk(megabytes: 16);
+        PlayThroughAFullDisk(disk);
+        // A database that failed to close must leave no open transaction to the garbage collector:
+        // LiteDB's transaction finalizer throws on the finalizer thread, which ends the whole process.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+
+    private static void PlayThroughAFullDisk(SmallDisk disk)
+    {
         using var game = new BattleGame(disk.Path);
         game.Lineup((3, 30), (0, 30), (1, 30));
         game.Start(game.Made(waves: 99, level: 0, min: 1, max: 2, pool: [("slime", 2, 10)]));

@@ -67,4 +67,27 @@ public sealed class TwoFileActionTests
         Assert.Equal(after, onDisk.Plaintext());
         Assert.Equal(after, Profile.Plaintext());
     }
+
+    [Fact]
+    public void An_action_that_throws_half_way_changes_neither_file_and_leaves_the_next_action_working()
+    {
+        using var w = new RosterWorld();
+        var gold = Profile.Gold_number;
+        var items = Data.GetBagCount();
+
+        Assert.Throws<InvalidOperationException>(() => Data.SaveTogether(
+            p => p.Gold_number += 500,
+            () =>
+            {
+                w.Add(Archer);
+                throw new InvalidOperationException("a fault of the action itself");
+            }));
+        Assert.Equal(gold, Profile.Gold_number);
+        Assert.Equal(items, Data.GetBagCount());
+
+        // A transaction left open on the thread would make this one refuse, and its finalizer end the process.
+        Assert.True(Data.SaveTogether(p => p.Gold_number += 7, () => w.Add(Archer)));
+        Assert.Equal(gold + 7, Profile.Gold_number);
+        Assert.Equal(items + 1, Data.GetBagCount());
+    }
 }

@@ -37,25 +37,29 @@ public sealed class ProfileIntents(LiteDatabase database)
     {
         var before = profile.FileBytes();
         ProfileIntentSQL intent;
+        var begun = false;
         try
         {
-            if (!database.BeginTrans()) throw new InvalidOperationException("a transaction is already open on this thread");
+            begun = database.BeginTrans();
+            if (!begun) throw new InvalidOperationException("a transaction is already open on this thread");
             profileChange(profile);
             databaseChange();
             intent = new ProfileIntentSQL { Profile = profile.FileBytes() };
             intents.Insert(intent);
             database.Commit();
         }
-        catch (Exception e) when (WriteFaults.Is(e))
+        catch (Exception e)
         {
+            // No transaction of ours is left open, whatever went wrong: one left behind breaks the next write.
             try
             {
-                database.Rollback();
+                if (begun || WriteFaults.Is(e)) database.Rollback();
             }
             catch (Exception again) when (WriteFaults.Is(again))
             {
             }
             profile.ReadFileBytes(before);
+            if (!WriteFaults.Is(e)) throw;
             LastError = e;
             return false;
         }

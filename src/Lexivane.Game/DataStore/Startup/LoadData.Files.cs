@@ -164,6 +164,8 @@ public sealed partial class LoadData
 
     // On a full disk LiteDB's closing checkpoint can wait for ever; what was committed is in its log
     // file and is applied at the next start, so the game does not wait past a limit.
+    private static readonly List<LiteDatabase> Unclosed = [];
+
     private void Close(LiteDatabase? database)
     {
         if (database == null) return;
@@ -173,8 +175,11 @@ public sealed partial class LoadData
             {
                 database.Dispose();
             }
-            catch (Exception e) when (WriteFaults.Is(e))
+            catch (Exception e)
             {
+                // A close that failed half-way can leave a transaction behind whose finalizer throws on
+                // the finalizer thread, which ends the process: such a database is never let go.
+                lock (Unclosed) Unclosed.Add(database);
                 Log.Warning($"UserData.db closed with an error: {e.Message}");
             }
         });
