@@ -29,7 +29,12 @@ public sealed class QuestionPanelTests : IDisposable
 
     private FightPanelSystem Panel => game.Panel;
 
-    private void Start() => game.Start(game.Made(waves: 99, level: 0, min: 1, max: 2, pool: [("slime", 2, 10)]));
+    private void Start(string checkpoint = "test")
+    {
+        var made = game.Made(waves: 99, level: 0, min: 1, max: 2, pool: [("slime", 2, 10)]);
+        made.Id = checkpoint;
+        game.Start(made);
+    }
 
     private void Question() => Assert.True(game.RunUntilQuestion());
 
@@ -38,7 +43,7 @@ public sealed class QuestionPanelTests : IDisposable
     private List<string> Captions() => Enumerable.Range(1, 4).Select(i => Label("Answer" + i)).ToList();
 
     // The table's first word, studied so well and so long ago that it is due and has earned harder kinds.
-    private WordBase KnownWord(float stability)
+    private WordBase KnownWord(float stability, WordState state = WordState.Review)
     {
         var store = LoadData.Instance;
         var first = store.wordStudio!.Query().OrderBy(w => w.Id).First();
@@ -49,7 +54,7 @@ public sealed class QuestionPanelTests : IDisposable
             Elapsed = DateTime.UtcNow.AddDays(-(int)stability),
             Difficulty = 5,
             Stability = stability,
-            WordState = WordState.Review,
+            WordState = state,
         });
         store.UpdateWordList();
         return first;
@@ -69,6 +74,17 @@ public sealed class QuestionPanelTests : IDisposable
         Assert.Equal((true, QuestionKind.ChineseToEnglish), (answer.Right, answer.Kind));
         // The reveal names the word.
         Assert.Equal(known.word, Label("Word_Use"));
+    }
+
+    [Theory]
+    [InlineData("plains_3", QuestionKind.EnglishToChinese)]
+    [InlineData("peaks_3", QuestionKind.ChineseToEnglish)]
+    public void The_second_map_asks_a_word_in_learning_a_harder_kind_first(string checkpoint, QuestionKind expected)
+    {
+        KnownWord(1.4f, WordState.Learning);
+        Start(checkpoint);
+        Question();
+        Assert.Equal(expected, Panel.kind);
     }
 
     [Fact]
@@ -137,6 +153,38 @@ public sealed class QuestionPanelTests : IDisposable
         Start();
         Question();
         Assert.Equal(QuestionKind.ChineseToEnglish, Panel.kind);
+    }
+
+    [Fact]
+    public void The_longest_meaning_and_example_of_the_tables_stay_inside_the_reveal()
+    {
+        var all = LoadData.Instance.wordList!.GetCollectionNames()
+            .SelectMany(t => LoadData.Instance.wordList.GetCollection<WordBase>(t).FindAll()).ToList();
+        var meaning = all.MaxBy(w => w.translation.Length)!;
+        var example = all.Where(w => !w.exampleSentence.Contains('_')).MaxBy(w => w.exampleSentence.Length)!;
+        Start();
+        Question();
+        Panel.wordBases[0] = new WordBase
+        {
+            word = meaning.word, translation = meaning.translation, US_PS = meaning.US_PS, UK_PS = meaning.UK_PS,
+            exampleSentence = example.exampleSentence, exampleTranslation = example.exampleTranslation,
+        };
+        Panel.OnClose(false);
+        game.Host.RunSeconds(0.4f);
+
+        var measure = game.Host.World.TextMeasurer;
+        foreach (var widget in new[] { "WordText_Use", "Sentence_Use", "SentenceChinese_Use" })
+        {
+            var target = game.Host.Widget(PanelNames.Fight, widget);
+            var rect = RectTransform.RectOf(target);
+            var text = target.GetComponent<TextGraphic>()!.Text;
+            Assert.True(text.Length > 20, widget);
+            var lines = game.Host.LastFrame.Commands.OfType<TextCommand>()
+                .Where(t => t.Text.Trim().Length > 0 && text.Contains(t.Text.Trim()) && rect.Contains(t.X + 1, t.Y + 1)).ToList();
+            Assert.Equal(text.Replace(" ", ""), string.Concat(lines.Select(l => l.Text)).Replace(" ", ""));
+            Assert.All(lines, l => Assert.True(l.Y + l.Size <= rect.Bottom + 1 && l.X + l.Text.EnumerateRunes().Sum(r => measure.Advance(r.Value, l.Size)) <= rect.Right + 1,
+                $"{widget}: '{l.Text}' spills out"));
+        }
     }
 
     [Fact]

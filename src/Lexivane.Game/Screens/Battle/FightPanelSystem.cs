@@ -687,6 +687,12 @@ public sealed class FightPanelSystem : UIBase
     private void SetFight(bool fight)
     {
         animator?.SetBool(FightParameter, fight);
+        // Which part takes the pointer changes at once, not with the next frame's fade: a click right
+        // after a new question must reach its answers, not the reveal that is going.
+        revealGroup ??= SceneObject.FindDescendant("Reveal")?.GetComponent<VisibilityGroup>();
+        chooseGroup ??= SceneObject.FindDescendant("Choose_Use")?.GetComponent<VisibilityGroup>();
+        if (revealGroup != null) revealGroup.Interactable = revealGroup.BlocksPointerInput = fight;
+        if (chooseGroup != null) chooseGroup.Interactable = chooseGroup.BlocksPointerInput = !fight;
         // Each button shows only while it can act: "不会" on a question, the pronunciation wherever the sound gives nothing away.
         dontKnowButton ??= UIManager.Instance.TryGetSceneObject(SceneObject.Name, "DontKnow_Use");
         pronounceButton ??= UIManager.Instance.TryGetSceneObject(SceneObject.Name, "Pronunctation_Use");
@@ -694,6 +700,8 @@ public sealed class FightPanelSystem : UIBase
         pronounceButton?.SetActive(fight || kind is not (QuestionKind.ChineseToEnglish or QuestionKind.Spelling));
     }
 
+    private VisibilityGroup? revealGroup;
+    private VisibilityGroup? chooseGroup;
     private SceneObject? dontKnowButton;
     private SceneObject? pronounceButton;
 
