@@ -4,6 +4,7 @@ using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Map;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Records;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Autoplay;
@@ -43,20 +44,31 @@ public sealed class NewPlayerJourneyTests
             Assert.True(game.Shows(Fight));
 
             var panel = (FightPanelSystem)UIManager.Instance.GetPanle(Fight)!;
-            var asked = new HashSet<string>();
+            var asked = new HashSet<LiteDB.ObjectId>();
             answers = 0;
+            WordBase?[]? clicked = null, shown = null;
+            var shownAt = 0.0;
             var deadline = host.World.Clock.GameTimeExact + Lexivane.Game.Tests.Map.MapGame.BattleGameSeconds;
             while (!game.Shows(PanelNames.Settlement))
             {
                 Assert.True(host.World.Clock.GameTimeExact < deadline, "the battle did not end");
                 host.RunFrame();
-                if (!panel.IsShown || panel.IsRevealing || panel.time <= 0.5f || host.LabelText(Fight, "Word_Use").Length == 0) continue;
-                asked.Add(host.LabelText(Fight, "Word_Use"));
+                // One answer a question, half a second after it shows: in a combo the time bar runs on
+                // from the combo's start and the reveal can end before the next question comes.
+                if (!ReferenceEquals(panel.wordBases, shown))
+                {
+                    shown = panel.wordBases;
+                    shownAt = host.World.Clock.GameTimeExact;
+                }
+                if (!panel.IsShown || panel.IsRevealing || host.World.Clock.GameTimeExact - shownAt <= 0.5 || ReferenceEquals(panel.wordBases, clicked)
+                    || host.LabelText(Fight, "Word_Use").Length == 0) continue;
+                // Counted by word: a question of another kind shows another text.
+                asked.Add(panel.wordBases[0]!.Id);
+                clicked = panel.wordBases;
                 host.Click(Fight, "Answer" + (panel.rightIndex + 1));
                 answers++;
-                // Taken: revealed, or (the fifth right in a row) a combo begun with its next question.
-                var combo = panel.Sustained;
-                Assert.True(host.RunUntil(() => panel.IsRevealing || !panel.IsShown || panel.Sustained != combo), "the answer was not taken");
+                // Taken: revealed, or (the fifth right in a row) a combo begun with its next question at once.
+                Assert.True(host.RunUntil(() => panel.IsRevealing || !panel.IsShown || !ReferenceEquals(panel.wordBases, clicked)), "the answer was not taken");
             }
             words = asked.Count;
 
