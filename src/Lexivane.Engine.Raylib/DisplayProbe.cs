@@ -31,12 +31,21 @@ internal static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
 
+    // The display last found usable: the executable checks it before it starts, the window again as
+    // it opens, and the check loads the GL driver (tens of milliseconds of the start each time).
+    private static string? usable;
+
     public static bool CanOpen(string? display, out string why)
     {
         if (string.IsNullOrEmpty(display))
         {
             why = "No display: the DISPLAY environment variable is not set.";
             return false;
+        }
+        if (display == Volatile.Read(ref usable))
+        {
+            why = "";
+            return true;
         }
         try
         {
@@ -54,7 +63,9 @@ internal static partial class DisplayProbe
             {
                 XCloseDisplay(handle);
             }
-            return why.Length == 0;
+            if (why.Length > 0) return false;
+            Volatile.Write(ref usable, display);
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

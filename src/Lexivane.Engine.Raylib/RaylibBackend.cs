@@ -64,6 +64,24 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         Rl.SetTargetFPS(framesPerSecond);
     }
 
+    /// <summary>
+    /// Shows one black frame drawn the ways the game draws (pictures blended and opaque, a filled
+    /// rectangle, text), so a software renderer compiles its shaders now, while the game is still
+    /// loading, instead of in the first frame the player sees. The window looks as it did: black.
+    /// </summary>
+    public void WarmUp()
+    {
+        CheckThread();
+        var frame = new DrawList { Background = Engine.Color.Black };
+        var clear = Engine.Color.Black.WithAlpha(0.004f);
+        var spot = new System.Drawing.RectangleF(0, 0, 4, 4);
+        frame.Add(new SpriteCommand(new Sprite(Picture.Solid(2, 2, Engine.Color.Black)), spot, Engine.Color.White));
+        frame.Add(new SpriteCommand(new Sprite(Picture.Solid(2, 2, clear)), spot, Engine.Color.White));
+        frame.Add(new FillRectCommand(spot, clear));
+        frame.Add(new TextCommand("A", 0, 0, 18, clear));
+        Present(frame);
+    }
+
     /// <summary>Whether a window can be opened here; if not, why (shown to the user as it is).</summary>
     public static bool CanOpenDisplay(out string why) =>
         DisplayProbe.CanOpen(Environment.GetEnvironmentVariable("DISPLAY"), out why);

@@ -8,6 +8,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 
 namespace Lexivane;
 
@@ -137,7 +138,7 @@ internal sealed class BalanceRun
         LexivaneGame.Start(host.World);
         if (!host.RunUntil(() => Shows(PanelNames.Home), TimeSpan.FromSeconds(120))) throw new InvalidOperationException("the game did not reach the home screen");
         var tables = LoadData.Instance.GetWordTable() ?? [];
-        host.World.Preferences.SetString(LoadData.StudyTableKey, tables.First());
+        GameSettings.StudyTable.Value = tables.First();
         LoadData.Instance.UpdateWordList();
         foreach (var item in LoadData.Instance.GetBagList().Where(i => i.Kind == BagItemSQL.RoleKind))
             roster.Add(new Hero { Kind = KindOf(item.AssetsId), Level = item.Leven });

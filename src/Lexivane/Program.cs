@@ -164,6 +164,11 @@ public static class Program
             try
             {
                 using var backend = new RaylibBackend(Path.Combine(options.AssetsDir, "fonts"), startup: world.Startup);
+                if (!loading.IsCompleted)
+                {
+                    backend.WarmUp();
+                    world.Startup.Mark("warm-up");
+                }
                 loading.GetAwaiter().GetResult();
                 world.Startup.Mark("loading");
                 StartAutoplay(world, line);

@@ -7,6 +7,7 @@ using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
 using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Window.Tests;
 
@@ -42,7 +43,7 @@ public sealed class BattleScreenshotTests(WindowFixture window)
                 LexivaneGame.Start(world);
                 Frames(2);
                 Assert.True(Until(() => UIManager.Instance.GetPanle(PanelNames.Home)!.GetComponent<VisibilityGroup>()!.Interactable, 600));
-                world.Preferences.SetString(LoadData.StudyTableKey, "CET4");
+                world.Preferences.SetString(GameSettings.StudyTable.Key, "CET4");
                 LoadData.Instance.UpdateWordList();
                 foreach (var item in LoadData.Instance.GetBagList().ToList()) LoadData.Instance.RemoveItemInBag(item.Id);
                 foreach (var (kind, slot) in new[] { (0, 1), (1, 2), (2, 4), (4, 5) })

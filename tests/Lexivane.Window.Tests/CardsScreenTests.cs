@@ -6,6 +6,7 @@ using Lexivane.Game.Cards;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Window.Tests;
 
@@ -44,7 +45,7 @@ public sealed class CardsScreenTests(WindowFixture window)
                 world.TextMeasurer = b.TextMeasurer;
                 LexivaneGame.Start(world);
                 Frames(world, b, 30);
-                world.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+                world.Preferences.SetString(GameSettings.StudyTable.Key, "ZhongKao");
                 LoadData.Instance.UpdateWordList();
                 UIManager.Instance.ShowHidePlane(PanelNames.Cards, CanvasState.open);
                 Frames(world, b, 3);

@@ -22,6 +22,18 @@ public sealed class DrawPathTests(WindowFixture window)
     }
 
     [SkippableFact]
+    public void TheWarmUpFrameBeforeTheGameIsLoadedIsBlack()
+    {
+        var shown = window.OnWindow(b =>
+        {
+            b.WarmUp();
+            return b.CaptureCanvas();
+        });
+        Assert.All(Enumerable.Range(0, shown.Width * shown.Height).Where(i => i % 101 == 0),
+            i => Assert.Equal((0, 0, 0), (shown.Rgba[i * 4], shown.Rgba[i * 4 + 1], shown.Rgba[i * 4 + 2])));
+    }
+
+    [SkippableFact]
     public void ACaptureShowsThePresentedFrameAfterItsListIsReusedAndMatchesTheLetterboxedCanvas()
     {
         var (direct, letterboxed) = window.OnWindow(b =>

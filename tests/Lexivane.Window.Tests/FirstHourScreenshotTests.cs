@@ -5,6 +5,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Window.Tests;
 
@@ -31,7 +32,7 @@ public sealed class FirstHourScreenshotTests(WindowFixture window)
                 LexivaneGame.Start(world);
                 drive.Frames(2);
                 Assert.True(drive.Until(() => UIManager.Instance.GetPanle(PanelNames.Home)!.GetComponent<VisibilityGroup>()!.Interactable, 600));
-                world.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+                world.Preferences.SetString(GameSettings.StudyTable.Key, "ZhongKao");
                 LoadData.Instance.UpdateWordList();
 
                 // The fielded starter against a checkpoint of enemies above its level.

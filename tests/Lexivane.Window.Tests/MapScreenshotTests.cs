@@ -6,6 +6,7 @@ using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Window.Tests;
 
@@ -49,7 +50,7 @@ public sealed class MapScreenshotTests(WindowFixture window)
                 host.Click(PanelNames.Map, "Left_Use");
 
                 // A learner with a table, one word missed often and due again: the screen names due, hard and new words.
-                host.World.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+                host.World.Preferences.SetString(GameSettings.StudyTable.Key, "ZhongKao");
                 data.UpdateWordList();
                 var missed = data.wordStudio!.Query().OrderBy(x => x.Id).First();
                 for (var i = 0; i < 8; i++) data.SaveWorld(missed, 2, false);

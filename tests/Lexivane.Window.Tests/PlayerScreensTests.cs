@@ -6,6 +6,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Window.Tests;
 
@@ -145,7 +146,7 @@ public sealed class PlayerScreensTests(WindowFixture window)
 
                 LexivaneGame.Start(host.World);
                 Assert.True(host.RunUntil(() => host.FindNamed(PanelNames.Home) is { } h && HeadlessHost.IsVisible(h)));
-                host.World.Preferences.SetString(LoadData.StudyTableKey, "CET4");
+                host.World.Preferences.SetString(GameSettings.StudyTable.Key, "CET4");
                 var data = LoadData.Instance;
                 data.UpdateWordList();
                 var starter = data.GetBagList().First();

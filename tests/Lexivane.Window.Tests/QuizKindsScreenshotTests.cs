@@ -7,6 +7,7 @@ using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Speech;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Window.Tests;
 
@@ -35,7 +36,7 @@ public sealed class QuizKindsScreenshotTests(WindowFixture window)
                 LexivaneGame.Start(world);
                 drive.Frames(2);
                 Assert.True(drive.Until(() => UIManager.Instance.GetPanle(PanelNames.Home)!.GetComponent<VisibilityGroup>()!.Interactable, 600));
-                world.Preferences.SetString(LoadData.StudyTableKey, "CET4");
+                world.Preferences.SetString(GameSettings.StudyTable.Key, "CET4");
                 var store = LoadData.Instance;
                 store.UpdateWordList();
                 var words = store.wordStudio!.Query().OrderBy(w => w.Id).Limit(3).ToList();

@@ -4,6 +4,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Window.Tests;
 
@@ -37,7 +38,7 @@ public sealed class RosterScreenshotTests(WindowFixture window)
 
                 LexivaneGame.Start(world);
                 Frames(2);
-                world.Preferences.SetString(LoadData.StudyTableKey, "CET4");
+                world.Preferences.SetString(GameSettings.StudyTable.Key, "CET4");
                 var data = LoadData.Instance;
                 var profile = HuaWeiLogin.Instance.PlayerHomeDataScript!;
                 profile.Player_level = 3;

@@ -120,3 +120,17 @@ public sealed class DisplayProbeTests
         Assert.True(why.Contains(reason) || why.Contains("libX11"), why);
     }
 }
+
+[Collection(WindowCollection.Name)]
+public sealed class DisplayProbeRepeatTests(WindowFixture window)
+{
+    [SkippableFact]
+    public void TheDisplayInUseIsFoundUsableAgainAndAMissingOneIsStillReportedAfterIt()
+    {
+        var display = window.OnWindow(_ => Environment.GetEnvironmentVariable("DISPLAY"));
+        Assert.True(DisplayProbe.CanOpen(display, out var first), first);
+        Assert.True(DisplayProbe.CanOpen(display, out var again), again);
+        Assert.False(DisplayProbe.CanOpen(":986", out var why));
+        Assert.Contains("cannot be opened", why);
+    }
+}

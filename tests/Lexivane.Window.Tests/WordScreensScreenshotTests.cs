@@ -4,6 +4,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 using Lexivane.Tests.Shared;
 
 namespace Lexivane.Window.Tests;
@@ -32,7 +33,7 @@ public sealed class WordScreensScreenshotTests(WindowFixture window)
 
                 LexivaneGame.Start(world);
                 drive.Frames(2);
-                world.Preferences.SetString(LoadData.StudyTableKey, "CET4");
+                world.Preferences.SetString(GameSettings.StudyTable.Key, "CET4");
                 var data = LoadData.Instance;
                 LearnerHistory.Seed(data.wordList!, data.userConnection!, "CET4", DateTimeOffset.Now, TimeZoneInfo.Local);
                 data.UpdateWordList();
@@ -47,8 +48,8 @@ public sealed class WordScreensScreenshotTests(WindowFixture window)
                 ClickWidget(PanelNames.MistakeBook, "Back_Use");
 
                 // An exam date and a daily goal, then the progress screen, the browser and a card.
-                StudySettings.ExamDate = DateOnly.FromDateTime(DateTime.Now).AddDays(45);
-                StudySettings.DailyGoal = 50;
+                GameSettings.ExamDate.Value = DateOnly.FromDateTime(DateTime.Now).AddDays(45);
+                GameSettings.DailyGoal.Value = 50;
                 UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
                 drive.Frames(3);
                 Screenshots.Save(b, "home-today.png");

@@ -9,6 +9,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Bench.Battle;
 
@@ -139,7 +140,7 @@ public static class BattleFrameBench
 
     private static void StartSixAgainstSix(EngineRuntime world, string assets)
     {
-        world.Preferences.SetString(LoadData.StudyTableKey, "CET4");
+        world.Preferences.SetString(GameSettings.StudyTable.Key, "CET4");
         var store = LoadData.Instance;
         store.UpdateWordList();
         foreach (var item in store.GetBagList().ToList()) store.RemoveItemInBag(item.Id);

@@ -28,7 +28,7 @@ public static class StartupBench
 
     // The columns of the table, in the order the game passes them.
     private static readonly string[] Phases =
-        ["process", "checks", "engine", "window", "fonts", "audio", "assets", "design", "templates", "scene", "databases", "loading", "waiting", "frame1", "frame2"];
+        ["process", "checks", "engine", "window", "fonts", "audio", "assets", "design", "templates", "scene", "databases", "warm-up", "loading", "waiting", "frame1", "frame2"];
 
     public static int Run(string[] args)
     {

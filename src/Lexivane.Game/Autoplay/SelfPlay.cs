@@ -8,6 +8,7 @@ using Lexivane.Game.Map;
 using Lexivane.Game.Records;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Autoplay;
 
@@ -141,7 +142,7 @@ public sealed class SelfPlay
             return;
         }
         if (Now < answerAt) return;
-        var table = studyTable ?? world.Preferences.GetString(LoadData.StudyTableKey, "");
+        var table = studyTable ?? GameSettings.StudyTable.Value;
         if (panel.kind == QuestionKind.Spelling)
         {
             Spell(table, word, panel);
@@ -235,7 +236,7 @@ public sealed class SelfPlay
     private void OnHome()
     {
         var tables = LoadData.Instance.GetWordTable() ?? [];
-        studyTable = world.Preferences.GetString(LoadData.StudyTableKey, "");
+        studyTable = GameSettings.StudyTable.Value;
         if (!tables.Contains(studyTable))
         {
             if (DrawerOpen()) Click(PanelNames.Home, "Control_Use");
@@ -397,7 +398,7 @@ public sealed class SelfPlay
     private void OnSettings()
     {
         var tables = LoadData.Instance.GetWordTable() ?? [];
-        if (tables.Contains(world.Preferences.GetString(LoadData.StudyTableKey, "")))
+        if (tables.Contains(GameSettings.StudyTable.Value))
         {
             Click(PanelNames.Setting, "Back_Use");
             return;

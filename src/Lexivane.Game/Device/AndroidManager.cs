@@ -1,4 +1,5 @@
 using Lexivane.Engine;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Device;
 
@@ -38,13 +39,13 @@ public sealed class AndroidManager : Component
             Log.Warning($"the speech service is not bound yet; '{word}' is not spoken");
             return;
         }
-        if (!asked && !DeviceSettings.SpeechOn) return;
+        if (!asked && !GameSettings.SpeechOn.Value) return;
         call.Call("speak", word, true);
     }
 
     protected override void OnFrame()
     {
-        if (voice != null) voice.Volume = DeviceSettings.EffectsVolume / 100f;
+        if (voice != null) voice.Volume = GameSettings.EffectsVolume.Value / 100f;
         (call?.Target as TtsManager)?.Update();
     }
 }

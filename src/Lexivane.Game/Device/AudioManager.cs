@@ -1,5 +1,6 @@
 using Lexivane.Engine;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Device;
 
@@ -43,6 +44,8 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         var music = new SceneObject("Music", SceneObject);
         musicSource = music.AddComponent<AudioPlayer>();
         musicSource.Loop = true;
+        audioSource.Volume = GameSettings.EffectsVolume.Value / 100f;
+        musicSource.Volume = GameSettings.MusicVolume.Value / 100f;
         AddCilp();
         musicList = new Dictionary<string, AudioClip>();
         foreach (var clip in musicClips)
@@ -100,8 +103,8 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
 
     protected override void OnFrame()
     {
-        audioSource.Volume = DeviceSettings.EffectsVolume / 100f;
-        musicSource.Volume = DeviceSettings.MusicVolume / 100f;
+        audioSource.Volume = GameSettings.EffectsVolume.Value / 100f;
+        musicSource.Volume = GameSettings.MusicVolume.Value / 100f;
         foreach (var player in trackPlayers.Values) player.Volume = musicSource.Volume;
         PlayMusic(TrackOnView());
     }

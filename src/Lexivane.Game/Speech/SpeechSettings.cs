@@ -1,6 +1,6 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Lexivane.Engine;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Speech;
 
@@ -11,7 +11,7 @@ namespace Lexivane.Game.Speech;
 /// </summary>
 public static class SpeechSettings
 {
-    public const string SettingsFile = "settings.json";
+    public const string SettingsFile = Settings.SettingsFile.FileName;
     public const string HostKey = "speechHost";
     public const string HostVariable = "LEXIVANE_SPEECH_HOST";
 
@@ -20,8 +20,8 @@ public static class SpeechSettings
     {
         environment ??= Environment.GetEnvironmentVariable;
         if (environment(HostVariable) is { } fromEnvironment) return fromEnvironment.Trim();
-        var root = Read(Path.Combine(dataDirectory, SettingsFile));
-        return root?[HostKey] is JsonValue value && value.TryGetValue<string>(out var host) ? host.Trim() : "";
+        return Settings.SettingsFile.Read(dataDirectory) is { } root && root.TryGetProperty(HostKey, out var value)
+            && value.ValueKind == JsonValueKind.String ? value.GetString()!.Trim() : "";
     }
 
     /// <summary>The host to speak words from; a settings file that cannot be read means none (offline speech), noted in the log.</summary>
@@ -42,25 +42,6 @@ public static class SpeechSettings
     /// <exception cref="InvalidDataException">The settings file is not a JSON object: it is left as it is.</exception>
     public static void SaveHost(string dataDirectory, string host)
     {
-        var path = Path.Combine(dataDirectory, SettingsFile);
-        var root = Read(path) ?? new JsonObject();
-        root[HostKey] = host.Trim();
-        // The file can hold the profile key: made readable by the player alone, and kept as the player set it.
-        AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }),
-            newFileMode: UnixFileMode.UserRead | UnixFileMode.UserWrite);
-    }
-
-    private static JsonObject? Read(string path)
-    {
-        if (!File.Exists(path)) return null;
-        try
-        {
-            return JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject
-                ?? throw new InvalidDataException($"{SettingsFile} in the data folder is not a JSON object");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{SettingsFile} in the data folder is not valid JSON: {e.Message}");
-        }
+        Settings.SettingsFile.Update(dataDirectory, root => root[HostKey] = host.Trim());
     }
 }

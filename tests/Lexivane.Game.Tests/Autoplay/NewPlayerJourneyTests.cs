@@ -3,8 +3,8 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Map;
-using Lexivane.Game.Screens;
 using Lexivane.Game.Records;
+using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Autoplay;
@@ -65,7 +65,14 @@ public sealed class NewPlayerJourneyTests
                 // Counted by word: a question of another kind shows another text.
                 asked.Add(panel.wordBases[0]!.Id);
                 clicked = panel.wordBases;
-                host.Click(Fight, "Answer" + (panel.rightIndex + 1));
+                // A word answered well may come back as a spelling question: it is typed, not clicked.
+                if (panel.kind == QuestionKind.Spelling)
+                {
+                    foreach (var c in panel.wordBases[0]!.word.ToLowerInvariant()) host.Press(Key.A + (c - 'a'));
+                    host.Press(Key.Enter);
+                }
+                else
+                    host.Click(Fight, "Answer" + (panel.rightIndex + 1));
                 answers++;
                 // Taken: revealed, or (the fifth right in a row) a combo begun with its next question at once.
                 Assert.True(host.RunUntil(() => panel.IsRevealing || !panel.IsShown || !ReferenceEquals(panel.wordBases, clicked)), "the answer was not taken");

@@ -3,6 +3,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using Lexivane.Game.Tests.DataStore;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Tests.Autoplay;
 
@@ -42,7 +43,7 @@ public sealed class SelfPlayTests
     public void A_limit_of_five_new_words_a_day_holds_through_five_minutes_of_play()
     {
         using var folder = new TempFolder();
-        File.WriteAllText(Path.Combine(folder.Path, "preferences.json"), $"{{\"{StudySettings.DailyNewWordsKey}\": 5}}");
+        File.WriteAllText(Path.Combine(folder.Path, "preferences.json"), $"{{\"{GameSettings.DailyNewWords.Key}\": 5}}");
         var (_, answers, _, _) = Play(folder, accuracy: 0.8, frames: 18000);
 
         Assert.True(answers.Count >= 40, $"answers: {answers.Count}");
@@ -61,7 +62,7 @@ public sealed class SelfPlayTests
         game.Host.RunFrames(7200);
 
         var data = LoadData.Instance;
-        Assert.Equal("ZhongKao", game.Host.World.Preferences.GetString(LoadData.StudyTableKey));
+        Assert.Equal("ZhongKao", game.Host.World.Preferences.GetString(GameSettings.StudyTable.Key));
         Assert.InRange(data.KnownCount(), 25, 50); // about 0.8 of the 50 swept
         var answers = data.userConnection!.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName).FindAll().ToList();
         Assert.True(answers.Count >= 15, $"answers: {answers.Count}"); // the sweep takes the first half minute

@@ -7,6 +7,7 @@ using Lexivane.Game.Learning;
 using Lexivane.Game.Map;
 using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Battle;
@@ -28,7 +29,7 @@ internal sealed class BattleGame : IDisposable
         DataPath = dataDir ?? data!.Path;
         game = new StartupWorld(DataPath);
         Assert.True(game.RunUntilHome());
-        Host.World.Preferences.SetString(LoadData.StudyTableKey, Table);
+        Host.World.Preferences.SetString(GameSettings.StudyTable.Key, Table);
         LoadData.Instance.UpdateWordList();
         Design = DesignData.Load(Path.Combine(PackagedAssets.Directory, "design"));
         Lineup((3, 0));

@@ -3,6 +3,7 @@ using Lexivane.Game.Cards;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Cards;
@@ -29,7 +30,7 @@ public sealed class CardGameTests : IDisposable
 
     private static void ChooseTable(StartupWorld game)
     {
-        game.Host.World.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+        game.Host.World.Preferences.SetString(GameSettings.StudyTable.Key, "ZhongKao");
         LoadData.Instance.UpdateWordList();
     }
 
@@ -199,7 +200,7 @@ public sealed class CardGameTests : IDisposable
         Assert.Equal(2, panel.Round);
 
         game.Host.Click(Cards, "Back_Use");
-        game.Host.World.Preferences.SetString(LoadData.StudyTableKey, "GaoKao");
+        game.Host.World.Preferences.SetString(GameSettings.StudyTable.Key, "GaoKao");
         LoadData.Instance.UpdateWordList();
         OpenFromHome(game);
         Assert.Equal(1, panel.Round);

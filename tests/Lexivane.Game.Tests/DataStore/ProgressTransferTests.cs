@@ -7,6 +7,7 @@ using CsvHelper.Configuration;
 using Lexivane.Backup;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Records;
+using Lexivane.Game.Settings;
 using Lexivane.Words;
 
 namespace Lexivane.Game.Tests.DataStore;
@@ -30,7 +31,7 @@ public sealed class ProgressTransferTests : IDisposable
         Assert.Equal(0, WordsCommand.Run(["import", dir.File("unit.txt"), "--table", "Unit1"], data, PackagedAssets.Directory, output, error));
         using var game = new StartupWorld(data);
         Assert.True(game.RunUntilHome());
-        game.Host.World.Preferences.SetString(LoadData.StudyTableKey, "Unit1");
+        game.Host.World.Preferences.SetString(GameSettings.StudyTable.Key, "Unit1");
         var service = LoadData.Instance;
         service.UpdateWordList();
         foreach (var (seconds, right) in new[] { (1.5f, true), (3f, false), (5f, true) })

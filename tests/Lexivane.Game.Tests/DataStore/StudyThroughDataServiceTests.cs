@@ -1,6 +1,7 @@
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Records;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Tests.DataStore;
 
@@ -21,7 +22,7 @@ public sealed class StudyThroughDataServiceTests : IDisposable
             Assert.Equal(["ZhongKao", "GaoKao", "CET4", "CET6"], service.GetWordTable());
             Assert.Equal(0, service.GetLearnWordsNumber());
 
-            game.Host.World.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+            game.Host.World.Preferences.SetString(GameSettings.StudyTable.Key, "ZhongKao");
             service.UpdateWordList();
             Assert.Equal(1603, service.maxWordNumber());
             var question = service.ChooseWorld();
@@ -47,7 +48,7 @@ public sealed class StudyThroughDataServiceTests : IDisposable
         using (var game = new StartupWorld(data.Path, calendar: new ShiftedClock(dayOne)))
         {
             Assert.True(game.RunUntilHome());
-            game.Host.World.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+            game.Host.World.Preferences.SetString(GameSettings.StudyTable.Key, "ZhongKao");
             LoadData.Instance.UpdateWordList();
             var first = LoadData.Instance.GetWord()!;
             LoadData.Instance.SaveWorld(first, 3f, true); // due in 10 minutes of that calendar

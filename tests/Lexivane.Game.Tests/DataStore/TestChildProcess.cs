@@ -53,6 +53,9 @@ public static class TestChildProcess
                         Thread.Sleep(16);
                     }
                 }
+            case ["sell-until-killed", var dir]:
+                // Sales one after another until killed.
+                return Roster.TwoFileKillTests.SellUntilKilled(dir);
             case ["settle-and-hold", var dir]:
                 // A won battle's settlement is shown; then the process waits to be killed, with no quit.
                 return Map.SettlementKillTests.SettleAndHold(dir);

@@ -3,6 +3,7 @@ using Lexivane.Engine;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Tests.Device;
 
@@ -47,18 +48,17 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void Volumes_follow_the_settings_every_frame()
+    public void Volumes_follow_the_settings_at_once_and_an_edited_file_is_brought_into_range()
     {
+        game.Host.World.Preferences.SetInt(GameSettings.EffectsVolume.Key, -20);   // an edited preferences file
         var audio = Make("click", AudioManager.HomeMusic);
-        DeviceSettings.EffectsVolume = 30;
-        DeviceSettings.MusicVolume = 140;   // out of range: stored as 100
+        Assert.Equal(0f, audio.audioSource.Volume);
+
+        GameSettings.EffectsVolume.Value = 30;
+        GameSettings.MusicVolume.Value = 140;   // out of range: stored as 100
         game.Host.RunFrame();
         Assert.Equal((0.3f, 1f), (audio.audioSource.Volume, audio.musicSource.Volume));
-        Assert.Equal(100, game.Host.World.Preferences.GetInt(DeviceSettings.MusicVolumeKey));
-
-        game.Host.World.Preferences.SetInt(DeviceSettings.EffectsVolumeKey, -20);   // an edited preferences file
-        game.Host.RunFrame();
-        Assert.Equal(0f, audio.audioSource.Volume);
+        Assert.Equal(100, game.Host.World.Preferences.GetInt(GameSettings.MusicVolume.Key));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Lexivane.Engine;
 using Lexivane.Game.Device;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Tests.Device;
 
@@ -43,7 +44,7 @@ public sealed class SpeechBridgeTests : IDisposable
         Assert.Equal("speech:apple", player.Clip!.Name);
         Assert.Equal(AudioFormat.Wav, AudioClip.Sniff(player.Clip.Bytes));
 
-        DeviceSettings.SpeechOn = false;
+        GameSettings.SpeechOn.Value = false;
         speaker.ReadWord("banana");
         game.Host.RunFrames(3);
         Assert.False(TtsManager.Instance.IsBusy);

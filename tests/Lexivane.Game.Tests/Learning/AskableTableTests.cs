@@ -5,6 +5,7 @@ using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.Battle;
 using Lexivane.Game.Tests.DataStore;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Tests.Learning;
 
@@ -27,7 +28,7 @@ public sealed class AskableTableTests
         WordDatabaseBuilder.Import(folder.File("WordData.db"),
             meanings.Select((m, i) => new WordBase { word = "word" + i, translation = m }).ToList(), "Tiny");
         using var game = new BattleGame(folder.Path);
-        game.Host.World.Preferences.SetString(LoadData.StudyTableKey, "Tiny");
+        game.Host.World.Preferences.SetString(GameSettings.StudyTable.Key, "Tiny");
         LoadData.Instance.UpdateWordList();
 
         UIManager.Instance.ShowHidePlane(PanelNames.Setting, CanvasState.open);

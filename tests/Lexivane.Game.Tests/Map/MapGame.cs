@@ -6,6 +6,7 @@ using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
 using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Map;
@@ -25,7 +26,7 @@ internal sealed class MapGame : IDisposable
         Game = new StartupWorld(DataDir);
         Assert.True(Game.RunUntilHome(), "the game did not reach the home screen");
         // A battle asks words of the chosen table and is refused without one.
-        Host.World.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+        Host.World.Preferences.SetString(GameSettings.StudyTable.Key, "ZhongKao");
         LoadData.Instance.UpdateWordList();
     }
 
@@ -96,7 +97,7 @@ internal sealed class MapGame : IDisposable
     /// <summary>What the settings screen does when the player picks a word table.</summary>
     public void ChooseWordTable()
     {
-        Host.World.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
+        Host.World.Preferences.SetString(GameSettings.StudyTable.Key, "ZhongKao");
         Data.UpdateWordList();
     }
 

@@ -138,6 +138,8 @@ public sealed class ScreenTests
         Assert.Equal(won ? "胜利" : "失败", outcome.VisibleText);
         Assert.Equal(won ? SettlementPanelSystem.VictoryColor : SettlementPanelSystem.DefeatColor, outcome.Color);
         Assert.True(won || outcome.Color.R + outcome.Color.G + outcome.Color.B > 1.5f, "a defeat must be legible on the dark frame");
+        // A victory is red: red well above green and blue.
+        Assert.True(!won || (outcome.Color.R > 0.9f && outcome.Color.G < 0.5f && outcome.Color.B < 0.5f), $"a victory is drawn {outcome.Color}, not red");
         Assert.Equal(exp.ToString(), g.Host.LabelText(PanelNames.Settlement, "Experience_Use"));
         Assert.Equal(store + exp, HuaWeiLogin.Instance.PlayerHomeDataScript!.Player_role_store_experience);
         Assert.StartsWith($"经验储备 {store + exp}", g.Host.LabelText(PanelNames.Settlement, "Store"));

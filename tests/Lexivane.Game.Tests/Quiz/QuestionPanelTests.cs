@@ -9,6 +9,7 @@ using Lexivane.Game.Screens;
 using Lexivane.Game.Speech;
 using Lexivane.Game.Tests.Battle;
 using Lexivane.Tests.Shared;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Tests.Quiz;
 
@@ -148,7 +149,7 @@ public sealed class QuestionPanelTests : IDisposable
     [Fact]
     public void With_speech_off_a_word_that_earned_listening_gets_another_kind()
     {
-        DeviceSettings.SpeechOn = false;
+        GameSettings.SpeechOn.Value = false;
         KnownWord(10);
         Start();
         Question();
@@ -257,7 +258,7 @@ public sealed class QuestionPanelTests : IDisposable
     [InlineData(15, 15f)]
     public void The_time_bar_setting_sets_the_limit(int setting, float limit)
     {
-        DeviceSettings.TimeBarSeconds = setting;
+        GameSettings.TimeBarSeconds.Value = setting;
         Start();
         Question();
         Assert.Equal(limit, Panel.duration);
@@ -266,7 +267,7 @@ public sealed class QuestionPanelTests : IDisposable
     [Fact]
     public void With_the_time_bar_off_nothing_times_out_and_the_seconds_are_still_counted()
     {
-        DeviceSettings.TimeBarSeconds = 0;
+        GameSettings.TimeBarSeconds.Value = 0;
         Start();
         Question();
         game.Host.RunSeconds(20f);

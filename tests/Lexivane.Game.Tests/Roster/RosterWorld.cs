@@ -2,6 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Records;
+using Lexivane.Game.Settings;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Roster;
@@ -30,7 +31,7 @@ public sealed class RosterWorld : IDisposable
         if (!File.Exists(folder.File("WordData.db"))) File.Copy(PackagedAssets.WordData, folder.File("WordData.db"));
         Game = new StartupWorld(folder.Path);
         // A new player's start clears the word-table choice; the settings screen would set it.
-        if (studyTable != null) Host.World.Preferences.SetString(LoadData.StudyTableKey, studyTable);
+        if (studyTable != null) Host.World.Preferences.SetString(GameSettings.StudyTable.Key, studyTable);
         if (!starterFielded && data == null)
         {
             foreach (var item in Data.GetBagFightRole().ToList())

@@ -3,6 +3,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Tests.Screens;
 
@@ -26,7 +27,7 @@ public sealed class FirstGuideTests
             Assert.False(game.Shows(PanelNames.Map));
 
             game.Host.Click(PanelNames.FirstGuide, "Table0_Use");
-            Assert.Equal("ZhongKao", game.Host.World.Preferences.GetString(LoadData.StudyTableKey));
+            Assert.Equal("ZhongKao", game.Host.World.Preferences.GetString(GameSettings.StudyTable.Key));
             var guide = (FirstGuidePanelSystem)UIManager.Instance.GetPanle(PanelNames.FirstGuide)!;
             Assert.True(guide.Sweeping);
             Assert.Equal(50, guide.SweepList.Count);
@@ -66,7 +67,7 @@ public sealed class FirstGuideTests
             game.Host.Press(Key.Escape);
             Assert.False(game.Shows(PanelNames.FirstGuide));
             Assert.True(game.Shows(PanelNames.Home));
-            Assert.Equal("", game.Host.World.Preferences.GetString(LoadData.StudyTableKey));
+            Assert.Equal("", game.Host.World.Preferences.GetString(GameSettings.StudyTable.Key));
         }
         using var other = new TempFolder();
         using var plain = new StartupWorld(other.Path);

@@ -3,6 +3,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 using Lexivane.Game.Speech;
 using Lexivane.Game.Tests.DataStore;
 
@@ -27,7 +28,7 @@ public sealed class SettingPanelTests : IDisposable
     }
 
     private HeadlessHost Host => game.Host;
-    private string Stored => Host.World.Preferences.GetString(LoadData.StudyTableKey);
+    private string Stored => Host.World.Preferences.GetString(GameSettings.StudyTable.Key);
     private RichDropdown Dropdown => Host.Widget(PanelNames.Setting, "ChooseWord_Use").GetComponent<RichDropdown>()!;
 
     private void Open()
@@ -67,7 +68,7 @@ public sealed class SettingPanelTests : IDisposable
     [Fact]
     public void Showing_selects_the_stored_table_silently_and_the_next_pick_is_kept()
     {
-        Host.World.Preferences.SetString(LoadData.StudyTableKey, "GaoKao");
+        Host.World.Preferences.SetString(GameSettings.StudyTable.Key, "GaoKao");
         Open();
         Assert.Equal(2, Dropdown.Value);
         Assert.StartsWith("高考词汇 · ", Host.LabelText(PanelNames.Setting, "ChooseWord_Use"));
@@ -96,7 +97,7 @@ public sealed class SettingPanelTests : IDisposable
     [Fact]
     public void A_stored_table_no_longer_in_the_word_database_shows_as_no_table()
     {
-        Host.World.Preferences.SetString(LoadData.StudyTableKey, "IELTS");
+        Host.World.Preferences.SetString(GameSettings.StudyTable.Key, "IELTS");
         Open();
         Assert.Equal(0, Dropdown.Value);
         Assert.StartsWith("还没有选择词库", Host.LabelText(PanelNames.Setting, "ChooseInfo_Use"));
@@ -115,8 +116,8 @@ public sealed class SettingPanelTests : IDisposable
 
         var prefs = Host.World.Preferences;
         Assert.Equal((100, 0, 0, "fullscreen"),
-            (prefs.GetInt(DeviceSettings.EffectsVolumeKey), prefs.GetInt(DeviceSettings.MusicVolumeKey), prefs.GetInt(DeviceSettings.SpeechKey),
-                prefs.GetString(DeviceSettings.WindowModeKey)));
+            (prefs.GetInt(GameSettings.EffectsVolume.Key), prefs.GetInt(GameSettings.MusicVolume.Key), prefs.GetInt(GameSettings.SpeechOn.Key),
+                prefs.GetString(GameSettings.WindowMode.Key)));
         Assert.Equal("100", Host.LabelText(PanelNames.Setting, "EffectsValue_Use"));
         Assert.Equal("0", Host.LabelText(PanelNames.Setting, "MusicValue_Use"));
         Assert.Equal(0f, Host.Widget(PanelNames.Setting, "MusicVolume_Use").GetComponent<Image>()!.FillAmount);
@@ -138,16 +139,16 @@ public sealed class SettingPanelTests : IDisposable
         Host.Click(PanelNames.Setting, SettingPanelSystem.TimeBarWidget(0));
 
         var prefs = Host.World.Preferences;
-        Assert.Equal((0, 0), (prefs.GetInt(DeviceSettings.TimeBarKey), prefs.GetInt(DeviceSettings.SpeakOnRevealKey)));
-        Assert.Equal((0, false), (DeviceSettings.TimeBarSeconds, DeviceSettings.SpeakOnReveal));
+        Assert.Equal((0, 0), (prefs.GetInt(GameSettings.TimeBarSeconds.Key), prefs.GetInt(GameSettings.SpeakOnReveal.Key)));
+        Assert.Equal((0, false), (GameSettings.TimeBarSeconds.Value, GameSettings.SpeakOnReveal.Value));
         Assert.Equal("● 不限时", Host.LabelText(PanelNames.Setting, SettingPanelSystem.TimeBarWidget(0)));
         Assert.Equal("6 秒", Host.LabelText(PanelNames.Setting, SettingPanelSystem.TimeBarWidget(6)));
         Host.Click(PanelNames.Setting, "GeneralTab_Use");
         Assert.Equal("揭晓时读：关", Host.LabelText(PanelNames.Setting, "SpeakOnReveal_Use"));
 
         // A value no button offers (an edited file) reads as the default.
-        prefs.SetInt(DeviceSettings.TimeBarKey, 7);
-        Assert.Equal(6, DeviceSettings.TimeBarSeconds);
+        prefs.SetInt(GameSettings.TimeBarSeconds.Key, 7);
+        Assert.Equal(6, GameSettings.TimeBarSeconds.Value);
     }
 
     private void TypeHost(string text)

@@ -2,6 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Screens;
@@ -48,7 +49,7 @@ public sealed class StudyProgressJourneyTests : IDisposable
         Assert.True(game.Shows(PanelNames.Setting));
         host.Click(PanelNames.Setting, "ChooseWord_Use");
         host.ClickAt(HeadlessHost.Center(host.Widget(PanelNames.Setting, "Item 3: " + WordTableNames.WithCount("CET4", LoadData.Instance.TableWordCount("CET4")))));
-        Assert.Equal("CET4", host.World.Preferences.GetString(LoadData.StudyTableKey));
+        Assert.Equal("CET4", host.World.Preferences.GetString(GameSettings.StudyTable.Key));
         host.Click(PanelNames.Setting, "Back_Use");
         Assert.True(game.Shows(PanelNames.Home));
 

@@ -6,6 +6,7 @@ using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Tests.Screens;
 
@@ -33,9 +34,9 @@ public sealed class StudySettingsTests
             Assert.Equal("200", host.LabelText(PanelNames.Setting, "ReviewsValue_Use"));
 
             for (var i = 0; i < 5; i++) host.Click(PanelNames.Setting, "NewWordsDown_Use");
-            Assert.Equal(0, StudySettings.DailyNewWords); // 20 − 4 × 5, then held at 0
+            Assert.Equal(0, GameSettings.DailyNewWords.Value); // 20 − 4 × 5, then held at 0
             for (var i = 0; i < 30; i++) host.Click(PanelNames.Setting, "ReviewsUp_Use");
-            Assert.Equal(DailyLimits.MaxReviews, StudySettings.DailyReviews);
+            Assert.Equal(DailyLimits.MaxReviews, GameSettings.DailyReviews.Value);
 
             host.Click(PanelNames.Setting, "AccentUK_Use");
             host.Click(PanelNames.Setting, "SpeedSlow_Use");
@@ -45,31 +46,31 @@ public sealed class StudySettingsTests
             host.Click(PanelNames.Setting, "ExamDate_Use");
             host.Type("2027-13-40");
             host.Press(Key.Enter);
-            Assert.Null(StudySettings.ExamDate);
+            Assert.Null(GameSettings.ExamDate.Value);
             Assert.Contains("日期格式", host.LabelText(PanelNames.Setting, "ExamInfo_Use"));
             host.Click(PanelNames.Setting, "ExamDate_Use");
             for (var i = 0; i < 10; i++) host.Press(Key.Backspace);
             host.Type("2027-06-07");
             host.Press(Key.Enter);
-            Assert.Equal(new DateOnly(2027, 6, 7), StudySettings.ExamDate);
+            Assert.Equal(new DateOnly(2027, 6, 7), GameSettings.ExamDate.Value);
 
-            Assert.Equal(0, StudySettings.DailyGoal);
+            Assert.Equal(0, GameSettings.DailyGoal.Value);
             host.Click(PanelNames.Setting, "Goal_Use");
             host.Click(PanelNames.Setting, "GoalUp_Use");
-            Assert.Equal(StudySettings.DefaultGoal + 10, StudySettings.DailyGoal);
+            Assert.Equal(GameSettings.DefaultGoal + 10, GameSettings.DailyGoal.Value);
         }
 
         var stored = StoredFile(data.Path);
-        Assert.Equal(0, stored[StudySettings.DailyNewWordsKey].GetInt32());
-        Assert.Equal(1000, stored[StudySettings.DailyReviewsKey].GetInt32());
-        Assert.Equal("2027-06-07", stored[StudySettings.ExamDateKey].GetString());
+        Assert.Equal(0, stored[GameSettings.DailyNewWords.Key].GetInt32());
+        Assert.Equal(1000, stored[GameSettings.DailyReviews.Key].GetInt32());
+        Assert.Equal("2027-06-07", stored[GameSettings.ExamDate.Key].GetString());
 
         using (var again = new StartupWorld(data.Path))
         {
             Assert.True(again.RunUntilHome());
-            Assert.Equal(StudySettings.UK, StudySettings.Accent);
-            Assert.True(StudySettings.SlowSpeech);
-            Assert.Equal(60, StudySettings.DailyGoal);
+            Assert.Equal(GameSettings.UK, GameSettings.Accent.Value);
+            Assert.True((GameSettings.SpeechSpeed.Value == GameSettings.SlowSpeed));
+            Assert.Equal(60, GameSettings.DailyGoal.Value);
             OfflineSpeech.Use(uk: false, slow: false);
         }
     }
@@ -81,8 +82,8 @@ public sealed class StudySettingsTests
         using var game = new StartupWorld(data.Path);
         Assert.True(game.RunUntilHome());
         var host = game.Host;
-        host.World.Preferences.SetString(LoadData.StudyTableKey, "ZhongKao");
-        host.World.Preferences.SetInt(StudySettings.DailyNewWordsKey, 5);
+        host.World.Preferences.SetString(GameSettings.StudyTable.Key, "ZhongKao");
+        host.World.Preferences.SetInt(GameSettings.DailyNewWords.Key, 5);
         var store = LoadData.Instance;
         store.UpdateWordList();
         var words = store.TableWords();
@@ -96,7 +97,7 @@ public sealed class StudySettingsTests
         Assert.Equal("复习  1 / 200", host.LabelText(PanelNames.Home, "ReviewsToday_Use"));
         Assert.False(HeadlessHost.IsVisible(host.Widget(PanelNames.Home, "GoalPanel_Use")));
 
-        StudySettings.DailyGoal = 10;
+        GameSettings.DailyGoal.Value = 10;
         UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
         host.RunFrame();
         Assert.True(HeadlessHost.IsVisible(host.Widget(PanelNames.Home, "GoalPanel_Use")));

@@ -2,6 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
+using Lexivane.Game.Settings;
 using Lexivane.Game.Speech;
 using Lexivane.Game.Tests.Battle;
 using Lexivane.Game.Tests.DataStore;
@@ -120,7 +121,7 @@ public sealed class SpeechTests
     {
         using var server = new LocalHttpServer(_ => new(200, "audio/wav", Wav(1)));
         using var game = Battle(server);
-        DeviceSettings.SpeechOn = false;
+        GameSettings.SpeechOn.Value = false;
 
         Assert.True(game.RunUntilQuestion());
         game.Host.RunSeconds(0.5f);

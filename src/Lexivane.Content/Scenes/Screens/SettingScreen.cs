@@ -3,6 +3,7 @@ using Lexivane.Engine;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Content;
 
@@ -106,7 +107,7 @@ public static class SettingScreen
             .GetComponent<TextGraphic>()!.ShrinkToFit = true;
         y += 64;
         RowLabel(page, "答题时间", y);
-        foreach (var (seconds, i) in DeviceSettings.TimeBarChoices.Select((s, i) => (s, i)))
+        foreach (var (seconds, i) in GameSettings.TimeBarChoices.Select((s, i) => (s, i)))
             UiBuild.ArtButton(SettingPanelSystem.TimeBarWidget(seconds), page, new RectTransform().Place(ControlX + i * 132, y, 120, 52),
                 SettingPanelSystem.TimeBarCaption(seconds), 24);
         UiBuild.ArtButton("Sweep_Use", page, new RectTransform().Place(340, 578, 240, 58), "先做摸底", TypeScale.Body);

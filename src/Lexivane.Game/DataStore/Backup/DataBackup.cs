@@ -158,8 +158,11 @@ public static class DataBackup
                     ? Path.Combine(staging, "table-" + file.Name[TablesFolder.Length..])
                     : Path.Combine(staging, file.Name);
                 using (var input = entry.Open())
-                using (var output = File.Create(target))
-                    CopyAtMost(input, output, file.Size, name, file.Name);
+                using (var output = AtomicFile.Begin(target))
+                {
+                    CopyAtMost(input, output.Stream, file.Size, name, file.Name);
+                    output.Commit();
+                }
                 using (var written = File.OpenRead(target))
                     if (Convert.ToHexStringLower(SHA256.HashData(written)) != file.Sha256)
                         throw new BackupException($"{name} is damaged: {file.Name} does not match its checksum");

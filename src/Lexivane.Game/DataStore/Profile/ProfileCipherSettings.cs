@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.DataStore;
 
@@ -10,7 +11,7 @@ public sealed class ProfileCipherSettings
 {
     public const string DefaultKey = "TqlbwnRpcxhvYukePLdoVmtQazfcb";
     public const string DefaultIV = "HbnuXweqlvTocpyrZadmiKfohs";
-    public const string SettingsFile = "settings.json";
+    public const string SettingsFile = Settings.SettingsFile.FileName;
     public const string KeyVariable = "LEXIVANE_PROFILE_KEY";
     public const string IVVariable = "LEXIVANE_PROFILE_IV";
 
@@ -34,45 +35,27 @@ public sealed class ProfileCipherSettings
     public static ProfileCipherSettings Load(string dataDirectory, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        string? key = null, iv = null;
-        var path = Path.Combine(dataDirectory, SettingsFile);
-        if (File.Exists(path))
-            (key, iv) = ReadFile(path);
+        var (key, iv) = ReadFile(dataDirectory);
         return new ProfileCipherSettings(
             FromEnvironment(environment, KeyVariable) ?? key ?? DefaultKey,
             FromEnvironment(environment, IVVariable) ?? iv ?? DefaultIV);
     }
 
-    private static (string? Key, string? IV) ReadFile(string path)
+    private static (string? Key, string? IV) ReadFile(string dataDirectory)
     {
         string? key = null, iv = null;
-        try
+        if (Settings.SettingsFile.Read(dataDirectory) is not { } root) return (key, iv);
+        var path = Path.Combine(dataDirectory, SettingsFile);
+        foreach (var property in root.EnumerateObject())
         {
-            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
-            if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
-            var reader = new Utf8JsonReader(bytes);
-            using var json = JsonDocument.ParseValue(ref reader);
-            if (json.RootElement.ValueKind != JsonValueKind.Object)
-                throw Fault(path, $"it holds a {json.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object with KEY and IV");
-            foreach (var property in json.RootElement.EnumerateObject())
+            switch (property.Name)
             {
-                switch (property.Name)
-                {
-                    case "KEY": key = Text(path, property); break;
-                    case "IV": iv = Text(path, property); break;
-                    // Other names are left for the player's own notes; KEY or IV spelt in another case is a mistake.
-                    case var other when string.Equals(other, "KEY", StringComparison.OrdinalIgnoreCase) || string.Equals(other, "IV", StringComparison.OrdinalIgnoreCase):
-                        throw Fault(path, $"\"{other}\" must be written {other.ToUpperInvariant()}");
-                }
+                case "KEY": key = Text(path, property); break;
+                case "IV": iv = Text(path, property); break;
+                // Other names are left for the player's own notes; KEY or IV spelt in another case is a mistake.
+                case var other when string.Equals(other, "KEY", StringComparison.OrdinalIgnoreCase) || string.Equals(other, "IV", StringComparison.OrdinalIgnoreCase):
+                    throw Fault(path, $"\"{other}\" must be written {other.ToUpperInvariant()}");
             }
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            throw Fault(path, "it is not valid JSON: " + e.Message);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw Fault(path, "it cannot be read: " + e.Message);
         }
         return (key, iv);
     }

@@ -1,5 +1,6 @@
 using Lexivane.Game.Learning;
 using LiteDB;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.DataStore;
 
@@ -15,7 +16,7 @@ public sealed partial class LoadData
     /// <summary>The answers stored after <paramref name="afterId"/> in the chosen table, summed up word by word.</summary>
     public BattleReport BattleWords(long afterId)
     {
-        var table = Engine.Preferences.GetString(StudyTableKey);
+        var table = GameSettings.StudyTable.Value;
         if (AnswerLog is not { } log || wordStudio is not { } words || string.IsNullOrEmpty(table)) return BattleReport.Empty;
         var answers = log.Query().Where(a => a.Id > afterId && a.Table == table).OrderBy(a => a.Id).ToList();
         return BattleReport.From(answers, id => words.FindById(id));

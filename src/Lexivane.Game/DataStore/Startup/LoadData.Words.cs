@@ -3,6 +3,7 @@ using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
+using Lexivane.Game.Settings;
 using LiteDB;
 
 namespace Lexivane.Game.DataStore;
@@ -24,7 +25,7 @@ public sealed partial class LoadData
             if (study == null && userConnection != null)
             {
                 study = new WordStudy(wordList, userConnection, () => StudyTable, Engine.Options.WallClock,
-                    Rand.Source, Log.Info, learnWords, () => StudySettings.Limits, quizDesign);
+                    Rand.Source, Log.Info, learnWords, () => GameSettings.Limits, quizDesign);
                 SyncWordCollections();
             }
             return study;
@@ -45,7 +46,7 @@ public sealed partial class LoadData
     /// (removed, or the database replaced): a table that is not there is no table, everywhere.
     /// </summary>
     public string StudyTable =>
-        Engine.Preferences.GetString(StudyTableKey) is { Length: > 0 } table && wordList?.CollectionExists(table) == true ? table : "";
+        GameSettings.StudyTable.Value is { Length: > 0 } table && wordList?.CollectionExists(table) == true ? table : "";
 
     /// <summary>Whether the chosen table has four words of four different meanings, as a question needs.</summary>
     public bool StudyTableAskable() => Study?.CanAsk ?? false;

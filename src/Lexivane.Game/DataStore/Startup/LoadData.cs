@@ -5,6 +5,7 @@ using Lexivane.Game.Battle;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
+using Lexivane.Game.Settings;
 using LiteDB;
 
 namespace Lexivane.Game.DataStore;
@@ -19,8 +20,6 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     public const string UserDataFile = "UserData.db";
 
     public const int segWriteSize = 1048576;
-    public const string StudyTableKey = "studyTable";
-    public const string AutomaticeKey = "isAutomatice";
 
     public string beforeWordPath = "";
     public string newWordPath = "";
@@ -237,8 +236,8 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     /// <summary>Opens the user data of a new player and gives them the starter role.</summary>
     public void InitNewUserDate()
     {
-        Engine.Preferences.DeleteKey(StudyTableKey);
-        Engine.Preferences.SetInt(AutomaticeKey, 1);
+        GameSettings.StudyTable.Reset();
+        GameSettings.IsAutomatice.Value = true;
         OpenUserData(returning: false);
         wordList ??= DatabaseFiles.Open(newWordPath);
         AddStarterItem();

@@ -6,6 +6,7 @@ using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
+using Lexivane.Game.Settings;
 using Lexivane.Game.Speech;
 using LiteDB;
 
@@ -233,7 +234,7 @@ public sealed class FightPanelSystem : UIBase
         }
         // A listening question is its sound. The meaning-first kinds stay silent until the reveal: the
         // sound would give the answer away. With speech switched off only the pronunciation button speaks.
-        if (kind == QuestionKind.Listening || kind == QuestionKind.EnglishToChinese && DeviceSettings.SpeechOn) SpeackEnglish();
+        if (kind == QuestionKind.Listening || kind == QuestionKind.EnglishToChinese && GameSettings.SpeechOn.Value) SpeackEnglish();
         else StopSpeech();
     }
 
@@ -267,11 +268,11 @@ public sealed class FightPanelSystem : UIBase
     /// <summary>The time limit of a question of this kind under the player's time-bar setting; infinite when the bar is off.</summary>
     public float QuestionLimit(QuestionKind questionKind)
     {
-        var setting = DeviceSettings.TimeBarSeconds;
+        var setting = GameSettings.TimeBarSeconds.Value;
         if (setting == 0) return float.PositiveInfinity;
         var authored = questionKind == QuestionKind.Spelling ? Design.SpellingSeconds : Design.QuestionSeconds;
         // The setting's 6 s is the authored time; the longer choices stretch every kind alike.
-        return authored * setting / DeviceSettings.TimeBarChoices[0];
+        return authored * setting / GameSettings.TimeBarChoices[0];
     }
 
     public void ChooseOnclick(int position)
@@ -397,7 +398,7 @@ public sealed class FightPanelSystem : UIBase
         if (letters != null) letters.Text = "";
         if (word != null) word.Text = asked.translation;
         // The accent the learner chose comes first.
-        var uk = StudySettings.Accent == StudySettings.UK;
+        var uk = GameSettings.Accent.Value == GameSettings.UK;
         if (IPA != null) IPA.Text = uk ? asked.UK_PS : asked.US_PS;
         if (Uk_IPA != null) Uk_IPA.Text = uk ? asked.US_PS : asked.UK_PS;
         if (SceneObject.FindDescendant("UsMark")?.GetComponent<TextGraphic>() is { } first) first.Text = uk ? "英" : "美";
@@ -414,7 +415,7 @@ public sealed class FightPanelSystem : UIBase
         if (answerText != null) answerText.Text = answer ? RightText : WrongText;
         ShowSlip();
         ShowHold();
-        if (DeviceSettings.SpeakOnReveal && DeviceSettings.SpeechOn) SpeackEnglish();
+        if (GameSettings.SpeakOnReveal.Value && GameSettings.SpeechOn.Value) SpeackEnglish();
     }
 
     // What the wrong pick meant: the word behind the picked meaning, or the picked word's meaning.
@@ -433,8 +434,8 @@ public sealed class FightPanelSystem : UIBase
         StopSpeech();
         // The effects volume holds for the pronunciation too. Speech switched off keeps a new question
         // silent (see OnChoose); the pronunciation button and Space still speak, the player asked.
-        if (FightCenter.Instance.source is { } voice) voice.Volume = DeviceSettings.EffectsVolume / 100f;
-        var url = WordSpeech.Url(SpeechHost(), asked.word, StudySettings.Accent == StudySettings.UK, StudySettings.SlowSpeech);
+        if (FightCenter.Instance.source is { } voice) voice.Volume = GameSettings.EffectsVolume.Value / 100f;
+        var url = WordSpeech.Url(SpeechHost(), asked.word, GameSettings.Accent.Value == GameSettings.UK, (GameSettings.SpeechSpeed.Value == GameSettings.SlowSpeed));
         spokenWord = asked.word;
         speech = StartRoutine(FightCenter.Instance.loadWorldAudio(url, asked.word));
     }
@@ -594,7 +595,7 @@ public sealed class FightPanelSystem : UIBase
     }
 
     // Listening needs speech on and a voice: the web host, or the offline synthesiser.
-    private bool VoiceAnswers() => DeviceSettings.SpeechOn && (SpeechHost().Length > 0 || WordSpeech.HasOfflineVoice());
+    private bool VoiceAnswers() => GameSettings.SpeechOn.Value && (SpeechHost().Length > 0 || WordSpeech.HasOfflineVoice());
 
     /// <summary>The answer picked with the arrow keys (the buttons stand two by two), −1 before any; Enter gives it.</summary>
     public int selectedAnswer = -1;

@@ -9,6 +9,7 @@ using Lexivane.Game.Map;
 using Lexivane.Game.Records;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Speech;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Screens;
 
@@ -24,6 +25,9 @@ public sealed class SettlementPanelSystem : UIBase
     public const string Victory = "胜利";
     public const string Defeat = "失败";
     public const string NoReplayMessage = "没有可以重新开始的关卡";
+    public const string NotCredited = "无法保存：本场的经验和战利品没能记入（磁盘已满或无法写入）";
+    private static readonly Color WarningColor = Color.FromBytes(232, 160, 70);
+    private Color? storeColor;
 
     // Red, as a victory is shown; lightened towards coral so it reads on the dark navy frame.
     public static readonly Color VictoryColor = Color.FromBytes(255, 92, 80);
@@ -79,9 +83,13 @@ public sealed class SettlementPanelSystem : UIBase
         gameType!.Text = settlement.gameState ? Victory : Defeat;
         gameType.Color = settlement.gameState ? VictoryColor : DefeatColor;
         experienceText!.Text = settlement.exp.ToString();
-        Credit(settlement);
+        var credited = Credit(settlement);
         if (storeText != null && HuaWeiLogin.Instance.PlayerHomeDataScript is { } profile)
-            storeText.Text = $"经验储备 {profile.Player_role_store_experience}，可在角色详情中升级角色";
+        {
+            storeColor ??= storeText.Color;
+            storeText.Text = credited ? $"经验储备 {profile.Player_role_store_experience}，可在角色详情中升级角色" : NotCredited;
+            storeText.Color = credited ? storeColor.Value : WarningColor;
+        }
         ShowLoot(settlement.item, settlement.gameState);
         report = LoadData.Instance.BattleWords(settlement.answersAfter);
         ShowReport(settlement);
@@ -149,7 +157,7 @@ public sealed class SettlementPanelSystem : UIBase
         StopRoutine(speech);
         var battle = FightCenter.Instance;
         battle.StopSpeech();
-        if (battle.source is { } voice) voice.Volume = DeviceSettings.EffectsVolume / 100f;
+        if (battle.source is { } voice) voice.Volume = GameSettings.EffectsVolume.Value / 100f;
         speech = StartRoutine(battle.loadWorldAudio(WordSpeech.Url(SpeechSettings.HostOrOffline(World.Folders.DataDir), word.word), word.word));
     }
 
@@ -157,10 +165,10 @@ public sealed class SettlementPanelSystem : UIBase
     /// The experience to the store, each won item to the bag as a new role in reserve and a victory's
     /// checkpoint cleared on the map, all saved in one step: a kill leaves all of it or none.
     /// </summary>
-    private static void Credit(GameSettlement result)
+    private static bool Credit(GameSettlement result)
     {
         var data = LoadData.Instance;
-        data.SaveTogether(profile => profile.Player_role_store_experience += result.exp, () =>
+        return data.SaveTogether(profile => profile.Player_role_store_experience += result.exp, () =>
         {
             foreach (var item in result.item)
                 data.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = item.AssetsId, Leven = 0, State = 0 });

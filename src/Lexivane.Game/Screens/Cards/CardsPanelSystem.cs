@@ -7,6 +7,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Screens;
 

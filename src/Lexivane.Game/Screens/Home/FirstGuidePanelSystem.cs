@@ -4,6 +4,7 @@ using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Screens;
 
@@ -15,7 +16,7 @@ namespace Lexivane.Game.Screens;
 /// </summary>
 public sealed class FirstGuidePanelSystem : UIBase
 {
-    public const string DoneKey = "firstGuideDone";
+    public static string DoneKey => GameSettings.FirstGuideDone.Key;
     public const int SweepWords = 50;
     public const int WordsPerPage = 10;
 
@@ -50,8 +51,8 @@ public sealed class FirstGuidePanelSystem : UIBase
 
     /// <summary>Shows the guide on a first start: the host asked for it, it was never closed, and no table is chosen yet.</summary>
     public static bool ShouldShow(EngineRuntime world) =>
-        world.Options.ShowGuide && world.Preferences.GetInt(DoneKey, 0) == 0
-        && string.IsNullOrEmpty(world.Preferences.GetString(LoadData.StudyTableKey));
+        world.Options.ShowGuide && !GameSettings.FirstGuideDone.Value
+        && string.IsNullOrEmpty(GameSettings.StudyTable.Value);
 
     /// <summary>Opens on the table choice (first start) or, handed "sweep", straight on the sweep of the chosen table.</summary>
     public override void ShowHidePlaneAddData<T>(T data, CanvasState canvasState)
@@ -83,7 +84,7 @@ public sealed class FirstGuidePanelSystem : UIBase
     {
         if (index >= tables.Count) return;
         Click();
-        World.Preferences.SetString(LoadData.StudyTableKey, tables[index]);
+        GameSettings.StudyTable.Value = tables[index];
         LoadData.Instance.UpdateWordList();
         StartSweep();
     }
@@ -151,7 +152,7 @@ public sealed class FirstGuidePanelSystem : UIBase
     /// <summary>Closes the guide for good (it is reachable again from the settings) and leaves home as it was.</summary>
     public void Close()
     {
-        World.Preferences.SetInt(DoneKey, 1);
+        GameSettings.FirstGuideDone.Value = true;
         Sweeping = false;
         ShowHidePlane(CanvasState.close, false);
         if (UIManager.Instance.GetPanle(PanelNames.Home) is { } home && home.SceneObject.GetComponent<VisibilityGroup>() is { Interactable: true })

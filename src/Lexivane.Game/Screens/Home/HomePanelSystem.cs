@@ -5,6 +5,7 @@ using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Map;
 using Lexivane.Game.Roster;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Screens;
 
@@ -125,10 +126,10 @@ public sealed class HomePanelSystem : UIBase
         var table = HasStudyTable();
         GetWedagte("TodayPlan_Use")?.SetActive(table);
         var (fresh, reviews) = data.TodayAnswers();
-        var limits = StudySettings.Limits;
+        var limits = GameSettings.Limits;
         ChangeLabelContent("NewToday_Use", $"新词  <color=#ffd36b>{fresh}</color> / {limits.NewWords}");
         ChangeLabelContent("ReviewsToday_Use", $"复习  <color=#ffd36b>{reviews}</color> / {limits.Reviews}");
-        var goal = StudySettings.DailyGoal;
+        var goal = GameSettings.DailyGoal.Value;
         GetWedagte("GoalPanel_Use")?.SetActive(table && goal > 0);
         if (goal <= 0) return;
         var done = fresh + reviews;

@@ -2,6 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Screens;
 
@@ -82,7 +83,7 @@ public sealed class ProgressPanelSystem : UIBase
     /// <summary>The exam forecast (with a date set) and the active days of the last 30 (with a daily goal on).</summary>
     private void ShowPlan()
     {
-        var exam = StudySettings.ExamDate is { } day ? load.ExamForecast(day, Clock) : (ExamForecast?)null;
+        var exam = GameSettings.ExamDate.Value is { } day ? load.ExamForecast(day, Clock) : (ExamForecast?)null;
         ChangeLabelContent("Exam_Use", exam switch
         {
             null => "",
@@ -91,7 +92,7 @@ public sealed class ProgressPanelSystem : UIBase
                 + $" · 预计届时记住 <color=#ffd36b>{f.RecalledPercent}%</color> 的单词"
                 + (f.NewWordsPerDay > 0 ? $" · 每天需学 <color=#ffd36b>{f.NewWordsPerDay}</color> 个新词" : " · 词库已全部学过"),
         });
-        var goal = StudySettings.DailyGoal;
+        var goal = GameSettings.DailyGoal.Value;
         var perDay = Charts?.AnswersPerDay ?? [];
         var active = perDay.Skip(Math.Max(0, perDay.Length - 30)).Count(n => n > 0);
         ChangeLabelContent("Goal_Use", goal > 0 ? $"每日目标 {goal} 题 · 近 30 天学习了 {active} 天" : "");

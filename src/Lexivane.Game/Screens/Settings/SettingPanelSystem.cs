@@ -3,6 +3,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Settings;
 using Lexivane.Game.Speech;
 
 namespace Lexivane.Game.Screens;
@@ -37,20 +38,20 @@ public sealed class SettingPanelSystem : UIBase
         AddButtonListen("MusicUp_Use", () => StepVolume(effects: false, VolumeStep));
         AddButtonListen("Speech_Use", () =>
         {
-            DeviceSettings.SpeechOn = !DeviceSettings.SpeechOn;
+            GameSettings.SpeechOn.Value = !GameSettings.SpeechOn.Value;
             Click();
             ShowDeviceSettings();
         });
         AddButtonListen("SpeakOnReveal_Use", () =>
         {
-            DeviceSettings.SpeakOnReveal = !DeviceSettings.SpeakOnReveal;
+            GameSettings.SpeakOnReveal.Value = !GameSettings.SpeakOnReveal.Value;
             Click();
             ShowDeviceSettings();
         });
-        foreach (var seconds in DeviceSettings.TimeBarChoices)
+        foreach (var seconds in GameSettings.TimeBarChoices)
             AddButtonListen(TimeBarWidget(seconds), () =>
             {
-                DeviceSettings.TimeBarSeconds = seconds;
+                GameSettings.TimeBarSeconds.Value = seconds;
                 Click();
                 ShowDeviceSettings();
             });
@@ -63,14 +64,14 @@ public sealed class SettingPanelSystem : UIBase
         AddButtonListen("NewWordsUp_Use", () => StepNewWords(1));
         AddButtonListen("ReviewsDown_Use", () => StepReviews(-1));
         AddButtonListen("ReviewsUp_Use", () => StepReviews(1));
-        AddButtonListen("AccentUS_Use", () => SetAccent(StudySettings.US));
-        AddButtonListen("AccentUK_Use", () => SetAccent(StudySettings.UK));
+        AddButtonListen("AccentUS_Use", () => SetAccent(GameSettings.US));
+        AddButtonListen("AccentUK_Use", () => SetAccent(GameSettings.UK));
         AddButtonListen("SpeedNormal_Use", () => SetSlow(false));
         AddButtonListen("SpeedSlow_Use", () => SetSlow(true));
         AddInputFieldEndEditListen("ExamDate_Use", SaveExamDate);
-        AddButtonListen("Goal_Use", () => SetGoal(StudySettings.DailyGoal > 0 ? 0 : StudySettings.DefaultGoal));
-        AddButtonListen("GoalDown_Use", () => SetGoal(Math.Max(StudySettings.MinGoal, StudySettings.DailyGoal - GoalStep)));
-        AddButtonListen("GoalUp_Use", () => SetGoal(StudySettings.DailyGoal + GoalStep));
+        AddButtonListen("Goal_Use", () => SetGoal(GameSettings.DailyGoal.Value > 0 ? 0 : GameSettings.DefaultGoal));
+        AddButtonListen("GoalDown_Use", () => SetGoal(Math.Max(GameSettings.MinGoal, GameSettings.DailyGoal.Value - GoalStep)));
+        AddButtonListen("GoalUp_Use", () => SetGoal(GameSettings.DailyGoal.Value + GoalStep));
         AddButtonListen("Sweep_Use", OpenSweep);
         ShowPage(study: false, click: false);
     }
@@ -79,7 +80,7 @@ public sealed class SettingPanelSystem : UIBase
     public void OpenSweep()
     {
         Click();
-        if (string.IsNullOrEmpty(World.Preferences.GetString(LoadData.StudyTableKey)))
+        if (string.IsNullOrEmpty(GameSettings.StudyTable.Value))
         {
             UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, ScreenTexts.NoStudyTable, CanvasState.open);
             return;
@@ -112,22 +113,22 @@ public sealed class SettingPanelSystem : UIBase
 
     private void StepNewWords(int direction)
     {
-        StudySettings.DailyNewWords += direction * NewWordsStep;
+        GameSettings.DailyNewWords.Value += direction * NewWordsStep;
         Click();
         ShowStudySettings();
     }
 
     private void StepReviews(int direction)
     {
-        var value = StudySettings.DailyReviews;
-        StudySettings.DailyReviews = value + direction * ReviewStep(value, direction);
+        var value = GameSettings.DailyReviews.Value;
+        GameSettings.DailyReviews.Value = value + direction * ReviewStep(value, direction);
         Click();
         ShowStudySettings();
     }
 
     private void SetAccent(string accent)
     {
-        StudySettings.Accent = accent;
+        GameSettings.Accent.Value = accent;
         ApplyVoice();
         Click();
         ShowStudySettings();
@@ -135,7 +136,7 @@ public sealed class SettingPanelSystem : UIBase
 
     private void SetSlow(bool slow)
     {
-        StudySettings.SlowSpeech = slow;
+        GameSettings.SpeechSpeed.Value = slow ? GameSettings.SlowSpeed : GameSettings.NormalSpeed;
         ApplyVoice();
         Click();
         ShowStudySettings();
@@ -143,7 +144,7 @@ public sealed class SettingPanelSystem : UIBase
 
     private void SetGoal(int goal)
     {
-        StudySettings.DailyGoal = goal;
+        GameSettings.DailyGoal.Value = goal;
         Click();
         ShowStudySettings();
     }
@@ -154,7 +155,7 @@ public sealed class SettingPanelSystem : UIBase
         text = text.Trim();
         if (text.Length == 0)
         {
-            StudySettings.ExamDate = null;
+            GameSettings.ExamDate.Value = null;
             Click();
             ShowStudySettings();
             return;
@@ -164,28 +165,28 @@ public sealed class SettingPanelSystem : UIBase
             ChangeLabelContent("ExamInfo_Use", "<color=#E8A046>日期格式：年-月-日，如 2027-06-07</color>");
             return;
         }
-        StudySettings.ExamDate = day;
+        GameSettings.ExamDate.Value = day;
         Click();
         ShowStudySettings();
     }
 
-    private static void ApplyVoice() => OfflineSpeech.Use(StudySettings.Accent == StudySettings.UK, StudySettings.SlowSpeech);
+    private static void ApplyVoice() => OfflineSpeech.Use(GameSettings.Accent.Value == GameSettings.UK, GameSettings.SpeechSpeed.Value == GameSettings.SlowSpeed);
 
     private void ShowStudySettings()
     {
-        ChangeLabelContent("NewWordsValue_Use", StudySettings.DailyNewWords.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        ChangeLabelContent("ReviewsValue_Use", StudySettings.DailyReviews.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var uk = StudySettings.Accent == StudySettings.UK;
+        ChangeLabelContent("NewWordsValue_Use", GameSettings.DailyNewWords.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ChangeLabelContent("ReviewsValue_Use", GameSettings.DailyReviews.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var uk = GameSettings.Accent.Value == GameSettings.UK;
         Highlight("AccentUS_Use", "美式", !uk);
         Highlight("AccentUK_Use", "英式", uk);
-        var slow = StudySettings.SlowSpeech;
+        var slow = GameSettings.SpeechSpeed.Value == GameSettings.SlowSpeed;
         Highlight("SpeedNormal_Use", "正常", !slow);
         Highlight("SpeedSlow_Use", "慢速", slow);
-        var exam = StudySettings.ExamDate;
+        var exam = GameSettings.ExamDate.Value;
         if (GetWedagte("ExamDate_Use")?.GetComponent<InputField>() is { IsFocused: false } field)
             field.SetTextWithoutNotify(exam?.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) ?? "");
         ChangeLabelContent("ExamInfo_Use", exam == null ? "不设：学习进度里不显示考试预测" : "学习进度里显示距考试的天数和预测");
-        var goal = StudySettings.DailyGoal;
+        var goal = GameSettings.DailyGoal.Value;
         ChangButtonText_Label("Goal_Use")?.Invoke(goal > 0 ? "开启" : "关闭");
         ChangeLabelContent("GoalValue_Use", goal > 0 ? goal + " 题" : "—");
         ChangeLabelContent("GoalInfo_Use", goal > 0 ? "主页显示今天的进度环" : "可选：漏掉一天也没有惩罚");
@@ -228,7 +229,7 @@ public sealed class SettingPanelSystem : UIBase
     /// <summary>Selects the stored table, or "no table" when none is stored or it is no longer in the word database.</summary>
     private void ShowStoredTable()
     {
-        var stored = World.Preferences.GetString(LoadData.StudyTableKey);
+        var stored = GameSettings.StudyTable.Value;
         var index = string.IsNullOrEmpty(stored) ? -1 : tableName!.IndexOf(stored);
         ishand = true;
         dropdown!.SetValueWithoutNotify(index + 1);
@@ -244,7 +245,7 @@ public sealed class SettingPanelSystem : UIBase
             return;
         }
         var name = v >= 1 && tableName != null && v <= tableName.Count ? tableName[v - 1] : "";
-        World.Preferences.SetString(LoadData.StudyTableKey, name);
+        GameSettings.StudyTable.Value = name;
         LoadData.Instance.UpdateWordList();
         Click();
         ShowTableInfo(name);
@@ -257,12 +258,12 @@ public sealed class SettingPanelSystem : UIBase
     }
 
     /// <summary>Preference naming the folder backups go to; by default "Lexivane" in the player's documents.</summary>
-    public const string BackupFolderKey = "backupFolder";
+    public static string BackupFolderKey => GameSettings.BackupFolder.Key;
 
     /// <summary>Writes a backup of the progress and says where; a backup comes back by dropping its zip onto the window.</summary>
     public void Backup()
     {
-        var folder = World.Preferences.GetString(BackupFolderKey) is { Length: > 0 } chosen ? chosen : DefaultBackupFolder();
+        var folder = GameSettings.BackupFolder.Value is { Length: > 0 } chosen ? chosen : DefaultBackupFolder();
         var zip = Path.Combine(folder, $"Lexivane-backup-{DateTime.Now:yyyyMMdd-HHmmss}.zip");
         string message;
         try
@@ -382,15 +383,15 @@ public sealed class SettingPanelSystem : UIBase
 
     private void StepVolume(bool effects, int delta)
     {
-        if (effects) DeviceSettings.EffectsVolume += delta;
-        else DeviceSettings.MusicVolume += delta;
+        if (effects) GameSettings.EffectsVolume.Value += delta;
+        else GameSettings.MusicVolume.Value += delta;
         Click();
         ShowDeviceSettings();
     }
 
     private void SetWindowMode(bool fullScreen)
     {
-        DeviceSettings.IsFullScreen = fullScreen;
+        GameSettings.WindowMode.Value = fullScreen ? GameSettings.FullScreen : GameSettings.Windowed;
         DeviceSettings.ApplyWindowMode();
         Click();
         ShowDeviceSettings();
@@ -404,14 +405,14 @@ public sealed class SettingPanelSystem : UIBase
 
     private void ShowDeviceSettings()
     {
-        ShowVolume("Effects", DeviceSettings.EffectsVolume);
-        ShowVolume("Music", DeviceSettings.MusicVolume);
-        ChangButtonText_Label("Speech_Use")?.Invoke(DeviceSettings.SpeechOn ? "开启" : "关闭");
-        ChangeLabelContent("SpeechState_Use", DeviceSettings.SpeechOn ? "单词会读出来" : "单词不读出来");
-        ChangButtonText_Label("SpeakOnReveal_Use")?.Invoke(DeviceSettings.SpeakOnReveal ? "揭晓时读：开" : "揭晓时读：关");
-        foreach (var seconds in DeviceSettings.TimeBarChoices)
-            Highlight(TimeBarWidget(seconds), TimeBarCaption(seconds), DeviceSettings.TimeBarSeconds == seconds);
-        var full = DeviceSettings.IsFullScreen;
+        ShowVolume("Effects", GameSettings.EffectsVolume.Value);
+        ShowVolume("Music", GameSettings.MusicVolume.Value);
+        ChangButtonText_Label("Speech_Use")?.Invoke(GameSettings.SpeechOn.Value ? "开启" : "关闭");
+        ChangeLabelContent("SpeechState_Use", GameSettings.SpeechOn.Value ? "单词会读出来" : "单词不读出来");
+        ChangButtonText_Label("SpeakOnReveal_Use")?.Invoke(GameSettings.SpeakOnReveal.Value ? "揭晓时读：开" : "揭晓时读：关");
+        foreach (var seconds in GameSettings.TimeBarChoices)
+            Highlight(TimeBarWidget(seconds), TimeBarCaption(seconds), GameSettings.TimeBarSeconds.Value == seconds);
+        var full = GameSettings.WindowMode.Value == GameSettings.FullScreen;
         Highlight("Windowed_Use", "窗口", !full);
         Highlight("FullScreen_Use", "全屏", full);
     }

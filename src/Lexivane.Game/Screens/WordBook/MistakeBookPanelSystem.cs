@@ -1,4 +1,5 @@
 using Lexivane.Game.Records;
+using Lexivane.Game.Settings;
 using Lexivane.Engine;
 using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;

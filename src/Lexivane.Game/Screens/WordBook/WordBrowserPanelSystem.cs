@@ -1,5 +1,6 @@
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
+using Lexivane.Game.Settings;
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;

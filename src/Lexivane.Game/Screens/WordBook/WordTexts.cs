@@ -2,6 +2,7 @@ using Lexivane.Game.Records;
 using System.Globalization;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Screens;
 
@@ -55,7 +56,7 @@ public static class WordTexts
     {
         var us = word.US_PS.Length > 0 ? "美 " + word.US_PS : "";
         var uk = word.UK_PS.Length > 0 ? "英 " + word.UK_PS : "";
-        var (first, second) = StudySettings.Accent == StudySettings.UK ? (uk, us) : (us, uk);
+        var (first, second) = GameSettings.Accent.Value == GameSettings.UK ? (uk, us) : (us, uk);
         return string.Join("   ", new[] { first, second }.Where(s => s.Length > 0));
     }
 

@@ -8,6 +8,7 @@ using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
 using Lexivane.Game.Tests.Map;
 using LiteDB;
+using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Tests.Screens;
 
@@ -184,10 +185,10 @@ public sealed class RevealAccentTests
         using var g = new MapGame();
         g.PutStrongLineup();
         g.ChooseWordTable();
-        StudySettings.Accent = accent;
+        GameSettings.Accent.Value = accent;
         g.FightPanel.wordBases = [new WordBase { word = "schedule", translation = "日程", US_PS = "ˈskedʒuːl", UK_PS = "ˈʃedjuːl" }, null, null, null];
         g.FightPanel.OnClose(true);
-        var uk = accent == StudySettings.UK;
+        var uk = accent == GameSettings.UK;
         Assert.Equal(uk ? "ˈʃedjuːl" : "ˈskedʒuːl", g.Host.LabelText(PanelNames.Fight, "IPA_Use"));
         Assert.Equal(uk ? "ˈskedʒuːl" : "ˈʃedjuːl", g.Host.LabelText(PanelNames.Fight, "IPA_UK_Use"));
         Assert.Equal(first, g.Host.LabelText(PanelNames.Fight, "UsMark"));
