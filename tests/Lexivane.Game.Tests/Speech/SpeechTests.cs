@@ -10,6 +10,14 @@ using Lexivane.Tests.Shared;
 
 namespace Lexivane.Game.Tests.Speech;
 
+/// <summary>The tests that put their own offline voice in place of the process-wide one run alone, so no other test's word reaches it.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class OfflineVoiceCollection
+{
+    public const string Name = "offline voice";
+}
+
+[Collection(OfflineVoiceCollection.Name)]
 public sealed class SpeechTests
 {
     private const string Query = "/gettts?lan=en&spd=3&source=alading&text=";
