@@ -10,6 +10,7 @@ using Lexivane.Tests.Shared;
 
 namespace Lexivane.Game.Tests.Speech;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class SpeechTests
 {
     private const string Query = "/gettts?lan=en&spd=3&source=alading&text=";
