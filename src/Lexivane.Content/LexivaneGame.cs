@@ -12,8 +12,6 @@ public static class LexivaneGame
 
     public static void Start(EngineRuntime world)
     {
-        // Runs beside the loading below (outside this world: it touches nothing of it); the databases are opened at the end of it.
-        using (ExecutionContext.SuppressFlow()) _ = Task.Run(DatabaseFiles.WarmUp);
         world.Assets = AssetLibrary.Load(world.Folders.AssetsDir);
         world.Startup.Mark("assets");
         var design = DesignData.Load(world.Folders.AssetPath(DesignFolder), world.Assets);

@@ -4,7 +4,7 @@
 namespace Lexivane.Game.Tests
 {
     /// <summary>
-    /// Whole battles and killed processes with deadlines in real time: they run on their own, after the
+    /// Whole battles, killed processes and espeak-ng runs with deadlines in real time: they run on their own, after the
     /// classes that run side by side, so a busy machine slows them less.
     /// </summary>
     [CollectionDefinition(Name, DisableParallelization = true)]

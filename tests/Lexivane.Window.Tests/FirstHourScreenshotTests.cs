@@ -87,4 +87,69 @@ public sealed class FirstHourScreenshotTests(WindowFixture window)
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [SkippableFact]
+    public void A_combo_the_map_after_two_wins_and_the_bag_with_the_lineup_badge_are_drawn()
+    {
+        var dir = Directory.CreateTempSubdirectory("lexivane-window-").FullName;
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        File.Copy(Path.Combine(assets, "WordData.db"), Path.Combine(dir, "WordData.db"));
+        try
+        {
+            var (dimmed, badge) = window.OnWindow(b =>
+            {
+                using var world = new EngineRuntime(new EngineOptions(dir, assets) { LogToConsole = false, RethrowErrors = true, Seed = 7 });
+                var drive = new GameOnWindow(b, world);
+                LexivaneGame.Start(world);
+                drive.Frames(2);
+                Assert.True(drive.Until(() => UIManager.Instance.GetPanle(PanelNames.Home)!.GetComponent<VisibilityGroup>()!.Interactable, 600));
+                world.Preferences.SetString(GameSettings.StudyTable.Key, "ZhongKao");
+                LoadData.Instance.UpdateWordList();
+                LoadData.Instance.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = 0, Leven = 30, State = 2, Data = new BagRoleDataSQL() });
+                LoadData.Instance.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = 1, Leven = 30, State = 0, Data = new BagRoleDataSQL() });
+
+                // Two wins on the first map, then the map as the fight button opens it.
+                var map = Lexivane.Game.Map.MapPositionSelect.Instance;
+                UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.close);
+                UIManager.Instance.ShowHidePlane(PanelNames.Map, CanvasState.open);
+                drive.Frames(3);
+                map.OnChangeMap(new Cell(1, 1));
+                map.OnChangeMap(new Cell(3, 2));
+                UIManager.Instance.ShowHidePlane(PanelNames.Map, CanvasState.close);
+                UIManager.Instance.ShowHidePlane(PanelNames.Map, CanvasState.open);
+                drive.Frames(10);
+                Screenshots.Save(b, "first-hour-map-two-wins.png");
+
+                UIManager.Instance.ShowHidePlane(PanelNames.Map, CanvasState.close);
+                UIManager.Instance.ShowHidePlane(PanelNames.Bag, CanvasState.open);
+                drive.Frames(10);
+                Screenshots.Save(b, "first-hour-bag-badge.png");
+                var shownBadge = UIManager.Instance.GetPanle(PanelNames.Bag)!.SceneObject.FindDescendant("Item1")!.FindDescendant("Fielded")!.ActiveInHierarchy;
+                UIManager.Instance.ShowHidePlane(PanelNames.Bag, CanvasState.close);
+
+                // A combo: five right answers, then one more inside it, in a battle of many waves.
+                var checkpoint = DesignData.Load(Path.Combine(assets, "design")).Checkpoints.Where(c => c.level <= 20).MaxBy(c => c.checkposition)!;
+                UIManager.Instance.ShowHidePlaneAddData(PanelNames.Prepare, checkpoint, CanvasState.open);
+                drive.Frames(3);
+                drive.ClickOn(UIManager.Instance.GetSceneObject(PanelNames.Prepare, "StartGame_Use")!);
+                var panel = (FightPanelSystem)UIManager.Instance.GetPanle(PanelNames.Fight)!;
+                for (var right = 0; right < 6 && !panel.Sustained || (panel.Sustained && panel.overTime < 2); )
+                {
+                    Assert.True(drive.Until(() => panel.IsShown && !panel.IsRevealing && panel.time > 0.4f && panel.wordBases.Length > 0 && panel.wordBases[0] != null, 900));
+                    drive.ClickOn(panel.buttons[panel.rightIndex].SceneObject);
+                    right++;
+                    drive.Frames(2);
+                }
+                drive.Frames(20);
+                Screenshots.Save(b, "first-hour-combo.png");
+                return (Lexivane.Game.Battle.Fight.FightCenter.Instance.dimCamera!.SceneObject.ActiveInHierarchy, shownBadge);
+            });
+            Assert.True(dimmed);
+            Assert.True(badge);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

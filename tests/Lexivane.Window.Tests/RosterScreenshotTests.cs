@@ -88,6 +88,9 @@ public sealed class RosterScreenshotTests(WindowFixture window)
                 Click(NoviceTutorialSystem.PanelName, "Next_Use");
                 Frames(10);
                 Screenshots.Save(b, "tutorial.png");
+                for (var page = 2; page < NoviceTutorialScene.Pages.Length; page++) Click(NoviceTutorialSystem.PanelName, "Next_Use");
+                Frames(10);
+                Screenshots.Save(b, "tutorial-last.png");
                 world.NotifyQuit();
 
                 // The first lineup slot's picture: the archer drawn in many colours, not a flat card.

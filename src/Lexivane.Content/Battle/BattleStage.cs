@@ -16,6 +16,9 @@ public static class BattleStage
     public const float CameraSize = 1.7f;
     public const float CameraHeight = 0.5f;
 
+    /// <summary>The battlefield behind a combo's highlighted hero.</summary>
+    public static readonly Color DimTint = new(0.32f, 0.34f, 0.45f);
+
     /// <summary>An oblique view: each unit of depth back lifts a figure 0.22 units and moves it a little left.</summary>
     public static readonly Vector2 DepthShift = new(0.12f, -0.22f);
 
@@ -32,6 +35,18 @@ public static class BattleStage
             OrthographicSize = CameraSize,
             DepthShift = DepthShift,
         });
+        // Under the combo's highlight: the rest of the battlefield, dimmed, so the enemies stay in view.
+        var dimming = new SceneObject("DimCamera", moving);
+        var dimCamera = dimming.AddComponent(new Camera
+        {
+            OrthographicSize = CameraSize,
+            DepthShift = DepthShift,
+            Depth = -1,
+            CullingMask = ~(1 << FightCenter.SustainedLayer),
+            Tint = DimTint,
+        });
+        dimming.SetActive(false);
+        moving.AddComponent<CameraShake>();
         moving.SetActive(false);
 
         var center = new SceneObject("FightCenter");
@@ -39,6 +54,7 @@ public static class BattleStage
         var fight = center.AddComponent<FightCenter>();
         fight.mainCamera = mainCamera;
         fight.moveCamera = moveCamera;
+        fight.dimCamera = dimCamera;
         fight.mapParent = mapParent;
         fight.roleParent = roleParent;
         fight.source = source;

@@ -34,9 +34,15 @@ public sealed class FightReveal : Component
         revealedWord = SceneObject.FindDescendant("WordText_Use")?.GetComponent<Label>();
     }
 
-    protected override void OnFrame()
+    // After every component's frame: a question put up this frame takes a click from the next one on,
+    // whichever component ran first.
+    protected override void OnEnabled() => World.AfterFrame += Apply;
+
+    protected override void OnDisabled() => World.AfterFrame -= Apply;
+
+    private void Apply()
     {
-        if (animator == null || choose == null || reveal == null) return;
+        if (IsDestroyed || animator == null || choose == null || reveal == null) return;
         var fight = animator.GetBool(FightPanelSystem.FightParameter);
         var empty = revealedWord is not { Text.Length: > 0 };
         var step = Time.DeltaTime / FadeSeconds;

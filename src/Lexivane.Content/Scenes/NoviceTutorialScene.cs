@@ -21,6 +21,11 @@ public static class NoviceTutorialScene
             "连续答对五题，开始十五秒的连击。\n连击结束时的最后一击，威力乘以连击的次数。"),
         new("第五步：英雄成长", "role_templar",
             "打败敌人得到经验和战利品。在「背包」里只选一名角色，点「查看角色」，\n用经验储备给他升级，每升一级得一个属性点，返回时保存。"),
+        new("战斗按键与提示", "icon_hourglass",
+            "按键：1–4 选答案，方向键加回车也可以；空格 再听一遍发音；Esc 撤退（会先问一句）。\n" +
+            "时间条：从满到空，剩最后 2 秒时变红，旁边写着还剩几秒。\n" +
+            "连击：连续答对五题，战场变暗，只留出手的英雄，计数随每次答对增长，结束时一击定胜负。\n" +
+            "羁绊：阵容里同种族或同职业的角色够多时，全队获得加成，主页编队里的「羁绊」一栏会亮起。"),
     ];
 
     private static IEnumerable<SceneObject> Build()
@@ -46,10 +51,13 @@ public static class NoviceTutorialScene
 
         var card = GamePictures.Frame("Card", panel, new RectTransform().Place(80, 100, 1120, 500), Color.FromBytes(30, 37, 64, 245));
         GamePictures.Frame("Frame", card, new RectTransform().Place(40, 90, 320, 320), Color.FromBytes(44, 52, 86));
+        // Placed by the panel at a whole multiple of the picture's own size, so small icons are not blown up.
         UiBuild.Box("Picture_Use", card, new RectTransform().Place(50, 100, 300, 300), Color.Clear);
         UiBuild.Text("Title_Use", card, new RectTransform().Place(400, 70, 680, 60), "", 38, Palette.Button, TextAlign.Left);
         // Read from the top, right under the step's title, not floating in the middle of the card.
-        UiBuild.Text("Text_Use", card, new RectTransform().Place(400, 150, 680, 300), "", 26, Palette.Text, TextAlign.TopLeft);
+        var text = UiBuild.Text("Text_Use", card, new RectTransform().Place(400, 150, 680, 330), "", 26, Palette.Text, TextAlign.TopLeft);
+        text.GetComponent<TextGraphic>()!.ShrinkToFit = true;
+        text.GetComponent<TextGraphic>()!.MinFontSize = TypeScale.Caption;
 
         GamePictures.Button("Before_Use", panel, new RectTransform().Place(380, 624, 220, 64), "◀ 上一页", 26);
         GamePictures.Button("Next_Use", panel, new RectTransform().Place(680, 624, 220, 64), "下一页 ▶", 26);

@@ -26,6 +26,9 @@ public sealed class Camera : Component
     /// </summary>
     public Vector2 DepthShift { get; set; }
 
+    /// <summary>Multiplies the colour of everything the camera draws: below white it dims the view.</summary>
+    public Color Tint { get; set; } = Color.White;
+
     /// <summary>When set, the camera fills the canvas with this colour before drawing.</summary>
     public Color? ClearColor { get; set; }
 

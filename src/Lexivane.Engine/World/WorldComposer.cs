@@ -55,7 +55,7 @@ public static class WorldComposer
         var px = flipX ? 1 - sprite.Pivot.X : sprite.Pivot.X;
         var py = flipY ? 1 - sprite.Pivot.Y : sprite.Pivot.Y;
         var rect = CanvasRect(camera, pos.X - px * w, pos.Y + py * h, pos.Z, w, h);
-        if (rect.IntersectsWith(Canvas)) list.Add(new SpriteCommand(sprite, rect, r.Color, FlipX: flipX, FlipY: flipY));
+        if (rect.IntersectsWith(Canvas)) list.Add(new SpriteCommand(sprite, rect, r.Color * camera.Tint, FlipX: flipX, FlipY: flipY));
     }
 
     private static void DrawTiles(Camera camera, TileMap map, DrawList list)
@@ -69,7 +69,7 @@ public static class WorldComposer
             if (tile.Sprite == null) continue;
             var corner = map.CellBoxCorner(cell);
             var rect = CanvasRect(camera, Math.Min(corner.X, corner.X + size.X), Math.Max(corner.Y, corner.Y + size.Y), corner.Z, w, h);
-            if (rect.IntersectsWith(Canvas)) list.Add(new SpriteCommand(tile.Sprite, rect, map.Color * tile.Color));
+            if (rect.IntersectsWith(Canvas)) list.Add(new SpriteCommand(tile.Sprite, rect, map.Color * tile.Color * camera.Tint));
         }
     }
 

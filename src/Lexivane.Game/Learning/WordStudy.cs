@@ -250,8 +250,9 @@ public sealed partial class WordStudy
                 if (!last.WasInBook) bookMarks.Delete(LearnerMarkSQL.Key(last.Table, word.Id));
                 userDatabase.Commit();
             }
-            catch (Exception e) when (WriteFaults.Is(e))
+            catch (Exception e)
             {
+                // No transaction is left open, whatever went wrong: one left behind breaks the next write.
                 try
                 {
                     userDatabase.Rollback();
@@ -260,6 +261,7 @@ public sealed partial class WordStudy
                 {
                 }
                 (entry.Right, entry.Slip, entry.Picked, entry.Rating) = was;
+                if (!WriteFaults.Is(e)) throw;
                 LastWriteError = e;
                 return false;
             }

@@ -136,4 +136,14 @@ public sealed class CommandLineTests : IDisposable
         Directory.GetFiles(dir.Path, "*", SearchOption.AllDirectories)
             .Where(f => !f.EndsWith("lexivane.lock", StringComparison.Ordinal))
             .ToDictionary(f => f, f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));
+
+    [Fact]
+    public void The_readme_shows_the_help_text_as_the_program_prints_it()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Lexivane.sln"))) root = root.Parent;
+        Assert.NotNull(root);
+        var readme = File.ReadAllText(Path.Combine(root.FullName, "README.md")).ReplaceLineEndings("\n");
+        Assert.Contains(Lexivane.CommandLine.Usage.ReplaceLineEndings("\n"), readme);
+    }
 }

@@ -1,5 +1,6 @@
 using Lexivane.Content;
 using Lexivane.Engine;
+using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.Battle;
@@ -34,6 +35,7 @@ public sealed class BattleReadingTests : IDisposable
         while (game.AskedWord.Length == 0)
         {
             game.Host.RunFrame();
+            if (game.AskedWord.Length > 0) break;
             Assert.False(Visible("Choose_Use") || Visible("Reveal"), $"frame {frames}: something shows before the first question");
             Assert.True(++frames < 60 * 10, "no question came");
         }
@@ -83,5 +85,39 @@ public sealed class BattleReadingTests : IDisposable
         game.Host.Press(Key.Enter);
         Assert.Equal(saved, game.Answers().Count);
         Assert.False(Panel.IsRevealing);
+    }
+
+    [Fact]
+    public void A_combo_dims_the_battlefield_counts_up_and_ends_with_its_count_large_and_a_shake()
+    {
+        var dim = game.Fight.dimCamera!;
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.True(game.RunUntilQuestion());
+            game.Host.RunFrames(3);
+            game.Answer(right: true);
+        }
+        Assert.True(Panel.Sustained);
+        Assert.True(dim.SceneObject.ActiveInHierarchy);
+        Assert.False(dim.Renders(FightCenter.SustainedLayer));
+        Assert.True(dim.Renders(0));
+        Assert.True(dim.Tint.R < 0.5f);
+
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.True(game.Host.RunUntil(() => !Panel.IsRevealing && Panel.Sustained));
+            game.Host.RunFrames(3);
+            game.Answer(right: true);
+        }
+        game.Host.RunFrame();
+        Assert.Equal("连击 ×3", game.Host.LabelText(PanelNames.Fight, "ComboCount_Use"));
+
+        Assert.True(game.Host.RunUntil(() => !Panel.Sustained));
+        game.Host.RunFrame();
+        Assert.Equal(ComboView.FinishText(3), game.Host.LabelText(PanelNames.Fight, "ComboFinish"));
+        Assert.True(game.Fight.moveCamera!.SceneObject.GetComponent<CameraShake>()!.IsShaking);
+        Assert.False(dim.SceneObject.ActiveInHierarchy);
+        game.Host.RunSeconds(ComboView.HoldSeconds + 0.1f);
+        Assert.Equal("", game.Host.LabelText(PanelNames.Fight, "ComboFinish"));
     }
 }

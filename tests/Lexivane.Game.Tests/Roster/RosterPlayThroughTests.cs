@@ -59,13 +59,13 @@ public sealed class RosterPlayThroughTests
         w.Click(HomeGamePlay.PanelName, "Study_Use");
         Assert.True(w.Host.RunUntil(() => w.Shows(NoviceTutorialSystem.PanelName)));
         const string Tutorial = NoviceTutorialSystem.PanelName;
-        Assert.Equal("1/5", w.Text(Tutorial, "Page_Use"));
+        Assert.Equal("1/6", w.Text(Tutorial, "Page_Use"));
         Assert.Contains("词库", w.Text(Tutorial, "Title_Use"));
         w.Click(Tutorial, "Before_Use");
-        Assert.Equal("1/5", w.Text(Tutorial, "Page_Use"));
+        Assert.Equal("1/6", w.Text(Tutorial, "Page_Use"));
         w.Click(Tutorial, "Next_Use");
         w.Host.Press(Key.Right);
-        Assert.Equal("3/5", w.Text(Tutorial, "Page_Use"));
+        Assert.Equal("3/6", w.Text(Tutorial, "Page_Use"));
         Assert.Contains("六秒", w.Text(Tutorial, "Text_Use"));
 
         w.Click(Tutorial, "Back_Use");
@@ -79,6 +79,17 @@ public sealed class RosterPlayThroughTests
         w.Host.Press(Key.Escape);
         Assert.True(w.Host.RunUntil(() => w.Shows(Home)));
         Assert.Equal("507", w.Text(Home, "Gold_Use"));
+
+        // The last page names the battle's keys and finishes with a button that goes home.
+        w.Click(Home, "Help");
+        Assert.True(w.Host.RunUntil(() => w.Shows(Tutorial)));
+        for (var i = 0; i < 5; i++) w.Click(Tutorial, "Next_Use");
+        Assert.Equal("6/6", w.Text(Tutorial, "Page_Use"));
+        Assert.Equal(NoviceTutorialSystem.FinishCaption, w.Text(Tutorial, "Next_Use"));
+        foreach (var key in new[] { "1–4", "空格", "Esc", "时间条", "连击", "羁绊" })
+            Assert.Contains(key, w.Text(Tutorial, "Text_Use"));
+        w.Click(Tutorial, "Next_Use");
+        Assert.True(w.Host.RunUntil(() => w.Shows(Home)));
     }
 
     private static void ClickIn(RosterWorld w, string row, string button)

@@ -40,6 +40,12 @@ public static class FightScreen
         Bar(top, "AttackProgressBar_Use", new RectTransform().Place(920, 18, 300, 20), ComboFill, 0);
 
         UiBuild.Text("ComboCount_Use", panel, new RectTransform().Place(440, 84, 400, 60), "", TypeScale.Title, ComboFill);
+        var finish = UiBuild.Text("ComboFinish", panel, new RectTransform().Place(240, 180, 800, 110), "", TypeScale.Display, ComboFill);
+        panel.AddComponent(new ComboView
+        {
+            Quiz = panel.GetComponent<FightPanelSystem>(),
+            Finish = finish.GetComponent<TextGraphic>(),
+        });
 
         // Bottom: the question box.
         var quiz = UiBuild.FramedPanel("Quiz", panel, new RectTransform().Place(20, QuizTop, 1240, 720 - QuizTop - 10), 0.96f);
@@ -61,7 +67,10 @@ public static class FightScreen
             var y = i / 2 * 84;
             var button = AnswerButton("Answer" + (i + 1), choose, new RectTransform().Place(x, y, 590, 74));
             var text = PlainText("Text", button, new RectTransform().Stretch(64, 6, 18, 6), "", TypeScale.Body + 2, Palette.Parchment);
-            text.GetComponent<Label>()!.ShrinkToFit = true;
+            var caption = text.GetComponent<Label>()!;
+            caption.ShrinkToFit = true;
+            // Two senses at most, and never below the smallest size of the type scale.
+            caption.MinFontSize = TypeScale.Caption;
             var key = UiBuild.Box("Key", button, new RectTransform().Place(14, 19, 36, 36), Palette.Gold);
             UiBuild.Text("Number", key, new RectTransform().Stretch(), (i + 1).ToString(), TypeScale.Label, Palette.ButtonText);
             SelectedFrame(button);

@@ -45,6 +45,9 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     public float cameraStartPosition = 1.1f;
     public Camera? mainCamera;
     public Camera? moveCamera;
+
+    /// <summary>Draws the battlefield dimmed under the highlight of a combo; authored, optional.</summary>
+    public Camera? dimCamera;
     public SceneObject? roleParent;
     public AudioPlayer? source;
     public FightMapData? fightMapData;
@@ -422,6 +425,7 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     {
         if (moveCamera == null || playerRole == null || playerRole.RoleAllDie()) return;
         moveCamera.CullingMask = 1 << SustainedLayer;
+        dimCamera?.SceneObject.SetActive(true);
         // The combo's closing attack is made by the next attacker, so that is the hero to highlight.
         highlighted = playerRole.PeekAttackRole().SceneObject;
         ChangeLayer(highlighted, SustainedLayer);
@@ -432,6 +436,7 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         if (highlighted is { IsDestroyed: false }) ChangeLayer(highlighted, 0);
         highlighted = null;
         if (moveCamera != null) moveCamera.CullingMask = -1;
+        dimCamera?.SceneObject.SetActive(false);
     }
 
     public static void ChangeLayer(SceneObject obj, int layer)

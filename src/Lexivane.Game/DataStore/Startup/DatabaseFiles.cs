@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Lexivane.Engine;
-using Lexivane.Game.Records;
 using LiteDB;
 
 namespace Lexivane.Game.DataStore;
@@ -33,31 +32,6 @@ public static class DatabaseFiles
         {
             db.Dispose();
             throw;
-        }
-    }
-
-    /// <summary>
-    /// Opens, fills, checks and reads a database in memory, so the code of LiteDB that the start-up's
-    /// checks and first reads run is compiled on another core while the game loads its art and screens
-    /// (the first use of LiteDB costs more than a small file's whole check). Touches no file; a fault is ignored.
-    /// </summary>
-    public static void WarmUp()
-    {
-        try
-        {
-            using var stream = new MemoryStream();
-            using var db = new LiteDatabase(stream, GameBsonMapper.Create());
-            db.UtcDate = true;
-            var bag = db.GetCollection<BagItemSQL>(Inventory.BagCollection);
-            bag.EnsureIndex(x => x.Kind);
-            bag.Insert(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = 1 });
-            _ = Problem(db, needsTables: true);
-            _ = bag.Query().Where(x => x.Kind == BagItemSQL.RoleKind).ToList();
-            _ = bag.Count();
-        }
-        catch (Exception)
-        {
-            // Only a head start: the real opening reports whatever is wrong.
         }
     }
 
