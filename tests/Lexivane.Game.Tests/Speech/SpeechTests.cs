@@ -10,9 +10,6 @@ using Lexivane.Tests.Shared;
 
 namespace Lexivane.Game.Tests.Speech;
 
-<<<<<<< HEAD
-[Collection(RealTimeCollection.Name)]
-=======
 /// <summary>The tests that put their own offline voice in place of the process-wide one run alone, so no other test's word reaches it.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class OfflineVoiceCollection
@@ -21,7 +18,6 @@ public sealed class OfflineVoiceCollection
 }
 
 [Collection(OfflineVoiceCollection.Name)]
->>>>>>> main
 public sealed class SpeechTests
 {
     private const string Query = "/gettts?lan=en&spd=3&source=alading&text=";
