@@ -10,6 +10,7 @@ using Lexivane.Game.Tests.DataStore;
 namespace Lexivane.Game.Tests.Autoplay;
 
 /// <summary>A new player's first session, clicked through headless, and everything still there after a restart.</summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class NewPlayerJourneyTests
 {
     private static readonly Cell First = new(1, 1), Second = new(3, 2);
