@@ -10,6 +10,7 @@ using Lexivane.Game.Tests.DataStore;
 namespace Lexivane.Game.Tests.Autoplay;
 
 /// <summary>A new player's first session, clicked through headless, and everything still there after a restart.</summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class NewPlayerJourneyTests
 {
     private static readonly Cell First = new(1, 1), Second = new(3, 2);
@@ -44,15 +45,27 @@ public sealed class NewPlayerJourneyTests
             Assert.True(game.Shows(Fight));
 
             var panel = (FightPanelSystem)UIManager.Instance.GetPanle(Fight)!;
-            var asked = new HashSet<string>();
+            var asked = new HashSet<LiteDB.ObjectId>();
             answers = 0;
+            WordBase?[]? clicked = null, shown = null;
+            var shownAt = 0.0;
             var deadline = host.World.Clock.GameTimeExact + Lexivane.Game.Tests.Map.MapGame.BattleGameSeconds;
             while (!game.Shows(PanelNames.Settlement))
             {
                 Assert.True(host.World.Clock.GameTimeExact < deadline, "the battle did not end");
                 host.RunFrame();
-                if (!panel.IsShown || panel.IsRevealing || panel.time <= 0.5f || host.LabelText(Fight, "Word_Use").Length == 0) continue;
-                asked.Add(host.LabelText(Fight, "Word_Use"));
+                // One answer a question, half a second after it shows: in a combo the time bar runs on
+                // from the combo's start and the reveal can end before the next question comes.
+                if (!ReferenceEquals(panel.wordBases, shown))
+                {
+                    shown = panel.wordBases;
+                    shownAt = host.World.Clock.GameTimeExact;
+                }
+                if (!panel.IsShown || panel.IsRevealing || host.World.Clock.GameTimeExact - shownAt <= 0.5 || ReferenceEquals(panel.wordBases, clicked)
+                    || host.LabelText(Fight, "Word_Use").Length == 0) continue;
+                // Counted by word: a question of another kind shows another text.
+                asked.Add(panel.wordBases[0]!.Id);
+                clicked = panel.wordBases;
                 // A word answered well may come back as a spelling question: it is typed, not clicked.
                 if (panel.kind == QuestionKind.Spelling)
                 {
@@ -62,9 +75,8 @@ public sealed class NewPlayerJourneyTests
                 else
                     host.Click(Fight, "Answer" + (panel.rightIndex + 1));
                 answers++;
-                // Taken: revealed, or (the fifth right in a row) a combo begun with its next question.
-                var combo = panel.Sustained;
-                Assert.True(host.RunUntil(() => panel.IsRevealing || !panel.IsShown || panel.Sustained != combo), "the answer was not taken");
+                // Taken: revealed, or (the fifth right in a row) a combo begun with its next question at once.
+                Assert.True(host.RunUntil(() => panel.IsRevealing || !panel.IsShown || !ReferenceEquals(panel.wordBases, clicked)), "the answer was not taken");
             }
             words = asked.Count;
 

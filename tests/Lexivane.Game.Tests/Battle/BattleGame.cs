@@ -120,10 +120,11 @@ internal sealed class BattleGame : IDisposable
     /// <summary>Answers every question the same way until the settlement shows.</summary>
     public void PlayUntilSettlement(bool right)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        // Counted in game time: a loaded machine only makes the battle slower to run, not longer.
+        var deadline = Host.World.Clock.GameTimeExact + Map.MapGame.BattleGameSeconds;
         while (!Shows(PanelNames.Settlement))
         {
-            Assert.True(DateTime.UtcNow < deadline, "the battle did not end");
+            Assert.True(Host.World.Clock.GameTimeExact < deadline, "the battle did not end");
             Assert.True(RunUntilQuestion());
             if (Shows(PanelNames.Settlement)) break;
             Answer(right);

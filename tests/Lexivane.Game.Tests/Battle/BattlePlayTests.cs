@@ -7,6 +7,7 @@ using Lexivane.Game.Screens;
 namespace Lexivane.Game.Tests.Battle;
 
 /// <summary>Whole battles played through the quiz panel's widgets, as a player would.</summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class BattlePlayTests
 {
     /// <summary>The first checkpoint of the first world map.</summary>

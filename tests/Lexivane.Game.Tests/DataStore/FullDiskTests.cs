@@ -5,6 +5,7 @@ using Lexivane.Game.Tests.Battle;
 namespace Lexivane.Game.Tests.DataStore;
 
 /// <summary>The data folder's disk fills up in the middle of a battle, as on a real machine.</summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class FullDiskTests
 {
     [SkippableFact]

@@ -6,6 +6,7 @@ using LiteDB;
 namespace Lexivane.Game.Tests.DataStore;
 
 /// <summary>Kills (SIGKILL) at the worst moments: nothing the player owns may be lost or doubled.</summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class KillTests
 {
     private static PlayerHomeDataScript ReadProfile(string dir)

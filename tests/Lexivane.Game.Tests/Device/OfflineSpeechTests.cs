@@ -4,6 +4,7 @@ using Lexivane.Game.Device;
 
 namespace Lexivane.Game.Tests.Device;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class OfflineSpeechTests
 {
     private static readonly string? WhyNot = FindEspeak();

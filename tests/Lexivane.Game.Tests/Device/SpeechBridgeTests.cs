@@ -5,6 +5,7 @@ using Lexivane.Game.Settings;
 namespace Lexivane.Game.Tests.Device;
 
 /// <summary>The platform bridge on the desktop: the speech service on espeak-ng, and the base of bridge wrappers.</summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class SpeechBridgeTests : IDisposable
 {
     private readonly TestGame game = new();

@@ -11,6 +11,7 @@ using Lexivane.Game.Settings;
 namespace Lexivane.Game.Tests.Screens;
 
 /// <summary>The study page of the settings and what it changes at once: limits, accent and speed, exam date, daily goal.</summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class StudySettingsTests
 {
     private static Dictionary<string, JsonElement> StoredFile(string folder) =>
