@@ -438,7 +438,7 @@ public sealed class CardsPanelSystem : UIBase
 
     private static RoleSO? LeadHero(LoadData? data)
     {
-        if (data?.bagData == null) return null;
+        if (data is not { UserDataOpen: true }) return null;
         var lead = data.GetBagFightRole().OrderBy(r => r.State).FirstOrDefault() ?? data.GetRoleBagList(1, 0).FirstOrDefault();
         return lead == null ? null : data.GetBagItemDesignData(lead.Kind, lead.AssetsId) as RoleSO;
     }
