@@ -66,32 +66,40 @@ public static class BalanceCommand
         // Without an accuracy the targets of both learners are checked: the one who knows most words
         // and the one who guesses half of them.
         var accuracies = given ? [accuracy] : new[] { BalanceTargets.Accurate, BalanceTargets.Guessing };
-        var campaigns = new List<(double Accuracy, List<BalanceRow> Rows)>();
-        foreach (var p in accuracies)
+        // Each campaign is its own game world on its own thread, so both learners play side by side;
+        // the progress lines say whose they are.
+        var progress = TextWriter.Synchronized(output);
+        var playing = accuracies.Select(p => Task.Factory.StartNew(() => Campaign(assetsDir, p, battles, seed ?? 1, progress), TaskCreationOptions.LongRunning)).ToArray();
+        Task.WaitAll(playing);
+        var campaigns = accuracies.Zip(playing, (p, t) => (Accuracy: p, Rows: t.Result)).ToList();
+        foreach (var c in campaigns)
         {
-            var data = Directory.CreateTempSubdirectory("lexivane-balance-");
-            try
-            {
-                var rows = new BalanceRun(data.FullName, assetsDir, p, battles, seed ?? 1).Play(output);
-                campaigns.Add((p, rows));
-                output.WriteLine();
-                output.WriteLine(BalanceRun.Table(rows, p, battles));
-            }
-            finally
-            {
-                try
-                {
-                    data.Delete(true);
-                }
-                catch (IOException)
-                {
-                }
-            }
+            output.WriteLine();
+            output.WriteLine(BalanceRun.Table(c.Rows, c.Accuracy, battles));
         }
         var missed = campaigns.SelectMany(c => BalanceTargets.Missed(c.Rows, c.Accuracy)).ToList();
         foreach (var m in missed) output.WriteLine("missed: " + m);
         output.WriteLine(BalanceTargets.Summary(campaigns[0].Rows, missed.Count == 0));
         return 0;
+    }
+
+    private static List<BalanceRow> Campaign(string assetsDir, double accuracy, int battles, int seed, TextWriter progress)
+    {
+        var data = Directory.CreateTempSubdirectory("lexivane-balance-");
+        try
+        {
+            return new BalanceRun(data.FullName, assetsDir, accuracy, battles, seed).Play(progress);
+        }
+        finally
+        {
+            try
+            {
+                data.Delete(true);
+            }
+            catch (IOException)
+            {
+            }
+        }
     }
 }
 
@@ -175,7 +183,7 @@ internal sealed class BalanceRun
                 battles, results.Count(r => r.Won), BalanceRow.Median(questions), BalanceRow.Percentile90(questions),
                 results.Average(r => r.Questions == 0 ? 0 : r.Repeats / (double)r.Questions), checkpoint.Questions, results.Average(r => r.Exp), days, results.Average(r => r.Due));
             rows.Add(row);
-            progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{row.Checkpoint}: {row.WinRate:P0} with {lineup}, median {row.MedianQuestions:0.#} questions, {results.Average(r => r.Seconds) / 60:0.#} min of game time a battle, day {days}"));
+            progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{accuracy:0.##} {row.Checkpoint}: {row.WinRate:P0} with {lineup}, median {row.MedianQuestions:0.#} questions, {results.Average(r => r.Seconds) / 60:0.#} min of game time a battle, day {days}"));
 
             // The self-playing player replays until it wins, keeping what every attempt brought.
             var played = results.FindIndex(r => r.Won) is var first and >= 0 ? results.Take(first + 1) : results;
