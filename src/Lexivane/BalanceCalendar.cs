@@ -12,8 +12,8 @@ namespace Lexivane;
 internal sealed class BalanceCalendar : TimeProvider
 {
     /// <summary>
-    /// A quarter-hour evening: the first map's battles take two to three minutes of game time each,
-    /// the second map's up to four. More battles a day would spread the day's new words thinner.
+    /// An evening of up to a quarter hour, as a battle takes one to three minutes of game time. More
+    /// battles a day would spread the day's new words thinner.
     /// </summary>
     public const int BattlesADay = 5;
 
