@@ -27,11 +27,9 @@ public static class PlayerChoices
     public static double Power(HeroView hero, RoleRankAdd ranks)
     {
         var kind = hero.Kind;
-        var rank = ranks.Datas[0];
-        double health = kind.Health + kind.HealthAdd * hero.Level + hero.HealthPoints * rank.HealthAdd;
-        double damage = kind.PhysicalDamage >= 1
-            ? kind.PhysicalDamage + kind.PhysicalDamageAdd * hero.Level + hero.DamagePoints * rank.PhysicalDamageAdd
-            : kind.SpellDamage + kind.SpellDamageAdd * hero.Level;
+        var figures = HeroFigures.Of(kind, hero.Level, new BagRoleDataSQL { HealthAdd = hero.HealthPoints, PhysicalDamageAdd = hero.DamagePoints }, ranks);
+        double health = figures.Health;
+        double damage = kind.PhysicalDamage >= 1 ? figures.PhysicalDamage : figures.SpellDamage;
         var targets = 1 + 0.6 * (Math.Clamp(kind.AttackRang, 1, 6) - 1);
         var lands = 1 - Math.Clamp(kind.Sidestep, 0, 100) / 100.0;
         return health * damage * targets * lands;
