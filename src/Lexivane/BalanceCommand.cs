@@ -10,6 +10,7 @@ using Lexivane.Game.Records;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Settings;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane;
 

@@ -1,6 +1,7 @@
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Records;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Roster;
 

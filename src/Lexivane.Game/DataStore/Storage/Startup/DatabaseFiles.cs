@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using Lexivane.Engine;
 using LiteDB;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>Opening and checking the two LiteDB files, and moving a broken one aside with its log file.</summary>
 public static class DatabaseFiles
