@@ -81,9 +81,6 @@ public static class PlayerChoices
     public static HeroView? NextToLevel(IEnumerable<HeroView> lineup, int store, Func<HeroView, int> need) =>
         store <= 0 ? null : lineup.Where(h => !h.AtCap && store + h.Experience >= need(h)).OrderBy(h => h.Level).ThenBy(h => h.Slot).FirstOrDefault();
 
-    /// <summary>What the next level of a hero costs by the design's formula.</summary>
-    public static int LevelCost(PlayerLevelDataSO formulas, HeroView hero) => formulas.GetRoleLevenExp(hero.Kind.MinRoleExperience, hero.Level);
-
     /// <summary>The attribute row the next free point goes to: health and damage in turn.</summary>
     public static int NextPointRow(int healthPoints, int damagePoints) => healthPoints <= damagePoints ? HealthRow : DamageRow;
 
