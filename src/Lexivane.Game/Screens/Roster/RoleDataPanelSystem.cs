@@ -130,7 +130,6 @@ public sealed class RoleDataPanelSystem : UIBase
         if (roleFreeAdd <= 0) return;
         SetField(bagRoleDataSQL_Panel, index, Field(bagRoleDataSQL_Panel, index) + 1);
         roleFreeAdd--;
-        AudioManager.Instance.AudioPlay("click");
         ReadDate();
     }
 
@@ -140,7 +139,6 @@ public sealed class RoleDataPanelSystem : UIBase
         if (Field(bagRoleDataSQL_Panel, index) == 0) return;
         SetField(bagRoleDataSQL_Panel, index, Field(bagRoleDataSQL_Panel, index) - 1);
         roleFreeAdd++;
-        AudioManager.Instance.AudioPlay("click");
         ReadDate();
     }
 
@@ -158,7 +156,6 @@ public sealed class RoleDataPanelSystem : UIBase
     public void Back()
     {
         Storage();
-        AudioManager.Instance.AudioPlay("click");
         ShowHidePlane(CanvasState.close, false);
         UIManager.Instance.ShowHidePlane(PanelNames.Bag, CanvasState.open);
     }
@@ -184,14 +181,14 @@ public sealed class RoleDataPanelSystem : UIBase
                 UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, "已满级", CanvasState.open);
                 return;
             case LevelUpOutcome.Short:
-                AudioManager.Instance.AudioPlay("wrong");
+                AudioManager.Instance.AudioPlay(SoundNames.Wrong);
                 UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, NotEnoughText(Store, result.Missing, bagItemSQL.Leven + 1), CanvasState.open);
                 return;
             case LevelUpOutcome.Refused:
                 return;
         }
         add += result.Cost - own;
-        AudioManager.Instance.AudioPlay("levelup");
+        AudioManager.Instance.AudioPlay(SoundNames.LevelUp);
         ReadDate();
         if (!animaiton)
         {
@@ -257,7 +254,7 @@ public sealed class RoleDataPanelSystem : UIBase
     private void OnKey(KeyDownEvent e)
     {
         if (!PanelKeys.Accepts(this)) return;
-        if (e.Key == Key.Escape) Back();
-        else if (e.Key == Key.U) UpLeven();
+        if (e.Key == Key.Escape) PressButton("Back_Use");
+        else if (e.Key == Key.U) PressButton("UpLeven_Use");
     }
 }
