@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Engine.Raylib;
@@ -6,6 +5,7 @@ using Lexivane.Game.Autoplay;
 using Lexivane.Game.DataStore;
 using Lexivane.Backup;
 using Lexivane.Words;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane;
 
@@ -61,6 +61,9 @@ public static class Program
         if (line.Command is ["backup" or "restore", ..]) return BackupCommand.Run(line.Command, dataDir, assetsDir, Console.Out, Console.Error);
         if (line.Command.Length > 0) return WordsCommand.Run(line.Command[1..], dataDir, assetsDir, Console.Out, Console.Error);
 
+        // The game starts from here on; LiteDB's first use is compiled beside the checks and the loading.
+        DatabaseFiles.WarmUpBeside();
+
         // An unusable key would make the profile look damaged and have it set aside.
         if (StartChecks.SettingsProblem(dataDir) is { } settings)
         {
@@ -107,31 +110,25 @@ public static class Program
 
     private static int RunHeadless(EngineOptions options, CommandLine line, FrameStats? stats)
     {
-        using var host = new HeadlessHost(options);
+        using var world = new EngineRuntime(options);
         using var quit = new TerminationSignals();
-        host.World.Startup.Mark("engine");
+        world.Startup.Mark("engine");
         try
         {
-            LexivaneGame.Start(host.World);
-            StartAutoplay(host.World, line);
-            var clock = Stopwatch.StartNew();
-            for (long n = 0; (line.Frames == null || n < line.Frames) && !quit.Requested && !host.World.QuitRequested; n++)
+            LexivaneGame.Start(world);
+            StartAutoplay(world, line);
+            var step = (float)HeadlessFrame.TotalSeconds;
+            // Counted frames run flat out (tests, benchmarks); an open-ended run must not spin a core.
+            new GameLoop(world, new HeadlessBackend(world, step, () => quit.Requested))
             {
-                stats?.BeginFrame();
-                host.RunFrame();
-                stats?.EndFrame();
-                host.World.Startup.FramePresented();
-                // Counted frames run flat out (tests, benchmarks); an open-ended run must not spin a core.
-                if (line.Frames == null)
-                {
-                    var ahead = HeadlessFrame * (n + 1) - clock.Elapsed;
-                    if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
-                }
-            }
+                Step = step,
+                Stats = stats,
+                Pace = line.Frames == null ? HeadlessFrame : null,
+            }.Run(line.Frames);
         }
         finally
         {
-            host.World.NotifyQuit();
+            world.NotifyQuit();
         }
         return 0;
     }
@@ -174,7 +171,7 @@ public static class Program
                 StartAutoplay(world, line);
                 // Measured frames must not include raylib's own wait: the loop keeps the 60 frames a second itself.
                 if (stats != null) backend.SetFrameRateCap(0);
-                GameLoop.Run(world, backend, line.Frames, line.Screenshot, stats, stats != null ? HeadlessFrame : null);
+                new GameLoop(world, backend) { Stats = stats, Pace = stats != null ? HeadlessFrame : null }.Run(line.Frames, screenshot: line.Screenshot);
                 return 0;
             }
             catch (IOException e) when (line.Screenshot != null && !world.HasQuit)

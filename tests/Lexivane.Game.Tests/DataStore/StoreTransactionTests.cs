@@ -1,5 +1,5 @@
-using Lexivane.Game.DataStore;
-using Lexivane.Game.Records;
+using Lexivane.Game.DataStore.Storage;
+using Lexivane.Game.Learning;
 using LiteDB;
 
 namespace Lexivane.Game.Tests.DataStore;

@@ -7,6 +7,7 @@ using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using Lexivane.Game.Settings;
 using LiteDB;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.DataStore;
 
@@ -16,8 +17,8 @@ namespace Lexivane.Game.DataStore;
 /// </summary>
 public sealed partial class LoadData : MonoSingleton<LoadData>
 {
-    public const string WordDataFile = "WordData.db";
-    public const string UserDataFile = "UserData.db";
+    public const string WordDataFile = StoreFiles.WordData;
+    public const string UserDataFile = StoreFiles.UserData;
 
     public const int segWriteSize = 1048576;
 
@@ -25,12 +26,13 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     public string newWordPath = "";
     public string userDataPath = "";
     public UIManager manager = null!;
-    public LiteDatabase? userConnection;
-    public LiteDatabase? wordList;
-    public ILiteCollection<BagItemSQL>? bagData;
-    public ILiteCollection<MapCheckDateSQL>? mapdate;
-    public ILiteCollection<PlayerWordDataSQL>? wordRevise;
-    public ILiteCollection<WordBase>? wordStudio;
+    // The open databases and collections belong to the store: everyone else asks LoadData's operations.
+    internal LiteDatabase? userConnection;
+    internal LiteDatabase? wordList;
+    internal ILiteCollection<BagItemSQL>? bagData;
+    internal ILiteCollection<MapCheckDateSQL>? mapdate;
+    internal ILiteCollection<PlayerWordDataSQL>? wordRevise;
+    internal ILiteCollection<WordBase>? wordStudio;
     public LearnWords learnWords = null!;
 
     // Design data, set by the scene before the component is created.

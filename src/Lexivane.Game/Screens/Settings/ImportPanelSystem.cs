@@ -2,6 +2,7 @@ using System.Text;
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Screens;
 
@@ -181,7 +182,7 @@ public sealed class ImportPanelSystem : UIBase
         {
             LoadData.Instance.ImportWordTable(plan, name);
         }
-        catch (Exception e) when (e is WordTableException or IOException or LiteDB.LiteException)
+        catch (Exception e) when (e is WordTableException or IOException)
         {
             ChangeLabelContent("NameInfo_Use", "<color=#E8A046>导入失败：" + Escape(e.Message) + "</color>");
             return;
