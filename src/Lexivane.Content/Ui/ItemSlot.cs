@@ -15,9 +15,10 @@ public static class ItemSlot
     public static readonly Color CostBadge = Color.FromBytes(70, 130, 200);
 
     /// <param name="fieldedBadge">Whether the slot marks a role in the lineup with "出战中" (the bag, where both kinds mix).</param>
-    public static SceneObject Build(string name, SceneObject parent, float x, float y, bool fieldedBadge = false)
+    /// <remarks>The slot has a size only: it goes in a row or grid container, which places it.</remarks>
+    public static SceneObject Build(string name, SceneObject parent, bool fieldedBadge = false)
     {
-        var slot = UiBuild.FramedPanel(name, parent, new RectTransform().Place(x, y, Width, Height), Card);
+        var slot = UiBuild.FramedPanel(name, parent, new RectTransform().Sized(Width, Height), Card);
         var button = ClickSound.Add(slot.AddComponent<Button>());
         var picture = UiBuild.Box("Picture", slot, new RectTransform().Place(11, 8, 90, 90), Color.Clear);
         var title = UiBuild.Text("Name", slot, new RectTransform().Place(2, 100, Width - 4, 24), "", 17);
@@ -54,8 +55,8 @@ public static class ItemSlot
     /// <summary>A row of slots, left to right, as the children of one container.</summary>
     public static SceneObject Row(string name, SceneObject parent, RectTransform rect, string slotPrefix, int count, float gap)
     {
-        var row = UiBuild.Node(name, parent, rect);
-        for (var i = 0; i < count; i++) Build(slotPrefix + i, row, i * (Width + gap), 0);
+        var row = UiBuild.Row(name, parent, rect, gap);
+        for (var i = 0; i < count; i++) Build(slotPrefix + i, row);
         return row;
     }
 

@@ -31,10 +31,8 @@ public static class BagScreen
         var gridWidth = Columns * ItemSlot.Width + (Columns - 1) * Gap;
         var gridHeight = Rows * ItemSlot.Height + (Rows - 1) * Gap;
         var area = UiBuild.FramedPanel("Area", panel, new RectTransform().Place(40, 100, 1200, gridHeight + 48), Color.FromBytes(30, 37, 64, 240));
-        var grid = UiBuild.Node("Items", area, new RectTransform().Place((1200 - gridWidth) / 2, 24, gridWidth, gridHeight));
-        for (var r = 0; r < Rows; r++)
-            for (var c = 0; c < Columns; c++)
-                ItemSlot.Build("Item" + (r * Columns + c), grid, c * (ItemSlot.Width + Gap), r * (ItemSlot.Height + Gap), fieldedBadge: true);
+        var grid = UiBuild.Grid("Items", area, new RectTransform().Place((1200 - gridWidth) / 2, 24, gridWidth, gridHeight), Columns, Gap, Gap);
+        for (var i = 0; i < Rows * Columns; i++) ItemSlot.Build("Item" + i, grid, fieldedBadge: true);
         bag.parent = grid;
 
         var foot = UiBuild.FramedPanel("Footer", panel, new RectTransform().Place(40, 100 + gridHeight + 64, 1200, 110), Color.FromBytes(30, 37, 64, 240));

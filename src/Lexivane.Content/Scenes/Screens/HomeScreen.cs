@@ -49,7 +49,8 @@ public static class HomeScreen
     {
         var panel = UiBuild.Panel<HomeGamePlay>(HomeGamePlay.PanelName, canvas);
         panel.GetComponent<Image>()!.RaycastTarget = false;
-        MenuButton("Study_Use", panel, 5, "新手教程", "icon_hourglass");
+        UiBuild.ArtButton("Study_Use", panel, new RectTransform().Place(MenuX, MenuTop + TutorialIndex * MenuStep, MenuWidth, MenuHeight),
+            "新手教程", TypeScale.Body, "icon_hourglass");
         return panel;
     }
 
@@ -83,12 +84,15 @@ public static class HomeScreen
     {
         var fight = UiBuild.ArtButton("Fight_Use", panel, new RectTransform().Place(24, 104, 228, 90), "出战", 38, "icon_sword");
         fight.GetComponent<Image>()!.Color = Fight;
-        MenuButton("Bag_Use", panel, 0, "背包", "icon_gold");
-        MenuButton("Progress_Use", panel, 1, "学习进度", "icon_flag");
-        MenuButton("Cards_Use", panel, 2, "字母卡牌", "icon_cards");
-        MenuButton("Store_Use", panel, 3, "商店", "icon_diamond");
-        MenuButton("Setup_Use", panel, 4, "设置", "icon_heart");
-        MenuButton("Mistakes_Use", panel, 6, "错题本", "icon_flag");
+        var menu = UiBuild.Column("Menu", panel, new RectTransform().Place(MenuX, MenuTop, MenuWidth, 7 * MenuStep), MenuGap);
+        MenuButton("Bag_Use", menu, "背包", "icon_gold");
+        MenuButton("Progress_Use", menu, "学习进度", "icon_flag");
+        MenuButton("Cards_Use", menu, "字母卡牌", "icon_cards");
+        MenuButton("Store_Use", menu, "商店", "icon_diamond");
+        MenuButton("Setup_Use", menu, "设置", "icon_heart");
+        // The tutorial button's place: it belongs to a panel of its own, drawn above this one.
+        UiBuild.Node("TutorialPlace", menu, new RectTransform().Sized(MenuWidth, MenuHeight));
+        MenuButton("Mistakes_Use", menu, "错题本", "icon_flag");
         TodayPanels(panel);
     }
 
@@ -106,10 +110,11 @@ public static class HomeScreen
         UiBuild.Text("GoalText_Use", goal, new RectTransform().Place(114, 14, 136, 82), "", TypeScale.Caption, Palette.Parchment, TextAlign.Left);
     }
 
-    private static void MenuButton(string name, SceneObject parent, int index, string caption, string? icon = null)
-    {
-        UiBuild.ArtButton(name, parent, new RectTransform().Place(24, 206 + index * 68, 228, 58), caption, 26, icon);
-    }
+    private const float MenuX = 24, MenuTop = 206, MenuWidth = 228, MenuHeight = 58, MenuGap = 10, MenuStep = MenuHeight + MenuGap;
+    private const int TutorialIndex = 5;
+
+    private static void MenuButton(string name, SceneObject menu, string caption, string icon) =>
+        UiBuild.ArtButton(name, menu, new RectTransform().Sized(MenuWidth, MenuHeight), caption, TypeScale.Body, icon);
 
     private static void Drawer(SceneObject panel, HomePanelSystem home)
     {

@@ -50,8 +50,9 @@ public static class SettingScreen
 
         y += 72;
         RowLabel(general, "窗口模式", y);
-        UiBuild.ArtButton("Windowed_Use", general, new RectTransform().Place(ControlX, y, 160, 52), "窗口", 24);
-        UiBuild.ArtButton("FullScreen_Use", general, new RectTransform().Place(ControlX + 172, y, 160, 52), "全屏", 24);
+        var mode = Choices(general, "WindowModes", y);
+        UiBuild.ArtButton("Windowed_Use", mode, new RectTransform().Sized(ChoiceWidth, RowHeight), "窗口", 24);
+        UiBuild.ArtButton("FullScreen_Use", mode, new RectTransform().Sized(ChoiceWidth, RowHeight), "全屏", 24);
 
         y += 72;
         RowLabel(general, "发音服务器", y);
@@ -83,12 +84,14 @@ public static class SettingScreen
         StepRow(page, "每天复习", "Reviews", y, "默认 200，可设 10–1000");
         y += 64;
         RowLabel(page, "发音口音", y);
-        UiBuild.ArtButton("AccentUS_Use", page, new RectTransform().Place(ControlX, y, 160, 52), "美式", 24);
-        UiBuild.ArtButton("AccentUK_Use", page, new RectTransform().Place(ControlX + 172, y, 160, 52), "英式", 24);
+        var accents = Choices(page, "Accents", y);
+        UiBuild.ArtButton("AccentUS_Use", accents, new RectTransform().Sized(ChoiceWidth, RowHeight), "美式", 24);
+        UiBuild.ArtButton("AccentUK_Use", accents, new RectTransform().Sized(ChoiceWidth, RowHeight), "英式", 24);
         y += 64;
         RowLabel(page, "发音语速", y);
-        UiBuild.ArtButton("SpeedNormal_Use", page, new RectTransform().Place(ControlX, y, 160, 52), "正常", 24);
-        UiBuild.ArtButton("SpeedSlow_Use", page, new RectTransform().Place(ControlX + 172, y, 160, 52), "慢速", 24);
+        var speeds = Choices(page, "Speeds", y);
+        UiBuild.ArtButton("SpeedNormal_Use", speeds, new RectTransform().Sized(ChoiceWidth, RowHeight), "正常", 24);
+        UiBuild.ArtButton("SpeedSlow_Use", speeds, new RectTransform().Sized(ChoiceWidth, RowHeight), "慢速", 24);
         y += 64;
         RowLabel(page, "考试日期", y);
         var field = UiBuild.Box("ExamDate_Use", page, new RectTransform().Place(ControlX, y, 300, 52), Field);
@@ -107,11 +110,18 @@ public static class SettingScreen
             .GetComponent<TextGraphic>()!.ShrinkToFit = true;
         y += 64;
         RowLabel(page, "答题时间", y);
-        foreach (var (seconds, i) in GameSettings.TimeBarChoices.Select((s, i) => (s, i)))
-            UiBuild.ArtButton(SettingPanelSystem.TimeBarWidget(seconds), page, new RectTransform().Place(ControlX + i * 132, y, 120, 52),
+        var times = Choices(page, "TimeBars", y);
+        foreach (var seconds in GameSettings.TimeBarChoices)
+            UiBuild.ArtButton(SettingPanelSystem.TimeBarWidget(seconds), times, new RectTransform().Sized(120, RowHeight),
                 SettingPanelSystem.TimeBarCaption(seconds), 24);
         UiBuild.ArtButton("Sweep_Use", page, new RectTransform().Place(340, 578, 240, 58), "先做摸底", TypeScale.Body);
     }
+
+    private const float RowHeight = 52, ChoiceWidth = 160, ChoiceGap = 12;
+
+    /// <summary>A row of choice buttons in a setting's control place; the buttons need only a size.</summary>
+    private static SceneObject Choices(SceneObject page, string name, float y) =>
+        UiBuild.Row(name, page, new RectTransform().Place(ControlX, y, 640, RowHeight), ChoiceGap);
 
     private static void StepRow(SceneObject page, string label, string which, float y, string hint)
     {

@@ -39,8 +39,8 @@ public static class WordBrowserScreen
         foreach (var (name, x, width, caption) in Columns)
             UiBuild.Text("Header" + name, panel, new RectTransform().Place(20 + x, 164, width, 30), caption, TypeScale.Caption, Palette.Gold, TextAlign.Left);
         UiBuild.Text("Empty_Use", panel, new RectTransform().Place(140, 300, 1000, 80), "", TypeScale.Body, Palette.Parchment);
-        for (var i = 0; i < WordBrowserPanelSystem.RowsPerPage; i++)
-            Row(panel, i, RowsTop + i * (RowHeight + RowGap));
+        var rows = UiBuild.Column("Rows", panel, new RectTransform().Place(20, RowsTop, 1240, WordBrowserPanelSystem.RowsPerPage * (RowHeight + RowGap)), RowGap);
+        for (var i = 0; i < WordBrowserPanelSystem.RowsPerPage; i++) Row(rows, i);
 
         var foot = UiBuild.FramedPanel("Foot", panel, new RectTransform().Place(20, 670 - 24, 1240, 66));
         UiBuild.ArtButton("Back_Use", foot, new RectTransform().Place(16, 7, 170, 52), "返回", TypeScale.Body);
@@ -51,9 +51,9 @@ public static class WordBrowserScreen
         return panel;
     }
 
-    private static void Row(SceneObject panel, int i, float y)
+    private static void Row(SceneObject rows, int i)
     {
-        var row = UiBuild.Box($"Row{i}_Use", panel, new RectTransform().Place(20, y, 1240, RowHeight), RowColor);
+        var row = UiBuild.Box($"Row{i}_Use", rows, new RectTransform().Sized(1240, RowHeight), RowColor);
         ClickSound.Add(row.AddComponent<Button>());
         foreach (var (name, x, width, _) in Columns)
         {
