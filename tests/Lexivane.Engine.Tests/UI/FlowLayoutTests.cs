@@ -102,6 +102,21 @@ public sealed class FlowLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_child_is_in_its_place_as_soon_as_it_is_built_so_a_first_frame_click_finds_it()
+    {
+        Flow(FlowDirection.Column, spacing: 10);
+        Child("Top", 100, 40);
+        var second = Child("Second", 100, 40);
+        var clicks = 0;
+        second.AddComponent(new Image { Color = Color.Blue });
+        second.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+
+        Assert.Equal(100, RectOf(second).Y);
+        _world.Host.ClickAt(new System.Numerics.Vector2(150, 120));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_child_added_or_grown_later_is_placed_on_the_next_frame()
     {
         Flow(FlowDirection.Row, spacing: 4);

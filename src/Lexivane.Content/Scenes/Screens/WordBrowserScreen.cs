@@ -11,8 +11,6 @@ namespace Lexivane.Content;
 public static class WordBrowserScreen
 {
     public const float RowHeight = 52, RowGap = 3, RowsTop = 198;
-    private static readonly Color Field = Color.FromBytes(44, 54, 92);
-    private static readonly Color RowColor = Color.FromBytes(30, 37, 64, 235);
 
     private static readonly (string Name, float X, float Width, string Caption)[] Columns =
     [
@@ -30,7 +28,7 @@ public static class WordBrowserScreen
 
         var bar = UiBuild.FramedPanel("SearchBar", panel, new RectTransform().Place(20, 86, 1240, 72));
         UiBuild.Text("SearchCaption", bar, new RectTransform().Place(20, 10, 90, 52), "查找", TypeScale.Body, Palette.Parchment, TextAlign.Left);
-        var field = UiBuild.Box("Search_Use", bar, new RectTransform().Place(110, 10, 620, 52), Field);
+        var field = UiBuild.Box("Search_Use", bar, new RectTransform().Place(110, 10, 620, 52), Palette.Field);
         var text = UiBuild.Text("Text", field, new RectTransform().Stretch(16, 0, 16, 0), "", TypeScale.Body, Palette.Parchment, TextAlign.Left, rich: false);
         var hint = UiBuild.Text("Placeholder", field, new RectTransform().Stretch(16, 0, 16, 0), "输入英文开头或中文释义", TypeScale.Label, Palette.Dim, TextAlign.Left, rich: false);
         field.AddComponent(new InputField { TextComponent = text.GetComponent<TextGraphic>(), Placeholder = hint.GetComponent<TextGraphic>(), CharacterLimit = 40 });
@@ -53,7 +51,7 @@ public static class WordBrowserScreen
 
     private static void Row(SceneObject rows, int i)
     {
-        var row = UiBuild.Box($"Row{i}_Use", rows, new RectTransform().Sized(1240, RowHeight), RowColor);
+        var row = UiBuild.Box($"Row{i}_Use", rows, new RectTransform().Sized(1240, RowHeight), Palette.Sheet);
         ClickSound.Add(row.AddComponent<Button>());
         foreach (var (name, x, width, _) in Columns)
         {
