@@ -168,9 +168,11 @@ public sealed partial class WordStudy
     /// </summary>
     /// <param name="kind">The kind of question it answered, kept with the record and the log entry.</param>
     /// <param name="picked">The word whose option a wrong answer picked, if any.</param>
+    /// <param name="wrong">How a wrong answer went; <paramref name="typed"/> holds a misspelling's letters.</param>
     /// <returns>False when the answer could not be written yet; LiteDB then refuses every later call
     /// on this database, so the caller opens it again and hands the kept answers over.</returns>
-    public bool SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese, ObjectId? picked = null)
+    public bool SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese, ObjectId? picked = null,
+        WrongAnswer wrong = WrongAnswer.Picked, string typed = "")
     {
         if (wordRevise is null || boundTable is null)
             return true;
@@ -211,6 +213,8 @@ public sealed partial class WordStudy
             First = first,
             Kind = kind,
             Picked = right ? ObjectId.Empty : picked ?? ObjectId.Empty,
+            Wrong = right ? WrongAnswer.Picked : wrong,
+            Typed = right ? "" : typed,
         };
         unsaved.Add((record, entry));
         lastAnswer = new LastAnswer(word.Id, boundTable, before, entry, time, right, kind, wasInBook);

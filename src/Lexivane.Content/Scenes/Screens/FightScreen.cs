@@ -96,8 +96,10 @@ public static class FightScreen
         UiBuild.ArtButton("Hold_Use", reveal, new RectTransform().Place(780, 52, 190, 36), "停留 [H]", TypeScale.Caption);
         UiBuild.ArtButton("Slip_Use", reveal, new RectTransform().Place(984, 52, 206, 36), "点错了 [←]", TypeScale.Caption);
         // After a wrong pick: what the picked option meant, so the miss explains itself.
-        PlainText("Picked_Use", reveal, new RectTransform().Place(16, 90, 1180, 28), "", TypeScale.Label, Palette.Bad, TextAlign.Left)
+        PlainText("Picked_Use", reveal, new RectTransform().Place(16, 90, 900, 28), "", TypeScale.Label, Palette.Bad, TextAlign.Left)
             .GetComponent<Label>()!.ShrinkToFit = true;
+        // When the word comes back, so a right answer shows what it earned.
+        PlainText("NextReview_Use", reveal, new RectTransform().Place(930, 90, 260, 28), "", TypeScale.Label, Palette.Dim, TextAlign.Right);
         var sentence = UiBuild.Text("Sentence_Use", reveal, new RectTransform().Place(16, 118, 1180, 32), "", TypeScale.Body, Palette.Parchment, TextAlign.Left);
         sentence.GetComponent<RichLabel>()!.ShrinkToFit = true;
         var chinese = UiBuild.Text("SentenceChinese_Use", reveal, new RectTransform().Place(16, 150, 1180, 26), "", TypeScale.Label, Palette.Dim, TextAlign.Left);

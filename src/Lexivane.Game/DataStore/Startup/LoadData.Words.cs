@@ -80,13 +80,14 @@ public sealed partial class LoadData
     /// Stores an answer. When the disk refuses it, the answer stays in memory and goes with the next
     /// one; the player is told once, and the battle goes on.
     /// </summary>
-    public void SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese, ObjectId? picked = null)
+    public void SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese, ObjectId? picked = null,
+        WrongAnswer wrong = WrongAnswer.Picked, string typed = "")
     {
         if (Study is not { } current) return;
         bool saved;
         try
         {
-            saved = current.SaveWorld(word, time, right, kind, picked);
+            saved = current.SaveWorld(word, time, right, kind, picked, wrong, typed);
         }
         catch (Exception e) when (WriteFaults.Is(e))
         {
