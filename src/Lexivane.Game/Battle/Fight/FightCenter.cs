@@ -384,18 +384,30 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     /// <summary>The player leaves the battle: it ends as lost, keeping what the kills so far earned.</summary>
     public void Retreat()
     {
-        if (!running) return;
+        // A battle already won is not lost by a late Esc.
+        if (!running || Won) return;
         gameSettlement!.gameState = false;
         gameSettlement.retreated = true;
         EndGame();
     }
+
+    /// <summary>Game seconds a won battle stays on the field (the last enemy falls, the heroes stand) before the settlement.</summary>
+    public const float VictoryHoldSeconds = 1f;
+
+    /// <summary>The last wave has fallen and the battle is about to end as won.</summary>
+    public bool Won => running && gameSettlement is { gameState: true };
 
     public void EndFight()
     {
         if (check == checkData!.checkposition)
         {
             gameSettlement!.gameState = true;
-            EndGame();
+            var battle = gameSettlement;
+            // Only this battle's hold ends it: a retreat or a new battle in the meantime is left alone.
+            Invoke(() =>
+            {
+                if (ReferenceEquals(battle, gameSettlement)) EndGame();
+            }, VictoryHoldSeconds);
             return;
         }
         LoadEnemy();

@@ -481,7 +481,8 @@ public sealed class FightPanelSystem : UIBase
     public void Retreat()
     {
         Sound("click");
-        if (World.FindActiveComponent<FightCenter>() is not { } battle) return;
+        // Nothing to retreat from once the last enemy has fallen.
+        if (World.FindActiveComponent<FightCenter>() is not { } battle || battle.Won) return;
         ConfirmPanelSystem.Ask(RetreatQuestion, battle.Retreat);
     }
 
