@@ -6,19 +6,20 @@ namespace Lexivane.Content;
 
 /// <summary>
 /// The object template of a battle scenery: two sections, each its map's painted landscape followed
-/// by the same landscape mirrored, so sections join without a seam; three stand points per section.
+/// by the same landscape mirrored, so sections join without a seam; five stand points per section.
 /// The heroes stand on the first; each wave waits on the next one.
 /// </summary>
 public static class SceneryTemplate
 {
     public const int Sections = 2;
-    public const int StandsPerSection = 3;
+    /// <summary>Five to a section: each scroll to the next wave is as long as the battle's pacing has it.</summary>
+    public const int StandsPerSection = 5;
 
     /// <summary>The landscape is shown at this height, a little more than the battle camera sees.</summary>
-    public const float LandHeight = 3.6f;
+    public const float LandHeight = 5.8f;
 
-    /// <summary>Height of the landscape's middle above the stand points: its horizon lies behind the rear rank.</summary>
-    public const float LandMiddle = 0.75f;
+    /// <summary>Height of the landscape's middle above the stand points: its horizon lies behind the back row.</summary>
+    public const float LandMiddle = 1.13f;
 
     /// <exception cref="KeyNotFoundException">The asset library lacks the map's landscape.</exception>
     public static ObjectTemplate Create(AssetLibrary art, string map)

@@ -155,6 +155,24 @@ public sealed partial class WordStudy
 
     public PlayerWordDataSQL? GetFirstLearn(ObjectId id) => wordRevise?.FindById(id);
 
+    /// <summary>
+    /// A word's study record as its last answer left it, also while a full disk still keeps that
+    /// answer in memory; null when there is none or the database cannot be read.
+    /// </summary>
+    public PlayerWordDataSQL? LatestRecord(ObjectId id)
+    {
+        var kept = unsaved.FindLast(u => u.Record.Id == id).Record;
+        if (kept != null) return kept;
+        try
+        {
+            return wordRevise?.FindById(id);
+        }
+        catch (Exception e) when (WriteFaults.Is(e))
+        {
+            return null;
+        }
+    }
+
     public IEnumerable<PlayerWordDataSQL> ReviseWord()
     {
         if (wordRevise is null)

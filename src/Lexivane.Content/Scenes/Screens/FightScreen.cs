@@ -22,11 +22,11 @@ public static class FightScreen
         panel.AddComponent(new Animator { Controller = FightReveal.Controller() });
         panel.AddComponent<FightReveal>();
 
-        // Top: time bar with its icon, combo bar beside it.
+        // Top: time bar with its icon, combo bar beside it, the retreat button at the end (the field below is the figures').
         var top = UiBuild.FramedPanel("TopBar", panel, new RectTransform().Place(20, 12, 1240, 56), 0.95f);
         Icon(top, "icon_hourglass", new RectTransform().Place(16, 10, 36, 36));
-        Bar(top, "TimeProgressBar_Use", new RectTransform().Place(62, 18, 650, 20), TimeFill);
-        var seconds = PlainText("TimeLeft", top, new RectTransform().Place(720, 10, 80, 36), "", TypeScale.Label, TimeFill, TextAlign.Left);
+        Bar(top, "TimeProgressBar_Use", new RectTransform().Place(62, 18, 540, 20), TimeFill);
+        var seconds = PlainText("TimeLeft", top, new RectTransform().Place(610, 10, 80, 36), "", TypeScale.Label, TimeFill, TextAlign.Left);
         panel.AddComponent(new QuizTimeBar
         {
             Quiz = panel.GetComponent<FightPanelSystem>(),
@@ -35,9 +35,10 @@ public static class FightScreen
             Normal = TimeFill,
             Hurry = Palette.Bad,
         });
-        Icon(top, "icon_sword", new RectTransform().Place(812, 10, 36, 36));
-        UiBuild.Text("ComboCaption", top, new RectTransform().Place(852, 10, 64, 36), "连击", TypeScale.Label, ComboFill);
-        Bar(top, "AttackProgressBar_Use", new RectTransform().Place(920, 18, 300, 20), ComboFill, 0);
+        Icon(top, "icon_sword", new RectTransform().Place(700, 10, 36, 36));
+        UiBuild.Text("ComboCaption", top, new RectTransform().Place(740, 10, 64, 36), "连击", TypeScale.Label, ComboFill);
+        Bar(top, "AttackProgressBar_Use", new RectTransform().Place(808, 18, 240, 20), ComboFill, 0);
+        UiBuild.ArtButton("Retreat_Use", top, new RectTransform().Place(1064, 8, 164, 40), "撤退 [Esc]", TypeScale.Caption);
 
         UiBuild.Text("ComboCount_Use", panel, new RectTransform().Place(440, 84, 400, 60), "", TypeScale.Title, ComboFill);
         var finish = UiBuild.Text("ComboFinish", panel, new RectTransform().Place(240, 180, 800, 110), "", TypeScale.Display, ComboFill);
@@ -56,7 +57,6 @@ public static class FightScreen
         // Shown with the reveal only: the word just answered can be marked known.
         UiBuild.ArtButton("Known_Use", quiz, new RectTransform().Place(790, 20, 196, 48), "熟词 [K]", TypeScale.Label)
             .AddComponent(new VisibilityGroup { Alpha = 0, Interactable = false, BlocksPointerInput = false });
-        UiBuild.ArtButton("Retreat_Use", panel, new RectTransform().Place(1110, 80, 150, 44), "撤退 [Esc]", TypeScale.Caption);
 
         var choose = UiBuild.Node("Choose_Use", quiz, new RectTransform().Place(20, 84, 1200, 160));
         // Nothing is on offer before the first question.

@@ -68,6 +68,9 @@ public sealed partial class LoadData
 
     public PlayerWordDataSQL? GetFirstLearn(ObjectId id) => Study?.GetFirstLearn(id);
 
+    /// <summary>A word's study record as its last answer left it, stored yet or not; null when unreadable.</summary>
+    public PlayerWordDataSQL? LatestRecord(ObjectId id) => Study?.LatestRecord(id);
+
     public IEnumerable<PlayerWordDataSQL> ReviseWord() => Study?.ReviseWord() ?? [];
 
     /// <summary>The next question of the battle: its word, its kind and its three wrong options.</summary>

@@ -436,7 +436,7 @@ public sealed class FightPanelSystem : UIBase
 
     // Read back after the answer is stored, so it is the interval this answer gave.
     private string NextReviewText(WordBase asked) =>
-        !LoadData.Instance.IsKnown(asked.Id) && LoadData.Instance.GetFirstLearn(asked.Id) is { } record
+        !LoadData.Instance.IsKnown(asked.Id) && LoadData.Instance.LatestRecord(asked.Id) is { } record
             ? NextReviewCaption + WordTexts.Due(record, World.Options.WallClock) : "";
 
     public const string NextReviewCaption = "下次复习：";
