@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Engine.Raylib;
@@ -107,31 +106,25 @@ public static class Program
 
     private static int RunHeadless(EngineOptions options, CommandLine line, FrameStats? stats)
     {
-        using var host = new HeadlessHost(options);
+        using var world = new EngineRuntime(options);
         using var quit = new TerminationSignals();
-        host.World.Startup.Mark("engine");
+        world.Startup.Mark("engine");
         try
         {
-            LexivaneGame.Start(host.World);
-            StartAutoplay(host.World, line);
-            var clock = Stopwatch.StartNew();
-            for (long n = 0; (line.Frames == null || n < line.Frames) && !quit.Requested && !host.World.QuitRequested; n++)
+            LexivaneGame.Start(world);
+            StartAutoplay(world, line);
+            var step = (float)HeadlessFrame.TotalSeconds;
+            // Counted frames run flat out (tests, benchmarks); an open-ended run must not spin a core.
+            new GameLoop(world, new HeadlessBackend(world, step, () => quit.Requested))
             {
-                stats?.BeginFrame();
-                host.RunFrame();
-                stats?.EndFrame();
-                host.World.Startup.FramePresented();
-                // Counted frames run flat out (tests, benchmarks); an open-ended run must not spin a core.
-                if (line.Frames == null)
-                {
-                    var ahead = HeadlessFrame * (n + 1) - clock.Elapsed;
-                    if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
-                }
-            }
+                Step = step,
+                Stats = stats,
+                Pace = line.Frames == null ? HeadlessFrame : null,
+            }.Run(line.Frames);
         }
         finally
         {
-            host.World.NotifyQuit();
+            world.NotifyQuit();
         }
         return 0;
     }
@@ -174,7 +167,7 @@ public static class Program
                 StartAutoplay(world, line);
                 // Measured frames must not include raylib's own wait: the loop keeps the 60 frames a second itself.
                 if (stats != null) backend.SetFrameRateCap(0);
-                GameLoop.Run(world, backend, line.Frames, line.Screenshot, stats, stats != null ? HeadlessFrame : null);
+                new GameLoop(world, backend) { Stats = stats, Pace = stats != null ? HeadlessFrame : null }.Run(line.Frames, screenshot: line.Screenshot);
                 return 0;
             }
             catch (IOException e) when (line.Screenshot != null && !world.HasQuit)

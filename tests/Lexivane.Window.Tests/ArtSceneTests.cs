@@ -68,7 +68,7 @@ public sealed class ArtSceneTests(WindowFixture window)
                 UiBuild.Text("Body", panel, new RectTransform().Stretch(20, 62, 260, 20), "答对单词，英雄出击！", TypeScale.Body, Palette.Parchment);
                 var go = UiBuild.ArtButton("Go", panel, new RectTransform().Place(380, 70, 190, 56), "出发", TypeScale.Heading);
 
-                GameLoop.Run(world, b, maxFrames: 20);
+                new GameLoop(world, b).Run(maxFrames: 20);
                 Screenshots.Save(b, "art-scene.png");
                 RectangleF Around(SceneObject o) => WorldRect(camera, o.GetComponent<SpriteRenderer>()!.Sprite!, o.WorldPosition);
                 return (b.CaptureCanvas(), Around(heroObj), Around(enemyObj), Around(bossObj), RectTransform.RectOf(panel), RectTransform.RectOf(go));
@@ -119,7 +119,7 @@ public sealed class ArtSceneTests(WindowFixture window)
                         Palette.Parchment, TextAlign.Left);
                     y += size * 1.25f + 16;
                 }
-                GameLoop.Run(world, b, maxFrames: 3);
+                new GameLoop(world, b).Run(maxFrames: 3);
                 Screenshots.Save(b, "type-scale.png");
                 var measured = TypeScale.All.Select(size =>
                 {
@@ -192,7 +192,7 @@ public sealed class ArtSceneTests(WindowFixture window)
                 var obj = new SceneObject("Frame", root);
                 obj.AddComponent(new RectTransform().Place(x, y, w, h));
                 obj.AddComponent(new Image { Sprite = Frame(), SliceScale = scale });
-                GameLoop.Run(world, b, maxFrames: 3);
+                new GameLoop(world, b).Run(maxFrames: 3);
                 if (scale == 1 && w == 700) Screenshots.Save(b, "sliced.png");
                 return b.CaptureCanvas();
             });

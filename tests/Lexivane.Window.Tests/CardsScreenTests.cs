@@ -17,19 +17,6 @@ namespace Lexivane.Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class CardsScreenTests(WindowFixture window)
 {
-    private static void Frames(EngineRuntime world, RaylibBackend b, int n)
-    {
-        var frame = new DrawList();
-        for (var i = 0; i < n; i++)
-        {
-            b.PollEvents(world.Input.Enqueue);
-            world.Tick(1 / 60f);
-            frame.Clear();
-            world.Compose(frame);
-            b.Present(frame);
-        }
-    }
-
     private static RectangleF RectOf(CardBase card) => RectTransform.RectOf(card.SceneObject);
 
     [SkippableFact]
@@ -42,25 +29,25 @@ public sealed class CardsScreenTests(WindowFixture window)
             {
                 using var world = new EngineRuntime(new EngineOptions(Path.Combine(dir, "data"), Path.Combine(AppContext.BaseDirectory, "assets"))
                     { LogToConsole = false, RethrowErrors = true, Seed = 7 });
-                world.TextMeasurer = b.TextMeasurer;
+                var drive = new GameOnWindow(b, world);
                 LexivaneGame.Start(world);
-                Frames(world, b, 30);
+                drive.Frames(30);
                 world.Preferences.SetString(GameSettings.StudyTable.Key, "ZhongKao");
                 LoadData.Instance.UpdateWordList();
                 UIManager.Instance.ShowHidePlane(PanelNames.Cards, CanvasState.open);
-                Frames(world, b, 3);
+                drive.Frames(3);
 
                 var panel = (CardsPanelSystem)UIManager.Instance.GetPanle(PanelNames.Cards)!;
                 // A word spelt from the dealt letters, a next round, then two cards raised.
                 var letter = panel.Hand.cardBases.OfType<LetterCard>().First(c => panel.Entries.Any(e => e.wordList.name.Contains(c.GetCharacter()!)));
                 letter.Show();
                 panel.Play();
-                Frames(world, b, 3);
+                drive.Frames(3);
                 panel.Next();
-                Frames(world, b, 3);
+                drive.Frames(3);
                 var cards = panel.Hand.cardBases.Where(c => c.cardType == CardType.LetterCard).Take(2).ToArray();
                 foreach (var c in cards) c.Show();
-                Frames(world, b, 20);
+                drive.Frames(20);
                 var shot = Screenshots.PathOf("cards-mid-round.png");
                 b.SaveScreenshot(shot);
                 var up = cards.Select(RectOf).ToArray();
@@ -70,7 +57,7 @@ public sealed class CardsScreenTests(WindowFixture window)
                 var universal = panel.Hand.cardBases.First(c => c.cardType == CardType.UniversalCard);
                 universal.Show();
                 panel.Play();
-                Frames(world, b, 20);
+                drive.Frames(20);
                 var pickerShot = Screenshots.PathOf("select-letters.png");
                 b.SaveScreenshot(pickerShot);
                 world.NotifyQuit();

@@ -52,7 +52,7 @@ public sealed class FocusTests(WindowFixture window)
             {
                 using var world = new EngineRuntime(new EngineOptions(dir, dir) { LogToConsole = false, RethrowErrors = true });
                 var thief = SceneObject.CreateInWorld("thief").AddComponent(new FocusThief(b, window.DisplayName, 20, 80));
-                GameLoop.Run(world, b, maxFrames: 140);
+                new GameLoop(world, b).Run(maxFrames: 140);
                 return (thief.Frames, thief.Pauses, world.Clock.GameTime, world.IsPaused);
             });
 

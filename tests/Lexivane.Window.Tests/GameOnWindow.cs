@@ -10,13 +10,14 @@ namespace Lexivane.Window.Tests;
 /// </summary>
 internal sealed class GameOnWindow
 {
-    private readonly DrawList _frame = new();
+    private readonly GameLoop _loop;
 
     public GameOnWindow(RaylibBackend backend, EngineRuntime world)
     {
         Backend = backend;
         World = world;
-        world.TextMeasurer = backend.TextMeasurer;
+        // Game time in even steps, so what a test waits for comes at the same frame on a busy machine too.
+        _loop = new GameLoop(world, new DrivenWindow(backend, world.Audio)) { Step = 1 / 60f };
     }
 
     public RaylibBackend Backend { get; }
@@ -24,13 +25,7 @@ internal sealed class GameOnWindow
 
     public void Frames(int n)
     {
-        for (var i = 0; i < n; i++)
-        {
-            World.Tick(1 / 60f);
-            _frame.Clear();
-            World.Compose(_frame);
-            Backend.Present(_frame);
-        }
+        for (var i = 0; i < n; i++) _loop.RunFrame();
     }
 
     /// <summary>A press, a frame, a release and two frames, as a person clicks.</summary>
@@ -54,5 +49,29 @@ internal sealed class GameOnWindow
     {
         for (var i = 0; i < frames && !done(); i++) Frames(1);
         return done();
+    }
+
+    /// <summary>
+    /// The test window as the test's player sees it: frames are shown there, but the test alone gives
+    /// the input and the window's focus (another test may have taken it) never pauses the game.
+    /// </summary>
+    private sealed class DrivenWindow(RaylibBackend window, IAudioDevice audio) : IHostBackend
+    {
+        public ITextMeasurer TextMeasurer => window.TextMeasurer;
+        public IAudioDevice Audio => audio;
+        public bool CloseRequested => false;
+        public bool IsFocused => true;
+
+        public void PollEvents(Action<InputEvent> sink)
+        {
+        }
+
+        public float Present(DrawList frame) => window.Present(frame);
+        public void SaveScreenshot(string path) => window.SaveScreenshot(path);
+
+        // The window belongs to the fixture.
+        public void Dispose()
+        {
+        }
     }
 }

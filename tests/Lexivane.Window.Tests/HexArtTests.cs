@@ -84,7 +84,7 @@ public sealed class HexArtTests(WindowFixture window)
                 caption.AddComponent(new RectTransform().Stretch());
                 caption.AddComponent(new RichLabel { Text = "出发", FontSize = 30 });
 
-                GameLoop.Run(world, b, maxFrames: 3);
+                new GameLoop(world, b).Run(maxFrames: 3);
                 Screenshots.Save(b, "hex-art.png");
                 return b.CaptureCanvas();
             });

@@ -52,7 +52,7 @@ public sealed class SceneTests(WindowFixture window)
                 var (x, y) = (origin.X + ButtonRect.X + ButtonRect.Width / 2, origin.Y + ButtonRect.Y + ButtonRect.Height / 2);
                 var script = $"sleep 0.3 mousemove {x} {y} sleep 0.1 mousedown 1 sleep 0.15 mouseup 1 sleep 0.1 mousemove {origin.X + 5} {origin.Y + 700}";
                 using var tool = Process.Start(new ProcessStartInfo("xdotool", script.Split(' ')) { RedirectStandardError = true })!;
-                GameLoop.Run(world, b, maxFrames: 90);
+                new GameLoop(world, b).Run(maxFrames: 90);
                 tool.WaitForExit(5000);
                 return (b.CaptureCanvas(), clicks);
             });

@@ -129,7 +129,7 @@ public sealed class WorldUnderUiTests(WindowFixture window)
                              $"mousemove {At(500, 400)} sleep 0.1 mousedown 1 sleep 0.1 mousemove {At(540, 420)} sleep 0.1 " +
                              $"mousemove {At(580, 440)} sleep 0.1 mousemove {At(620, 460)} sleep 0.15 mouseup 1 sleep 0.1 mousemove {At(5, 700)}";
                 using var tool = Process.Start(new ProcessStartInfo("xdotool", script.Split(' ')) { RedirectStandardError = true })!;
-                GameLoop.Run(world, b, maxFrames: 200);
+                new GameLoop(world, b).Run(maxFrames: 200);
                 tool.WaitForExit(5000);
                 Screenshots.Save(b, "world-under-ui.png");
                 var heroAt = camera.WorldToScreen(heroObj.WorldPosition);

@@ -52,23 +52,13 @@ public static class BattleFrameBench
             var assets = Path.Combine(AppContext.BaseDirectory, "assets");
             using var world = new EngineRuntime(new EngineOptions(data, assets) { Seed = 7, LogToConsole = false });
             using var backend = new RaylibBackend(Path.Combine(assets, "fonts"));
-            world.TextMeasurer = backend.TextMeasurer;
-            world.Audio = backend.Audio;
-            var frame = new DrawList();
-            var split = new List<(double Update, double Compose, double Draw)>();
+            // Game time in even steps, as the window would give them at 60 frames a second.
+            var loop = new GameLoop(world, backend) { Step = Step };
+            var split = new List<FrameParts>();
             void Frame()
             {
-                var t0 = Stopwatch.GetTimestamp();
-                backend.PollEvents(world.Input.Enqueue);
-                world.Tick(Step);
-                var t1 = Stopwatch.GetTimestamp();
-                frame.Clear();
-                world.Compose(frame);
-                var t2 = Stopwatch.GetTimestamp();
-                backend.Present(frame);
-                var t3 = Stopwatch.GetTimestamp();
-                split.Add((Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
-                    Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds));
+                loop.RunFrame();
+                split.Add(loop.LastParts);
             }
 
             LexivaneGame.Start(world);
@@ -123,7 +113,7 @@ public static class BattleFrameBench
             var measured = split.Skip(split.Count - times.Count).ToList();
             double Median(IEnumerable<double> xs) => xs.OrderBy(x => x).ElementAt(times.Count / 2);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"median parts: update {Median(measured.Select(m => m.Update)):F2} ms, compose {Median(measured.Select(m => m.Compose)):F2} ms, draw and present {Median(measured.Select(m => m.Draw)):F2} ms"));
+                $"median parts: update {Median(measured.Select(m => m.Update)):F2} ms, compose {Median(measured.Select(m => m.Compose)):F2} ms, draw and present {Median(measured.Select(m => m.Present)):F2} ms"));
             return 0;
         }
         finally

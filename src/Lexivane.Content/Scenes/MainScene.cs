@@ -18,9 +18,6 @@ public static class MainScene
 {
     public const string Name = "Main";
 
-    /// <summary>Sounds whose names start so are music tracks, not effects.</summary>
-    public const string MusicPrefix = "music_";
-
     /// <summary>The panels alone, without the data services, for screens looked at on their own.</summary>
     public static SceneDefinition Definition => new(Name, () => Build(null));
 
@@ -86,8 +83,8 @@ public static class MainScene
         var audio = new SceneObject("AudioManager");
         var assets = EngineRuntime.Require().Assets;
         var player = audio.AddComponent<AudioManager>();
-        player.audioClips = [.. assets.SoundNames.Where(n => !n.StartsWith(MusicPrefix, StringComparison.Ordinal)).Select(assets.GetSound)];
-        player.musicClips = [.. assets.SoundNames.Where(n => n.StartsWith(MusicPrefix, StringComparison.Ordinal)).Select(assets.GetSound)];
+        player.audioClips = [.. assets.SoundNames.Where(n => !n.StartsWith(SoundNames.MusicPrefix, StringComparison.Ordinal)).Select(assets.GetSound)];
+        player.musicClips = [.. assets.SoundNames.Where(n => n.StartsWith(SoundNames.MusicPrefix, StringComparison.Ordinal)).Select(assets.GetSound)];
 
         // Speaks words through the platform bridge (offline synthesizer on the desktop).
         var speech = new SceneObject("AndroidManager");

@@ -1,5 +1,6 @@
 using Lexivane.Engine;
 using Lexivane.Game.Device;
+using Lexivane.Game.Framework;
 
 namespace Lexivane.Content;
 
@@ -10,8 +11,6 @@ namespace Lexivane.Content;
 /// </summary>
 public static class ClickSound
 {
-    public const string Effect = "click";
-
     public static Button Add(Button button)
     {
         button.OnClick.AddAuthoredListener(Play);
@@ -20,6 +19,6 @@ public static class ClickSound
 
     private static void Play()
     {
-        if (EngineRuntime.Current != null) AudioManager.Instance.AudioPlay(Effect);
+        if (EngineRuntime.Current != null) AudioManager.Instance.AudioPlay(SoundNames.Click);
     }
 }

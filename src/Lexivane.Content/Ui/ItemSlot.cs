@@ -17,7 +17,7 @@ public static class ItemSlot
     /// <param name="fieldedBadge">Whether the slot marks a role in the lineup with "出战中" (the bag, where both kinds mix).</param>
     public static SceneObject Build(string name, SceneObject parent, float x, float y, bool fieldedBadge = false)
     {
-        var slot = GamePictures.Frame(name, parent, new RectTransform().Place(x, y, Width, Height), Card);
+        var slot = UiBuild.FramedPanel(name, parent, new RectTransform().Place(x, y, Width, Height), Card);
         var button = ClickSound.Add(slot.AddComponent<Button>());
         var picture = UiBuild.Box("Picture", slot, new RectTransform().Place(11, 8, 90, 90), Color.Clear);
         var title = UiBuild.Text("Name", slot, new RectTransform().Place(2, 100, Width - 4, 24), "", 17);

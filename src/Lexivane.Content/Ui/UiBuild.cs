@@ -15,7 +15,7 @@ public static class UiBuild
     public static SceneObject Fill(string name, SceneObject? parent, Color color) =>
         With(Node(name, parent, new RectTransform().Stretch()), new Image { Color = color });
 
-    public static SceneObject Box(string name, SceneObject parent, RectTransform rect, Color color) =>
+    public static SceneObject Box(string name, SceneObject? parent, RectTransform rect, Color color) =>
         With(Node(name, parent, rect), new Image { Color = color });
 
     public static SceneObject Text(string name, SceneObject parent, RectTransform rect, string text, float size,
@@ -45,26 +45,59 @@ public static class UiBuild
     /// asset library lacks the art (tests that build screens alone) it is a plain box of
     /// <see cref="Palette.Panel"/>.
     /// </summary>
-    public static SceneObject FramedPanel(string name, SceneObject parent, RectTransform rect, float opacity = 1f)
+    public static SceneObject FramedPanel(string name, SceneObject? parent, RectTransform rect, float opacity = 1f) =>
+        Framed(name, parent, rect, opacity, Palette.Panel);
+
+    /// <summary>A framed panel whose plain box, without the art, is <paramref name="tone"/>; the art takes the tone's opacity.</summary>
+    public static SceneObject FramedPanel(string name, SceneObject? parent, RectTransform rect, Color tone) =>
+        Framed(name, parent, rect, tone.A, tone);
+
+    private static SceneObject Framed(string name, SceneObject? parent, RectTransform rect, float opacity, Color plain)
     {
         var image = Art("panel") is { } frame
             ? new Image { Sprite = frame, Color = Color.White.WithAlpha(opacity) }
-            : new Image { Color = Palette.Panel };
+            : new Image { Color = plain };
         return With(Node(name, parent, rect), image);
     }
 
     /// <summary>
     /// A button drawn with the button art: normal, hover, pressed and disabled pictures, and a gold
     /// caption that greys when the button cannot be pressed. Plain <see cref="Button"/> without the art.
+    /// An <paramref name="icon"/> from the art sits at the left, scaled to the button's height.
     /// </summary>
-    public static SceneObject ArtButton(string name, SceneObject parent, RectTransform rect, string caption, float size = TypeScale.Label)
+    public static SceneObject ArtButton(string name, SceneObject parent, RectTransform rect, string caption,
+        float size = TypeScale.Label, string? icon = null)
     {
-        if (Art("button") is not { } normal) return Button(name, parent, rect, caption, size);
-        var obj = With(Node(name, parent, rect), new Image { Sprite = normal });
-        var button = ClickSound.Add(obj.AddComponent<Button>());
-        button.Sprites = new SpriteStates(normal, Art("button_hover"), Art("button_pressed"), Art("button_disabled"));
-        var label = Text("Label", obj, new RectTransform().Stretch(), caption, size, Palette.Gold);
-        label.AddComponent(new ArtButtonCaption { Button = button, Caption = label.GetComponent<TextGraphic>() });
+        SceneObject obj;
+        if (Art("button") is not { } normal) obj = Button(name, parent, rect, caption, size);
+        else
+        {
+            obj = With(Node(name, parent, rect), new Image { Sprite = normal });
+            var button = ClickSound.Add(obj.AddComponent<Button>());
+            button.Sprites = new SpriteStates(normal, Art("button_hover"), Art("button_pressed"), Art("button_disabled"));
+            var label = Text("Label", obj, new RectTransform().Stretch(), caption, size, Palette.Gold);
+            label.AddComponent(new ArtButtonCaption { Button = button, Caption = label.GetComponent<TextGraphic>() });
+        }
+        if (icon != null && Art(icon) is { } mark)
+        {
+            var height = rect.OffsetMax.Y - rect.OffsetMin.Y;
+            var h = height * 0.62f;
+            var image = Icon("Icon", obj, new RectTransform().Place(height * 0.22f, (height - h) / 2, h, h), icon, Color.White).GetComponent<Image>()!;
+            image.RaycastTarget = false;
+        }
+        return obj;
+    }
+
+    /// <summary>An icon from the art, or a small square of <paramref name="plain"/> without it.</summary>
+    public static SceneObject Icon(string name, SceneObject parent, RectTransform rect, string icon, Color plain)
+    {
+        var obj = Box(name, parent, rect, plain);
+        if (Art(icon) is { } mark)
+        {
+            var image = obj.GetComponent<Image>()!;
+            image.Sprite = mark;
+            image.Color = Color.White;
+        }
         return obj;
     }
 

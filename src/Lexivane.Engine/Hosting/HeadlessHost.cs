@@ -11,21 +11,17 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(EngineOptions options, float step = 1 / 60f)
     {
         World = new EngineRuntime(options);
-        Step = step;
+        Loop = new GameLoop(World, new HeadlessBackend(World, step)) { Step = step };
     }
 
     public EngineRuntime World { get; }
-    public float Step { get; }
+    public GameLoop Loop { get; }
+    public float Step => Loop.Step!.Value;
 
     /// <summary>What the last frame drew.</summary>
-    public DrawList LastFrame { get; } = new();
+    public DrawList LastFrame => Loop.LastFrame;
 
-    public void RunFrame()
-    {
-        World.Tick(Step);
-        LastFrame.Clear();
-        World.Compose(LastFrame);
-    }
+    public void RunFrame() => Loop.RunFrame();
 
     public void RunFrames(int count)
     {

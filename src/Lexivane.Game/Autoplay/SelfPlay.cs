@@ -498,11 +498,12 @@ internal sealed class LearnerMemory
     private void Load(string studyTable)
     {
         if (studyTable == table) return;
-        table = studyTable;
         meanings = [];
         words = [];
-        if (LoadData.Instance.wordList is not { } db || studyTable.Length == 0 || !db.CollectionExists(studyTable)) return;
-        foreach (var w in db.GetCollection<WordBase>(studyTable).FindAll())
+        // The learner knows the chosen table; one not bound yet is read once the settings bind it.
+        table = studyTable.Length > 0 && LoadData.Instance.StudyTable == studyTable ? studyTable : "";
+        if (table.Length == 0) return;
+        foreach (var w in LoadData.Instance.TableWords())
         {
             var caption = OptionText.Meaning(w);
             if (!meanings.TryGetValue(w.word, out var set)) meanings[w.word] = set = [];

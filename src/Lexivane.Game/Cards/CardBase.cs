@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Game.Device;
+using Lexivane.Game.Framework;
 
 namespace Lexivane.Game.Cards;
 
@@ -98,7 +99,7 @@ public class CardBase : Component, Card
     private void Clicked()
     {
         Show();
-        AudioManager.Instance.AudioPlay("card");
+        AudioManager.Instance.AudioPlay(SoundNames.Card);
     }
 
     // The hand the card lies in; a card outside a hand is raised and lowered without a selection.

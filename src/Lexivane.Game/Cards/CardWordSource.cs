@@ -6,21 +6,15 @@ using LiteDB;
 namespace Lexivane.Game.Cards;
 
 /// <summary>
-/// The words of a card game, from the chosen table as the quiz would ask them: due words first, in
-/// table order, then new words after the furthest one studied. Each word comes once per game; only
-/// words of plain letters are used, since cards carry letters only.
+/// The words of a card game, in the order the word study deals them (due words first, then new ones).
+/// Each word comes once per game; only words of plain letters are used, since cards carry letters only.
 /// </summary>
-public sealed class CardWordSource(ILiteCollection<WordBase>? words, ILiteCollection<PlayerWordDataSQL>? study, Func<DateTime> now)
+public sealed class CardWordSource(IEnumerable<WordBase>? order)
 {
-    private const int Batch = 32;
     private readonly HashSet<ObjectId> used = [];
-    private readonly Queue<WordBase> queued = new();
-    private ObjectId? newAfter;
-    private bool dueTaken;
-    private bool wrapped;
+    private readonly IEnumerator<WordBase>? words = order?.GetEnumerator();
 
-    public static CardWordSource FromDataService(LoadData data) =>
-        new(data.wordStudio, data.wordRevise, () => (Lexivane.Engine.EngineRuntime.Current?.Options.WallClock ?? TimeProvider.System).GetUtcNow().UtcDateTime);
+    public static CardWordSource FromDataService(LoadData data) => new(data.CardWords());
 
     public bool HasTable => words != null;
 
@@ -38,41 +32,8 @@ public sealed class CardWordSource(ILiteCollection<WordBase>? words, ILiteCollec
 
     private WordBase? Take()
     {
-        while (true)
-        {
-            if (queued.Count == 0 && !Refill()) return null;
-            var w = queued.Dequeue();
-            if (used.Add(w.Id) && Spellable(w.word)) return w;
-        }
-    }
-
-    private bool Refill()
-    {
-        if (words == null) return false;
-        if (!dueTaken)
-        {
-            dueTaken = true;
-            if (study != null)
-            {
-                var due = study.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), now())).OrderBy(r => r.Id).Take(Batch).ToList();
-                foreach (var record in due)
-                    if (words.FindById(record.Id) is { } w) queued.Enqueue(w);
-                var last = study.Query().OrderByDescending(r => r.Id).FirstOrDefault();
-                newAfter = last?.Id;
-            }
-            if (queued.Count > 0) return true;
-        }
-        var batch = (newAfter is { } after ? words.Find(Query.GT("_id", after), limit: Batch) : words.Find(Query.All(), limit: Batch)).ToList();
-        if (batch.Count == 0)
-        {
-            // Past the end of the table: start again from its first word, once.
-            if (wrapped || newAfter == null) return false;
-            wrapped = true;
-            newAfter = null;
-            return Refill();
-        }
-        foreach (var w in batch) queued.Enqueue(w);
-        newAfter = batch[^1].Id;
-        return true;
+        while (words != null && words.MoveNext())
+            if (used.Add(words.Current.Id) && Spellable(words.Current.word)) return words.Current;
+        return null;
     }
 }

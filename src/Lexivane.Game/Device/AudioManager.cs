@@ -11,18 +11,15 @@ namespace Lexivane.Game.Device;
 /// </summary>
 public sealed class AudioManager : MonoSingleton<AudioManager>
 {
-    public const string HomeMusic = "music_home";
-    public const string BattleMusic = "music_battle";
-
     /// <summary>Which panel on view plays which track, first match wins (battle sits over the map).</summary>
     public static readonly (string Panel, string Track)[] ScreenMusic =
     [
-        ("FightPanel", BattleMusic),
-        ("SettlementPanel", BattleMusic),
-        ("HomePanel", HomeMusic),
-        ("MapPanel", HomeMusic),
-        ("PreparePanel", HomeMusic),
-        ("SettingPanel", HomeMusic),
+        (PanelNames.Fight, SoundNames.BattleMusic),
+        (PanelNames.Settlement, SoundNames.BattleMusic),
+        (PanelNames.Home, SoundNames.HomeMusic),
+        (PanelNames.Map, SoundNames.HomeMusic),
+        (PanelNames.Prepare, SoundNames.HomeMusic),
+        (PanelNames.Setting, SoundNames.HomeMusic),
     ];
 
     public AudioClip[] audioClips = [];

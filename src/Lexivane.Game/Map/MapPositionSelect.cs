@@ -202,7 +202,7 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
         if (tile.Name == UnOpen)
         {
             // A notice by the pointer, not a box to close: the player is looking for the way on.
-            AudioManager.Instance.AudioPlay("wrong");
+            AudioManager.Instance.AudioPlay(SoundNames.Wrong);
             Notice = ($"{LockedMessage}：{OpensWhen(cell)}", World.Input.PointerPosition, Time.GameTime);
             return;
         }
@@ -213,7 +213,7 @@ public sealed class MapPositionSelect : MonoSingleton<MapPositionSelect>, IWorld
             ui.ShowHidePlaneAddData(PanelNames.Log, InDevelopmentMessage, CanvasState.open);
             return;
         }
-        AudioManager.Instance.AudioPlay("click");
+        AudioManager.Instance.AudioPlay(SoundNames.Click);
         ui.ShowHidePlaneAddData(PanelNames.Prepare, design, CanvasState.open);
         ui.ShowHidePlane(PanelNames.Map, CanvasState.close);
     }

@@ -36,14 +36,14 @@ public sealed class DisplayModeTests : IDisposable
         Assert.IsType<NoDisplay>(_world.Runtime.Display);
         _world.Runtime.Display.FullScreen = true;   // headless: only kept
         var window = new Window();
-        GameLoop.Run(_world.Runtime, window, maxFrames: 1);
+        new GameLoop(_world.Runtime, window).Run(maxFrames: 1);
         Assert.Same(window, _world.Runtime.Display);
         Assert.Equal([true], window.Modes);
 
         var second = new Window();
         _world.Runtime.Display = new NoDisplay();
         SceneObject.CreateInWorld("settings").AddComponent<FullScreenAtStart>();
-        GameLoop.Run(_world.Runtime, second, maxFrames: 2);
+        new GameLoop(_world.Runtime, second).Run(maxFrames: 2);
         Assert.Equal([false, true], second.Modes);
     }
 }

@@ -82,7 +82,7 @@ public sealed class PauseTests : IDisposable
     public void The_frame_loop_stops_game_time_for_the_frames_the_window_is_unfocused()
     {
         var timed = SceneObject.CreateInWorld("quiz").AddComponent<Timed>();
-        GameLoop.Run(_world.Runtime, new BlurringWindow(11, 71), maxFrames: 100);
+        new GameLoop(_world.Runtime, new BlurringWindow(11, 71)).Run(maxFrames: 100);
         Assert.Equal([true, false, false], timed.Pauses.Append(_world.Runtime.IsPaused));
         Assert.Equal(40 / 60f, timed.Bar, 3); // 100 frames, 60 of them unfocused
         Assert.Equal(40 / 60f, _world.Runtime.Clock.GameTime, 3);

@@ -10,7 +10,8 @@ internal sealed class NamespaceGraph
 {
     // For each (from, to) the first type of `from` found using `to`, to name in a failure.
     private readonly Dictionary<string, Dictionary<string, string>> _edges = [];
-    private readonly Dictionary<string, HashSet<string>> _foreign = [];
+    // For each other assembly, each of our types that uses it with the types of it that it uses.
+    private readonly Dictionary<string, Dictionary<string, SortedSet<string>>> _foreign = [];
 
     private NamespaceGraph() { }
 
@@ -32,8 +33,11 @@ internal sealed class NamespaceGraph
     /// <summary>A type of <paramref name="from"/> that uses <paramref name="to"/>.</summary>
     public string Witness(string from, string to) => _edges[from][to];
 
-    /// <summary>The assembly's types that use anything of the named other assembly, by namespace.</summary>
-    public IReadOnlyCollection<string> TypesUsing(string assemblyName) =>
+    /// <summary>
+    /// The assembly's types (full names, outermost) that use anything of the named other assembly, each
+    /// with the full names of the types of it that it uses.
+    /// </summary>
+    public IReadOnlyDictionary<string, SortedSet<string>> TypesUsing(string assemblyName) =>
         _foreign.TryGetValue(assemblyName, out var types) ? types : [];
 
     /// <summary>Every group of namespaces that use each other in a loop, each sorted.</summary>
@@ -97,7 +101,9 @@ internal sealed class NamespaceGraph
                 {
                     if (!_foreign.TryGetValue(other.Name, out var users))
                         _foreign[other.Name] = users = [];
-                    users.Add(from + ": " + name);
+                    if (!users.TryGetValue(name, out var usedThere))
+                        users[name] = usedThere = new SortedSet<string>(StringComparer.Ordinal);
+                    usedThere.Add(Outermost(part).FullName);
                     continue;
                 }
                 var to = NamespaceOf(part);
@@ -112,9 +118,17 @@ internal sealed class NamespaceGraph
         foreach (var a in type.CustomAttributes)
             Use(a.AttributeType);
         foreach (var f in type.Fields)
+        {
             Use(f.FieldType);
+            foreach (var a in f.CustomAttributes)
+                Use(a.AttributeType);
+        }
         foreach (var p in type.Properties)
+        {
             Use(p.PropertyType);
+            foreach (var a in p.CustomAttributes)
+                Use(a.AttributeType);
+        }
         foreach (var e in type.Events)
             Use(e.EventType);
         foreach (var m in type.Methods)

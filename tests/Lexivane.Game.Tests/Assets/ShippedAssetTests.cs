@@ -1,4 +1,5 @@
 using Lexivane.Engine;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Assets;
@@ -56,8 +57,12 @@ public sealed class ShippedAssetTests
         Assert.All(sprites, n => Assert.True(Library.GetSprite(n).Picture.Width > 0, n));
         Assert.False(Library.GetSprite("panel").Slice.IsEmpty);
 
-        string[] sounds = ["click", "right", "wrong", "hit", "miss", "death", "coins", "levelup", "card", "victory", "defeat", "2", "music_home", "music_battle"];
+        // The game plays clips only by the names in SoundNames: each must be shipped, and nothing shipped goes unnamed.
+        string[] sounds = [.. SoundNames.Effects, .. SoundNames.Music];
         Assert.All(sounds, n => Assert.NotEmpty(Library.GetSound(n).Bytes));
+        Assert.Equal(sounds.Order(), Library.SoundNames.Order());
+        Assert.All(SoundNames.Music, n => Assert.StartsWith(SoundNames.MusicPrefix, n));
+        Assert.DoesNotContain(SoundNames.Effects, n => n.StartsWith(SoundNames.MusicPrefix));
     }
 
     [Fact]
@@ -83,9 +88,7 @@ public sealed class StartedGameArtTests : IDisposable
         Assert.True(world.RunUntilHome());
 
         var effects = Lexivane.Game.Device.AudioManager.Instance.audioList.Keys;
-        Assert.Superset(new HashSet<string> { "click", "right", "wrong", "hit", "miss", "death", "coins", "levelup", "card", "victory", "defeat", "2" },
-            effects.ToHashSet());
-        Assert.DoesNotContain(effects, n => n.StartsWith("music_"));
+        Assert.Equal(SoundNames.Effects.Order(), effects.Order());
 
         var starter = Lexivane.Game.DataStore.LoadData.Instance.GetBagList().First(i => i.Kind == Lexivane.Game.Records.BagItemSQL.RoleKind);
         var design = (Lexivane.Game.Battle.ItemObject)Lexivane.Game.DataStore.LoadData.Instance.role[starter.AssetsId];

@@ -51,7 +51,7 @@ public sealed class AudioManagerTests : IDisposable
     public void Volumes_follow_the_settings_at_once_and_an_edited_file_is_brought_into_range()
     {
         game.Host.World.Preferences.SetInt(GameSettings.EffectsVolume.Key, -20);   // an edited preferences file
-        var audio = Make("click", AudioManager.HomeMusic);
+        var audio = Make("click", SoundNames.HomeMusic);
         Assert.Equal(0f, audio.audioSource.Volume);
 
         GameSettings.EffectsVolume.Value = 30;
@@ -73,7 +73,7 @@ public sealed class AudioManagerTests : IDisposable
             panels[name] = panel.AddComponent(new VisibilityGroup { Alpha = 0 });
             panel.AddComponent<Lexivane.Game.Screens.CareerPanelSystem>();
         }
-        var audio = Make(AudioManager.HomeMusic, AudioManager.BattleMusic);
+        var audio = Make(SoundNames.HomeMusic, SoundNames.BattleMusic);
 
         void Show(params string[] names)
         {
@@ -82,7 +82,7 @@ public sealed class AudioManagerTests : IDisposable
         }
 
         Show(PanelNames.Home);
-        Assert.Equal(AudioManager.HomeMusic, audio.MusicPlaying);
+        Assert.Equal(SoundNames.HomeMusic, audio.MusicPlaying);
         var homeVoice = device.Voices[^1];
         Assert.True(homeVoice.Looping);
         foreach (var screen in new[] { PanelNames.Map, PanelNames.Setting, PanelNames.Home })
@@ -92,7 +92,7 @@ public sealed class AudioManagerTests : IDisposable
             Assert.True(homeVoice.IsPlaying, screen);
         }
         Show(PanelNames.Map, PanelNames.Fight);
-        Assert.Equal(AudioManager.BattleMusic, audio.MusicPlaying);
+        Assert.Equal(SoundNames.BattleMusic, audio.MusicPlaying);
         Assert.False(homeVoice.IsPlaying);
         Show(PanelNames.Bag);
         Assert.Null(audio.MusicPlaying);
@@ -102,7 +102,7 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(1, homeVoice.Plays);
         Assert.Contains("resume", homeVoice.Calls);
 
-        audio.AudioPlay(AudioManager.HomeMusic);   // a track is no effect
+        audio.AudioPlay(SoundNames.HomeMusic);   // a track is no effect
         Assert.Null(audio.audioSource.Clip);
     }
 }

@@ -6,7 +6,7 @@ using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Screens;
 
-/// <summary>Escape and Enter on the message box and the developer panel, and the click heard on a button press.</summary>
+/// <summary>Escape and Enter on the message box and the developer panel, and the click heard on a button press or its key.</summary>
 public sealed class PanelKeyAndClickTests : IDisposable
 {
     private readonly TempFolder data = new();
@@ -71,6 +71,21 @@ public sealed class PanelKeyAndClickTests : IDisposable
         effects.Stop();
         effects.Clip = null;
         Host.Click(panel, button);
-        Assert.Equal("click", effects.Clip?.Name);
+        Assert.Equal(SoundNames.Click, effects.Clip?.Name);
+    }
+
+    [Fact]
+    public void A_shortcut_key_presses_its_button_so_it_is_heard_like_the_mouse()
+    {
+        var effects = AudioManager.Instance.audioSource;
+        effects.Clip = null;
+        Press(Key.B);
+        Assert.True(game.Shows(PanelNames.Bag));
+        Assert.Equal(SoundNames.Click, effects.Clip?.Name);
+
+        effects.Clip = null;
+        Press(Key.Escape);
+        Assert.True(game.Shows(PanelNames.Home));
+        Assert.Equal(SoundNames.Click, effects.Clip?.Name);
     }
 }

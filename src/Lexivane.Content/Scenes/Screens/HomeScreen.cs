@@ -29,7 +29,7 @@ public static class HomeScreen
     {
         var panel = UiBuild.Panel<HomePanelSystem>(PanelNames.Home, canvas, Palette.Night);
         var home = panel.GetComponent<HomePanelSystem>()!;
-        if (GamePictures.Find("backdrop_home") is { } backdrop)
+        if (UiBuild.Art("backdrop_home") is { } backdrop)
         {
             var image = UiBuild.Fill("Backdrop", panel, Color.White).GetComponent<Image>()!;
             image.Sprite = backdrop;
@@ -55,7 +55,7 @@ public static class HomeScreen
 
     private static void TopBar(SceneObject panel)
     {
-        var bar = GamePictures.Frame("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Bar);
+        var bar = UiBuild.FramedPanel("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Bar);
         UiBuild.Box("Avatar", bar, new RectTransform().Place(20, 12, 56, 56), Palette.Button);
         UiBuild.Text("AvatarLetter", bar, new RectTransform().Place(20, 12, 56, 56), "勇", 30, Palette.ButtonText);
         UiBuild.Text("Player_Use", bar, new RectTransform().Place(88, 8, 220, 36), "", 26, Palette.Text, TextAlign.Left);
@@ -67,21 +67,21 @@ public static class HomeScreen
         Chip(bar, 710, "经验储备", "Experience_Use", "icon_sword", Color.FromBytes(150, 220, 110));
         Chip(bar, 900, "今日单词", "ReciteNumber_Use", "icon_flag", Color.FromBytes(230, 130, 200));
 
-        var help = GamePictures.Button("Help", bar, new RectTransform().Place(1110, 16, 150, 48), "玩法说明", 22);
+        var help = UiBuild.ArtButton("Help", bar, new RectTransform().Place(1110, 16, 150, 48), "玩法说明", 22);
         help.AddComponent<StartGame>().button = help.GetComponent<Button>();
     }
 
     private static void Chip(SceneObject bar, float x, string caption, string widget, string icon, Color mark)
     {
         var chip = UiBuild.Box(caption, bar, new RectTransform().Place(x, 14, 176, 52), Color.FromBytes(40, 48, 80));
-        GamePictures.Icon("Mark", chip, new RectTransform().Place(6, 8, 36, 36), icon, mark);
+        UiBuild.Icon("Mark", chip, new RectTransform().Place(6, 8, 36, 36), icon, mark);
         UiBuild.Text("Caption", chip, new RectTransform().Place(42, 2, 130, 22), caption, 16, Palette.Dim, TextAlign.Left);
         UiBuild.Text(widget, chip, new RectTransform().Place(42, 22, 130, 28), "", 22, Palette.Text, TextAlign.Left);
     }
 
     private static void MenuColumn(SceneObject panel)
     {
-        var fight = GamePictures.Button("Fight_Use", panel, new RectTransform().Place(24, 104, 228, 90), "出战", 38, "icon_sword");
+        var fight = UiBuild.ArtButton("Fight_Use", panel, new RectTransform().Place(24, 104, 228, 90), "出战", 38, "icon_sword");
         fight.GetComponent<Image>()!.Color = Fight;
         MenuButton("Bag_Use", panel, 0, "背包", "icon_gold");
         MenuButton("Progress_Use", panel, 1, "学习进度", "icon_flag");
@@ -108,7 +108,7 @@ public static class HomeScreen
 
     private static void MenuButton(string name, SceneObject parent, int index, string caption, string? icon = null)
     {
-        GamePictures.Button(name, parent, new RectTransform().Place(24, 206 + index * 68, 228, 58), caption, 26, icon);
+        UiBuild.ArtButton(name, parent, new RectTransform().Place(24, 206 + index * 68, 228, 58), caption, 26, icon);
     }
 
     private static void Drawer(SceneObject panel, HomePanelSystem home)
@@ -120,8 +120,8 @@ public static class HomeScreen
         home.buttonAnimator = animator;
 
         // The lineup row, always in view.
-        var lineup = GamePictures.Frame("FightRole_Use", drawer, new RectTransform().Place(0, 0, DrawerWidth, RowHeight), Row);
-        var tab = GamePictures.Button("Control_Use", lineup, new RectTransform().Place(DrawerWidth - 170, 8, 160, 40), HomePanelSystem.DrawerClosedCaption, 22);
+        var lineup = UiBuild.FramedPanel("FightRole_Use", drawer, new RectTransform().Place(0, 0, DrawerWidth, RowHeight), Row);
+        var tab = UiBuild.ArtButton("Control_Use", lineup, new RectTransform().Place(DrawerWidth - 170, 8, 160, 40), HomePanelSystem.DrawerClosedCaption, 22);
         UiBuild.Text("Caption", lineup, new RectTransform().Place(16, 8, 160, 40), "出战阵容", 26, Palette.Text, TextAlign.Left);
         UiBuild.Text("ControlCaption", lineup, new RectTransform().Place(190, 8, 90, 40), "控制点", 22, Palette.Dim, TextAlign.Right);
         UiBuild.Text("ControlNumber_Use", lineup, new RectTransform().Place(286, 8, 50, 40), "0", 26, Palette.Button, TextAlign.Right);
@@ -146,14 +146,14 @@ public static class HomeScreen
         _ = control;
 
         // The reserve row, shown when the drawer is open.
-        var reserve = GamePictures.Frame("Reserve", drawer, new RectTransform().Place(0, RowHeight + 8, DrawerWidth, RowHeight), Row);
+        var reserve = UiBuild.FramedPanel("Reserve", drawer, new RectTransform().Place(0, RowHeight + 8, DrawerWidth, RowHeight), Row);
         UiBuild.Text("Caption", reserve, new RectTransform().Place(16, 8, 200, 40), "后备角色", 26, Palette.Text, TextAlign.Left);
         UiBuild.Text("Hint", reserve, new RectTransform().Place(180, 8, 560, 40), "先点一名角色，再点一个阵位", 18, Palette.Dim, TextAlign.Left);
         var roleSlots = ItemSlot.Row("Slots", reserve, new RectTransform().Place(16, 60, 740, ItemSlot.Height), "Role", ReserveSlots, SlotGap);
-        GamePictures.Button("leftButton_Use", reserve, new RectTransform().Place(780, 70, 56, 50), "◀", 24);
+        UiBuild.ArtButton("leftButton_Use", reserve, new RectTransform().Place(780, 70, 56, 50), "◀", 24);
         UiBuild.Text("Page_Use", reserve, new RectTransform().Place(836, 70, 80, 50), "1/1", 24);
-        GamePictures.Button("RightButton_Use", reserve, new RectTransform().Place(916, 70, 56, 50), "▶", 24);
-        GamePictures.Button("PutOnButton_Use", reserve, new RectTransform().Place(780, 140, 192, 56), "下阵", 24);
+        UiBuild.ArtButton("RightButton_Use", reserve, new RectTransform().Place(916, 70, 56, 50), "▶", 24);
+        UiBuild.ArtButton("PutOnButton_Use", reserve, new RectTransform().Place(780, 140, 192, 56), "下阵", 24);
         home.parent = roleSlots;
     }
 }

@@ -13,7 +13,7 @@ public static class ItemEntryLayout
 
     public static SceneObject Build(string name)
     {
-        var card = GamePictures.Frame(name, null!, new RectTransform().Place(0, 0, Width, Height), ItemSlot.Card);
+        var card = UiBuild.FramedPanel(name, null!, new RectTransform().Place(0, 0, Width, Height), ItemSlot.Card);
         var picture = UiBuild.Box("Picture", card, new RectTransform().Place(17, 30, 90, 90), Color.Clear);
         var title = UiBuild.Text("Name", card, new RectTransform().Place(4, 124, Width - 8, 34), "", TypeScale.Caption + 1);
         var left = UiBuild.Text("Left", card, new RectTransform().Place(8, 6, 76, 24), "", TypeScale.Caption, Palette.Dim, TextAlign.Left);

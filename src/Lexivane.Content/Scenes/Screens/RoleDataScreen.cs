@@ -22,14 +22,14 @@ public static class RoleDataScreen
         var system = panel.GetComponent<RoleDataPanelSystem>()!;
         ScreenBackdrop.Add(panel); // the painted landscape behind the frames, as on the other screens
 
-        var bar = GamePictures.Frame("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Color.FromBytes(24, 29, 50, 245));
+        var bar = UiBuild.FramedPanel("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Color.FromBytes(24, 29, 50, 245));
         UiBuild.Text("Title", bar, new RectTransform().Place(24, 10, 300, 60), "角色详情", 36, Palette.Text, TextAlign.Left);
         UiBuild.Text("StoreCaption", bar, new RectTransform().Place(760, 10, 180, 60), "经验储备", 22, Palette.Dim, TextAlign.Right);
         UiBuild.Text("PlayerExp_Use", bar, new RectTransform().Place(950, 10, 160, 60), "0", 30, Color.FromBytes(150, 220, 110), TextAlign.Left);
-        GamePictures.Button("Back_Use", bar, new RectTransform().Place(1130, 14, 130, 52), "返回", 24);
+        UiBuild.ArtButton("Back_Use", bar, new RectTransform().Place(1130, 14, 130, 52), "返回", 24);
 
-        var card = GamePictures.Frame("Card", panel, new RectTransform().Place(40, 100, 480, 600), Card);
-        GamePictures.Frame("Frame", card, new RectTransform().Place(90, 20, 300, 300), Color.FromBytes(44, 52, 86));
+        var card = UiBuild.FramedPanel("Card", panel, new RectTransform().Place(40, 100, 480, 600), Card);
+        UiBuild.FramedPanel("Frame", card, new RectTransform().Place(90, 20, 300, 300), Color.FromBytes(44, 52, 86));
         UiBuild.Box("ItemImage_Use", card, new RectTransform().Place(100, 30, 280, 280), Color.Clear);
         UiBuild.Text("RoleName_Use", card, new RectTransform().Place(20, 330, 440, 48), "", 34, Palette.Text);
         UiBuild.Text("Fetter_Use", card, new RectTransform().Place(20, 378, 440, 32), "", 22, Palette.Dim);
@@ -39,9 +39,9 @@ public static class RoleDataScreen
         var fill = UiBuild.Box("ExpImage_Use", track, new RectTransform().Stretch(3, 3, 3, 3), ExpFill);
         fill.GetComponent<Image>()!.FillMethod = FillMethod.Horizontal;
         UiBuild.Text("RoleExperience_Use", track, new RectTransform().Stretch(), "", 20, Palette.Text);
-        GamePictures.Button("UpLeven_Use", card, new RectTransform().Place(140, 520, 200, 60), "升级", 28);
+        UiBuild.ArtButton("UpLeven_Use", card, new RectTransform().Place(140, 520, 200, 60), "升级", 28);
 
-        var stats = GamePictures.Frame("Attributes", panel, new RectTransform().Place(540, 100, 700, 600), Card);
+        var stats = UiBuild.FramedPanel("Attributes", panel, new RectTransform().Place(540, 100, 700, 600), Card);
         UiBuild.Text("FreeCaption", stats, new RectTransform().Place(24, 16, 260, 44), "可分配属性点", 26, Palette.Dim, TextAlign.Left);
         UiBuild.Text("Add_Use", stats, new RectTransform().Place(290, 16, 120, 44), "0", 32, Palette.Button, TextAlign.Left);
         UiBuild.Text("Rule", stats, new RectTransform().Place(24, 58, 660, 30), "每升一级得一点；返回时保存分配", 18, Palette.Dim, TextAlign.Left);
@@ -58,12 +58,12 @@ public static class RoleDataScreen
         var ui = row.AddComponent<AddAttributeUI>();
         ui.ItemName = UiBuild.Text("Name", row, new RectTransform().Place(16, 0, 140, RowHeight), "", 24, Palette.Dim, TextAlign.Left).GetComponent<RichLabel>();
         ui.AttributeNumber = UiBuild.Text("Value", row, new RectTransform().Place(160, 0, 220, RowHeight), "", 28, Palette.Text, TextAlign.Left).GetComponent<RichLabel>();
-        var minus = GamePictures.Button("Decrease", row, new RectTransform().Place(400, 8, 110, RowHeight - 16), "", 22);
+        var minus = UiBuild.ArtButton("Decrease", row, new RectTransform().Place(400, 8, 110, RowHeight - 16), "", 22);
         minus.GetComponent<Image>()!.Color = Minus;
         ui.Decrease = minus.GetComponent<Button>();
         ui.DecreaseText = minus.GetComponentInChildren<RichLabel>();
         ui.DecreaseText!.Color = Palette.Text;
-        var plus = GamePictures.Button("Add", row, new RectTransform().Place(526, 8, 110, RowHeight - 16), "", 22);
+        var plus = UiBuild.ArtButton("Add", row, new RectTransform().Place(526, 8, 110, RowHeight - 16), "", 22);
         ui.Add = plus.GetComponent<Button>();
         ui.AddText = plus.GetComponentInChildren<RichLabel>();
         return ui;

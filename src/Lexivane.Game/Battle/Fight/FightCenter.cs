@@ -347,7 +347,7 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
         var defenders = playerRole.HasRole(role) ? enemyRole : playerRole;
         if (defenders.RoleAllDie()) return;
         HitResolution.ResolveAttack(role, defenders, attackNumber);
-        Sound("hit");
+        Sound(SoundNames.Hit);
     }
 
     public void EndAttack(Role role)
@@ -384,7 +384,7 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     public void OnRoleDie(Role role)
     {
         if (playerRole == null || enemyRole == null) return;
-        Sound("death");
+        Sound(SoundNames.Death);
         if (playerRole.HasRole(role))
         {
             playerRole.RoleDie(role);

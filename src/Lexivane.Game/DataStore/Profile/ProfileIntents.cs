@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using LiteDB;
 

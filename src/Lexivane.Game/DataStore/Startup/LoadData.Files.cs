@@ -1,4 +1,5 @@
 using Lexivane.Engine;
+using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using LiteDB;
 

@@ -6,6 +6,9 @@ namespace Lexivane.Game.DataStore;
 // The bag and map queries, answered by the user database's inventory once it is open.
 public sealed partial class LoadData
 {
+    /// <summary>Whether start-up has opened the player's data: before that there is no bag to ask.</summary>
+    public bool UserDataOpen => bagData != null;
+
     private Inventory Bag => inventory ?? throw new InvalidOperationException("the user database is not open yet");
 
     public IEnumerable<BagItemSQL> GetBagList() => Bag.GetBagList();

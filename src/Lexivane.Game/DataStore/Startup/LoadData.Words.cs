@@ -57,7 +57,15 @@ public sealed partial class LoadData
     public void ImportWordTable(WordImportPlan plan, string table)
     {
         if (wordList == null) throw new WordTableException("the word database is not open");
-        WordDatabaseBuilder.Import(wordList, plan.Words, table);
+        try
+        {
+            WordDatabaseBuilder.Import(wordList, plan.Words, table);
+        }
+        catch (LiteException e)
+        {
+            // The caller tells the player; the database's own fault is a table that could not be added.
+            throw new WordTableException(e.Message, e);
+        }
     }
 
     public WordBase?[] ChooseWorld() => Study?.ChooseWorld() ?? new WordBase?[4];
@@ -167,6 +175,18 @@ public sealed partial class LoadData
     public WordTally Tally(ObjectId wordId) => Study?.Tally(wordId) ?? new WordTally();
 
     public IReadOnlyList<WordBase> TableWords() => Study?.TableWords() ?? [];
+
+    /// <summary>The words of a card game in the order they are dealt; null while no table is bound.</summary>
+    public IEnumerable<WordBase>? CardWords() => Study?.CardWords();
+
+    /// <summary>The progress screen's charts of the chosen table at that moment; empty ones while there is none.</summary>
+    public StudyCharts ReadStudyCharts(DateTimeOffset now, TimeZoneInfo zone)
+    {
+        var table = StudyTable;
+        return table.Length == 0 || userConnection == null
+            ? StudyCharts.Empty(DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(now, zone).DateTime), 0)
+            : StudyCharts.Read(userConnection, table, maxWordNumber(), now, zone);
+    }
 
     /// <summary>The number of words of any table of the word database (0 for one it does not have).</summary>
     public int TableSize(string table) => wordList != null && wordList.CollectionExists(table) ? wordList.GetCollection<WordBase>(table).Count() : 0;

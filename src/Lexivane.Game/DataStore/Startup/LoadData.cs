@@ -25,12 +25,13 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     public string newWordPath = "";
     public string userDataPath = "";
     public UIManager manager = null!;
-    public LiteDatabase? userConnection;
-    public LiteDatabase? wordList;
-    public ILiteCollection<BagItemSQL>? bagData;
-    public ILiteCollection<MapCheckDateSQL>? mapdate;
-    public ILiteCollection<PlayerWordDataSQL>? wordRevise;
-    public ILiteCollection<WordBase>? wordStudio;
+    // The open databases and collections belong to the store: everyone else asks LoadData's operations.
+    internal LiteDatabase? userConnection;
+    internal LiteDatabase? wordList;
+    internal ILiteCollection<BagItemSQL>? bagData;
+    internal ILiteCollection<MapCheckDateSQL>? mapdate;
+    internal ILiteCollection<PlayerWordDataSQL>? wordRevise;
+    internal ILiteCollection<WordBase>? wordStudio;
     public LearnWords learnWords = null!;
 
     // Design data, set by the scene before the component is created.

@@ -14,6 +14,12 @@ public sealed class WordTableException : Exception
         Faults = [];
     }
 
+    public WordTableException(string message, Exception inner)
+        : base(message, inner)
+    {
+        Faults = [];
+    }
+
     public WordTableException(IReadOnlyList<WordTableFault> faults)
         : base(Describe(faults))
     {

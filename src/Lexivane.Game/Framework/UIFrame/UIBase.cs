@@ -75,6 +75,17 @@ public abstract class UIBase : Component
         UIManager.Instance.TryGetSceneObject(SceneObject.Name, name)?.GetComponent<UIBehaviour>();
 
     public void AddButtonListen(string name, Action action) => Bound(name)?.AddButtonListen(action);
+
+    /// <summary>
+    /// A keyboard shortcut's press of the named button, run as a click on it would be: the button's
+    /// own click sound first, then its listeners, so a key and the mouse look and sound alike. A
+    /// button that cannot be pressed now (greyed, hidden, missing) does nothing.
+    /// </summary>
+    public void PressButton(string name)
+    {
+        if (Bound(name)?.GetComponent<Button>() is { IsInteractable: true } button && button.SceneObject.ActiveInHierarchy)
+            button.OnClick.Invoke();
+    }
     public void ButtonListenClean(string name) => Bound(name)?.ButtonListenClean();
     public Action<string>? ChangeLabelText(string name) => Bound(name)?.ChangeLabelText();
     public void ChangeLabelContent(string name, string data) => Bound(name)?.ChangeLabelContent(data);

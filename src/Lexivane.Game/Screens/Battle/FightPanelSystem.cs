@@ -8,7 +8,6 @@ using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using Lexivane.Game.Settings;
 using Lexivane.Game.Speech;
-using LiteDB;
 
 namespace Lexivane.Game.Screens;
 

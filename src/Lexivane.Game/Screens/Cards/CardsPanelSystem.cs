@@ -164,7 +164,7 @@ public sealed class CardsPanelSystem : UIBase
         switch (rules.LastOutcome)
         {
             case PlayOutcome.Returned:
-                AudioManager.Instance.AudioPlay("wrong");
+                AudioManager.Instance.AudioPlay(SoundNames.Wrong);
                 Say(first switch
                 {
                     CardType.WordCard => $"词卡合计 {pendingSum}，要到 100 才能出击（不能混入字母）",
@@ -174,7 +174,7 @@ public sealed class CardsPanelSystem : UIBase
                 });
                 break;
             case PlayOutcome.LetterChoice:
-                AudioManager.Instance.AudioPlay("card");
+                AudioManager.Instance.AudioPlay(SoundNames.Card);
                 Say("选一个字母放进手牌");
                 break;
         }
@@ -199,7 +199,7 @@ public sealed class CardsPanelSystem : UIBase
     {
         if (!covered.TryGetValue(entry, out var set)) covered[entry] = set = [];
         set.UnionWith(positions);
-        AudioManager.Instance.AudioPlay("right");
+        AudioManager.Instance.AudioPlay(SoundNames.Right);
         Say(positions.Count == 0
             ? $"反选得到 {entry.wordList.name}（0）"
             : $"拼出 {entry.wordList.name}（{entry.occurrenceNumber}），词卡凑满 100 就能出击");
@@ -211,7 +211,7 @@ public sealed class CardsPanelSystem : UIBase
         var damage = CardDuel.StrikeDamage(pendingSum);
         var beaten = enemyName;
         var reward = duel.HeroStrike(pendingSum);
-        AudioManager.Instance.AudioPlay("hit");
+        AudioManager.Instance.AudioPlay(SoundNames.Hit);
         Clip("HeroPortrait_Use", hero, "attack");
         Clip("EnemyPortrait_Use", enemy, "hit");
         ShowHit("EnemyHit_Use", damage);
@@ -219,7 +219,7 @@ public sealed class CardsPanelSystem : UIBase
         {
             PayExperience(reward);
             SetEnemy(World.FindActiveComponent<LoadData>());
-            AudioManager.Instance.AudioPlay("victory");
+            AudioManager.Instance.AudioPlay(SoundNames.Victory);
             Say($"{heroName}击败了{beaten}！角色经验 +{reward}");
         }
         else
@@ -233,13 +233,13 @@ public sealed class CardsPanelSystem : UIBase
     {
         if (!inGame) return;
         var damage = duel.EnemyStrike();
-        AudioManager.Instance.AudioPlay("hit");
+        AudioManager.Instance.AudioPlay(SoundNames.Hit);
         Clip("EnemyPortrait_Use", enemy, "attack");
         Clip("HeroPortrait_Use", hero, "hit");
         if (damage > 0) ShowHit("HeroHit_Use", damage);
         if (duel.HeroDown)
         {
-            AudioManager.Instance.AudioPlay("defeat");
+            AudioManager.Instance.AudioPlay(SoundNames.Defeat);
             Say($"{enemyName}反击 {damage} 点，{heroName}倒下了。点“新游戏”再来一局");
         }
         else
@@ -306,7 +306,7 @@ public sealed class CardsPanelSystem : UIBase
                 if (hand.GetCardsPlayControl().GetPlayCards() is { Count: > 0 } selected)
                 {
                     selected[^1].Show();
-                    AudioManager.Instance.AudioPlay("card");
+                    AudioManager.Instance.AudioPlay(SoundNames.Card);
                 }
                 break;
             case Key.Space:
@@ -329,7 +329,7 @@ public sealed class CardsPanelSystem : UIBase
             return;
         }
         card.Show();
-        AudioManager.Instance.AudioPlay("card");
+        AudioManager.Instance.AudioPlay(SoundNames.Card);
     }
 
     private void ToggleWordCard(int index)
@@ -337,7 +337,7 @@ public sealed class CardsPanelSystem : UIBase
         var card = hand.cardBases.Where(c => c.cardType == CardType.WordCard).ElementAtOrDefault(index);
         if (card == null) return;
         card.Show();
-        AudioManager.Instance.AudioPlay("card");
+        AudioManager.Instance.AudioPlay(SoundNames.Card);
     }
 
     private void Refresh()
@@ -438,7 +438,7 @@ public sealed class CardsPanelSystem : UIBase
 
     private static RoleSO? LeadHero(LoadData? data)
     {
-        if (data?.bagData == null) return null;
+        if (data is not { UserDataOpen: true }) return null;
         var lead = data.GetBagFightRole().OrderBy(r => r.State).FirstOrDefault() ?? data.GetRoleBagList(1, 0).FirstOrDefault();
         return lead == null ? null : data.GetBagItemDesignData(lead.Kind, lead.AssetsId) as RoleSO;
     }

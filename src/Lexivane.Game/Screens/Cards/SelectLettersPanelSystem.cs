@@ -33,7 +33,7 @@ public sealed class SelectLettersPanelSystem : UIBase
         if (!Shown) return;
         ShowHidePlane(CanvasState.close, false);
         AllCardsCenter.Instance.CreateLetterCard(letter);
-        AudioManager.Instance.AudioPlay("card");
+        AudioManager.Instance.AudioPlay(SoundNames.Card);
     }
 
     public void Close()

@@ -83,7 +83,6 @@ public sealed class FirstGuidePanelSystem : UIBase
     private void ChooseTable(int index)
     {
         if (index >= tables.Count) return;
-        Click();
         GameSettings.StudyTable.Value = tables[index];
         LoadData.Instance.UpdateWordList();
         StartSweep();
@@ -109,7 +108,6 @@ public sealed class FirstGuidePanelSystem : UIBase
         var index = page * WordsPerPage + slot;
         if (!Sweeping || index >= sweep.Count) return;
         if (!picked.Remove(index)) picked.Add(index);
-        Click();
         ShowSweep();
     }
 
@@ -123,7 +121,6 @@ public sealed class FirstGuidePanelSystem : UIBase
             var index = page * WordsPerPage + slot;
             if (index < sweep.Count && picked.Contains(index)) data.SetKnown(sweep[index].Id, true);
         }
-        Click();
         if (page + 1 >= MaxPage)
         {
             Close();
@@ -168,15 +165,10 @@ public sealed class FirstGuidePanelSystem : UIBase
         if (SceneObject.GetComponent<VisibilityGroup>() is not { Interactable: true }) return;
         switch (e.Key)
         {
-            case Key.Escape: Close(); break;
-            case Key.Enter when Sweeping: Next(); break;
-            case >= Key.Digit1 and <= Key.Digit9 when Sweeping: Toggle(e.Key - Key.Digit1); break;
-            case Key.Digit0 when Sweeping: Toggle(9); break;
+            case Key.Escape: PressButton("Later_Use"); break;
+            case Key.Enter when Sweeping: PressButton("Next_Use"); break;
+            case >= Key.Digit1 and <= Key.Digit9 when Sweeping: PressButton($"Word{e.Key - Key.Digit1}_Use"); break;
+            case Key.Digit0 when Sweeping: PressButton("Word9_Use"); break;
         }
-    }
-
-    private static void Click()
-    {
-        if (EngineRuntime.Require().FindActiveComponent<AudioManager>() is { } audio) audio.AudioPlay("click");
     }
 }

@@ -15,7 +15,7 @@ public sealed class HomeGamePlay : UIBase
 
     public void Changed()
     {
-        AudioManager.Instance.AudioPlay("2");
+        AudioManager.Instance.AudioPlay(SoundNames.Tutorial);
         GoToTutorial();
     }
 

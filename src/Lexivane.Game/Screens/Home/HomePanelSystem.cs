@@ -94,7 +94,6 @@ public sealed class HomePanelSystem : UIBase
 
     public void Fight()
     {
-        Click();
         if (!HasStudyTable())
         {
             Tell(ScreenTexts.NoStudyTable);
@@ -111,7 +110,6 @@ public sealed class HomePanelSystem : UIBase
 
     public void Progress()
     {
-        Click();
         if (!HasStudyTable())
         {
             Tell(ScreenTexts.NoStudyTable);
@@ -141,7 +139,6 @@ public sealed class HomePanelSystem : UIBase
     /// <summary>The mistake book of the chosen table; it comes back here.</summary>
     public void OpenMistakeBook()
     {
-        Click();
         if (!HasStudyTable())
         {
             Tell(ScreenTexts.NoStudyTable);
@@ -153,34 +150,29 @@ public sealed class HomePanelSystem : UIBase
 
     public void OpenBag()
     {
-        Click();
         Leave(PanelNames.Bag, CanvasState.open);
     }
 
     public void Setup()
     {
-        Click();
         Leave(PanelNames.Setting, CanvasState.none);
     }
 
     /// <summary>The shop has no action yet: the player is told so.</summary>
     public void Store()
     {
-        Click();
         Tell(ScreenTexts.InDevelopment);
     }
 
     /// <summary>The card game checks the word table itself and hides this screen only when it opens.</summary>
     public void OpenCards()
     {
-        Click();
         if (UIManager.Instance.GetPanle(PanelNames.Cards) == null) Tell(ScreenTexts.InDevelopment);
         else UIManager.Instance.ShowHidePlane(PanelNames.Cards, CanvasState.open);
     }
 
     public void OpenFightRole()
     {
-        Click();
         buttonAnimator?.SetBool(OpenParameter, !isOpen);
         isOpen = !isOpen;
         drawerCaption?.Invoke(isOpen ? DrawerOpenCaption : DrawerClosedCaption);
@@ -222,7 +214,6 @@ public sealed class HomePanelSystem : UIBase
         roleBag!.SetItem(index, -1, container, item);
         container.Show();
         roleBag.Show(false);
-        Click();
     }
 
     private static bool HasStudyTable() =>
@@ -231,7 +222,6 @@ public sealed class HomePanelSystem : UIBase
     private static void Tell(string message) =>
         UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, message, CanvasState.open);
 
-    private static void Click() => AudioManager.Instance.AudioPlay("click");
 
     /// <summary>Hands over to another screen; a screen that is not there yet is announced instead of leaving the player on nothing.</summary>
     private bool Leave(string panel, CanvasState state)
@@ -251,11 +241,11 @@ public sealed class HomePanelSystem : UIBase
         if (!PanelKeys.Accepts(this)) return;
         switch (e.Key)
         {
-            case Key.Left or Key.PageUp: leftButton(); break;
-            case Key.Right or Key.PageDown: RightButton(); break;
-            case Key.Enter: Fight(); break;
-            case Key.B: OpenBag(); break;
-            case Key.Tab: OpenFightRole(); break;
+            case Key.Left or Key.PageUp: PressButton("leftButton_Use"); break;
+            case Key.Right or Key.PageDown: PressButton("RightButton_Use"); break;
+            case Key.Enter: PressButton("Fight_Use"); break;
+            case Key.B: PressButton("Bag_Use"); break;
+            case Key.Tab: PressButton("Control_Use"); break;
         }
     }
 }

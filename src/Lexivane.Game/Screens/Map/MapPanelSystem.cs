@@ -76,21 +76,18 @@ public sealed class MapPanelSystem : UIBase
 
     public void Back()
     {
-        AudioManager.Instance.AudioPlay("click");
         ShowHidePlane(CanvasState.none, false);
         UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
     }
 
     public void LeftButton()
     {
-        AudioManager.Instance.AudioPlay("click");
         Map.LeftMap();
         ShowName();
     }
 
     public void RightButton()
     {
-        AudioManager.Instance.AudioPlay("click");
         Map.RightMap();
         ShowName();
     }
@@ -173,13 +170,13 @@ public sealed class MapPanelSystem : UIBase
         if (IsDestroyed || canvasGroup is not { BlocksPointerInput: true } || MessageShown()) return;
         switch (key.Key)
         {
-            case Key.Escape: Back(); break;
+            case Key.Escape: PressButton("Back_Use"); break;
             case Key.Left: Map.Pan(new System.Numerics.Vector2(-KeyPan, 0)); break;
             case Key.Right: Map.Pan(new System.Numerics.Vector2(KeyPan, 0)); break;
             case Key.Up: Map.Pan(new System.Numerics.Vector2(0, KeyPan)); break;
             case Key.Down: Map.Pan(new System.Numerics.Vector2(0, -KeyPan)); break;
-            case Key.PageUp or Key.Q: LeftButton(); break;
-            case Key.PageDown or Key.E: RightButton(); break;
+            case Key.PageUp or Key.Q: PressButton("Left_Use"); break;
+            case Key.PageDown or Key.E: PressButton("Right_Use"); break;
         }
     }
 }

@@ -101,12 +101,7 @@ public sealed class ProgressPanelSystem : UIBase
 
     private void RefreshCharts()
     {
-        var table = LoadData.Instance.StudyTable;
-        var now = Clock.GetUtcNow();
-        var today = DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(now, Clock.LocalTimeZone).DateTime);
-        Charts = string.IsNullOrEmpty(table) || load.userConnection == null
-            ? StudyCharts.Empty(today, 0)
-            : StudyCharts.Read(load.userConnection, table, load.maxWordNumber(), now, Clock.LocalTimeZone);
+        Charts = load.ReadStudyCharts(Clock.GetUtcNow(), Clock.LocalTimeZone);
         foreach (var chart in SceneObject.SelfAndAllDescendants().SelectMany(o => o.GetComponents<ChartGraphic>()))
             chart.Data = Charts;
     }

@@ -55,7 +55,6 @@ public sealed class BagPanelSystem : UIBase
     {
         var chosen = pageBase!.bagItemSQLs;
         if (chosen.Count != 1 || chosen[0].Kind != BagItemSQL.RoleKind) return;
-        AudioManager.Instance.AudioPlay("click");
         var item = chosen[0];
         ShowHidePlane(CanvasState.none, false);
         UIManager.Instance.ShowHidePlaneAddData(PanelNames.RoleData, item, CanvasState.open);
@@ -104,14 +103,13 @@ public sealed class BagPanelSystem : UIBase
                 foreach (var item in sold) data.RemoveItemInBag(item.Id);
             }))
             return;
-        AudioManager.Instance.AudioPlay("coins");
+        AudioManager.Instance.AudioPlay(SoundNames.Coins);
         pageBase!.Show(true);
         ShowGold();
     }
 
     public void Back()
     {
-        AudioManager.Instance.AudioPlay("click");
         ShowHidePlane(CanvasState.none, false);
         UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
     }
@@ -129,10 +127,10 @@ public sealed class BagPanelSystem : UIBase
         if (!PanelKeys.Accepts(this)) return;
         switch (e.Key)
         {
-            case Key.Left or Key.PageUp: Left_Button(); break;
-            case Key.Right or Key.PageDown: Right_Button(); break;
-            case Key.Escape: Back(); break;
-            case Key.Enter: Choose(); break;
+            case Key.Left or Key.PageUp: PressButton("Left_Use"); break;
+            case Key.Right or Key.PageDown: PressButton("Right_Use"); break;
+            case Key.Escape: PressButton("Back_Use"); break;
+            case Key.Enter: PressButton("Choose_Use"); break;
         }
     }
 }

@@ -140,7 +140,6 @@ public sealed class RoleDataPanelSystem : UIBase
         if (roleFreeAdd <= 0) return;
         SetField(bagRoleDataSQL_Panel, index, Field(bagRoleDataSQL_Panel, index) + 1);
         roleFreeAdd--;
-        AudioManager.Instance.AudioPlay("click");
         ReadDate();
     }
 
@@ -150,7 +149,6 @@ public sealed class RoleDataPanelSystem : UIBase
         if (Field(bagRoleDataSQL_Panel, index) == 0) return;
         SetField(bagRoleDataSQL_Panel, index, Field(bagRoleDataSQL_Panel, index) - 1);
         roleFreeAdd++;
-        AudioManager.Instance.AudioPlay("click");
         ReadDate();
     }
 
@@ -168,7 +166,6 @@ public sealed class RoleDataPanelSystem : UIBase
     public void Back()
     {
         Storage();
-        AudioManager.Instance.AudioPlay("click");
         ShowHidePlane(CanvasState.close, false);
         UIManager.Instance.ShowHidePlane(PanelNames.Bag, CanvasState.open);
     }
@@ -198,7 +195,7 @@ public sealed class RoleDataPanelSystem : UIBase
         var e = growth.Experience;
         if (s + e < n)
         {
-            AudioManager.Instance.AudioPlay("wrong");
+            AudioManager.Instance.AudioPlay(SoundNames.Wrong);
             UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, NotEnoughText(s, n - e - s, item.Leven + 1), CanvasState.open);
             return;
         }
@@ -214,7 +211,7 @@ public sealed class RoleDataPanelSystem : UIBase
             return;
         }
         add += n - e;
-        AudioManager.Instance.AudioPlay("levelup");
+        AudioManager.Instance.AudioPlay(SoundNames.LevelUp);
         ReadDate();
         if (!animaiton)
         {
@@ -313,7 +310,7 @@ public sealed class RoleDataPanelSystem : UIBase
     private void OnKey(KeyDownEvent e)
     {
         if (!PanelKeys.Accepts(this)) return;
-        if (e.Key == Key.Escape) Back();
-        else if (e.Key == Key.U) UpLeven();
+        if (e.Key == Key.Escape) PressButton("Back_Use");
+        else if (e.Key == Key.U) PressButton("UpLeven_Use");
     }
 }

@@ -181,7 +181,7 @@ public sealed class ImportPanelSystem : UIBase
         {
             LoadData.Instance.ImportWordTable(plan, name);
         }
-        catch (Exception e) when (e is WordTableException or IOException or LiteDB.LiteException)
+        catch (Exception e) when (e is WordTableException or IOException)
         {
             ChangeLabelContent("NameInfo_Use", "<color=#E8A046>导入失败：" + Escape(e.Message) + "</color>");
             return;

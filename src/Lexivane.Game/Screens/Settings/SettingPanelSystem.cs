@@ -39,20 +39,17 @@ public sealed class SettingPanelSystem : UIBase
         AddButtonListen("Speech_Use", () =>
         {
             GameSettings.SpeechOn.Value = !GameSettings.SpeechOn.Value;
-            Click();
             ShowDeviceSettings();
         });
         AddButtonListen("SpeakOnReveal_Use", () =>
         {
             GameSettings.SpeakOnReveal.Value = !GameSettings.SpeakOnReveal.Value;
-            Click();
             ShowDeviceSettings();
         });
         foreach (var seconds in GameSettings.TimeBarChoices)
             AddButtonListen(TimeBarWidget(seconds), () =>
             {
                 GameSettings.TimeBarSeconds.Value = seconds;
-                Click();
                 ShowDeviceSettings();
             });
         AddButtonListen("Windowed_Use", () => SetWindowMode(false));
@@ -73,13 +70,12 @@ public sealed class SettingPanelSystem : UIBase
         AddButtonListen("GoalDown_Use", () => SetGoal(Math.Max(GameSettings.MinGoal, GameSettings.DailyGoal.Value - GoalStep)));
         AddButtonListen("GoalUp_Use", () => SetGoal(GameSettings.DailyGoal.Value + GoalStep));
         AddButtonListen("Sweep_Use", OpenSweep);
-        ShowPage(study: false, click: false);
+        ShowPage(study: false);
     }
 
     /// <summary>The sweep of the first-start guide, again: the chosen table's frequent words, to mark the known ones.</summary>
     public void OpenSweep()
     {
-        Click();
         if (string.IsNullOrEmpty(GameSettings.StudyTable.Value))
         {
             UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, ScreenTexts.NoStudyTable, CanvasState.open);
@@ -94,7 +90,7 @@ public sealed class SettingPanelSystem : UIBase
     /// <summary>Whether the study page ("学习") is on view rather than the general one.</summary>
     public bool StudyPageShown { get; private set; }
 
-    public void ShowPage(bool study, bool click = true)
+    public void ShowPage(bool study)
     {
         StudyPageShown = study;
         GetWedagte("GeneralPage_Use")?.SetActive(!study);
@@ -104,7 +100,6 @@ public sealed class SettingPanelSystem : UIBase
             Highlight("GeneralTab_Use", "通用", !study);
             Highlight("StudyTab_Use", "学习", study);
         }
-        if (click) Click();
         if (study) ShowStudySettings();
     }
 
@@ -114,7 +109,6 @@ public sealed class SettingPanelSystem : UIBase
     private void StepNewWords(int direction)
     {
         GameSettings.DailyNewWords.Value += direction * NewWordsStep;
-        Click();
         ShowStudySettings();
     }
 
@@ -122,7 +116,6 @@ public sealed class SettingPanelSystem : UIBase
     {
         var value = GameSettings.DailyReviews.Value;
         GameSettings.DailyReviews.Value = value + direction * ReviewStep(value, direction);
-        Click();
         ShowStudySettings();
     }
 
@@ -130,7 +123,6 @@ public sealed class SettingPanelSystem : UIBase
     {
         GameSettings.Accent.Value = accent;
         ApplyVoice();
-        Click();
         ShowStudySettings();
     }
 
@@ -138,14 +130,12 @@ public sealed class SettingPanelSystem : UIBase
     {
         GameSettings.SpeechSpeed.Value = slow ? GameSettings.SlowSpeed : GameSettings.NormalSpeed;
         ApplyVoice();
-        Click();
         ShowStudySettings();
     }
 
     private void SetGoal(int goal)
     {
         GameSettings.DailyGoal.Value = goal;
-        Click();
         ShowStudySettings();
     }
 
@@ -270,7 +260,6 @@ public sealed class SettingPanelSystem : UIBase
         {
             Directory.CreateDirectory(folder);
             LoadData.Instance.BackupTo(zip);
-            Click();
             message = $"已备份到：\n{zip}\n要恢复时，把这个文件拖进游戏窗口。";
         }
         catch (Exception e) when (e is BackupException or IOException or UnauthorizedAccessException)
@@ -385,7 +374,6 @@ public sealed class SettingPanelSystem : UIBase
     {
         if (effects) GameSettings.EffectsVolume.Value += delta;
         else GameSettings.MusicVolume.Value += delta;
-        Click();
         ShowDeviceSettings();
     }
 
@@ -393,14 +381,13 @@ public sealed class SettingPanelSystem : UIBase
     {
         GameSettings.WindowMode.Value = fullScreen ? GameSettings.FullScreen : GameSettings.Windowed;
         DeviceSettings.ApplyWindowMode();
-        Click();
         ShowDeviceSettings();
     }
 
-    // The click is heard at the new effects volume, so the player hears what was set.
+    // A saved entry or a chosen table is confirmed by the click; buttons click by themselves.
     private static void Click()
     {
-        if (EngineRuntime.Require().FindActiveComponent<AudioManager>() is { } audio) audio.AudioPlay("click");
+        if (EngineRuntime.Require().FindActiveComponent<AudioManager>() is { } audio) audio.AudioPlay(SoundNames.Click);
     }
 
     private void ShowDeviceSettings()

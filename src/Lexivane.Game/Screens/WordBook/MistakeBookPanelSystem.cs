@@ -65,13 +65,11 @@ public sealed class MistakeBookPanelSystem : UIBase
         var next = Math.Clamp(page + by, 0, MaxPage - 1);
         if (next == page) return;
         page = next;
-        Click();
         Show();
     }
 
     public void Back()
     {
-        Click();
         ShowHidePlane(CanvasState.close, false);
         UIManager.Instance.ShowHidePlane(backTo, CanvasState.open);
     }
@@ -79,7 +77,6 @@ public sealed class MistakeBookPanelSystem : UIBase
     /// <summary>"复习错题": a battle from the book (the controller says why when it cannot start).</summary>
     public void Review()
     {
-        Click();
         if (!FightCenter.Instance.StartMistakeBattle()) return;
         ShowHidePlane(CanvasState.close, false);
         UIManager.Instance.ShowHidePlane(PanelNames.Fight, CanvasState.open);
@@ -95,7 +92,6 @@ public sealed class MistakeBookPanelSystem : UIBase
     {
         if (EntryAt(row) is not { } entry) return;
         LoadData.Instance.RemoveFromMistakeBook(entry.Word.Id);
-        Click();
         Refresh(keepPage: true);
     }
 
@@ -144,15 +140,10 @@ public sealed class MistakeBookPanelSystem : UIBase
         if (!PanelKeys.Accepts(this)) return;
         switch (e.Key)
         {
-            case Key.Left or Key.PageUp: Turn(-1); break;
-            case Key.Right or Key.PageDown: Turn(1); break;
-            case Key.Escape: Back(); break;
-            case Key.Enter: Review(); break;
+            case Key.Left or Key.PageUp: PressButton("Left_Use"); break;
+            case Key.Right or Key.PageDown: PressButton("Right_Use"); break;
+            case Key.Escape: PressButton("Back_Use"); break;
+            case Key.Enter: PressButton("Review_Use"); break;
         }
-    }
-
-    private static void Click()
-    {
-        if (EngineRuntime.Require().FindActiveComponent<AudioManager>() is { } audio) audio.AudioPlay("click");
     }
 }

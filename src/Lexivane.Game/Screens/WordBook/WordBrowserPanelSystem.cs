@@ -63,13 +63,11 @@ public sealed class WordBrowserPanelSystem : UIBase
         var next = Math.Clamp(page + by, 0, MaxPage - 1);
         if (next == page) return;
         page = next;
-        Click();
         Show();
     }
 
     public void Back()
     {
-        Click();
         ShowHidePlane(CanvasState.close, false);
         UIManager.Instance.ShowHidePlane(PanelNames.Progress, CanvasState.open);
     }
@@ -78,7 +76,6 @@ public sealed class WordBrowserPanelSystem : UIBase
     {
         var index = page * RowsPerPage + row;
         if (index >= found.Count) return;
-        Click();
         ShowHidePlane(CanvasState.close, false);
         UIManager.Instance.ShowHidePlaneAddData(PanelNames.WordCard, found[index], CanvasState.open);
     }
@@ -117,15 +114,10 @@ public sealed class WordBrowserPanelSystem : UIBase
         if (!PanelKeys.Accepts(this)) return;
         switch (e.Key)
         {
-            case Key.PageUp: Turn(-1); break;
-            case Key.PageDown: Turn(1); break;
-            case Key.Escape: Back(); break;
-            case Key.Enter when found.Count > 0: Open(0); break;
+            case Key.PageUp: PressButton("Left_Use"); break;
+            case Key.PageDown: PressButton("Right_Use"); break;
+            case Key.Escape: PressButton("Back_Use"); break;
+            case Key.Enter when found.Count > 0: PressButton("Row0_Use"); break;
         }
-    }
-
-    private static void Click()
-    {
-        if (EngineRuntime.Require().FindActiveComponent<AudioManager>() is { } audio) audio.AudioPlay("click");
     }
 }

@@ -37,7 +37,6 @@ public sealed class WordCardPanelSystem : UIBase
 
     public void Back()
     {
-        Click();
         ShowHidePlane(CanvasState.close, false);
         UIManager.Instance.ShowHidePlane(PanelNames.WordBrowser, CanvasState.open);
     }
@@ -53,7 +52,6 @@ public sealed class WordCardPanelSystem : UIBase
         if (Word == null) return;
         var data = LoadData.Instance;
         data.SetKnown(Word.Id, !data.IsKnown(Word.Id));
-        Click();
         Show();
     }
 
@@ -97,14 +95,9 @@ public sealed class WordCardPanelSystem : UIBase
         if (!PanelKeys.Accepts(this)) return;
         switch (e.Key)
         {
-            case Key.Escape: Back(); break;
-            case Key.Space: Speak(); break;
-            case Key.K: ToggleKnown(); break;
+            case Key.Escape: PressButton("Back_Use"); break;
+            case Key.Space: PressButton("Speak_Use"); break;
+            case Key.K: PressButton("Known_Use"); break;
         }
-    }
-
-    private static void Click()
-    {
-        if (EngineRuntime.Require().FindActiveComponent<AudioManager>() is { } audio) audio.AudioPlay("click");
     }
 }

@@ -1,6 +1,6 @@
 using LiteDB;
 
-namespace Lexivane.Game.Records;
+namespace Lexivane.Game.Learning;
 
 /// <summary>
 /// What a database write can fail with when the disk is full or the folder cannot be written. LiteDB
