@@ -33,7 +33,8 @@ public sealed class SettlementReportTests
     {
         using var game = new BattleGame();
         game.Lineup((3, 1));
-        game.Start(game.Made(waves: 1, level: 6, pool: [("goblin", 2, 10)]));
+        // Two goblins six levels up: a lucky dodge or two cannot turn it into a win.
+        game.Start(game.Made(waves: 1, level: 6, min: 3, max: 4, pool: [("goblin", 2, 10)]));
         PlayAlternating(game);
         Assert.False(game.Fight.gameSettlement!.gameState);
 

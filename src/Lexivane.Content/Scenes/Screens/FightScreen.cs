@@ -52,6 +52,7 @@ public static class FightScreen
         var quiz = UiBuild.FramedPanel("Quiz", panel, new RectTransform().Place(20, QuizTop, 1240, 720 - QuizTop - 10), 0.96f);
         var word = PlainText("Word_Use", quiz, new RectTransform().Place(36, 12, 740, 62), "", TypeScale.Title + 4, Palette.Parchment, TextAlign.Left);
         word.GetComponent<Label>()!.ShrinkToFit = true;
+        word.GetComponent<Label>()!.Face = TextFace.Word;
         UiBuild.ArtButton("DontKnow_Use", quiz, new RectTransform().Place(800, 20, 180, 48), "不会 [0]", TypeScale.Label);
         UiBuild.ArtButton("Pronunctation_Use", quiz, new RectTransform().Place(1000, 20, 210, 48), "发音 [空格]", TypeScale.Label);
         // Shown with the reveal only: the word just answered can be marked known.

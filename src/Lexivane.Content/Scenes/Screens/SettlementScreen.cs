@@ -63,6 +63,7 @@ public static class SettlementScreen
             .With(new Image { Color = Palette.PanelEdge.WithAlpha(0.14f), RaycastTarget = false });
         var word = UiBuild.Text("Word", row, Place(12, 4, 200, 34), "", TypeScale.Body, Palette.Parchment, TextAlign.Left, rich: false);
         word.GetComponent<Label>()!.ShrinkToFit = true;
+        word.GetComponent<Label>()!.Face = TextFace.Word;
         var verdict = UiBuild.Text("Verdict", row, Place(212, 6, 240, 30), "", TypeScale.Caption, Palette.Text, TextAlign.Right).GetComponent<RichLabel>()!;
         verdict.ShrinkToFit = true;
         verdict.MinFontSize = 12;
