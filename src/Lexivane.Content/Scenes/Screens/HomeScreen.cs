@@ -84,10 +84,10 @@ public static class HomeScreen
         var fight = UiBuild.ArtButton("Fight_Use", panel, new RectTransform().Place(24, 104, 228, 90), "出战", 38, "icon_sword");
         fight.GetComponent<Image>()!.Color = Fight;
         MenuButton("Bag_Use", panel, 0, "背包", "icon_gold");
-        MenuButton("Progress_Use", panel, 1, "学习进度", "icon_flag");
+        MenuButton("Progress_Use", panel, 1, "学习进度", "icon_chart");
         MenuButton("Cards_Use", panel, 2, "字母卡牌", "icon_cards");
         MenuButton("Store_Use", panel, 3, "商店", "icon_diamond");
-        MenuButton("Setup_Use", panel, 4, "设置", "icon_heart");
+        MenuButton("Setup_Use", panel, 4, "设置", "icon_gear");
         MenuButton("Mistakes_Use", panel, 6, "错题本", "icon_flag");
         TodayPanels(panel);
     }
