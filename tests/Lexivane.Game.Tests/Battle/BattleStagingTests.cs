@@ -74,6 +74,35 @@ public sealed class BattleStagingTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("fight_forest")]
+    [InlineData("fight_plains")]
+    [InlineData("fight_castle")]
+    public void A_battle_landscape_repeats_with_no_seam_and_no_mirror(string map)
+    {
+        var land = game.Host.World.Assets.GetSprite(map);
+        var tile = SceneryTemplate.Seamless(land).Picture;
+        var rgba = tile.Rgba;
+        float Step(int a, int b)
+        {
+            var sum = 0f;
+            for (var y = 0; y < tile.Height; y++)
+                for (var c = 0; c < 3; c++)
+                    sum += Math.Abs(rgba[(y * tile.Width + a) * 4 + c] - rgba[(y * tile.Width + b) * 4 + c]);
+            return sum / tile.Height / 3;
+        }
+        // Where one copy meets the next, the colours step no more than between neighbouring columns inside.
+        var inside = Enumerable.Range(1, 40).Select(i => Step(i * tile.Width / 42, i * tile.Width / 42 + 1)).Average();
+        Assert.True(Step(tile.Width - 1, 0) <= 2 * inside, $"seam {Step(tile.Width - 1, 0)} against {inside} inside");
+        // Not a mirror: a column and the one as far from the join on the other side differ.
+        Assert.True(Step(tile.Width - 40, 39) > 2 * inside);
+
+        // The scenery lays its copies unmirrored, one copy's width apart.
+        game.Start(game.Made(waves: 1));
+        var lands = game.Fight.fightMapData!.SceneObject.SelfAndAllDescendants().Where(o => o.Name.StartsWith("land", StringComparison.Ordinal)).ToList();
+        Assert.All(lands, l => Assert.True(l.LocalScale.X > 0));
+    }
+
     [Fact]
     public void A_fighter_steps_up_to_its_target_for_the_hit_and_back_within_the_attack()
     {
