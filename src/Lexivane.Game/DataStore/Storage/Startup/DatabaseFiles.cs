@@ -3,7 +3,7 @@ using Lexivane.Engine;
 using Lexivane.Game.Records;
 using LiteDB;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>Opening and checking the two LiteDB files, and moving a broken one aside with its log file.</summary>
 public static class DatabaseFiles
