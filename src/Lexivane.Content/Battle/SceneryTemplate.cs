@@ -73,6 +73,8 @@ public static class SceneryTemplate
                 for (var c = 0; c < 4; c++) rgba[o + c] = (byte)MathF.Round(from[a + c] * share + from[b + c] * (1 - share));
             }
         }
+        // The battle draws only the copy; the picture's own pixels can be read again from its file.
+        source.ReleasePixels();
         return new Sprite(new Picture(period, h, rgba) { Name = land.Name + "/seamless" }, pixelsPerUnit: land.PixelsPerUnit, name: land.Name + "/seamless");
     }
 
