@@ -236,8 +236,8 @@ internal sealed class BalanceRun
         while (!Shows(PanelNames.Settlement))
         {
             if (++frames > 10 * 60 * 30) throw new InvalidOperationException("a battle ran for half an hour of game time: " + checkpoint.Id);
-            // No picture is needed between the clicks: the world only ticks.
-            host.World.Tick(host.Step);
+            // No picture is needed between the clicks: the frame only updates.
+            host.Loop.RunFrame(draw: false);
             // Each question gets its own think time, also in a combo, whose timer runs on from its first question.
             if (!ReferenceEquals(panelObject.wordBases, question))
             {
