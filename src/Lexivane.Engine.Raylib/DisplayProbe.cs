@@ -7,23 +7,19 @@ namespace Lexivane.Engine.Raylib;
 /// visual, kills the process inside the native library; so the display is tried with libX11 and
 /// libGL first, where a failure is only a null pointer.
 /// </summary>
-internal static partial class DisplayProbe
+internal static unsafe partial class DisplayProbe
 {
-    // The frame-buffer attributes GLFW asks for by default: 8 bits a colour, 24 of depth, double buffered.
-    private const int GlxRedSize = 8, GlxGreenSize = 9, GlxBlueSize = 10, GlxDepthSize = 12, GlxDoubleBuffer = 5;
-    private const int GlxRenderType = 0x8011, GlxRgbaBit = 1, GlxDrawableType = 0x8010, GlxWindowBit = 1;
+    private const int TrueColor = 4;
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(nint display);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFree(nint data);
-
     [LibraryImport("libGL.so.1")]
     private static partial int glXQueryExtension(nint display, out int errorBase, out int eventBase);
 
-    [LibraryImport("libGL.so.1")]
-    private static partial nint glXChooseFBConfig(nint display, int screen, int[] attributes, out int count);
+    // Fills an XVisualInfo (64 bytes on 64-bit Linux); only whether one was found is read.
+    [LibraryImport("libX11.so.6")]
+    private static partial int XMatchVisualInfo(nint display, int screen, int depth, int visualClass, byte* visualInfo);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
@@ -31,8 +27,7 @@ internal static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
 
-    // The display last found usable: the executable checks it before it starts, the window again as
-    // it opens, and the check loads the GL driver (tens of milliseconds of the start each time).
+    // The display last found usable: the executable checks it before it starts and the window again as it opens.
     private static string? usable;
 
     public static bool CanOpen(string? display, out string why)
@@ -80,14 +75,12 @@ internal static partial class DisplayProbe
         {
             if (glXQueryExtension(display, out _, out _) == 0)
                 return $"The display '{name}' has no OpenGL (GLX) support.";
-            int[] wanted =
-            [
-                GlxRedSize, 8, GlxGreenSize, 8, GlxBlueSize, 8, GlxDepthSize, 24, GlxDoubleBuffer, 1,
-                GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, 0,
-            ];
-            var configs = glXChooseFBConfig(display, XDefaultScreen(display), wanted, out var count);
-            if (configs != 0) XFree(configs);
-            return configs == 0 || count == 0
+            // GLFW asks for 8 bits a colour, which only a true-colour visual of 24 or 32 bits has. Asked of
+            // Xlib rather than of GLX: choosing a GLX frame-buffer configuration starts the GL driver on
+            // this connection (60-100 ms under the software renderer), and the window starts it again on its own.
+            var info = stackalloc byte[128];
+            var screen = XDefaultScreen(display);
+            return XMatchVisualInfo(display, screen, 24, TrueColor, info) == 0 && XMatchVisualInfo(display, screen, 32, TrueColor, info) == 0
                 ? $"The display '{name}' offers no OpenGL visual with 8 bits per colour (is it running at a colour depth of 24?)."
                 : null;
         }

@@ -5,6 +5,7 @@ using Lexivane.Game.Autoplay;
 using Lexivane.Game.DataStore;
 using Lexivane.Backup;
 using Lexivane.Words;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane;
 
@@ -59,6 +60,9 @@ public static class Program
         if (line.Command is ["balance", .. var balance]) return BalanceCommand.Run(balance, assetsDir, line.Seed, Console.Out, Console.Error);
         if (line.Command is ["backup" or "restore", ..]) return BackupCommand.Run(line.Command, dataDir, assetsDir, Console.Out, Console.Error);
         if (line.Command.Length > 0) return WordsCommand.Run(line.Command[1..], dataDir, assetsDir, Console.Out, Console.Error);
+
+        // The game starts from here on; LiteDB's first use is compiled beside the checks and the loading.
+        DatabaseFiles.WarmUpBeside();
 
         // An unusable key would make the profile look damaged and have it set aside.
         if (StartChecks.SettingsProblem(dataDir) is { } settings)

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Lexivane.Engine;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>Reads the profile file, falling back to its backup when it cannot be decrypted or parsed.</summary>
 public static class ProfileStore

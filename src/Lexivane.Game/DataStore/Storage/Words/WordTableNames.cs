@@ -1,4 +1,4 @@
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>
 /// What the player reads for a word table. The stored choice stays the table's own name; the

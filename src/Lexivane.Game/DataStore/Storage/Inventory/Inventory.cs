@@ -1,7 +1,7 @@
 using Lexivane.Game.Records;
 using LiteDB;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>
 /// The bag ("BagItem") and checkpoint ("MapCheckDate") queries of the user database. Every query

@@ -1,4 +1,4 @@
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 public enum ProfileLoadOutcome
 {

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>
 /// One running game (or word import) per data folder: two processes on one LiteDB file lose commits

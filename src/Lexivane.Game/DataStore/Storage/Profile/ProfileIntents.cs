@@ -3,7 +3,7 @@ using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using LiteDB;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>
 /// The profile as one action leaves it, recorded in UserData.db in the same transaction as the

@@ -2,7 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.Records;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>The bag's view of the loaded design data: the role table by AssetsId, the icons and the control budget.</summary>
 public sealed class DesignBagData(IReadOnlyList<ItemObject> role, PlayerLevelDataSO dataSO, AssetLibrary art) : IBagDesignData

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Lexivane.Engine;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>
 /// Remembers the SHA-256 of a database file that passed the full start-up check, so a later start

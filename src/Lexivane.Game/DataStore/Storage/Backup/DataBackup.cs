@@ -7,7 +7,7 @@ using LiteDB;
 using JsonSerializer = System.Text.Json.JsonSerializer;
 using Lexivane.Game.Records;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>A backup or restore that was refused; nothing in the data folder was changed.</summary>
 public sealed class BackupException(string message) : Exception(message);
@@ -35,7 +35,7 @@ public static class DataBackup
 
     private static readonly string[] DataFiles =
     [
-        HuaWeiLogin.ProfileFile, ProfileStore.BackupOf(HuaWeiLogin.ProfileFile), LoadData.UserDataFile,
+        StoreFiles.Profile, ProfileStore.BackupOf(StoreFiles.Profile), StoreFiles.UserData,
         StoredPreferences.FileName, ProfileCipherSettings.SettingsFile,
     ];
 
@@ -48,16 +48,16 @@ public static class DataBackup
     /// <param name="openWords">The running game's own connection to WordData.db, which the imported tables are read through.</param>
     public static BackupManifest Create(string dataDir, string zipPath, DateTime utcNow, LiteDatabase? openUser = null, LiteDatabase? openWords = null)
     {
-        var user = Path.Combine(dataDir, LoadData.UserDataFile);
-        if (!File.Exists(Path.Combine(dataDir, HuaWeiLogin.ProfileFile)) && !File.Exists(user))
+        var user = Path.Combine(dataDir, StoreFiles.UserData);
+        if (!File.Exists(Path.Combine(dataDir, StoreFiles.Profile)) && !File.Exists(user))
             throw new BackupException($"there is no progress to back up in {dataDir}");
         if (openUser == null)
         {
-            foreach (var database in new[] { user, Path.Combine(dataDir, LoadData.WordDataFile) })
+            foreach (var database in new[] { user, Path.Combine(dataDir, StoreFiles.WordData) })
                 if (DatabaseFiles.LogProblem(database) is { } log)
                     throw new BackupException($"{Path.GetFileName(database)} cannot be backed up: {log}. Start the game once on this folder first.");
             if (DatabaseFiles.UserDatabaseProblem(user) is { } problem)
-                throw new BackupException($"{LoadData.UserDataFile} cannot be backed up: {problem}");
+                throw new BackupException($"{StoreFiles.UserData} cannot be backed up: {problem}");
         }
 
         var contents = new List<(string Name, byte[] Bytes)>();
@@ -65,14 +65,14 @@ public static class DataBackup
         {
             var path = Path.Combine(dataDir, name);
             if (!File.Exists(path)) continue;
-            if (name == LoadData.UserDataFile)
+            if (name == StoreFiles.UserData)
             {
                 if (openUser != null) openUser.Checkpoint();
                 else Checkpoint(path);
             }
             contents.Add((name, ReadShared(path)));
         }
-        var tables = openWords != null ? ImportedTables(openWords).ToList() : ImportedTables(Path.Combine(dataDir, LoadData.WordDataFile)).ToList();
+        var tables = openWords != null ? ImportedTables(openWords).ToList() : ImportedTables(Path.Combine(dataDir, StoreFiles.WordData)).ToList();
         foreach (var (table, text) in tables)
             contents.Add((TablesFolder + table + WordDatabaseBuilder.TableFileExtension, Encoding.UTF8.GetBytes(text)));
 
@@ -229,9 +229,9 @@ public static class DataBackup
     /// <summary>The staged files are what the game can start from: the database reads whole, the profile decrypts.</summary>
     private static void Check(string staging, string name)
     {
-        var user = Path.Combine(staging, LoadData.UserDataFile);
+        var user = Path.Combine(staging, StoreFiles.UserData);
         if (DatabaseFiles.UserDatabaseProblem(user) is { } problem)
-            throw new BackupException($"{name} is damaged: its {LoadData.UserDataFile} cannot be read ({problem})");
+            throw new BackupException($"{name} is damaged: its {StoreFiles.UserData} cannot be read ({problem})");
         var preferences = Path.Combine(staging, StoredPreferences.FileName);
         if (File.Exists(preferences))
         {
@@ -254,7 +254,7 @@ public static class DataBackup
         {
             throw new BackupException($"{name} is damaged: {e.Message}");
         }
-        foreach (var profile in new[] { HuaWeiLogin.ProfileFile, ProfileStore.BackupOf(HuaWeiLogin.ProfileFile) })
+        foreach (var profile in new[] { StoreFiles.Profile, ProfileStore.BackupOf(StoreFiles.Profile) })
         {
             var path = Path.Combine(staging, profile);
             if (!File.Exists(path)) continue;
@@ -272,8 +272,8 @@ public static class DataBackup
     // The packaged tables come from this installation; the backup adds the player's own.
     private static void BuildWordDatabase(string staging, string assetsDir, List<(string Table, string File)> tables)
     {
-        var target = Path.Combine(staging, LoadData.WordDataFile);
-        File.Copy(Path.Combine(assetsDir, LoadData.WordDataFile), target);
+        var target = Path.Combine(staging, StoreFiles.WordData);
+        File.Copy(Path.Combine(assetsDir, StoreFiles.WordData), target);
         foreach (var (table, file) in tables)
         {
             WordDatabaseBuilder.Import(target, file, table);
@@ -286,7 +286,7 @@ public static class DataBackup
     /// <summary>Moves the folder's current data into "before-restore-TIME" (never onto another); null if there was none.</summary>
     private static string? SetAside(string dataDir, DateTime utcNow)
     {
-        var present = DataFiles.Append(LoadData.WordDataFile)
+        var present = DataFiles.Append(StoreFiles.WordData)
             .SelectMany(f => new[] { f, DatabaseFiles.LogFileOf(f), CheckedStamp.StampOf(f) })
             .Distinct()
             .Where(f => File.Exists(Path.Combine(dataDir, f)))

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Lexivane.Engine;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>
 /// The player profile and its file: no header, the fields in order (two length-prefixed UTF-8

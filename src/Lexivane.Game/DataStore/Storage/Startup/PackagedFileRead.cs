@@ -1,6 +1,6 @@
 using Lexivane.Engine;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>A background read of a packaged file that the copy routine polls once a frame.</summary>
 public interface IPackagedFileRead : IDisposable

@@ -1,6 +1,6 @@
 using LiteDB;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>
 /// Word ids made from the row number, so that the same table file always gives the same ids

@@ -7,7 +7,7 @@ using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using LiteDB;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>One word of a table with the learner's study state, as an export writes it.</summary>
 public sealed record StudyRow(

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Lexivane.Game.Settings;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>
 /// The profile cipher's <c>KEY</c> and <c>IV</c> texts: the environment wins over the data folder's

@@ -2,7 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using Lexivane.Game.Records;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>
 /// The packaged English–Chinese dictionary that fills in what an imported list leaves out. It is a

@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using Lexivane.Engine;
+using Lexivane.Game.Records;
 using LiteDB;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>Opening and checking the two LiteDB files, and moving a broken one aside with its log file.</summary>
 public static class DatabaseFiles
@@ -32,6 +33,38 @@ public static class DatabaseFiles
         {
             db.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Starts compiling the code of LiteDB that the start-up's checks and first reads run, on another
+    /// core while the game loads its art and screens: the first use of LiteDB in a process costs about
+    /// 100 ms, far more than checking a player's whole database. Works on a database in memory and
+    /// touches no file; a fault is ignored (the real opening reports whatever is wrong).
+    /// </summary>
+    public static void WarmUpBeside()
+    {
+        // Outside any world's flow: it reads and changes nothing of one.
+        using (ExecutionContext.SuppressFlow()) _ = Task.Run(WarmUp);
+    }
+
+    private static void WarmUp()
+    {
+        try
+        {
+            using var stream = new MemoryStream();
+            using var db = new LiteDatabase(stream, GameBsonMapper.Create());
+            db.UtcDate = true;
+            var bag = db.GetCollection<BagItemSQL>(Inventory.BagCollection);
+            bag.EnsureIndex(x => x.Kind);
+            bag.Insert(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = 1 });
+            _ = Problem(db, needsTables: true);
+            _ = bag.Query().Where(x => x.Kind == BagItemSQL.RoleKind).ToList();
+            _ = bag.Count();
+        }
+        catch (Exception)
+        {
+            // Only a head start.
         }
     }
 

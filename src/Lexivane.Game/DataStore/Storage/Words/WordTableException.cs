@@ -1,4 +1,4 @@
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>A word table file or table name that was refused as a whole.</summary>
 public sealed class WordTableException : Exception

@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Lexivane.Game.Records;
 using LiteDB;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>
 /// Turns word table files into the word database: one collection per table, named after it.

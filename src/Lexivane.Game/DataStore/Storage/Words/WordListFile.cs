@@ -5,7 +5,7 @@ using CsvHelper;
 using CsvHelper.Configuration;
 using Lexivane.Game.Records;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>The forms a learner's word file comes in.</summary>
 public enum WordListForm

@@ -1,7 +1,7 @@
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>What an import of one word file will add: the words as they go in, and those left out.</summary>
 public sealed record WordImportPlan(

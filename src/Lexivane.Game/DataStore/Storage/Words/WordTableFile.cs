@@ -1,6 +1,6 @@
 using Lexivane.Game.Records;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>
 /// Reads a word table: tab-separated UTF-8, the first line the field names, one word a line.

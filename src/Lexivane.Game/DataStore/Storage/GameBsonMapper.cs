@@ -1,7 +1,7 @@
 using Lexivane.Game.Records;
 using LiteDB;
 
-namespace Lexivane.Game.DataStore;
+namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>
 /// The one mapping used for both database files: empty strings stay empty, enums are stored by name,
