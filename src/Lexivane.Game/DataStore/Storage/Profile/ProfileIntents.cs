@@ -37,28 +37,19 @@ public sealed class ProfileIntents(LiteDatabase database)
     public bool Run(PlayerHomeDataScript profile, Action<PlayerHomeDataScript> profileChange, Action databaseChange, Func<bool> saveProfile)
     {
         var before = profile.FileBytes();
-        ProfileIntentSQL intent;
-        var begun = false;
+        var intent = new ProfileIntentSQL();
         try
         {
-            begun = database.BeginTrans();
-            if (!begun) throw new InvalidOperationException("a transaction is already open on this thread");
-            profileChange(profile);
-            databaseChange();
-            intent = new ProfileIntentSQL { Profile = profile.FileBytes() };
-            intents.Insert(intent);
-            database.Commit();
+            StoreTransaction.Run(database, () =>
+            {
+                profileChange(profile);
+                databaseChange();
+                intent.Profile = profile.FileBytes();
+                intents.Insert(intent);
+            });
         }
         catch (Exception e)
         {
-            // No transaction of ours is left open, whatever went wrong: one left behind breaks the next write.
-            try
-            {
-                if (begun || WriteFaults.Is(e)) database.Rollback();
-            }
-            catch (Exception again) when (WriteFaults.Is(again))
-            {
-            }
             profile.ReadFileBytes(before);
             if (!WriteFaults.Is(e)) throw;
             LastError = e;

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Lexivane.Game.Records;
+using Lexivane.Game.Learning;
 using LiteDB;
 
 namespace Lexivane.Game.DataStore.Storage;
@@ -72,18 +73,7 @@ public static partial class WordDatabaseBuilder
             throw new WordTableException($"table \"{tableName}\" already exists");
         if (NameBytes([.. names, tableName]) > NamesBudgetBytes)
             throw new WordTableException($"the word database has no room for another table name ({names.Count} tables)");
-        if (!db.BeginTrans())
-            throw new InvalidOperationException("a transaction is already open");
-        try
-        {
-            Insert(db, tableName, words);
-            db.Commit();
-        }
-        catch
-        {
-            db.Rollback();
-            throw;
-        }
+        StoreTransaction.Run(db, () => Insert(db, tableName, words));
         return words.Count;
     }
 
