@@ -20,36 +20,25 @@ public static class QuizSampleCommand
     public static readonly string Header = string.Join('\t',
         "kind", "word", "pos", "answer", "option1", "option2", "option3", "option4", "option1_word", "option2_word", "option3_word", "option4_word");
 
+    private sealed record SampleArgs(string? Table = null, int Count = 20, int Seed = 1, QuestionKind? Kind = null);
+
+    // A wrong value is reported with the option and the value alone, so the functions' messages are not shown.
+    private static readonly OptionTable<SampleArgs> Options = new OptionTable<SampleArgs>()
+        .Value("--table", (a, v) => a with { Table = v })
+        .Value("--count", (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? a with { Count = n } : throw new FormatException())
+        .Value("--seed", (a, v) => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s) ? a with { Seed = s } : throw new FormatException())
+        .Value("--kind", (a, v) => QuestionKinds.FromCommandName(v) is { } k ? a with { Kind = k } : throw new FormatException());
+
     public static int Run(string[] args, string dataDir, string assetsDir, TextWriter output, TextWriter error)
     {
-        string? table = null;
-        var count = 20;
-        var seed = 1;
-        QuestionKind? kind = null;
-        for (var i = 0; i < args.Length; i++)
+        var parse = Options.Parse(args, new SampleArgs());
+        if (parse.Error is { } wrong)
         {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--table" when value != null:
-                    table = value;
-                    break;
-                case "--count" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0:
-                    count = n;
-                    break;
-                case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s):
-                    seed = s;
-                    break;
-                case "--kind" when value != null && QuestionKinds.FromCommandName(value) is { } k:
-                    kind = k;
-                    break;
-                default:
-                    error.WriteLine($"{args[i]}: not understood{(value == null ? " (no value)" : $" with \"{value}\"")}");
-                    error.WriteLine("usage: " + Usage);
-                    return WordsCommand.Refused;
-            }
-            i++;
+            error.WriteLine($"{wrong.Token}: not understood{(wrong.Value == null ? " (no value)" : $" with \"{wrong.Value}\"")}");
+            error.WriteLine("usage: " + Usage);
+            return WordsCommand.Refused;
         }
+        var (table, count, seed, kind) = parse.Value;
         if (table == null)
         {
             error.WriteLine("usage: " + Usage);
