@@ -4,7 +4,6 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
-using LiteDB;
 using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Words;
@@ -64,22 +63,18 @@ public static class QuizSampleCommand
             return WordsCommand.Refused;
         }
 
-        List<WordBase> words;
-        using (var db = new LiteDatabase(new ConnectionString { Filename = database, ReadOnly = true }, GameBsonMapper.Create()))
+        if (WordTableRead.Words(database, table) is not { } words)
         {
-            if (!db.CollectionExists(table))
-            {
-                error.WriteLine($"No table \"{table}\" in the word database; \"words list\" names them.");
-                return WordsCommand.Refused;
-            }
-            words = db.GetCollection<WordBase>(table).Query().OrderBy(x => x.Id).ToList();
+            error.WriteLine($"No table \"{table}\" in the word database; \"words list\" names them.");
+            return WordsCommand.Refused;
         }
         if (words.Count == 0)
         {
             error.WriteLine($"The table \"{table}\" holds no words.");
             return WordsCommand.Refused;
         }
-        var records = StudyRecords(dataDir, table);
+        // The learner's records decide the kinds; a data folder without them asks every word as new.
+        var records = WordTableRead.StudyRecords(Path.Combine(dataDir, StoreFiles.UserData), table);
         var options = new Distractors(words);
         var random = new Random(seed);
         var request = new QuestionRequest(Voice: OfflineSpeech.IsInstalled());
@@ -114,21 +109,5 @@ public static class QuizSampleCommand
             cells.AddRange(Enumerable.Repeat("", 9));
         }
         return string.Join('\t', cells.Select(c => c.Replace('\t', ' ').Replace('\n', ' ')));
-    }
-
-    // The learner's records decide the kinds; a data folder without them asks every word as new.
-    private static Dictionary<ObjectId, PlayerWordDataSQL> StudyRecords(string dataDir, string table)
-    {
-        var path = Path.Combine(dataDir, "UserData.db");
-        if (!File.Exists(path)) return [];
-        try
-        {
-            using var db = new LiteDatabase(new ConnectionString { Filename = path, ReadOnly = true }, GameBsonMapper.Create());
-            return db.CollectionExists(table) ? db.GetCollection<PlayerWordDataSQL>(table).FindAll().ToDictionary(r => r.Id) : [];
-        }
-        catch (Exception e) when (e is LiteException or IOException or InvalidCastException)
-        {
-            return [];
-        }
     }
 }
