@@ -2,6 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Records;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Content;
 

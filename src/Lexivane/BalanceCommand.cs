@@ -7,8 +7,10 @@ using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Records;
+using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Settings;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane;
 
@@ -112,22 +114,16 @@ public sealed record BalanceRow(string Map, string Checkpoint, string Lineup, in
     public static int Percentile90(IReadOnlyList<int> sorted) => sorted.Count == 0 ? 0 : sorted[(int)Math.Ceiling(0.9 * sorted.Count) - 1];
 }
 
-/// <summary>The campaign played checkpoint by checkpoint in one headless game.</summary>
+/// <summary>
+/// The campaign played checkpoint by checkpoint in one headless game, with the game's own bag and
+/// store of experience: the rewards are credited and the levels bought as the game does it.
+/// </summary>
 internal sealed class BalanceRun
 {
     private readonly HeadlessHost host;
     private readonly double accuracy;
     private readonly int battles;
     private readonly Random random;
-    private readonly List<Hero> roster = [];
-    private int store;
-
-    private sealed class Hero
-    {
-        public required RoleSO Kind;
-        public int Level, Experience, HealthPoints, DamagePoints;
-        public int Slot;
-    }
 
     public BalanceRun(string dataDir, string assetsDir, double accuracy, int battles, int seed)
     {
@@ -140,11 +136,14 @@ internal sealed class BalanceRun
         var tables = LoadData.Instance.GetWordTable() ?? [];
         GameSettings.StudyTable.Value = tables.First();
         LoadData.Instance.UpdateWordList();
-        foreach (var item in LoadData.Instance.GetBagList().Where(i => i.Kind == BagItemSQL.RoleKind))
-            roster.Add(new Hero { Kind = KindOf(item.AssetsId), Level = item.Leven });
     }
 
-    private static RoleSO KindOf(int assetsId) => (RoleSO)LoadData.Instance.role[assetsId];
+    private static RoleSO? KindOf(BagItemSQL item) => LoadData.Instance.GetBagItemDesignData(item.Kind, item.AssetsId) as RoleSO;
+
+    private static List<HeroView> Heroes() => PlayerChoices.Heroes(LoadData.Instance.GetBagList(), KindOf);
+
+    private static PlayerHomeDataScript Profile =>
+        HuaWeiLogin.Instance.PlayerHomeDataScript ?? throw new InvalidOperationException("the game has no profile");
 
     private bool Shows(string panel) => host.FindNamed(panel) is { } p && HeadlessHost.IsVisible(p);
 
@@ -155,14 +154,20 @@ internal sealed class BalanceRun
         var ranks = LoadData.Instance.rankAdd!;
         foreach (var (map, point) in PathOrder(Game.Map.MapPositionSelect.Instance.mapCheckpointLists))
         {
-            var views = roster.Select((h, i) => new HeroView(i, h.Kind, h.Level, h.Slot, h.HealthPoints, h.DamagePoints, h.Experience)).ToList();
-            var want = PlayerChoices.ChooseLineup(views, budget, ranks).OrderByDescending(v => v.Kind.HealthAdd).ToList();
-            foreach (var h in roster) h.Slot = 0;
-            for (var i = 0; i < want.Count; i++) roster[(int)want[i].Key].Slot = i + 1;
+            var want = PlayerChoices.ChooseLineup(Heroes(), budget, ranks).OrderByDescending(v => v.Kind.HealthAdd).ToList();
+            Field(want);
             var lineup = string.Join(" ", want.Select(v => $"{v.Kind.Id}{v.Level}"));
 
+            // Every battle of the checkpoint starts from the same bag and store; the settlement
+            // credits each one, and only the attempts the player would have made are kept below.
+            var before = new Holdings(LoadData.Instance.GetBagList().ToList(), Profile.Player_role_store_experience);
             var results = new List<BattleResult>();
-            for (var b = 0; b < battles; b++) results.Add(Battle(point.checkPointDesignSO));
+            for (var b = 0; b < battles; b++)
+            {
+                before.Restore();
+                results.Add(Battle(point.checkPointDesignSO));
+            }
+            before.Restore();
             var questions = results.Select(r => r.Questions).Order().ToList();
             var checkpoint = point.checkPointDesignSO;
             var row = new BalanceRow(map.mapName, checkpoint.checkName + " (" + checkpoint.Id + ")", lineup, want.Sum(v => v.Level),
@@ -174,10 +179,7 @@ internal sealed class BalanceRun
             // The self-playing player replays until it wins, keeping what every attempt brought.
             var played = results.FindIndex(r => r.Won) is var first and >= 0 ? results.Take(first + 1) : results;
             foreach (var r in played)
-            {
-                store += r.Exp;
-                foreach (var item in r.Loot.OfType<RoleSO>()) roster.Add(new Hero { Kind = item });
-            }
+                if (!BattleRewards.Credit(r.Settlement)) throw new InvalidOperationException("a battle's rewards could not be stored");
             SpendExperience();
         }
         host.World.NotifyQuit();
@@ -201,37 +203,58 @@ internal sealed class BalanceRun
         }
     }
 
-    // The same choices as the self-play's role page: the lowest-levelled fielded hero takes the store, a point a level.
-    private void SpendExperience()
+    // The lineup in slot order; every other role of the bag goes to the reserve.
+    private static void Field(List<HeroView> lineup)
     {
-        var formulas = LoadData.Instance.dataSO!;
-        while (true)
+        var data = LoadData.Instance;
+        var slots = lineup.Select((v, i) => (Id: (LiteDB.ObjectId)v.Key, Slot: i + 1)).ToDictionary(x => x.Id, x => x.Slot);
+        foreach (var item in data.GetBagList().Where(i => i.Kind == BagItemSQL.RoleKind).ToList())
         {
-            var views = roster.Select((h, i) => new HeroView(i, h.Kind, h.Level, h.Slot, h.HealthPoints, h.DamagePoints, h.Experience)).Where(v => v.Slot > 0);
-            // A store too small for any next level stays in store, as the role page keeps it.
-            if (PlayerChoices.NextToLevel(views, store, v => PlayerChoices.LevelCost(formulas, v)) is not { } next) return;
-            var hero = roster[(int)next.Key];
-            var need = formulas.GetRoleLevenExp(hero.Kind.MinRoleExperience, hero.Level);
-            store = store + hero.Experience - need;
-            hero.Experience = 0;
-            hero.Level++;
-            if (PlayerChoices.NextPointRow(hero.HealthPoints, hero.DamagePoints) == PlayerChoices.HealthRow) hero.HealthPoints++;
-            else hero.DamagePoints++;
+            var slot = slots.GetValueOrDefault(item.Id);
+            if (item.State == slot) continue;
+            item.State = slot;
+            data.UpdataItemInBag(item);
         }
     }
 
-    private sealed record BattleResult(bool Won, int Questions, int Repeats, int Exp, List<ItemObject> Loot);
+    // The bag and the store as they stood, put back before each battle of a checkpoint.
+    private sealed record Holdings(List<BagItemSQL> Bag, int Store)
+    {
+        public void Restore()
+        {
+            var data = LoadData.Instance;
+            foreach (var item in data.GetBagList().ToList()) data.RemoveItemInBag(item.Id);
+            data.AddItemInBag([.. Bag]);
+            Profile.Player_role_store_experience = Store;
+        }
+    }
+
+    // The same choices as the self-play's role page: the lowest-levelled fielded hero takes the store, a point a level.
+    private static void SpendExperience()
+    {
+        var data = LoadData.Instance;
+        while (true)
+        {
+            var fielded = Heroes().Where(v => v.Slot > 0);
+            // A store too small for any next level stays in store, as the role page keeps it.
+            if (PlayerChoices.NextToLevel(fielded, RoleGrowth.Store, v => RoleGrowth.Cost(data, v.Kind, v.Level)) is not { } next) return;
+            var item = data.GetBagItem((LiteDB.ObjectId)next.Key)!;
+            if (RoleGrowth.Raise(data, item, next.Kind).Outcome != LevelUpOutcome.Raised)
+                throw new InvalidOperationException("a level-up the store pays for was refused");
+            var points = (BagRoleDataSQL)item.Data!;
+            if (PlayerChoices.NextPointRow(points.HealthAdd, points.PhysicalDamageAdd) == PlayerChoices.HealthRow) points.HealthAdd++;
+            else points.PhysicalDamageAdd++;
+            data.UpdataItemInBag(item);
+        }
+    }
+
+    private sealed record BattleResult(bool Won, int Questions, int Repeats, GameSettlement Settlement)
+    {
+        public int Exp => Settlement.exp;
+    }
 
     private BattleResult Battle(CheckPointDesignSO checkpoint)
     {
-        var bag = LoadData.Instance;
-        foreach (var item in bag.GetBagList().ToList()) bag.RemoveItemInBag(item.Id);
-        foreach (var h in roster.Where(h => h.Slot > 0))
-            bag.AddItemInBag(new BagItemSQL
-            {
-                Kind = BagItemSQL.RoleKind, AssetsId = h.Kind.AssetsId, Leven = h.Level, State = h.Slot,
-                Data = new BagRoleDataSQL { HealthAdd = h.HealthPoints, PhysicalDamageAdd = h.DamagePoints, Experience = h.Experience },
-            });
         var ui = UIManager.Instance;
         foreach (var panel in new[] { PanelNames.Home, PanelNames.Settlement, PanelNames.Map, PanelNames.Prepare })
             ui.ShowHidePlane(panel, CanvasState.close);
@@ -269,7 +292,7 @@ internal sealed class BalanceRun
             }
         }
         var result = fight.gameSettlement!;
-        return new BattleResult(result.gameState, questions, repeats, result.exp, result.item.ToList());
+        return new BattleResult(result.gameState, questions, repeats, result);
     }
 
     public static string Table(List<BalanceRow> rows, double accuracy, int battles)

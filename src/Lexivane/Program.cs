@@ -5,6 +5,7 @@ using Lexivane.Game.Autoplay;
 using Lexivane.Game.DataStore;
 using Lexivane.Backup;
 using Lexivane.Words;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane;
 

@@ -1,8 +1,5 @@
-// Each test makes its own world and the game's services live on the world, but with classes side by side
-// a LiteDB transaction of some test is left to the garbage collector, whose finalizer then throws and
-// ends the test process (seen in whole runs only, never in any one folder of tests alone). Until that
-// is found, the game's test classes run one after another.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = true)]
+// Each test makes its own world and the game's services live on the world, so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
 
 namespace Lexivane.Game.Tests
 {

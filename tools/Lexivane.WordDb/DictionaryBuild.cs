@@ -5,6 +5,7 @@ using CsvHelper;
 using CsvHelper.Configuration;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Records;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.WordDb;
 

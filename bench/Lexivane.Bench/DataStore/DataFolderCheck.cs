@@ -1,5 +1,6 @@
 using Lexivane.Game.DataStore;
 using LiteDB;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Bench.DataStore;
 

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Bench.Learning;
 

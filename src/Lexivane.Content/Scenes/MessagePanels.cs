@@ -12,7 +12,7 @@ public static class MessagePanels
     {
         var panel = UiBuild.Panel<LogPanelSystem>(PanelNames.Log, canvas, Palette.Shade);
         var box = UiBuild.FramedPanel("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(720, 380)));
-        var text = UiBuild.Text("LogText_Use", box, new RectTransform().Stretch(48, 40, 48, 118), "", TypeScale.Body + 2, Palette.Parchment);
+        var text = UiBuild.Text("LogText_Use", box, new RectTransform().Stretch(48, 40, 48, 118), "", TypeScale.Body, Palette.Parchment);
         text.GetComponent<RichLabel>()!.ShrinkToFit = true;
         UiBuild.ArtButton("Back_Use", box, new RectTransform { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1) }.Anchor(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(220, 60)), "返回", TypeScale.Body);
         UiBuild.Text("KeyHint", box, new RectTransform { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1) }.Anchor(new Vector2(1, 1), new Vector2(-110, -60), new Vector2(160, 40)), "Esc / Enter", TypeScale.Caption, Palette.Dim);

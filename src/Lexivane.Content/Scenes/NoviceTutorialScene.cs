@@ -44,23 +44,23 @@ public static class NoviceTutorialScene
         system.findPicture = UiBuild.Art;
         ScreenBackdrop.Add(panel); // the painted landscape behind the frames, as on the other screens
 
-        var bar = UiBuild.FramedPanel("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Color.FromBytes(24, 29, 50, 245));
-        UiBuild.Text("Caption", bar, new RectTransform().Place(24, 10, 300, 60), "新手教程", 36, Palette.Text, TextAlign.Left);
-        UiBuild.Text("Page_Use", bar, new RectTransform().Place(540, 10, 200, 60), "", 28, Palette.Dim);
-        UiBuild.ArtButton("Back_Use", bar, new RectTransform().Place(1090, 14, 170, 52), "返回主页", 24);
+        var bar = UiBuild.FramedPanel("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Palette.TopBar);
+        UiBuild.Text("Caption", bar, new RectTransform().Place(24, 10, 300, 60), "新手教程", TypeScale.Heading, Palette.Text, TextAlign.Left);
+        UiBuild.Text("Page_Use", bar, new RectTransform().Place(540, 10, 200, 60), "", TypeScale.Body, Palette.Dim);
+        UiBuild.ArtButton("Back_Use", bar, new RectTransform().Place(1090, 14, 170, 52), "返回主页", TypeScale.Label);
 
-        var card = UiBuild.FramedPanel("Card", panel, new RectTransform().Place(80, 100, 1120, 500), Color.FromBytes(30, 37, 64, 245));
-        UiBuild.FramedPanel("Frame", card, new RectTransform().Place(40, 90, 320, 320), Color.FromBytes(44, 52, 86));
+        var card = UiBuild.FramedPanel("Card", panel, new RectTransform().Place(80, 100, 1120, 500), Palette.Sheet);
+        UiBuild.FramedPanel("Frame", card, new RectTransform().Place(40, 90, 320, 320), Palette.Slot);
         // Placed by the panel at a whole multiple of the picture's own size, so small icons are not blown up.
         UiBuild.Box("Picture_Use", card, new RectTransform().Place(50, 100, 300, 300), Color.Clear);
-        UiBuild.Text("Title_Use", card, new RectTransform().Place(400, 70, 680, 60), "", 38, Palette.Button, TextAlign.Left);
+        UiBuild.Text("Title_Use", card, new RectTransform().Place(400, 70, 680, 60), "", TypeScale.Title, Palette.Button, TextAlign.Left);
         // Read from the top, right under the step's title, not floating in the middle of the card.
-        var text = UiBuild.Text("Text_Use", card, new RectTransform().Place(400, 150, 680, 330), "", 26, Palette.Text, TextAlign.TopLeft);
+        var text = UiBuild.Text("Text_Use", card, new RectTransform().Place(400, 150, 680, 330), "", TypeScale.Body, Palette.Text, TextAlign.TopLeft);
         text.GetComponent<TextGraphic>()!.ShrinkToFit = true;
         text.GetComponent<TextGraphic>()!.MinFontSize = TypeScale.Caption;
 
-        UiBuild.ArtButton("Before_Use", panel, new RectTransform().Place(380, 624, 220, 64), "◀ 上一页", 26);
-        UiBuild.ArtButton("Next_Use", panel, new RectTransform().Place(680, 624, 220, 64), "下一页 ▶", 26);
+        UiBuild.ArtButton("Before_Use", panel, new RectTransform().Place(380, 624, 220, 64), "◀ 上一页", TypeScale.Body);
+        UiBuild.ArtButton("Next_Use", panel, new RectTransform().Place(680, 624, 220, 64), "下一页 ▶", TypeScale.Body);
         return [registry, canvas];
     }
 }

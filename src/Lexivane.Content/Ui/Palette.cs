@@ -37,4 +37,50 @@ public static class Palette
 
     /// <summary>A light veil over a painted backdrop, so framed panels stand out from it.</summary>
     public static readonly Color Veil = Color.FromBytes(10, 12, 24, 70);
+
+    /// <summary>The bar along the top of a full screen.</summary>
+    public static readonly Color TopBar = Color.FromBytes(24, 29, 50, 245);
+
+    /// <summary>The sheets a screen's content sits on: framed cards and list rows.</summary>
+    public static readonly Color Sheet = Color.FromBytes(30, 37, 64, 240);
+
+    /// <summary>A frame around a picture: item slots, portraits.</summary>
+    public static readonly Color Slot = Color.FromBytes(44, 52, 86);
+
+    /// <summary>The ground of a field or a bar track: a step lighter than the frame, so it reads as a place to act.</summary>
+    public static readonly Color Field = Color.FromBytes(44, 54, 92);
+
+    /// <summary>A figure chip on a bar, a stage, the first of two striped rows.</summary>
+    public static readonly Color Chip = Color.FromBytes(40, 48, 80);
+
+    /// <summary>The second of two striped rows.</summary>
+    public static readonly Color Stripe = Color.FromBytes(36, 43, 72);
+
+    /// <summary>The dark track behind a bar's fill.</summary>
+    public static readonly Color Track = Color.FromBytes(16, 20, 36);
+
+    /// <summary>A darker column set into a card.</summary>
+    public static readonly Color Inset = Color.FromBytes(20, 26, 46, 200);
+
+    /// <summary>Dark text on a light badge.</summary>
+    public static readonly Color Ink = Color.FromBytes(16, 16, 16);
+
+    /// <summary>A control that takes away (the minus of a pair).</summary>
+    public static readonly Color Muted = Color.FromBytes(90, 100, 140);
+
+    /// <summary>A badge with a figure on a card: the control cost.</summary>
+    public static readonly Color Badge = Color.FromBytes(70, 130, 200);
+
+    /// <summary>The warm tint on the button art of the screen's main action.</summary>
+    public static readonly Color Action = new(1f, 0.62f, 0.5f);
+
+    /// <summary>The player's figures, as their marks show without the icon art.</summary>
+    public static readonly Color Coin = Color.FromBytes(240, 190, 60);
+    public static readonly Color Diamond = Color.FromBytes(90, 200, 240);
+    public static readonly Color Experience = Color.FromBytes(150, 220, 110);
+    public static readonly Color Words = Color.FromBytes(230, 130, 200);
+
+    /// <summary>The fills of the question's time bar and of the combo bar.</summary>
+    public static readonly Color Time = Color.FromBytes(120, 200, 255);
+    public static readonly Color Combo = Color.FromBytes(255, 130, 50);
 }

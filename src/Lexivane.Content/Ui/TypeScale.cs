@@ -12,7 +12,16 @@ public static class TypeScale
     /// <summary>A screen's title.</summary>
     public const float Title = 44;
 
-    /// <summary>The word being asked, headings inside a panel.</summary>
+    /// <summary>The word asked in battle: read at a glance, under the clock.</summary>
+    public const float Asked = 48;
+
+    /// <summary>The answer choices in battle, a step above body text for the same reason.</summary>
+    public const float Choice = 28;
+
+    /// <summary>The word on the reveal after an answer.</summary>
+    public const float Revealed = 30;
+
+    /// <summary>Headings inside a panel.</summary>
     public const float Heading = 32;
 
     /// <summary>Answers, descriptions, most text.</summary>
@@ -24,5 +33,5 @@ public static class TypeScale
     /// <summary>Small print: hints, credits, figures under icons. The smallest size used.</summary>
     public const float Caption = 18;
 
-    public static readonly float[] All = [Display, Title, Heading, Body, Label, Caption];
+    public static readonly float[] All = [Display, Asked, Title, Heading, Revealed, Choice, Body, Label, Caption];
 }

@@ -31,6 +31,18 @@ public static class UiBuild
         return obj;
     }
 
+    /// <summary>A container that lines its children up left to right; each child needs only a size (<see cref="RectTransform.Sized"/>).</summary>
+    public static SceneObject Row(string name, SceneObject parent, RectTransform rect, float spacing, FlowAlign align = FlowAlign.Start) =>
+        With(Node(name, parent, rect), new FlowLayout { Direction = FlowDirection.Row, Spacing = spacing, Align = align });
+
+    /// <summary>A container that stacks its children top to bottom; each child needs only a size.</summary>
+    public static SceneObject Column(string name, SceneObject parent, RectTransform rect, float spacing, FlowAlign align = FlowAlign.Start) =>
+        With(Node(name, parent, rect), new FlowLayout { Direction = FlowDirection.Column, Spacing = spacing, Align = align });
+
+    /// <summary>A container that fills rows of <paramref name="columns"/> equal cells, rows top to bottom.</summary>
+    public static SceneObject Grid(string name, SceneObject parent, RectTransform rect, int columns, float spacing, float lineSpacing) =>
+        With(Node(name, parent, rect), new FlowLayout { Direction = FlowDirection.Grid, Columns = columns, Spacing = spacing, LineSpacing = lineSpacing });
+
     /// <summary>A button with a rich-text caption below it.</summary>
     public static SceneObject Button(string name, SceneObject parent, RectTransform rect, string caption, float size = 26)
     {

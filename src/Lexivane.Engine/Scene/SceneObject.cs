@@ -120,6 +120,9 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
         if (ActiveInHierarchy) World!.ActivateComponent(component);
+        // A widget built into a flow container takes its place at once, so it is where it shows
+        // even to a click in the first frame, before the container's own frame has come.
+        if (component is RectTransform) Parent?.GetComponent<FlowLayout>()?.Arrange();
         return component;
     }
 

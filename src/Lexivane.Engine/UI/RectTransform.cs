@@ -35,6 +35,9 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>A fixed-size rectangle whose place a <see cref="FlowLayout"/> parent sets.</summary>
+    public RectTransform Sized(float width, float height) => Place(0, 0, width, height);
+
     /// <summary>A fixed-size rectangle centred on an anchor point of the parent, moved by an offset.</summary>
     public RectTransform Anchor(Vector2 anchor, Vector2 offset, Vector2 size)
     {
@@ -81,6 +84,13 @@ public sealed class RectTransform : Component
     {
         var (layout, toCanvas) = Frame(obj);
         return toCanvas.Map(layout);
+    }
+
+    /// <summary>The object's laid-out size before any local scale: the room a layout has inside it.</summary>
+    public static Vector2 LayoutSizeOf(SceneObject obj)
+    {
+        var layout = Frame(obj).Layout;
+        return new Vector2(layout.Width, layout.Height);
     }
 
     /// <summary>How much the object is scaled on the canvas by its own and its ancestors' local scales (vertically).</summary>

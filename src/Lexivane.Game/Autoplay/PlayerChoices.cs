@@ -27,11 +27,9 @@ public static class PlayerChoices
     public static double Power(HeroView hero, RoleRankAdd ranks)
     {
         var kind = hero.Kind;
-        var rank = ranks.Datas[0];
-        double health = kind.Health + kind.HealthAdd * hero.Level + hero.HealthPoints * rank.HealthAdd;
-        double damage = kind.PhysicalDamage >= 1
-            ? kind.PhysicalDamage + kind.PhysicalDamageAdd * hero.Level + hero.DamagePoints * rank.PhysicalDamageAdd
-            : kind.SpellDamage + kind.SpellDamageAdd * hero.Level;
+        var figures = HeroFigures.Of(kind, hero.Level, new BagRoleDataSQL { HealthAdd = hero.HealthPoints, PhysicalDamageAdd = hero.DamagePoints }, ranks);
+        double health = figures.Health;
+        double damage = kind.PhysicalDamage >= 1 ? figures.PhysicalDamage : figures.SpellDamage;
         var targets = 1 + 0.6 * (Math.Clamp(kind.AttackRang, 1, 6) - 1);
         var lands = 1 - Math.Clamp(kind.Sidestep, 0, 100) / 100.0;
         return health * damage * targets * lands;
@@ -82,9 +80,6 @@ public static class PlayerChoices
     /// <param name="need">The experience a hero's next level costs.</param>
     public static HeroView? NextToLevel(IEnumerable<HeroView> lineup, int store, Func<HeroView, int> need) =>
         store <= 0 ? null : lineup.Where(h => !h.AtCap && store + h.Experience >= need(h)).OrderBy(h => h.Level).ThenBy(h => h.Slot).FirstOrDefault();
-
-    /// <summary>What the next level of a hero costs by the design's formula.</summary>
-    public static int LevelCost(PlayerLevelDataSO formulas, HeroView hero) => formulas.GetRoleLevenExp(hero.Kind.MinRoleExperience, hero.Level);
 
     /// <summary>The attribute row the next free point goes to: health and damage in turn.</summary>
     public static int NextPointRow(int healthPoints, int damagePoints) => healthPoints <= damagePoints ? HealthRow : DamageRow;

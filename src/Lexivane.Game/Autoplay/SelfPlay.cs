@@ -9,6 +9,7 @@ using Lexivane.Game.Records;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Settings;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Autoplay;
 
@@ -413,9 +414,9 @@ public sealed class SelfPlay
 
     private static RoleRankAdd Ranks => LoadData.Instance.rankAdd!;
 
-    private static int LevelCost(HeroView hero) => PlayerChoices.LevelCost(LoadData.Instance.dataSO!, hero);
+    private static int LevelCost(HeroView hero) => RoleGrowth.Cost(LoadData.Instance, hero.Kind, hero.Level);
 
-    private static int Store => HuaWeiLogin.Instance.PlayerHomeDataScript?.Player_role_store_experience ?? 0;
+    private static int Store => RoleGrowth.Store;
 
     private static List<HeroView> Heroes() =>
         PlayerChoices.Heroes(LoadData.Instance.GetBagList(), i => LoadData.Instance.GetBagItemDesignData(i.Kind, i.AssetsId) as RoleSO);

@@ -226,7 +226,7 @@ public sealed partial class WordStudy
     /// </summary>
     public bool MarkSlip(WordBase word)
     {
-        if (lastAnswer is not { Right: false } last || last.WordId != word.Id || last.Table != boundTable || wordRevise is null)
+        if (lastAnswer is not { Right: false } last || last.WordId != word.Id || last.Table != boundTable || wordRevise is not { } revise)
             return false;
 
         var record = last.Before is null ? new PlayerWordDataSQL { Id = word.Id } : Copy(last.Before);
@@ -244,22 +244,15 @@ public sealed partial class WordStudy
         {
             try
             {
-                userDatabase.BeginTrans();
-                wordRevise.Upsert(record);
-                if (entry.Id != 0) answerLog.Update(entry);
-                if (!last.WasInBook) bookMarks.Delete(LearnerMarkSQL.Key(last.Table, word.Id));
-                userDatabase.Commit();
+                StoreTransaction.Run(userDatabase, () =>
+                {
+                    revise.Upsert(record);
+                    if (entry.Id != 0) answerLog.Update(entry);
+                    if (!last.WasInBook) bookMarks.Delete(LearnerMarkSQL.Key(last.Table, word.Id));
+                });
             }
             catch (Exception e)
             {
-                // No transaction is left open, whatever went wrong: one left behind breaks the next write.
-                try
-                {
-                    userDatabase.Rollback();
-                }
-                catch (Exception again) when (WriteFaults.Is(again))
-                {
-                }
                 (entry.Right, entry.Slip, entry.Picked, entry.Rating) = was;
                 if (!WriteFaults.Is(e)) throw;
                 LastWriteError = e;
@@ -315,36 +308,28 @@ public sealed partial class WordStudy
     /// </summary>
     public bool SaveUnsaved()
     {
-        if (unsaved.Count == 0 || wordRevise is null)
+        if (unsaved.Count == 0 || wordRevise is not { } revise)
             return true;
         try
         {
-            userDatabase.BeginTrans();
-            EnsureStudyIndexes();
-            foreach (var (record, entry) in unsaved)
+            StoreTransaction.Run(userDatabase, () =>
             {
-                wordRevise.Upsert(record);
-                if (!entry.Right)
-                    bookMarks.Upsert(new LearnerMarkSQL { Id = LearnerMarkSQL.Key(boundTable!, entry.WordId), Table = boundTable!, WordId = entry.WordId, Marked = entry.Time });
-                if (entry.Id != 0 && answerLog.FindById(entry.Id) is { } logged && logged.WordId == entry.WordId
-                    && Math.Abs((logged.Time - entry.Time).TotalMilliseconds) < 1)
-                    continue;
-                entry.Id = 0;
-                answerLog.Insert(entry);
-            }
-            userDatabase.Commit();
+                EnsureStudyIndexes();
+                foreach (var (record, entry) in unsaved)
+                {
+                    revise.Upsert(record);
+                    if (!entry.Right)
+                        bookMarks.Upsert(new LearnerMarkSQL { Id = LearnerMarkSQL.Key(boundTable!, entry.WordId), Table = boundTable!, WordId = entry.WordId, Marked = entry.Time });
+                    if (entry.Id != 0 && answerLog.FindById(entry.Id) is { } logged && logged.WordId == entry.WordId
+                        && Math.Abs((logged.Time - entry.Time).TotalMilliseconds) < 1)
+                        continue;
+                    entry.Id = 0;
+                    answerLog.Insert(entry);
+                }
+            });
         }
         catch (Exception e) when (WriteFaults.Is(e))
         {
-            // A failed commit leaves LiteDB failing the rollback with the same error; the transaction
-            // is gone either way.
-            try
-            {
-                userDatabase.Rollback();
-            }
-            catch (Exception again) when (WriteFaults.Is(again))
-            {
-            }
             studyIndexed = false;
             LastWriteError = e;
             log($"答案未能保存，保留在内存中: {e.Message}");

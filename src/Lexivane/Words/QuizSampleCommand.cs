@@ -5,6 +5,7 @@ using Lexivane.Game.Device;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using LiteDB;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Words;
 

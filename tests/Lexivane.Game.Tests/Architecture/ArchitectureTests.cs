@@ -26,6 +26,7 @@ public sealed class ArchitectureTests
         "Lexivane.Game.Learning.WordStudy",
         "Lexivane.Game.Learning.StudyCharts",
         "Lexivane.Game.Learning.WriteFaults",
+        "Lexivane.Game.Learning.StoreTransaction",
     ];
 
     // Everyone may hold a record's id; it is a plain value in the game's own operations.

@@ -6,6 +6,7 @@ using Lexivane.Game.Map;
 using Lexivane.Game.Records;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.Autoplay;
 

@@ -45,6 +45,9 @@ public sealed class CombatTests : IDisposable
         Assert.Equal([152, 28, 22, 26, 18, 0, 150, 152], Figures(rank0Level6));
         Assert.Equal(6, rank0Level6.Level);
         Assert.Equal((2, 7, 1), (rank0Level6.AttackRange, rank0Level6.Sidestep, rank0Level6.HealthSteal));
+
+        // A stored rank past the table grows by its rank and takes the last rank's point values.
+        Assert.Equal(80 + 12 * 8 * 2 + 15, Hero(2, new BagRoleDataSQL { Rank = 7, HealthAdd = 1 }).Health);
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Settings;
 using Lexivane.Game.Tests.DataStore;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.Cards;
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.DataStore;
 

@@ -12,11 +12,9 @@ public sealed class FullDiskTests
     public void Answers_on_a_full_disk_are_kept_told_once_and_stored_once_there_is_room_again()
     {
         using var disk = new SmallDisk(megabytes: 16);
-        PlayThroughAFullDisk(disk);
-        // A database that failed to close must leave no open transaction to the garbage collector:
-        // LiteDB's transaction finalizer throws on the finalizer thread, which ends the whole process.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
+        // A database the full disk broke must leave nothing for the finalizer once the game's thread ends.
+        EndingThread.Run(() => PlayThroughAFullDisk(disk));
+        EndingThread.RunFinalizers();
     }
 
     private static void PlayThroughAFullDisk(SmallDisk disk)

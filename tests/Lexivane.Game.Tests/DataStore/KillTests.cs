@@ -2,6 +2,7 @@ using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
 using LiteDB;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.DataStore;
 

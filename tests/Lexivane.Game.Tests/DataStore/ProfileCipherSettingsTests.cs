@@ -1,4 +1,5 @@
 using Lexivane.Game.DataStore;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.DataStore;
 

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Lexivane.Engine;
 using Lexivane.Game.DataStore;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.DataStore;
 

@@ -9,6 +9,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Records;
 using Lexivane.Game.Settings;
 using Lexivane.Words;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.DataStore;
 

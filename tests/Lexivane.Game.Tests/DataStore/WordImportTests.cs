@@ -1,5 +1,6 @@
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Records;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.DataStore;
 

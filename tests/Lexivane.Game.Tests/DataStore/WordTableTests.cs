@@ -1,6 +1,7 @@
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Records;
 using LiteDB;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.DataStore;
 

@@ -1,6 +1,7 @@
 using Lexivane.Game.DataStore;
 using Lexivane.Words;
 using static Lexivane.Game.Tests.DataStore.WordTableTests;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.DataStore;
 

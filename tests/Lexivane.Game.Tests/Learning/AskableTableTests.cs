@@ -6,6 +6,7 @@ using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.Battle;
 using Lexivane.Game.Tests.DataStore;
 using Lexivane.Game.Settings;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.Learning;
 

@@ -2,6 +2,7 @@ using Lexivane.Game.Records;
 using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
 using LiteDB;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.Learning;
 

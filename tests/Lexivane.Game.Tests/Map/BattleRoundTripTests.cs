@@ -5,6 +5,7 @@ using Lexivane.Game.Framework;
 using Lexivane.Game.Map;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Tests.DataStore;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.Map;
 

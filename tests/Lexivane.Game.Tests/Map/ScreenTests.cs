@@ -5,6 +5,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Screens;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.Map;
 

@@ -136,6 +136,19 @@ public sealed class RoleDataPanelTests
         Assert.Equal("0", w.Text(PanelNames.Bag, "SellMoney_Use"));
     }
 
+    [Fact]
+    public void The_panel_shows_the_figures_the_battle_makes_the_hero_with()
+    {
+        using var w = new RosterWorld();
+        var points = new BagRoleDataSQL { Rank = 1, HealthAdd = 2, ArmorAdd = 1, MagicResistanceAdd = 1, PhysicalDamageAdd = 3, SpellDamageAdd = 1, CritAdd = 1, CriticalStrikeInjuryAdd = 1 };
+        var item = Open(w, level: 12, experience: 0, store: 0, points);
+        var hero = new Lexivane.Game.Battle.Role();
+        hero.OnCreatRole(Stored(item), (Lexivane.Game.Battle.RoleSO)Data.GetBagItemDesignData(item.Kind, item.AssetsId)!, Data.rankAdd!);
+        Assert.Equal(
+            [hero.Health, hero.Armor, hero.MagicResistance, hero.PhysicalDamage, hero.SpellDamage, hero.Crit, hero.CriticalStrikeInjury],
+            Enumerable.Range(0, 7).Select(i => int.Parse(Row(w, i).Value)));
+    }
+
     private static (int Health, int Armor, int Injury) Growth(BagItemSQL item) =>
         item.Data is BagRoleDataSQL g ? (g.HealthAdd, g.ArmorAdd, g.CriticalStrikeInjuryAdd) : (0, 0, 0);
 

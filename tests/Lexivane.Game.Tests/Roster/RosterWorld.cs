@@ -4,6 +4,7 @@ using Lexivane.Game.Framework;
 using Lexivane.Game.Records;
 using Lexivane.Game.Settings;
 using Lexivane.Game.Tests.DataStore;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.Roster;
 

@@ -3,6 +3,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Screens;
 using Lexivane.Game.Tests.DataStore;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.Screens;
 

@@ -7,6 +7,7 @@ using Lexivane.Game.Speech;
 using Lexivane.Game.Tests.Battle;
 using Lexivane.Game.Tests.DataStore;
 using Lexivane.Tests.Shared;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Tests.Speech;
 

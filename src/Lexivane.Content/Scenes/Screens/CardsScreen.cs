@@ -13,9 +13,6 @@ public static class CardsScreen
 {
     public const float RowLength = 980;
 
-    private static readonly Color HealthHero = Color.FromBytes(96, 200, 110);
-    private static readonly Color HealthEnemy = Color.FromBytes(220, 84, 76);
-    private static readonly Color BarBack = Color.FromBytes(12, 14, 24);
 
     public static SceneObject Build(SceneObject canvas)
     {
@@ -50,22 +47,22 @@ public static class CardsScreen
     private static void Duel(SceneObject panel)
     {
         var box = UiBuild.FramedPanel("Duel", panel, new RectTransform().Place(20, 76, 600, 300));
-        Fighter(box, 20, "Hero", "icon_sword", HealthHero);
+        Fighter(box, 20, "Hero", "icon_sword", Palette.Good);
         Icon("Sword", box, new RectTransform().Place(264, 60, 72, 72), "icon_sword");
         UiBuild.Text("Versus", box, new RectTransform().Place(250, 132, 100, 50), "VS", TypeScale.Heading, Palette.Gold);
-        Fighter(box, 360, "Enemy", "icon_heart", HealthEnemy);
+        Fighter(box, 360, "Enemy", "icon_heart", Palette.Bad);
     }
 
     private static void Fighter(SceneObject box, float x, string who, string icon, Color health)
     {
-        var stage = UiBuild.Box(who + "Stage", box, new RectTransform().Place(x + 40, 20, 140, 140), Color.FromBytes(40, 52, 84));
+        var stage = UiBuild.Box(who + "Stage", box, new RectTransform().Place(x + 40, 20, 140, 140), Palette.Chip);
         var portrait = UiBuild.Node(who + "Portrait_Use", stage, new RectTransform().Stretch(4, 4, 4, 4));
         portrait.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
         portrait.AddComponent<Flipbook>();
         UiBuild.Text(who + "Hit_Use", stage, new RectTransform().Place(70, 0, 90, 40), "", TypeScale.Heading, Palette.Bad);
         UiBuild.Text(who + "Name_Use", box, new RectTransform().Place(x, 170, 220, 40), "", TypeScale.Body, Palette.Parchment);
         Icon(who + "Heart", box, new RectTransform().Place(x + 6, 218, 28, 28), "icon_heart");
-        var back = UiBuild.Box(who + "HealthBack", box, new RectTransform().Place(x + 40, 220, 172, 24), BarBack);
+        var back = UiBuild.Box(who + "HealthBack", box, new RectTransform().Place(x + 40, 220, 172, 24), Palette.Track);
         var fill = UiBuild.Box(who + "HealthBar_Use", back, new RectTransform().Stretch(2, 2, 2, 2), health);
         fill.GetComponent<Image>()!.FillMethod = FillMethod.Horizontal;
         UiBuild.Text(who + "Health_Use", box, new RectTransform().Place(x, 250, 220, 34), "", TypeScale.Label, Palette.Dim);
@@ -91,7 +88,7 @@ public static class CardsScreen
         var box = UiBuild.FramedPanel("Controls", panel, new RectTransform().Place(1040, 430, 220, 258));
         Icon("CardsIcon", box, new RectTransform().Place(30, 8, 30, 30), "icon_cards");
         UiBuild.Text("CardsNumber_Use", box, new RectTransform().Place(64, 6, 130, 32), "0/16", TypeScale.Label, Palette.Parchment, TextAlign.Left);
-        var back = UiBuild.Box("CardsFillBack", box, new RectTransform().Place(20, 40, 180, 14), BarBack);
+        var back = UiBuild.Box("CardsFillBack", box, new RectTransform().Place(20, 40, 180, 14), Palette.Track);
         var fill = UiBuild.Box("CardsFill_Use", back, new RectTransform().Stretch(2, 2, 2, 2), Palette.Button);
         var image = fill.GetComponent<Image>()!;
         image.FillMethod = FillMethod.Horizontal;

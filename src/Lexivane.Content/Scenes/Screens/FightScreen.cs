@@ -12,9 +12,9 @@ namespace Lexivane.Content;
 public static class FightScreen
 {
     public const float QuizTop = 452;
-    private static readonly Color BarBack = Color.FromBytes(12, 14, 26, 210);
-    private static readonly Color TimeFill = Color.FromBytes(120, 200, 255);
-    private static readonly Color ComboFill = Color.FromBytes(255, 130, 50);
+    private static readonly Color BarBack = Palette.Track.WithAlpha(0.82f);
+    private static readonly Color TimeFill = Palette.Time;
+    private static readonly Color ComboFill = Palette.Combo;
 
     public static SceneObject Build(SceneObject canvas)
     {
@@ -49,7 +49,7 @@ public static class FightScreen
 
         // Bottom: the question box.
         var quiz = UiBuild.FramedPanel("Quiz", panel, new RectTransform().Place(20, QuizTop, 1240, 720 - QuizTop - 10), 0.96f);
-        var word = PlainText("Word_Use", quiz, new RectTransform().Place(36, 12, 740, 62), "", TypeScale.Title + 4, Palette.Parchment, TextAlign.Left);
+        var word = PlainText("Word_Use", quiz, new RectTransform().Place(36, 12, 740, 62), "", TypeScale.Asked, Palette.Parchment, TextAlign.Left);
         word.GetComponent<Label>()!.ShrinkToFit = true;
         UiBuild.ArtButton("DontKnow_Use", quiz, new RectTransform().Place(800, 20, 180, 48), "不会 [0]", TypeScale.Label);
         UiBuild.ArtButton("Pronunctation_Use", quiz, new RectTransform().Place(1000, 20, 210, 48), "发音 [空格]", TypeScale.Label);
@@ -66,7 +66,7 @@ public static class FightScreen
             var x = i % 2 * 610;
             var y = i / 2 * 84;
             var button = AnswerButton("Answer" + (i + 1), choose, new RectTransform().Place(x, y, 590, 74));
-            var text = PlainText("Text", button, new RectTransform().Stretch(64, 6, 18, 6), "", TypeScale.Body + 2, Palette.Parchment);
+            var text = PlainText("Text", button, new RectTransform().Stretch(64, 6, 18, 6), "", TypeScale.Choice, Palette.Parchment);
             var caption = text.GetComponent<Label>()!;
             caption.ShrinkToFit = true;
             // Two senses at most, and never below the smallest size of the type scale.
@@ -84,8 +84,8 @@ public static class FightScreen
         var reveal = UiBuild.Node("Reveal", quiz, new RectTransform().Place(20, 76, 1200, 176));
         reveal.AddComponent(new VisibilityGroup { Alpha = 0, Interactable = false, BlocksPointerInput = false });
         var badge = UiBuild.Box("AnswerImage_Use", reveal, new RectTransform().Place(16, 6, 104, 42), Palette.Good);
-        UiBuild.Text("AnswerImageText_Use", badge, new RectTransform().Stretch(), "", TypeScale.Body, Color.FromBytes(16, 16, 16));
-        PlainText("WordText_Use", reveal, new RectTransform().Place(140, 4, 1050, 48), "", TypeScale.Body + 4, Palette.Parchment, TextAlign.Left)
+        UiBuild.Text("AnswerImageText_Use", badge, new RectTransform().Stretch(), "", TypeScale.Body, Palette.Ink);
+        PlainText("WordText_Use", reveal, new RectTransform().Place(140, 4, 1050, 48), "", TypeScale.Revealed, Palette.Parchment, TextAlign.Left)
             .GetComponent<Label>()!.ShrinkToFit = true;
         UiBuild.Text("UsMark", reveal, new RectTransform().Place(16, 54, 40, 32), "美", TypeScale.Label, Palette.Dim);
         PlainText("IPA_Use", reveal, new RectTransform().Place(56, 54, 300, 32), "", TypeScale.Body, Palette.Gold, TextAlign.Left)

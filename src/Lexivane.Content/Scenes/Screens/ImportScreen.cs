@@ -11,7 +11,6 @@ namespace Lexivane.Content;
 /// </summary>
 public static class ImportScreen
 {
-    private static readonly Color Field = Color.FromBytes(44, 54, 92);
 
     public static SceneObject Build(SceneObject canvas)
     {
@@ -22,7 +21,7 @@ public static class ImportScreen
         UiBuild.Text("Form_Use", box, new RectTransform().Place(40, 80, 900, 30), "", TypeScale.Caption, Palette.Dim, TextAlign.Left);
 
         UiBuild.Text("Label 词表名", box, new RectTransform().Place(40, 124, 140, 52), "词表名", TypeScale.Body, Palette.Parchment, TextAlign.Left);
-        var field = UiBuild.Box("TableName_Use", box, new RectTransform().Place(180, 124, 380, 52), Field);
+        var field = UiBuild.Box("TableName_Use", box, new RectTransform().Place(180, 124, 380, 52), Palette.Field);
         var text = UiBuild.Text("Text", field, new RectTransform().Stretch(16, 0, 16, 0), "", TypeScale.Label, Palette.Parchment, TextAlign.Left, rich: false);
         var hint = UiBuild.Text("Placeholder", field, new RectTransform().Stretch(16, 0, 16, 0), "例如 Unit3", TypeScale.Label, Palette.Dim, TextAlign.Left, rich: false);
         field.AddComponent(new InputField
@@ -31,7 +30,7 @@ public static class ImportScreen
         });
         UiBuild.Text("NameInfo_Use", box, new RectTransform().Place(580, 124, 360, 52), "", TypeScale.Caption, Palette.Dim, TextAlign.Left);
 
-        UiBuild.Box("PreviewGround", box, new RectTransform().Place(40, 192, 900, 250), Field);
+        UiBuild.Box("PreviewGround", box, new RectTransform().Place(40, 192, 900, 250), Palette.Field);
         var preview = UiBuild.Text("Preview_Use", box, new RectTransform().Place(60, 200, 860, 234), "", TypeScale.Label, Palette.Parchment, TextAlign.Left);
         preview.GetComponent<RichLabel>()!.ShrinkToFit = true;
         var left = UiBuild.Text("LeftOut_Use", box, new RectTransform().Place(40, 452, 900, 64), "", TypeScale.Caption, Palette.Dim, TextAlign.Left);

@@ -13,9 +13,9 @@ public static class ItemEntryLayout
 
     public static SceneObject Build(string name)
     {
-        var card = UiBuild.FramedPanel(name, null!, new RectTransform().Place(0, 0, Width, Height), ItemSlot.Card);
+        var card = UiBuild.FramedPanel(name, null!, new RectTransform().Place(0, 0, Width, Height), Palette.Slot);
         var picture = UiBuild.Box("Picture", card, new RectTransform().Place(17, 30, 90, 90), Color.Clear);
-        var title = UiBuild.Text("Name", card, new RectTransform().Place(4, 124, Width - 8, 34), "", TypeScale.Caption + 1);
+        var title = UiBuild.Text("Name", card, new RectTransform().Place(4, 124, Width - 8, 34), "", TypeScale.Caption);
         var left = UiBuild.Text("Left", card, new RectTransform().Place(8, 6, 76, 24), "", TypeScale.Caption, Palette.Dim, TextAlign.Left);
         var right = UiBuild.Text("Right", card, new RectTransform().Place(Width - 84, 4, 76, 28), "", TypeScale.Label, Palette.Gold, TextAlign.Right);
         var slot = card.AddComponent<BagItemUI>();

@@ -22,8 +22,8 @@ public static class MistakeBookScreen
         UiBuild.Text("Info_Use", head, new RectTransform().Place(330, 14, 890, 36), "", TypeScale.Label, Palette.Parchment, TextAlign.Right);
 
         UiBuild.Text("Empty_Use", panel, new RectTransform().Place(140, 250, 1000, 140), "", TypeScale.Body, Palette.Parchment);
-        for (var i = 0; i < MistakeBookPanelSystem.RowsPerPage; i++)
-            Row(panel, i, RowsTop + i * (RowHeight + RowGap));
+        var rows = UiBuild.Column("Rows", panel, new RectTransform().Place(20, RowsTop, 1240, MistakeBookPanelSystem.RowsPerPage * (RowHeight + RowGap)), RowGap);
+        for (var i = 0; i < MistakeBookPanelSystem.RowsPerPage; i++) Row(rows, i);
 
         var foot = UiBuild.FramedPanel("Foot", panel, new RectTransform().Place(20, 636, 1240, 76));
         UiBuild.ArtButton("Back_Use", foot, new RectTransform().Place(16, 10, 170, 56), "返回", TypeScale.Body);
@@ -35,9 +35,9 @@ public static class MistakeBookScreen
         return panel;
     }
 
-    private static void Row(SceneObject panel, int i, float y)
+    private static void Row(SceneObject rows, int i)
     {
-        var row = UiBuild.FramedPanel($"Row{i}_Use", panel, new RectTransform().Place(20, y, 1240, RowHeight), 0.95f);
+        var row = UiBuild.FramedPanel($"Row{i}_Use", rows, new RectTransform().Sized(1240, RowHeight), 0.95f);
         Shrink(UiBuild.Text($"Row{i}Word_Use", row, new RectTransform().Place(24, 8, 340, 46), "", TypeScale.Heading, Palette.Parchment, TextAlign.Left));
         Shrink(UiBuild.Text($"Row{i}Phonetics_Use", row, new RectTransform().Place(24, 56, 340, 34), "", TypeScale.Caption, Palette.Gold, TextAlign.Left));
         Shrink(UiBuild.Text($"Row{i}Meaning_Use", row, new RectTransform().Place(380, 10, 520, 40), "", TypeScale.Body, Palette.Parchment, TextAlign.Left));

@@ -35,7 +35,7 @@ public static class PrepareScreen
         prepare.lineupNote = UiBuild.Text("LineupNote", box, Place(520, 404, 400, 32), "", TypeScale.Label, Palette.Dim, TextAlign.Right).GetComponent<TextGraphic>();
 
         UiBuild.ArtButton("Back_Use", box, Bottom(new Vector2(-170, -46), new Vector2(220, 64)), "返回地图", TypeScale.Body);
-        UiBuild.ArtButton("StartGame_Use", box, Bottom(new Vector2(170, -46), new Vector2(260, 64)), "开始战斗", TypeScale.Heading - 2);
+        UiBuild.ArtButton("StartGame_Use", box, Bottom(new Vector2(170, -46), new Vector2(260, 64)), "开始战斗", TypeScale.Heading);
         return panel;
     }
 
@@ -47,7 +47,7 @@ public static class PrepareScreen
     }
 
     public static void Section(SceneObject box, float y, string title) =>
-        UiBuild.Text("Section" + y, box, Place(60, y, 700, 32), title, TypeScale.Label + 2, Palette.Dim, TextAlign.Left);
+        UiBuild.Text("Section" + y, box, Place(60, y, 700, 32), title, TypeScale.Label, Palette.Dim, TextAlign.Left);
 
     public static RectTransform Place(float x, float y, float w, float h) => new RectTransform().Place(x, y, w, h);
 

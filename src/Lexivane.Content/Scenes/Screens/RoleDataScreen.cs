@@ -11,10 +11,6 @@ namespace Lexivane.Content;
 public static class RoleDataScreen
 {
     private const float RowHeight = 62;
-    private static readonly Color Card = Color.FromBytes(30, 37, 64, 245);
-    private static readonly Color Track = Color.FromBytes(16, 20, 36);
-    private static readonly Color ExpFill = Color.FromBytes(120, 210, 100);
-    private static readonly Color Minus = Color.FromBytes(90, 100, 140);
 
     public static SceneObject Build(SceneObject canvas)
     {
@@ -22,29 +18,29 @@ public static class RoleDataScreen
         var system = panel.GetComponent<RoleDataPanelSystem>()!;
         ScreenBackdrop.Add(panel); // the painted landscape behind the frames, as on the other screens
 
-        var bar = UiBuild.FramedPanel("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Color.FromBytes(24, 29, 50, 245));
-        UiBuild.Text("Title", bar, new RectTransform().Place(24, 10, 300, 60), "角色详情", 36, Palette.Text, TextAlign.Left);
-        UiBuild.Text("StoreCaption", bar, new RectTransform().Place(760, 10, 180, 60), "经验储备", 22, Palette.Dim, TextAlign.Right);
-        UiBuild.Text("PlayerExp_Use", bar, new RectTransform().Place(950, 10, 160, 60), "0", 30, Color.FromBytes(150, 220, 110), TextAlign.Left);
-        UiBuild.ArtButton("Back_Use", bar, new RectTransform().Place(1130, 14, 130, 52), "返回", 24);
+        var bar = UiBuild.FramedPanel("TopBar", panel, new RectTransform().Place(0, 0, 1280, 80), Palette.TopBar);
+        UiBuild.Text("Title", bar, new RectTransform().Place(24, 10, 300, 60), "角色详情", TypeScale.Heading, Palette.Text, TextAlign.Left);
+        UiBuild.Text("StoreCaption", bar, new RectTransform().Place(760, 10, 180, 60), "经验储备", TypeScale.Label, Palette.Dim, TextAlign.Right);
+        UiBuild.Text("PlayerExp_Use", bar, new RectTransform().Place(950, 10, 160, 60), "0", TypeScale.Heading, Palette.Experience, TextAlign.Left);
+        UiBuild.ArtButton("Back_Use", bar, new RectTransform().Place(1130, 14, 130, 52), "返回", TypeScale.Label);
 
-        var card = UiBuild.FramedPanel("Card", panel, new RectTransform().Place(40, 100, 480, 600), Card);
-        UiBuild.FramedPanel("Frame", card, new RectTransform().Place(90, 20, 300, 300), Color.FromBytes(44, 52, 86));
+        var card = UiBuild.FramedPanel("Card", panel, new RectTransform().Place(40, 100, 480, 600), Palette.Sheet);
+        UiBuild.FramedPanel("Frame", card, new RectTransform().Place(90, 20, 300, 300), Palette.Slot);
         UiBuild.Box("ItemImage_Use", card, new RectTransform().Place(100, 30, 280, 280), Color.Clear);
-        UiBuild.Text("RoleName_Use", card, new RectTransform().Place(20, 330, 440, 48), "", 34, Palette.Text);
-        UiBuild.Text("Fetter_Use", card, new RectTransform().Place(20, 378, 440, 32), "", 22, Palette.Dim);
-        UiBuild.Text("LevelCaption", card, new RectTransform().Place(20, 420, 200, 40), "等级", 24, Palette.Dim, TextAlign.Right);
-        UiBuild.Text("Leven_Use", card, new RectTransform().Place(232, 420, 200, 40), "", 30, Palette.Button, TextAlign.Left);
-        var track = UiBuild.Box("ExpTrack", card, new RectTransform().Place(40, 470, 400, 34), Track);
-        var fill = UiBuild.Box("ExpImage_Use", track, new RectTransform().Stretch(3, 3, 3, 3), ExpFill);
+        UiBuild.Text("RoleName_Use", card, new RectTransform().Place(20, 330, 440, 48), "", TypeScale.Heading, Palette.Text);
+        UiBuild.Text("Fetter_Use", card, new RectTransform().Place(20, 378, 440, 32), "", TypeScale.Label, Palette.Dim);
+        UiBuild.Text("LevelCaption", card, new RectTransform().Place(20, 420, 200, 40), "等级", TypeScale.Label, Palette.Dim, TextAlign.Right);
+        UiBuild.Text("Leven_Use", card, new RectTransform().Place(232, 420, 200, 40), "", TypeScale.Heading, Palette.Button, TextAlign.Left);
+        var track = UiBuild.Box("ExpTrack", card, new RectTransform().Place(40, 470, 400, 34), Palette.Track);
+        var fill = UiBuild.Box("ExpImage_Use", track, new RectTransform().Stretch(3, 3, 3, 3), Palette.Good);
         fill.GetComponent<Image>()!.FillMethod = FillMethod.Horizontal;
-        UiBuild.Text("RoleExperience_Use", track, new RectTransform().Stretch(), "", 20, Palette.Text);
-        UiBuild.ArtButton("UpLeven_Use", card, new RectTransform().Place(140, 520, 200, 60), "升级", 28);
+        UiBuild.Text("RoleExperience_Use", track, new RectTransform().Stretch(), "", TypeScale.Label, Palette.Text);
+        UiBuild.ArtButton("UpLeven_Use", card, new RectTransform().Place(140, 520, 200, 60), "升级", TypeScale.Body);
 
-        var stats = UiBuild.FramedPanel("Attributes", panel, new RectTransform().Place(540, 100, 700, 600), Card);
-        UiBuild.Text("FreeCaption", stats, new RectTransform().Place(24, 16, 260, 44), "可分配属性点", 26, Palette.Dim, TextAlign.Left);
-        UiBuild.Text("Add_Use", stats, new RectTransform().Place(290, 16, 120, 44), "0", 32, Palette.Button, TextAlign.Left);
-        UiBuild.Text("Rule", stats, new RectTransform().Place(24, 58, 660, 30), "每升一级得一点；返回时保存分配", 18, Palette.Dim, TextAlign.Left);
+        var stats = UiBuild.FramedPanel("Attributes", panel, new RectTransform().Place(540, 100, 700, 600), Palette.Sheet);
+        UiBuild.Text("FreeCaption", stats, new RectTransform().Place(24, 16, 260, 44), "可分配属性点", TypeScale.Body, Palette.Dim, TextAlign.Left);
+        UiBuild.Text("Add_Use", stats, new RectTransform().Place(290, 16, 120, 44), "0", TypeScale.Heading, Palette.Button, TextAlign.Left);
+        UiBuild.Text("Rule", stats, new RectTransform().Place(24, 58, 660, 30), "每升一级得一点；返回时保存分配", TypeScale.Caption, Palette.Dim, TextAlign.Left);
         var rows = new AddAttributeUI[7];
         for (var i = 0; i < rows.Length; i++) rows[i] = AttributeRow(stats, i);
         system.addAttributeUIs = rows;
@@ -54,16 +50,16 @@ public static class RoleDataScreen
     private static AddAttributeUI AttributeRow(SceneObject parent, int index)
     {
         var row = UiBuild.Box("Row" + index, parent, new RectTransform().Place(24, 100 + index * (RowHeight + 8), 652, RowHeight),
-            index % 2 == 0 ? Color.FromBytes(40, 48, 80) : Color.FromBytes(36, 43, 72));
+            index % 2 == 0 ? Palette.Chip : Palette.Stripe);
         var ui = row.AddComponent<AddAttributeUI>();
-        ui.ItemName = UiBuild.Text("Name", row, new RectTransform().Place(16, 0, 140, RowHeight), "", 24, Palette.Dim, TextAlign.Left).GetComponent<RichLabel>();
-        ui.AttributeNumber = UiBuild.Text("Value", row, new RectTransform().Place(160, 0, 220, RowHeight), "", 28, Palette.Text, TextAlign.Left).GetComponent<RichLabel>();
-        var minus = UiBuild.ArtButton("Decrease", row, new RectTransform().Place(400, 8, 110, RowHeight - 16), "", 22);
-        minus.GetComponent<Image>()!.Color = Minus;
+        ui.ItemName = UiBuild.Text("Name", row, new RectTransform().Place(16, 0, 140, RowHeight), "", TypeScale.Label, Palette.Dim, TextAlign.Left).GetComponent<RichLabel>();
+        ui.AttributeNumber = UiBuild.Text("Value", row, new RectTransform().Place(160, 0, 220, RowHeight), "", TypeScale.Body, Palette.Text, TextAlign.Left).GetComponent<RichLabel>();
+        var minus = UiBuild.ArtButton("Decrease", row, new RectTransform().Place(400, 8, 110, RowHeight - 16), "", TypeScale.Label);
+        minus.GetComponent<Image>()!.Color = Palette.Muted;
         ui.Decrease = minus.GetComponent<Button>();
         ui.DecreaseText = minus.GetComponentInChildren<RichLabel>();
         ui.DecreaseText!.Color = Palette.Text;
-        var plus = UiBuild.ArtButton("Add", row, new RectTransform().Place(526, 8, 110, RowHeight - 16), "", 22);
+        var plus = UiBuild.ArtButton("Add", row, new RectTransform().Place(526, 8, 110, RowHeight - 16), "", TypeScale.Label);
         ui.Add = plus.GetComponent<Button>();
         ui.AddText = plus.GetComponentInChildren<RichLabel>();
         return ui;

@@ -30,7 +30,7 @@ public static class SettlementScreen
         settlement.reasonText = reason.GetComponent<TextGraphic>();
 
         settlement.lootSection = UiBuild.Text("LootSection", box, Place(Left, 298, LeftWidth, 32), "战利品  <color=#969fbe>（已放入背包）</color>",
-            TypeScale.Label + 2, Palette.Dim, TextAlign.Left);
+            TypeScale.Label, Palette.Dim, TextAlign.Left);
         settlement.lootParent = UiBuild.Node("Loot", box, Place(Left, 334, LeftWidth, ItemEntryLayout.Height));
         settlement.lootTemplate = ItemEntryLayout.Template("WonEntry");
         settlement.noLootText = UiBuild.Text("NoLoot", box, Place(Left, 390, LeftWidth, 50), "本场没有掉落物品", TypeScale.Label, Palette.Dim, rich: false).GetComponent<TextGraphic>();

@@ -11,8 +11,6 @@ namespace Lexivane.Content;
 public static class WordBrowserScreen
 {
     public const float RowHeight = 52, RowGap = 3, RowsTop = 198;
-    private static readonly Color Field = Color.FromBytes(44, 54, 92);
-    private static readonly Color RowColor = Color.FromBytes(30, 37, 64, 235);
 
     private static readonly (string Name, float X, float Width, string Caption)[] Columns =
     [
@@ -30,7 +28,7 @@ public static class WordBrowserScreen
 
         var bar = UiBuild.FramedPanel("SearchBar", panel, new RectTransform().Place(20, 86, 1240, 72));
         UiBuild.Text("SearchCaption", bar, new RectTransform().Place(20, 10, 90, 52), "查找", TypeScale.Body, Palette.Parchment, TextAlign.Left);
-        var field = UiBuild.Box("Search_Use", bar, new RectTransform().Place(110, 10, 620, 52), Field);
+        var field = UiBuild.Box("Search_Use", bar, new RectTransform().Place(110, 10, 620, 52), Palette.Field);
         var text = UiBuild.Text("Text", field, new RectTransform().Stretch(16, 0, 16, 0), "", TypeScale.Body, Palette.Parchment, TextAlign.Left, rich: false);
         var hint = UiBuild.Text("Placeholder", field, new RectTransform().Stretch(16, 0, 16, 0), "输入英文开头或中文释义", TypeScale.Label, Palette.Dim, TextAlign.Left, rich: false);
         field.AddComponent(new InputField { TextComponent = text.GetComponent<TextGraphic>(), Placeholder = hint.GetComponent<TextGraphic>(), CharacterLimit = 40 });
@@ -39,8 +37,8 @@ public static class WordBrowserScreen
         foreach (var (name, x, width, caption) in Columns)
             UiBuild.Text("Header" + name, panel, new RectTransform().Place(20 + x, 164, width, 30), caption, TypeScale.Caption, Palette.Gold, TextAlign.Left);
         UiBuild.Text("Empty_Use", panel, new RectTransform().Place(140, 300, 1000, 80), "", TypeScale.Body, Palette.Parchment);
-        for (var i = 0; i < WordBrowserPanelSystem.RowsPerPage; i++)
-            Row(panel, i, RowsTop + i * (RowHeight + RowGap));
+        var rows = UiBuild.Column("Rows", panel, new RectTransform().Place(20, RowsTop, 1240, WordBrowserPanelSystem.RowsPerPage * (RowHeight + RowGap)), RowGap);
+        for (var i = 0; i < WordBrowserPanelSystem.RowsPerPage; i++) Row(rows, i);
 
         var foot = UiBuild.FramedPanel("Foot", panel, new RectTransform().Place(20, 670 - 24, 1240, 66));
         UiBuild.ArtButton("Back_Use", foot, new RectTransform().Place(16, 7, 170, 52), "返回", TypeScale.Body);
@@ -51,9 +49,9 @@ public static class WordBrowserScreen
         return panel;
     }
 
-    private static void Row(SceneObject panel, int i, float y)
+    private static void Row(SceneObject rows, int i)
     {
-        var row = UiBuild.Box($"Row{i}_Use", panel, new RectTransform().Place(20, y, 1240, RowHeight), RowColor);
+        var row = UiBuild.Box($"Row{i}_Use", rows, new RectTransform().Sized(1240, RowHeight), Palette.Sheet);
         ClickSound.Add(row.AddComponent<Button>());
         foreach (var (name, x, width, _) in Columns)
         {

@@ -27,7 +27,7 @@ public static class WordCardScreen
         UiBuild.Text("Example_Use", card, new RectTransform().Place(44, 296, 700, 250), "", TypeScale.Label, Palette.Parchment, TextAlign.TopLeft)
             .GetComponent<TextGraphic>()!.ShrinkToFit = true;
 
-        var side = UiBuild.Box("Side", card, new RectTransform().Place(770, 28, 350, 520), Color.FromBytes(20, 26, 46, 200));
+        var side = UiBuild.Box("Side", card, new RectTransform().Place(770, 28, 350, 520), Palette.Inset);
         UiBuild.Text("Figures_Use", side, new RectTransform().Place(20, 16, 316, 150), "", TypeScale.Label, Palette.Parchment, TextAlign.TopLeft);
         UiBuild.Text("HistoryCaption_Use", side, new RectTransform().Place(20, 176, 316, 30), "答题记录", TypeScale.Caption, Palette.Gold, TextAlign.Left);
         UiBuild.Text("History_Use", side, new RectTransform().Place(20, 210, 316, 296), "", TypeScale.Caption, Palette.Parchment, TextAlign.TopLeft);

@@ -107,15 +107,8 @@ public class Role : Component
         var data = bagItemSQL.Data as BagRoleDataSQL ?? new BagRoleDataSQL();
         userData = data;
         level = bagItemSQL.Leven;
-        var f = (data.Rank + 1) * level;
-        var r = roleRankAdd.Datas[data.Rank];
-        health = roleSO.Health + roleSO.HealthAdd * f + data.HealthAdd * r.HealthAdd;
-        armor = roleSO.Armor + roleSO.ArmorAdd * f + data.ArmorAdd * r.ArmorAdd;
-        magicResistance = roleSO.MagicResistance + roleSO.MagicResistanceAdd * f + data.MagicResistanceAdd * r.MagicResistanceAdd;
-        physicalDamage = roleSO.PhysicalDamage + roleSO.PhysicalDamageAdd * f + data.PhysicalDamageAdd * r.PhysicalDamageAdd;
-        spellDamage = roleSO.SpellDamage + roleSO.SpellDamageAdd * f + data.SpellDamageAdd * r.SpellDamageAdd;
-        crit = roleSO.Crit + data.CritAdd * r.CritAdd;
-        criticalStrikeInjury = roleSO.CriticalStrikeInjury + data.CriticalStrikeInjuryAdd * r.CriticalStrikeInjuryAdd;
+        (health, armor, magicResistance, physicalDamage, spellDamage, crit, criticalStrikeInjury) =
+            HeroFigures.Of(roleSO, level, data, roleRankAdd);
         CopyKind(roleSO);
     }
 

@@ -1,5 +1,6 @@
 using Lexivane.Engine;
 using Lexivane.Game.Framework;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.DataStore;
 
@@ -17,7 +18,7 @@ namespace Lexivane.Game.DataStore;
 public sealed class HuaWeiLogin : MonoSingleton<HuaWeiLogin>
 {
     /// <summary>The encrypted profile in the data folder; its backup is <see cref="ProfileStore.BackupOf"/> it.</summary>
-    public const string ProfileFile = "U.ud";
+    public const string ProfileFile = StoreFiles.Profile;
 
     private const long RetryMilliseconds = 5000;
 

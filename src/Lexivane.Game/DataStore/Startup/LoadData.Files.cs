@@ -2,6 +2,7 @@ using Lexivane.Engine;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using LiteDB;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.DataStore;
 
@@ -124,6 +125,7 @@ public sealed partial class LoadData
     private void ReopenAfterWriteFault()
     {
         var failed = study;
+        if (userConnection != null) WriteFaults.Keep(userConnection);
         Close(userConnection);
         userConnection = null;
         try
@@ -150,7 +152,8 @@ public sealed partial class LoadData
         if (userConnection is not { } db) return;
         try
         {
-            if (db.BeginTrans()) db.Rollback();
+            // Opens nothing: with no transaction on this thread it only asks whether the database still works.
+            if (db.Rollback()) Log.Error("a transaction of UserData.db was left open between frames; rolled back");
         }
         catch (Exception e) when (WriteFaults.Is(e))
         {
@@ -165,8 +168,6 @@ public sealed partial class LoadData
 
     // On a full disk LiteDB's closing checkpoint can wait for ever; what was committed is in its log
     // file and is applied at the next start, so the game does not wait past a limit.
-    private static readonly List<LiteDatabase> Unclosed = [];
-
     private void Close(LiteDatabase? database)
     {
         if (database == null) return;
@@ -178,9 +179,7 @@ public sealed partial class LoadData
             }
             catch (Exception e)
             {
-                // A close that failed half-way can leave a transaction behind whose finalizer throws on
-                // the finalizer thread, which ends the process: such a database is never let go.
-                lock (Unclosed) Unclosed.Add(database);
+                WriteFaults.Keep(database);
                 Log.Warning($"UserData.db closed with an error: {e.Message}");
             }
         });

@@ -1,5 +1,6 @@
 using Lexivane.Game.Records;
 using LiteDB;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.DataStore;
 

@@ -5,6 +5,7 @@ using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using Lexivane.Game.Settings;
 using LiteDB;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.DataStore;
 

@@ -7,6 +7,7 @@ using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using Lexivane.Game.Settings;
 using LiteDB;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.DataStore;
 
@@ -16,8 +17,8 @@ namespace Lexivane.Game.DataStore;
 /// </summary>
 public sealed partial class LoadData : MonoSingleton<LoadData>
 {
-    public const string WordDataFile = "WordData.db";
-    public const string UserDataFile = "UserData.db";
+    public const string WordDataFile = StoreFiles.WordData;
+    public const string UserDataFile = StoreFiles.UserData;
 
     public const int segWriteSize = 1048576;
 

@@ -10,6 +10,7 @@ using Lexivane.Game.Records;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Speech;
 using Lexivane.Game.Settings;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Screens;
 
@@ -83,7 +84,7 @@ public sealed class SettlementPanelSystem : UIBase
         gameType!.Text = settlement.gameState ? Victory : Defeat;
         gameType.Color = settlement.gameState ? VictoryColor : DefeatColor;
         experienceText!.Text = settlement.exp.ToString();
-        var credited = Credit(settlement);
+        var credited = BattleRewards.Credit(settlement);
         if (storeText != null && HuaWeiLogin.Instance.PlayerHomeDataScript is { } profile)
         {
             storeColor ??= storeText.Color;
@@ -159,22 +160,6 @@ public sealed class SettlementPanelSystem : UIBase
         battle.StopSpeech();
         if (battle.source is { } voice) voice.Volume = GameSettings.EffectsVolume.Value / 100f;
         speech = StartRoutine(battle.loadWorldAudio(WordSpeech.Url(SpeechSettings.HostOrOffline(World.Folders.DataDir), word.word), word.word));
-    }
-
-    /// <summary>
-    /// The experience to the store, each won item to the bag as a new role in reserve and a victory's
-    /// checkpoint cleared on the map, all saved in one step: a kill leaves all of it or none.
-    /// </summary>
-    private static bool Credit(GameSettlement result)
-    {
-        var data = LoadData.Instance;
-        return data.SaveTogether(profile => profile.Player_role_store_experience += result.exp, () =>
-        {
-            foreach (var item in result.item)
-                data.AddItemInBag(new BagItemSQL { Kind = BagItemSQL.RoleKind, AssetsId = item.AssetsId, Leven = 0, State = 0 });
-            // A battle of the mistake book is fought on no checkpoint.
-            if (result.gameState && !FightCenter.Instance.MistakeBattle && MapPositionSelect.Instance is { } map) map.OnChangeMap(map.MapCell);
-        });
     }
 
     private void ShowLoot(IReadOnlyList<ItemObject> items, bool won)

@@ -6,6 +6,7 @@ using Lexivane.Game.Learning;
 using Lexivane.Game.Map;
 using Lexivane.Game.Roster;
 using Lexivane.Game.Settings;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Screens;
 

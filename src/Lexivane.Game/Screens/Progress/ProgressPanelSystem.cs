@@ -3,6 +3,7 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Settings;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Screens;
 

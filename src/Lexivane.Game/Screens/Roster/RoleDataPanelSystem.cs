@@ -66,16 +66,7 @@ public sealed class RoleDataPanelSystem : UIBase
         StopAnimation();
     }
 
-    private static PlayerHomeDataScript? Profile => HuaWeiLogin.Instance.PlayerHomeDataScript;
-
-    private int Store
-    {
-        get => Profile?.Player_role_store_experience ?? 0;
-        set
-        {
-            if (Profile != null) Profile.Player_role_store_experience = value;
-        }
-    }
+    private static int Store => RoleGrowth.Store;
 
     public override void ShowHidePlaneAddData<T>(T data, CanvasState canvasState)
     {
@@ -102,7 +93,7 @@ public sealed class RoleDataPanelSystem : UIBase
         expImage!.FillAmount = (float)bagRoleDataSQL.Experience / Need(chosen.Leven);
     }
 
-    private int Need(int level) => Load.dataSO!.GetRoleLevenExp(roleSO!.MinRoleExperience, level);
+    private int Need(int level) => RoleGrowth.Cost(Load, roleSO!, level);
 
     private bool AtCap => bagItemSQL!.Leven >= roleSO!.MaxRoleLever;
 
@@ -116,15 +107,14 @@ public sealed class RoleDataPanelSystem : UIBase
             ? "经验：" + bagRoleDataSQL.Experience + "/" + Need(level) + "（已满级）"
             : "经验：" + bagRoleDataSQL.Experience + "/" + Need(level);
         var free = level;
-        var per = PerPoint(bagRoleDataSQL.Rank);
-        for (var i = 0; i < addAttributeUIs.Length && i < 7; i++)
+        var ranks = Load.rankAdd ?? new RoleRankAdd();
+        var figures = HeroFigures.Of(roleSO, level, bagRoleDataSQL, ranks);
+        var per = HeroFigures.PerPoint(ranks.ForRank(bagRoleDataSQL.Rank));
+        for (var i = 0; i < addAttributeUIs.Length && i < HeroFigures.Rows; i++)
         {
-            var stored = Field(bagRoleDataSQL, i);
             var pending = Field(bagRoleDataSQL_Panel, i);
-            free = free - stored - pending;
-            var value = i < 5
-                ? Base(i) + level * (bagRoleDataSQL.Rank + 1) * Growth(i) + stored * per[i]
-                : Base(i) + stored * per[i];
+            free = free - Field(bagRoleDataSQL, i) - pending;
+            var value = figures[i];
             var shown = pending * per[i];
             var row = addAttributeUIs[i];
             if (row.AttributeNumber != null) row.AttributeNumber.Text = value + (shown > 0 ? "<color=#7CFC00>+" + shown + "</color>" : "");
@@ -178,39 +168,26 @@ public sealed class RoleDataPanelSystem : UIBase
 
     /// <summary>
     /// One press gains one level when the store pays for it; a store too small for the next level is
-    /// kept, and the player is told how much is missing. The item and the store are written together:
-    /// a kill cannot take the experience from the store without giving it to the role.
+    /// kept, and the player is told how much is missing.
     /// </summary>
     public void UpLeven()
     {
-        if (bagItemSQL == null || bagRoleDataSQL == null) return;
-        var s = Store;
-        if (AtCap)
+        if (bagItemSQL == null || bagRoleDataSQL == null || roleSO == null) return;
+        var own = bagRoleDataSQL.Experience;
+        var result = RoleGrowth.Raise(Load, bagItemSQL, roleSO);
+        switch (result.Outcome)
         {
-            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, "已满级", CanvasState.open);
-            return;
+            case LevelUpOutcome.AtCap:
+                UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, "已满级", CanvasState.open);
+                return;
+            case LevelUpOutcome.Short:
+                AudioManager.Instance.AudioPlay(SoundNames.Wrong);
+                UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, NotEnoughText(Store, result.Missing, bagItemSQL.Leven + 1), CanvasState.open);
+                return;
+            case LevelUpOutcome.Refused:
+                return;
         }
-        var (item, growth) = (bagItemSQL, bagRoleDataSQL);
-        var n = Need(item.Leven);
-        var e = growth.Experience;
-        if (s + e < n)
-        {
-            AudioManager.Instance.AudioPlay(SoundNames.Wrong);
-            UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, NotEnoughText(s, n - e - s, item.Leven + 1), CanvasState.open);
-            return;
-        }
-        var before = item.Leven;
-        var stored = Load.SaveTogether(profile => profile.Player_role_store_experience = s + e - n, () =>
-        {
-            (item.Leven, growth.Experience) = (before + 1, 0);
-            Load.UpdataItemInBag(item);
-        });
-        if (!stored)
-        {
-            (item.Leven, growth.Experience) = (before, e);
-            return;
-        }
-        add += n - e;
+        add += result.Cost - own;
         AudioManager.Instance.AudioPlay(SoundNames.LevelUp);
         ReadDate();
         if (!animaiton)
@@ -248,39 +225,6 @@ public sealed class RoleDataPanelSystem : UIBase
         animaiton = false;
         add = 0;
     }
-
-    private RoleRankAdd.Data PerPointData(int rank)
-    {
-        var table = Load.rankAdd?.Datas ?? [];
-        return table.Count == 0 ? new RoleRankAdd.Data(0, 0, 0, 0, 0, 0, 0) : table[Math.Clamp(rank, 0, table.Count - 1)];
-    }
-
-    private int[] PerPoint(int rank)
-    {
-        var r = PerPointData(rank);
-        return [r.HealthAdd, r.ArmorAdd, r.MagicResistanceAdd, r.PhysicalDamageAdd, r.SpellDamageAdd, r.CritAdd, r.CriticalStrikeInjuryAdd];
-    }
-
-    private int Base(int row) => row switch
-    {
-        0 => roleSO!.Health,
-        1 => roleSO!.Armor,
-        2 => roleSO!.MagicResistance,
-        3 => roleSO!.PhysicalDamage,
-        4 => roleSO!.SpellDamage,
-        5 => roleSO!.Crit,
-        _ => roleSO!.CriticalStrikeInjury,
-    };
-
-    private int Growth(int row) => row switch
-    {
-        0 => roleSO!.HealthAdd,
-        1 => roleSO!.ArmorAdd,
-        2 => roleSO!.MagicResistanceAdd,
-        3 => roleSO!.PhysicalDamageAdd,
-        4 => roleSO!.SpellDamageAdd,
-        _ => 0,
-    };
 
     public static int Field(BagRoleDataSQL d, int row) => row switch
     {

@@ -5,6 +5,7 @@ using Lexivane.Game.Framework;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Settings;
 using Lexivane.Game.Speech;
+using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Game.Screens;
 
