@@ -32,7 +32,7 @@ internal sealed class CanvasRenderer(GlyphAtlas glyphs, TextureCache textures)
                     break;
                 case TextCommand t:
                     Blend(on: true);
-                    glyphs.Draw(t.Text, new Vector2(t.X, t.Y), t.Size, ToRl(t.Color));
+                    glyphs.Draw(t.Text, new Vector2(t.X, t.Y), t.Size, ToRl(t.Color), t.Face);
                     break;
                 case PushClipCommand p:
                     _clips.Push(_clips.Count == 0 ? p.Rect : RectangleF.Intersect(_clips.Peek(), p.Rect));

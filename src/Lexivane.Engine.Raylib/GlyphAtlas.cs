@@ -10,7 +10,7 @@ namespace Lexivane.Engine.Raylib;
 
 /// <summary>
 /// The glyphs of the characters in use, from two fonts chosen per glyph (a Latin font with IPA and a
-/// CJK font), packed into one texture. Measuring a character rasterises it at once, so layout and
+/// CJK font), and of the English words from a third face, packed into one texture. Measuring a character rasterises it at once, so layout and
 /// drawing use the same advances; the texture is rebuilt when a frame brings characters it lacks.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
@@ -22,14 +22,22 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
 
     private readonly FontFace _latin;
     private readonly FontFace _cjk;
+    private readonly string? _wordFontPath;
+    private FontFace? _word;
+    private bool _wordTried;
+
+    /// <summary>Glyphs of the word face are kept under their code point plus this, beside the others.</summary>
+    private const int WordKeys = 0x200000;
     private readonly Dictionary<int, int> _slots = [];
     private readonly List<GlyphInfo> _glyphs = [];
     private readonly List<Texture2D> _pages = [];
     private readonly List<Placement> _placements = [];
     private int _packed;
 
-    public GlyphAtlas(string latinFontPath, string cjkFontPath)
+    /// <param name="wordFontPath">The face of the English words; opened at its first word, so a start without one pays nothing. None or missing: words take the Latin face.</param>
+    public GlyphAtlas(string latinFontPath, string cjkFontPath, string? wordFontPath = null)
     {
+        _wordFontPath = wordFontPath;
         _latin = new FontFace(latinFontPath, EmPixels);
         _cjk = new FontFace(cjkFontPath, EmPixels);
         _cjk.BaselineShift = (int)MathF.Round(_latin.Baseline - _cjk.Baseline);
@@ -49,10 +57,22 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
 
     public float Advance(int codePoint, float size) => _glyphs[Slot(codePoint)].AdvanceX * size / EmPixels;
 
+    public float Advance(int codePoint, float size, TextFace face) => Advance(Key(codePoint, face), size);
+
+    /// <summary>Where a code point drawn in a face is kept.</summary>
+    public static int Key(int codePoint, TextFace face) => face == TextFace.Word ? WordKeys + codePoint : codePoint;
+
     /// <summary>Rasterises whichever of the code points are new; the texture follows at the next <see cref="Upload"/>.</summary>
     public void Require(IEnumerable<int> codePoints)
     {
         var missing = codePoints.Where(c => !_slots.ContainsKey(c)).Distinct().ToArray();
+        if (missing.Length == 0) return;
+        var words = missing.Where(c => c >= WordKeys).ToArray();
+        if (words.Length > 0)
+        {
+            missing = missing.Where(c => c < WordKeys).ToArray();
+            RequireWords(words);
+        }
         if (missing.Length == 0) return;
         var forLatin = missing.Where(c => !PrefersCjk(c)).ToArray();
         var forCjk = missing.Where(PrefersCjk).ToArray();
@@ -61,6 +81,23 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         var lackBoth = AddFrom(_cjk, lackLatin).Concat(AddFrom(_latin, lackCjk));
         var question = _slots.GetValueOrDefault('?');
         foreach (var c in lackBoth) _slots[c] = question;
+    }
+
+    // The word face's glyphs; a character it lacks, or every one when there is no word face, is drawn as the Latin face draws it.
+    private void RequireWords(int[] keys)
+    {
+        if (!_wordTried)
+        {
+            _wordTried = true;
+            if (_wordFontPath != null && File.Exists(_wordFontPath))
+            {
+                _word = new FontFace(_wordFontPath, EmPixels);
+                _word.BaselineShift = (int)MathF.Round(_latin.Baseline - _word.Baseline);
+            }
+        }
+        var lacking = _word == null ? keys.ToList() : AddFrom(_word, keys.Select(k => k - WordKeys).ToArray(), WordKeys).Select(c => c + WordKeys).ToList();
+        Require(lacking.Select(k => k - WordKeys));
+        foreach (var key in lacking) _slots[key] = _slots[key - WordKeys];
     }
 
     /// <summary>
@@ -91,7 +128,7 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
     }
 
     /// <summary>Draws a run with its em box's top-left corner at the point. Raylib thread only.</summary>
-    public void Draw(string text, Vector2 topLeft, float size, RlColor color)
+    public void Draw(string text, Vector2 topLeft, float size, RlColor color, TextFace face = TextFace.Ui)
     {
         var scale = size / EmPixels;
         var pen = topLeft;
@@ -102,7 +139,7 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
                 pen = new Vector2(topLeft.X, pen.Y + ((ITextMeasurer)this).LineHeight(size));
                 continue;
             }
-            var slot = Slot(rune.Value);
+            var slot = Slot(Key(rune.Value, face));
             var glyph = _glyphs[slot];
             if (slot < _packed && !Rune.IsWhiteSpace(rune))
             {
@@ -212,8 +249,8 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         return slot;
     }
 
-    /// <summary>Adds the glyphs the face has; returns the code points it lacks.</summary>
-    private List<int> AddFrom(FontFace face, IReadOnlyList<int> codePoints)
+    /// <summary>Adds the glyphs the face has, kept under their code point plus <paramref name="keyOffset"/>; returns the code points it lacks.</summary>
+    private List<int> AddFrom(FontFace face, IReadOnlyList<int> codePoints, int keyOffset = 0)
     {
         var lacking = new List<int>();
         if (codePoints.Count == 0) return lacking;
@@ -226,7 +263,7 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
                 continue;
             }
             glyphs[i].Value = codePoints[i];
-            _slots[codePoints[i]] = _glyphs.Count;
+            _slots[codePoints[i] + keyOffset] = _glyphs.Count;
             _glyphs.Add(glyphs[i]);
         }
         return lacking;
@@ -246,5 +283,6 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         _pages.Clear();
         _latin.Dispose();
         _cjk.Dispose();
+        _word?.Dispose();
     }
 }

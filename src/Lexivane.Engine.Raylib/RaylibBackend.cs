@@ -15,6 +15,9 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
     public const string Title = "Lexivane";
     public const string LatinFont = "DejaVuSans.ttf";
     public const string CjkFont = "DroidSansFallbackFull.ttf";
+
+    /// <summary>The face of the English words; without it they take the Latin font.</summary>
+    public const string WordFont = "Andika-Regular.ttf";
     public const int MinWindowWidth = CanvasFit.CanvasWidth * 2 / 3;
     public const int MinWindowHeight = CanvasFit.CanvasHeight * 2 / 3;
 
@@ -51,7 +54,7 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         Rl.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Rl.SetExitKey(KeyboardKey.Null);
         startup?.Mark("window");
-        _glyphs = new GlyphAtlas(Path.Combine(fontsDir, LatinFont), Path.Combine(fontsDir, CjkFont));
+        _glyphs = new GlyphAtlas(Path.Combine(fontsDir, LatinFont), Path.Combine(fontsDir, CjkFont), Path.Combine(fontsDir, WordFont));
         _renderer = new CanvasRenderer(_glyphs, _textures);
         startup?.Mark("fonts");
         Audio = new RaylibAudioDevice();
@@ -212,7 +215,10 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         {
             if (commands[i] is not TextCommand t) continue;
             foreach (var rune in t.Text.EnumerateRunes())
-                if (!_glyphs.Has(rune.Value)) (missing ??= []).Add(rune.Value);
+            {
+                var key = GlyphAtlas.Key(rune.Value, t.Face);
+                if (!_glyphs.Has(key)) (missing ??= []).Add(key);
+            }
         }
         if (missing != null) _glyphs.Require(missing);
     }

@@ -28,53 +28,40 @@ public static class BalanceCommand
     // Coarser than the window's frames: the battle runs on game time, so only the run is quicker.
     internal const float Step = 1 / 10f;
 
+    private sealed record BalanceArgs(double? Accuracy = null, int Battles = 40, int? Seed = null);
+
+    private static readonly OptionTable<BalanceArgs> Options = new OptionTable<BalanceArgs>()
+        .Value("--accuracy", (a, v) => a with { Accuracy = CommandLine.Probability("--accuracy", v) })
+        .Value("--battles", (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is > 0 and <= 10000
+            ? a with { Battles = n }
+            : throw new FormatException("--battles needs a whole number from 1 to 10000"))
+        .Value("--seed", (a, v) => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s)
+            ? a with { Seed = s }
+            : throw new FormatException("--seed needs a whole number"));
+
     public static int Run(string[] args, string assetsDir, int? seed, TextWriter output, TextWriter errors)
     {
-        var accuracy = BalanceTargets.Accurate;
-        var given = false;
-        var battles = 40;
-        for (var i = 0; i < args.Length; i++)
+        var parse = Options.Parse(args, new BalanceArgs(Seed: seed));
+        if (parse.Error is { } wrong)
         {
-            try
-            {
-                switch (args[i])
-                {
-                    case "--accuracy" when i + 1 < args.Length:
-                        accuracy = CommandLine.Probability("--accuracy", args[++i]);
-                        given = true;
-                        break;
-                    case "--battles" when i + 1 < args.Length:
-                        battles = int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is > 0 and <= 10000
-                            ? n
-                            : throw new FormatException("--battles needs a whole number from 1 to 10000");
-                        break;
-                    case "--seed" when i + 1 < args.Length:
-                        seed = int.TryParse(args[++i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s)
-                            ? s
-                            : throw new FormatException("--seed needs a whole number");
-                        break;
-                    default:
-                        throw new FormatException($"balance does not take {args[i]}" + (args[i].StartsWith("--", StringComparison.Ordinal) ? " here (or it needs a value)" : ""));
-                }
-            }
-            catch (FormatException e)
-            {
-                errors.WriteLine(e.Message);
-                errors.WriteLine(Usage);
-                return Program.ExitUsage;
-            }
+            errors.WriteLine(wrong.Problem == OptionProblem.BadValue
+                ? wrong.Message
+                : $"balance does not take {wrong.Token}" + (wrong.Token.StartsWith("--", StringComparison.Ordinal) ? " here (or it needs a value)" : ""));
+            errors.WriteLine(Usage);
+            return Program.ExitUsage;
         }
+        var (given, battles, runSeed) = parse.Value;
 
         // Without an accuracy the targets of both learners are checked: the one who knows most words
         // and the one who guesses half of them.
-        var accuracies = given ? [accuracy] : new[] { BalanceTargets.Accurate, BalanceTargets.Guessing };
+        var accuracies = given is { } accuracy ? [accuracy] : new[] { BalanceTargets.Accurate, BalanceTargets.Guessing };
         var campaigns = new List<(double Accuracy, List<BalanceRow> Rows)>();
         foreach (var p in accuracies)
         {
             var data = Directory.CreateTempSubdirectory("lexivane-balance-");
             try
             {
-                var rows = new BalanceRun(data.FullName, assetsDir, p, battles, seed ?? 1).Play(output);
+                var rows = new BalanceRun(data.FullName, assetsDir, p, battles, runSeed ?? 1).Play(output);
                 campaigns.Add((p, rows));
                 output.WriteLine();
                 output.WriteLine(BalanceRun.Table(rows, p, battles));
@@ -272,8 +259,8 @@ internal sealed class BalanceRun
         while (!Shows(PanelNames.Settlement))
         {
             if (++frames > 10 * 60 * 30) throw new InvalidOperationException("a battle ran for half an hour of game time: " + checkpoint.Id);
-            // No picture is needed between the clicks: the world only ticks.
-            host.World.Tick(host.Step);
+            // No picture is needed between the clicks: the frame only updates.
+            host.Loop.RunFrame(draw: false);
             // Each question gets its own think time, also in a combo, whose timer runs on from its first question.
             if (!ReferenceEquals(panelObject.wordBases, question))
             {

@@ -60,72 +60,39 @@ public sealed record CommandLine
           --help             show this text
         """;
 
-    /// <summary>An option: its name, whether it takes a value, and what it sets (throws <see cref="FormatException"/> on a bad value).</summary>
-    private sealed record Option(string Name, bool TakesValue, Func<CommandLine, string, CommandLine> Apply);
+    private static readonly OptionTable<CommandLine> Options = new OptionTable<CommandLine>()
+        .Value("--data-dir", (c, v) => c with { DataDir = NotEmpty("--data-dir", v) })
+        .Value("--assets-dir", (c, v) => c with { AssetsDir = NotEmpty("--assets-dir", v) })
+        .Flag("--headless", c => c with { Headless = true })
+        .Value("--frames", (c, v) => c with { Frames = Positive("--frames", v) })
+        .Value("--screenshot", (c, v) => c with { Screenshot = Png("--screenshot", v) })
+        .Value("--seed", (c, v) => c with { Seed = Int32("--seed", v) })
+        .Value("--autoplay", (c, v) => c with { Autoplay = Probability("--autoplay", v) })
+        .Value("--now", (c, v) => c with { Now = Moment("--now", v) })
+        .Flag("--frame-stats", c => c with { FrameStats = true })
+        .Flag("--startup-stats", c => c with { StartupStats = true })
+        .Flag("--guide", c => c with { Guide = true })
+        .Flag("--version", c => c with { Version = true })
+        .Flag("--help", c => c with { Help = true })
+        .Flag("-h", c => c with { Help = true });
 
-    private static readonly Option[] Options =
-    [
-        new("--data-dir", true, (c, v) => c with { DataDir = NotEmpty("--data-dir", v) }),
-        new("--assets-dir", true, (c, v) => c with { AssetsDir = NotEmpty("--assets-dir", v) }),
-        new("--headless", false, (c, _) => c with { Headless = true }),
-        new("--frames", true, (c, v) => c with { Frames = Positive("--frames", v) }),
-        new("--screenshot", true, (c, v) => c with { Screenshot = Png("--screenshot", v) }),
-        new("--seed", true, (c, v) => c with { Seed = Int32("--seed", v) }),
-        new("--autoplay", true, (c, v) => c with { Autoplay = Probability("--autoplay", v) }),
-        new("--now", true, (c, v) => c with { Now = Moment("--now", v) }),
-        new("--frame-stats", false, (c, _) => c with { FrameStats = true }),
-        new("--startup-stats", false, (c, _) => c with { StartupStats = true }),
-        new("--guide", false, (c, _) => c with { Guide = true }),
-        new("--version", false, (c, _) => c with { Version = true }),
-        new("--help", false, (c, _) => c with { Help = true }),
-        new("-h", false, (c, _) => c with { Help = true }),
-    ];
+    // Options that may also follow a command word ("words list --data-dir D"); the rest is the command's.
+    private static readonly OptionTable<CommandLine> FolderOptions = Options.Only("--data-dir", "--assets-dir");
 
-    // Options that may also follow a command word ("words list --data-dir D").
-    private static readonly string[] FolderOptions = ["--data-dir", "--assets-dir"];
+    private static readonly string[] Commands = ["words", "balance", "backup", "restore"];
 
     /// <summary>Parses the arguments, or gives the reason they are wrong.</summary>
     public static CommandLine Parse(string[] args, out string? error)
     {
-        error = null;
-        var result = new CommandLine();
-        var command = new List<string>();
-        for (var i = 0; i < args.Length; i++)
+        var parse = Options.Parse(args, new CommandLine(), stopAt: Commands.Contains);
+        if (parse.Rest is [var command, .. var rest])
         {
-            var a = args[i];
-            if (command.Count == 0 && a is "words" or "balance" or "backup" or "restore")
-            {
-                command.Add(a);
-                continue;
-            }
-            var option = Options.FirstOrDefault(o => o.Name == a && (command.Count == 0 || FolderOptions.Contains(o.Name)));
-            if (option == null)
-            {
-                if (command.Count > 0)
-                {
-                    command.Add(a);
-                    continue;
-                }
-                error = $"unknown option: {a}";
-                return result;
-            }
-            if (option.TakesValue && i + 1 >= args.Length)
-            {
-                error = $"{a} needs a value";
-                return result;
-            }
-            try
-            {
-                result = option.Apply(result, option.TakesValue ? args[++i] : "");
-            }
-            catch (FormatException e)
-            {
-                error = e.Message;
-                return result;
-            }
+            parse = FolderOptions.Parse(rest, parse.Value, keepUnknown: true);
+            parse = parse with { Value = parse.Value with { Command = [command, .. parse.Rest] } };
         }
-        result = result with { Command = [.. command] };
-        if (result.Screenshot != null && result.Frames == null) error = "--screenshot needs --frames N";
+        var result = parse.Value;
+        error = parse.Error?.Describe();
+        if (error == null && result.Screenshot != null && result.Frames == null) error = "--screenshot needs --frames N";
         return result;
     }
 

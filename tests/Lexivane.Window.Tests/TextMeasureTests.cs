@@ -134,3 +134,45 @@ public sealed class DisplayProbeRepeatTests(WindowFixture window)
         Assert.Contains("cannot be opened", why);
     }
 }
+
+/// <summary>The face of the English words: a learner must never mistake "I" for "l" or either for "|".</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WordFaceTests(WindowFixture window)
+{
+    // The covered width of each covered row of a glyph drawn large, top to bottom, with the row's height on the canvas.
+    private List<(int Y, int Width)> Rows(char c, TextFace face)
+    {
+        const float size = 120;
+        var box = new RectangleF(100, 100, size, size * 1.2f);
+        var frame = new DrawList { Background = Color.Black };
+        frame.Add(new TextCommand(c.ToString(), box.X, box.Y, size, Color.White, face));
+        var shot = window.Show(frame);
+        var rows = new List<(int, int)>();
+        for (var y = (int)box.Top; y < box.Bottom; y++)
+        {
+            var xs = Enumerable.Range((int)box.Left, (int)box.Width).Where(x => Pixels.IsWhitish(Pixels.At(shot, x, y))).ToList();
+            if (xs.Count > 0) rows.Add((y, xs.Max() - xs.Min() + 1));
+        }
+        return rows;
+    }
+
+    [SkippableFact]
+    public void In_the_word_face_I_has_bars_and_l_and_the_bar_each_stand_their_own_height()
+    {
+        var i = Rows('I', TextFace.Word);
+        var l = Rows('l', TextFace.Word);
+        var bar = Rows('|', TextFace.Word);
+        Assert.True(i.Count > 40 && l.Count > 40 && bar.Count > 40);
+        // I: bars at its top and foot, twice its stem.
+        var stem = i[i.Count / 2].Width;
+        Assert.True(i[1].Width >= 2 * stem && i[^2].Width >= 2 * stem, $"I without bars: top {i[1].Width}, stem {stem}, foot {i[^2].Width}");
+        Assert.True(l[l.Count / 2].Width * 2 > l[1].Width, "l has bars as I does");
+        // l rises above the capital and ends on the line; the bar reaches well below it.
+        Assert.True(l[0].Y < i[0].Y - 3, $"l no taller than I: {l[0].Y} vs {i[0].Y}");
+        Assert.True(bar[^1].Y > l[^1].Y + 10, $"the bar ends where l does: {bar[^1].Y} vs {l[^1].Y}");
+
+        // The screens' face draws I as a plain bar: the reason for the word face.
+        var plain = Rows('I', TextFace.Ui);
+        Assert.True(plain[1].Width < 2 * plain[plain.Count / 2].Width);
+    }
+}

@@ -13,6 +13,7 @@ The game and the tests never run it.
 import argparse
 import json
 import os
+import re
 import shutil
 import subprocess
 import sys
@@ -329,6 +330,12 @@ def import_ui(root, lib):
         run("rsvg-convert", "-w", "64", "-h", "64", "-o", dst / f"{svg.stem}.png", svg)
         lib["sprites"][svg.stem] = {"file": f"art/ui/{svg.stem}.png"}
         lib["credits"][f"art/ui/{svg.stem}.png"] = "own"
+    # Icons from game-icons.net (CC BY 3.0), recoloured to the game's metals; the SVG names its author.
+    for svg in sorted((HERE / "game-icons").glob("*.svg")):
+        run("rsvg-convert", "-w", "64", "-h", "64", "-o", dst / f"{svg.stem}.png", svg)
+        lib["sprites"][svg.stem] = {"file": f"art/ui/{svg.stem}.png"}
+        author = re.search(r'"(\S+)" by (\w+)', svg.read_text())
+        lib["credits"][f"art/ui/{svg.stem}.png"] = f"game-icons.net: {author[1]} by {author[2]}, recoloured"
 
 
 def composer(path):
@@ -367,7 +374,7 @@ def write_readmes(lib, credits):
                  "", "| file | source (under `usr/share/games/wesnoth/1.16/`) | licence |", "|---|---|---|"]
         for f, src in sorted(credits.items()):
             if f.startswith(sub + "/"):
-                lic = "own work" if src == "own" else "GPL-2.0-or-later"
+                lic = "own work" if src == "own" else "CC BY 3.0" if src.startswith("game-icons.net") else "GPL-2.0-or-later"
                 lines.append(f"| `{f[len(sub) + 1:]}` | {src} | {lic} |")
         (ASSETS / sub / "README.md").write_text("\n".join(lines) + "\n")
     names = ["# Assets by name", "", "The asset library (`world.Assets`) finds these names; `library.json` maps them to files.",

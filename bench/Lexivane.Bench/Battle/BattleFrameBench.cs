@@ -23,23 +23,25 @@ public static class BattleFrameBench
 {
     private const float Step = 1 / 60f;
 
+    private sealed record BenchArgs(int Frames = 1800, string? ShotBattle = null, string? ShotReveal = null, string? ShotCombo = null);
+
+    private static readonly OptionTable<BenchArgs> Options = new OptionTable<BenchArgs>()
+        .Value("--frames", (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? a with { Frames = n }
+            : throw new FormatException("--frames needs a whole number above 0"))
+        .Value("--shot-battle", (a, v) => a with { ShotBattle = Path.GetFullPath(v) })
+        .Value("--shot-reveal", (a, v) => a with { ShotReveal = Path.GetFullPath(v) })
+        .Value("--shot-combo", (a, v) => a with { ShotCombo = Path.GetFullPath(v) });
+
     public static int Run(string[] args)
     {
-        var frames = 1800;
-        string? shotBattle = null, shotReveal = null, shotCombo = null;
-        for (var i = 0; i < args.Length; i++)
+        var parse = Options.Parse(args, new BenchArgs());
+        if (parse.Error is { } problem)
         {
-            switch (args[i])
-            {
-                case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--shot-battle": shotBattle = Path.GetFullPath(args[++i]); break;
-                case "--shot-reveal": shotReveal = Path.GetFullPath(args[++i]); break;
-                case "--shot-combo": shotCombo = Path.GetFullPath(args[++i]); break;
-                default:
-                    Console.Error.WriteLine($"unknown option {args[i]}");
-                    return 2;
-            }
+            Console.Error.WriteLine(problem.Describe());
+            return 2;
         }
+        var (frames, shotBattle, shotReveal, shotCombo) = parse.Value;
         if (!RaylibBackend.CanOpenDisplay(out var why))
         {
             Console.Error.WriteLine($"the battle bench needs a display: {why}");

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 using System.Globalization;
 using Lexivane.Engine;
@@ -30,22 +31,28 @@ public static class StartupBench
     private static readonly string[] Phases =
         ["process", "checks", "engine", "window", "fonts", "audio", "assets", "design", "templates", "scene", "databases", "warm-up", "loading", "waiting", "frame1", "frame2"];
 
+    private sealed record BenchArgs(int Runs = 10)
+    {
+        public ImmutableList<(string Label, string Path)> Games { get; init; } = [];
+    }
+
+    private static readonly OptionTable<BenchArgs> Options = new OptionTable<BenchArgs>()
+        .Value("--runs", (a, v) => int.TryParse(v, CultureInfo.InvariantCulture, out var n) && n > 0 ? a with { Runs = n } : throw new FormatException())
+        // Builds compared side by side: --game LABEL=PATH/Lexivane.dll, once for each.
+        .Value("--game", (a, v) => v.Split('=', 2) is [var label, var path]
+            ? a with { Games = a.Games.Add((label, Path.GetFullPath(path))) }
+            : throw new FormatException());
+
     public static int Run(string[] args)
     {
-        var runs = 10;
-        var games = new List<(string Label, string Path)>();
-        for (var i = 0; i < args.Length; i++)
+        var parse = Options.Parse(args, new BenchArgs());
+        if (parse.Error != null)
         {
-            if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out runs) && runs > 0) continue;
-            // Builds compared side by side: --game LABEL=PATH/Lexivane.dll, once for each.
-            if (args[i] == "--game" && i + 1 < args.Length && args[++i].Split('=', 2) is [var label, var path])
-            {
-                games.Add((label, Path.GetFullPath(path)));
-                continue;
-            }
             Console.Error.WriteLine("usage: startup [--runs N] [--game LABEL=PATH/Lexivane.dll or a published Lexivane]...");
             return 2;
         }
+        var runs = parse.Value.Runs;
+        var games = parse.Value.Games.ToList();
         if (games.Count == 0) games.Add(("", Path.Combine(AppContext.BaseDirectory, "Lexivane.dll")));
         var bench = Path.Combine(AppContext.BaseDirectory, "Lexivane.Bench.dll");
         var window = Lexivane.Engine.Raylib.RaylibBackend.CanOpenDisplay(out var why);

@@ -13,8 +13,12 @@ namespace Lexivane.Content;
 public static class BattleStage
 {
     public static readonly Vector3 Origin = new(0, -100, 0);
-    public const float CameraSize = 1.7f;
-    public const float CameraHeight = 0.5f;
+
+    /// <summary>Half the height the battle camera sees: 144 canvas pixels a unit, so the 72-pixel unit art shows at exactly twice its size.</summary>
+    public const float CameraSize = 2.5f;
+
+    /// <summary>The camera's height above the stand points: the front row's feet stand just above the question box.</summary>
+    public const float CameraHeight = 0.76f;
 
     /// <summary>The battlefield behind a combo's highlighted hero.</summary>
     public static readonly Color DimTint = new(0.32f, 0.34f, 0.45f);

@@ -5,7 +5,7 @@ namespace Lexivane.Content;
 
 /// <summary>
 /// The animator every combatant template carries: idle, an attack lunge whose middle is the hit, a
-/// red hit flash and a fade-out death. The clips move the body sprite under the template's
+/// red hit flash and a death that flashes, falls and fades. The clips move the body sprite under the template's
 /// "entity", so a mirrored entity (or a mirrored template) lunges towards the other side. Given the
 /// template's art, each clip also plays the template's frames ("&lt;Template&gt;/idle", "/attack",
 /// "/hit", "/death") spread evenly over it; the clip lengths and event times stay the same.
@@ -32,17 +32,18 @@ public static class CombatantAnimations
     public static AnimatorController Create() => Create(null, null);
 
     /// <summary>The animator of a template whose frames are in the library (none: the clips move and tint the body only).</summary>
+    /// <param name="lunge">How far the body lunges at the hit: a figure that steps up or shoots lunges less or not at all.</param>
     /// <exception cref="KeyNotFoundException">The library lacks one of the template's frame sequences.</exception>
-    public static AnimatorController Create(AssetLibrary? art, string? template)
+    public static AnimatorController Create(AssetLibrary? art, string? template, float lunge = LungeDistance)
     {
         IReadOnlyList<Sprite>? Frames(string kind) => art == null || template == null ? null : art.GetFrames($"{template}/{kind}");
-        return Controller(Frames("idle"), Frames("attack"), Frames("hit"), Frames("death"));
+        return Controller(Frames("idle"), Frames("attack"), Frames("hit"), Frames("death"), lunge);
     }
 
     private static AnimatorController Controller(IReadOnlyList<Sprite>? idle, IReadOnlyList<Sprite>? attack,
-        IReadOnlyList<Sprite>? hit, IReadOnlyList<Sprite>? death) => new AnimatorController()
+        IReadOnlyList<Sprite>? hit, IReadOnlyList<Sprite>? death, float lunge) => new AnimatorController()
         .State(Idle, IdleClip(idle))
-        .State(Attack, WithFrames(AttackClip(), attack))
+        .State(Attack, WithFrames(AttackClip(lunge), attack))
         .State(BeAttack, WithFrames(HitFlashClip(), hit))
         .State(Die, DieClip(death))
         .Bool(Role.AttackParameter)
@@ -56,8 +57,8 @@ public static class CombatantAnimations
         .Transition(Attack, Idle, atClipEnd: true)
         .Transition(BeAttack, Idle, atClipEnd: true);
 
-    private static AnimationClip AttackClip() => new AnimationClip(Attack, AttackLength)
-        .Curve(BodyPath, AnimatedProperty.PositionX, (0, 0), (HitTime, LungeDistance), (AttackLength, 0))
+    private static AnimationClip AttackClip(float lunge) => new AnimationClip(Attack, AttackLength)
+        .Curve(BodyPath, AnimatedProperty.PositionX, (0, 0), (HitTime, lunge), (AttackLength, 0))
         .Event(HitTime, nameof(Role.OnAttack))
         .Event(AttackLength, nameof(Role.OnAttackEnd));
 
@@ -77,10 +78,30 @@ public static class CombatantAnimations
         return clip.Sprites(BodyPath, [.. frames.Select((f, i) => (i == 0 ? 0 : IdleRest + (i - 1) * IdleFrameLength, f))]);
     }
 
-    // Drawn death frames play out before the body fades; a single frame fades over the whole clip.
-    private static AnimationClip DieClip(IReadOnlyList<Sprite>? frames) => WithFrames(new AnimationClip(Die, DieLength), frames, DrawnDeathLength)
-        .Curve(BodyPath, AnimatedProperty.ColorA, frames is { Count: > 1 } ? [(0, 1), (DrawnDeathLength, 1), (DieLength, 0)] : [(0, 1), (DieLength, 0)])
-        .Event(DieLength, nameof(Role.OnDieEnd));
+    /// <summary>How far a fallen body is knocked back, and how low it sinks, in units.</summary>
+    public const float KnockBack = 0.12f;
+    public const float FallDepth = 0.22f;
+
+    /// <summary>What is left of the body's height once a figure without drawn death frames has fallen.</summary>
+    public const float FallenHeight = 0.35f;
+
+    // The killing blow flashes as any hit does (the death takes the place of the hurt clip). Drawn
+    // death frames play out before the body fades; a figure with one frame is knocked back and
+    // sinks to the ground as it fades.
+    private static AnimationClip DieClip(IReadOnlyList<Sprite>? frames)
+    {
+        var drawn = frames is { Count: > 1 };
+        var clip = WithFrames(new AnimationClip(Die, DieLength), frames, DrawnDeathLength)
+            .Curve(BodyPath, AnimatedProperty.ColorG, (0, 1), (HitFlashLength / 3, 0.3f), (HitFlashLength, 1))
+            .Curve(BodyPath, AnimatedProperty.ColorB, (0, 1), (HitFlashLength / 3, 0.3f), (HitFlashLength, 1))
+            .Curve(BodyPath, AnimatedProperty.ColorA, drawn ? [(0, 1), (DrawnDeathLength, 1), (DieLength, 0)] : [(0, 1), (HitFlashLength / 3, 1), (DieLength, 0)])
+            .Curve(BodyPath, AnimatedProperty.PositionX, (0, 0), (HitFlashLength / 3, -KnockBack), (DieLength, -KnockBack));
+        if (!drawn)
+            clip = clip
+                .Curve(BodyPath, AnimatedProperty.ScaleY, (0, 1), (HitFlashLength / 3, 1), (DieLength, FallenHeight))
+                .Curve(BodyPath, AnimatedProperty.PositionY, (0, 0), (HitFlashLength / 3, 0), (DieLength, -FallDepth));
+        return clip.Event(DieLength, nameof(Role.OnDieEnd));
+    }
 
     /// <summary>Frame i of n shows from i/n of the clip's length on.</summary>
     public static float FrameTime(int index, int count, float length) => length * index / count;

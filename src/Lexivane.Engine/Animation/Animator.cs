@@ -112,12 +112,14 @@ public sealed class Animator : Component
         if (_controller?.DefaultState is { } first) Enter(_controller.States[first]);
     }
 
-    private void Enter(AnimatorState state)
+    private void Enter(AnimatorState state, float at = 0)
     {
         _state = state;
         _entries++;
-        StateTime = 0;
+        StateTime = at;
+        // Events before a mid-way start belong to the part of the clip that is skipped.
         _nextEvent = 0;
+        while (_nextEvent < state.Clip.Events.Count && state.Clip.Events[_nextEvent].Time < at) _nextEvent++;
         _ended = false;
         Apply();
     }
@@ -135,7 +137,9 @@ public sealed class Animator : Component
                 if (t.AtClipEnd && !atClipEnd) continue;
                 if (fromAny && t.To == _state.Name && !t.CanTransitionToSelf) continue;
                 if (!t.Conditions.All(c => GetBool(c.Parameter) == c.Value)) continue;
-                Enter(_controller.States[t.To]);
+                var next = _controller.States[t.To];
+                var done = _state.Clip.Length > 0 ? Math.Clamp(StateTime / _state.Clip.Length, 0, 1) : 1;
+                Enter(next, t.Mirrored ? (1 - done) * next.Clip.Length : 0);
                 return true;
             }
         }

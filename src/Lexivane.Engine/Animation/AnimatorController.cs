@@ -15,6 +15,12 @@ public sealed record AnimatorTransition(string? From, string To, IReadOnlyList<A
 {
     /// <summary>Whether a transition from any state may restart the state that is already playing.</summary>
     public bool CanTransitionToSelf { get; init; }
+
+    /// <summary>
+    /// Whether the new state starts as far from its clip's end as the old one had come from its start,
+    /// so two clips that mirror each other (a slide out and back) hand over mid-way without a jump.
+    /// </summary>
+    public bool Mirrored { get; init; }
 }
 
 /// <summary>
@@ -50,6 +56,10 @@ public sealed class AnimatorController
 
     public AnimatorController Transition(string from, string to, bool atClipEnd, params AnimatorCondition[] conditions) =>
         Add(new AnimatorTransition(RequireState(from), RequireState(to), conditions, atClipEnd));
+
+    /// <summary>A transition between two clips that mirror each other: see <see cref="AnimatorTransition.Mirrored"/>.</summary>
+    public AnimatorController MirroredTransition(string from, string to, params AnimatorCondition[] conditions) =>
+        Add(new AnimatorTransition(RequireState(from), RequireState(to), conditions, AtClipEnd: false) { Mirrored = true });
 
     public AnimatorController TransitionFromAny(string to, params AnimatorCondition[] conditions) =>
         Add(new AnimatorTransition(null, RequireState(to), conditions, false));

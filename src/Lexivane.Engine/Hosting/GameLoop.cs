@@ -74,7 +74,8 @@ public sealed class GameLoop
     public FrameParts LastParts { get; private set; }
 
     /// <summary>Runs one frame.</summary>
-    public void RunFrame()
+    /// <param name="draw">False where no picture is needed (the balance command between its clicks): the frame only updates.</param>
+    public void RunFrame(bool draw = true)
     {
         var began = Stopwatch.GetTimestamp();
         Backend.PollEvents(World.Input.Enqueue);
@@ -82,10 +83,15 @@ public sealed class GameLoop
         Stats?.BeginFrame();
         World.Tick(_delta);
         var composing = Stopwatch.GetTimestamp();
-        LastFrame.Clear();
-        World.Compose(LastFrame);
-        var presenting = Stopwatch.GetTimestamp();
-        var presented = Backend.Present(LastFrame);
+        var presenting = composing;
+        var presented = _delta;
+        if (draw)
+        {
+            LastFrame.Clear();
+            World.Compose(LastFrame);
+            presenting = Stopwatch.GetTimestamp();
+            presented = Backend.Present(LastFrame);
+        }
         Stats?.EndFrame();
         var done = Stopwatch.GetTimestamp();
         LastParts = new FrameParts(Stopwatch.GetElapsedTime(began, composing).TotalMilliseconds,

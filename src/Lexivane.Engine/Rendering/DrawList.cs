@@ -21,8 +21,8 @@ public sealed record FillRectCommand(RectangleF Rect, Color Color) : DrawCommand
 public sealed record SpriteCommand(Sprite Sprite, RectangleF Rect, Color Tint, FillMethod Fill = FillMethod.None, float FillAmount = 1f,
     bool FlipX = false, bool FlipY = false) : DrawCommand;
 
-/// <summary>A run of text of one colour and size with its top-left corner.</summary>
-public sealed record TextCommand(string Text, float X, float Y, float Size, Color Color) : DrawCommand;
+/// <summary>A run of text of one colour, size and face with its top-left corner.</summary>
+public sealed record TextCommand(string Text, float X, float Y, float Size, Color Color, TextFace Face = TextFace.Ui) : DrawCommand;
 
 /// <summary>Limits the following commands to a rectangle until the matching <see cref="PopClipCommand"/>.</summary>
 public sealed record PushClipCommand(RectangleF Rect) : DrawCommand;

@@ -11,6 +11,9 @@ public abstract class TextGraphic : Graphic
     public bool Wrap { get; set; } = true;
     public bool ShrinkToFit { get; set; }
 
+    /// <summary>The typeface; English words a learner must read exactly take <see cref="TextFace.Word"/>.</summary>
+    public TextFace Face { get; set; }
+
     /// <summary>The smallest size, in canvas pixels, that shrink-to-fit may give the text (a readable floor).</summary>
     public float MinFontSize { get; set; } = TextLayout.DefaultMinShrinkSize;
 
@@ -27,19 +30,19 @@ public abstract class TextGraphic : Graphic
         if (Text.Length == 0) return;
         var color = Color * StateTint;
         var scale = RectTransform.ScaleOf(SceneObject);
-        var key = new LayoutKey(Text, color, Rect, FontSize * scale, Alignment, Wrap, ShrinkToFit, MinFontSize * scale, alpha, measurer);
+        var key = new LayoutKey(Text, color, Rect, FontSize * scale, Alignment, Wrap, ShrinkToFit, MinFontSize * scale, alpha, measurer, Face);
         // Laying text out (wrapping, shrinking) is most of composing a frame; most labels stay as they are.
         if (_laidOutFor != key)
         {
             _laidOut.Clear();
-            TextLayout.Emit(_laidOut, Spans(color), key.Rect, key.Size, Alignment, Wrap, ShrinkToFit, measurer, alpha, key.MinSize);
+            TextLayout.Emit(_laidOut, Spans(color), key.Rect, key.Size, Alignment, Wrap, ShrinkToFit, measurer, alpha, key.MinSize, Face);
             _laidOutFor = key;
         }
         foreach (var command in _laidOut.Commands) list.Add(command);
     }
 
     private readonly record struct LayoutKey(string Text, Color Color, System.Drawing.RectangleF Rect, float Size, TextAlign Align, bool Wrap,
-        bool Shrink, float MinSize, float Alpha, ITextMeasurer Measurer);
+        bool Shrink, float MinSize, float Alpha, ITextMeasurer Measurer, TextFace Face);
 }
 
 /// <summary>A plain text label: one colour, no markup.</summary>

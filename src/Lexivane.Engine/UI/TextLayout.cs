@@ -25,15 +25,15 @@ public static class TextLayout
 
     /// <param name="minShrinkSize">The smallest size shrink-to-fit goes to; text that still does not fit overflows at it.</param>
     public static void Emit(DrawList list, IReadOnlyList<TextSpan> spans, RectangleF rect, float size, TextAlign align,
-        bool wrap, bool shrinkToFit, ITextMeasurer measurer, float alpha, float minShrinkSize = DefaultMinShrinkSize)
+        bool wrap, bool shrinkToFit, ITextMeasurer measurer, float alpha, float minShrinkSize = DefaultMinShrinkSize, TextFace face = TextFace.Ui)
     {
-        var lines = Lines(spans, rect.Width, size, wrap, measurer);
+        var lines = Lines(spans, rect.Width, size, wrap, measurer, face);
         if (shrinkToFit)
         {
             while (size > minShrinkSize && !Fits(lines, rect, size, measurer))
             {
                 size = Math.Max(minShrinkSize, size - 1);
-                lines = Lines(spans, rect.Width, size, wrap, measurer);
+                lines = Lines(spans, rect.Width, size, wrap, measurer, face);
             }
         }
         var lineHeight = measurer.LineHeight(size);
@@ -58,7 +58,7 @@ public static class TextLayout
             foreach (var run in Runs(line))
             {
                 var color = run.Color with { A = run.Color.A * alpha };
-                if (color.A > 0 && run.Text.Trim().Length > 0) list.Add(new TextCommand(run.Text, x, y, size, color));
+                if (color.A > 0 && run.Text.Trim().Length > 0) list.Add(new TextCommand(run.Text, x, y, size, color, face));
                 x += run.Width;
             }
             y += lineHeight;
@@ -77,7 +77,7 @@ public static class TextLayout
         measurer.LineHeight(size) * lines.Count <= rect.Height + 0.5f &&
         lines.All(l => l.Sum(g => g.Width) <= rect.Width + 0.5f);
 
-    private static List<List<Glyph>> Lines(IReadOnlyList<TextSpan> spans, float maxWidth, float size, bool wrap, ITextMeasurer measurer)
+    private static List<List<Glyph>> Lines(IReadOnlyList<TextSpan> spans, float maxWidth, float size, bool wrap, ITextMeasurer measurer, TextFace face)
     {
         var lines = new List<List<Glyph>> { new() };
         foreach (var span in spans)
@@ -90,7 +90,7 @@ public static class TextLayout
                     continue;
                 }
                 if (rune.Value == '\r') continue;
-                var g = new Glyph(rune.ToString(), span.Color, measurer.Advance(rune.Value, size));
+                var g = new Glyph(rune.ToString(), span.Color, measurer.Advance(rune.Value, size, face));
                 var line = lines[^1];
                 if (wrap && line.Count > 0 && line.Sum(x => x.Width) + g.Width > maxWidth && g.Text != " ")
                 {

@@ -28,6 +28,21 @@ public sealed class AnswerLogSQL
     /// <summary>The word whose option a wrong answer picked; empty for a right answer, a timeout, "不会" or a misspelling.</summary>
     public ObjectId Picked { get; set; } = ObjectId.Empty;
 
+    /// <summary>How a wrong answer went; entries from before read as a pick.</summary>
+    public WrongAnswer Wrong { get; set; }
+
+    /// <summary>The letters of a misspelling; empty otherwise.</summary>
+    public string Typed { get; set; } = "";
+
     /// <summary>A wrong pick the player marked as a slip ("点错了"): stored since as right.</summary>
     public bool Slip { get; set; }
+}
+
+/// <summary>How a wrong answer was given: an option picked, the time ran out, "不会", or a misspelling.</summary>
+public enum WrongAnswer
+{
+    Picked,
+    TimedOut,
+    DontKnow,
+    Misspelt,
 }

@@ -6,7 +6,11 @@ namespace Lexivane.Game.Learning;
 /// <summary>One word a battle asked, as its settlement lists it.</summary>
 /// <param name="Missed">Any answer to it in the battle was wrong (a timeout counts as wrong).</param>
 /// <param name="New">The battle asked it for the first time ever (its first answer is in the battle).</param>
-public sealed record BattleWord(WordBase Word, int Asked, int Right, bool Missed, bool New);
+/// <param name="Misses">What each wrong answer to it gave, in the order given.</param>
+public sealed record BattleWord(WordBase Word, int Asked, int Right, bool Missed, bool New, IReadOnlyList<WrongGiven> Misses);
+
+/// <summary>One wrong answer: how it went, the word whose option was picked (if the table still has it), the letters of a misspelling.</summary>
+public sealed record WrongGiven(WrongAnswer How, WordBase? Picked, string Typed);
 
 /// <summary>What a battle's answers add up to: the figures and the words, missed ones first.</summary>
 public sealed record BattleReport(int Answers, int Right, IReadOnlyList<BattleWord> Words)
@@ -27,7 +31,9 @@ public sealed record BattleReport(int Answers, int Right, IReadOnlyList<BattleWo
         {
             if (word(group.Key) is not { } found) continue;
             var right = group.Count(a => a.Right);
-            words.Add(new BattleWord(found, group.Count(), right, right < group.Count(), group.Any(a => a.First)));
+            var misses = group.Where(a => !a.Right)
+                .Select(a => new WrongGiven(a.Wrong, a.Picked == ObjectId.Empty ? null : word(a.Picked), a.Typed)).ToList();
+            words.Add(new BattleWord(found, group.Count(), right, right < group.Count(), group.Any(a => a.First), misses));
         }
         // Missed words first, each group in the order first asked: what to look at again leads.
         var ordered = words.Where(w => w.Missed).Concat(words.Where(w => !w.Missed)).ToList();

@@ -155,6 +155,24 @@ public sealed partial class WordStudy
 
     public PlayerWordDataSQL? GetFirstLearn(ObjectId id) => wordRevise?.FindById(id);
 
+    /// <summary>
+    /// A word's study record as its last answer left it, also while a full disk still keeps that
+    /// answer in memory; null when there is none or the database cannot be read.
+    /// </summary>
+    public PlayerWordDataSQL? LatestRecord(ObjectId id)
+    {
+        var kept = unsaved.FindLast(u => u.Record.Id == id).Record;
+        if (kept != null) return kept;
+        try
+        {
+            return wordRevise?.FindById(id);
+        }
+        catch (Exception e) when (WriteFaults.Is(e))
+        {
+            return null;
+        }
+    }
+
     public IEnumerable<PlayerWordDataSQL> ReviseWord()
     {
         if (wordRevise is null)
@@ -168,9 +186,11 @@ public sealed partial class WordStudy
     /// </summary>
     /// <param name="kind">The kind of question it answered, kept with the record and the log entry.</param>
     /// <param name="picked">The word whose option a wrong answer picked, if any.</param>
+    /// <param name="wrong">How a wrong answer went; <paramref name="typed"/> holds a misspelling's letters.</param>
     /// <returns>False when the answer could not be written yet; LiteDB then refuses every later call
     /// on this database, so the caller opens it again and hands the kept answers over.</returns>
-    public bool SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese, ObjectId? picked = null)
+    public bool SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese, ObjectId? picked = null,
+        WrongAnswer wrong = WrongAnswer.Picked, string typed = "")
     {
         if (wordRevise is null || boundTable is null)
             return true;
@@ -211,6 +231,8 @@ public sealed partial class WordStudy
             First = first,
             Kind = kind,
             Picked = right ? ObjectId.Empty : picked ?? ObjectId.Empty,
+            Wrong = right ? WrongAnswer.Picked : wrong,
+            Typed = right ? "" : typed,
         };
         unsaved.Add((record, entry));
         lastAnswer = new LastAnswer(word.Id, boundTable, before, entry, time, right, kind, wasInBook);

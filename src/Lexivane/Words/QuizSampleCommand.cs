@@ -4,7 +4,6 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Device;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
-using LiteDB;
 using Lexivane.Game.DataStore.Storage;
 
 namespace Lexivane.Words;
@@ -21,36 +20,25 @@ public static class QuizSampleCommand
     public static readonly string Header = string.Join('\t',
         "kind", "word", "pos", "answer", "option1", "option2", "option3", "option4", "option1_word", "option2_word", "option3_word", "option4_word");
 
+    private sealed record SampleArgs(string? Table = null, int Count = 20, int Seed = 1, QuestionKind? Kind = null);
+
+    // A wrong value is reported with the option and the value alone, so the functions' messages are not shown.
+    private static readonly OptionTable<SampleArgs> Options = new OptionTable<SampleArgs>()
+        .Value("--table", (a, v) => a with { Table = v })
+        .Value("--count", (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? a with { Count = n } : throw new FormatException())
+        .Value("--seed", (a, v) => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s) ? a with { Seed = s } : throw new FormatException())
+        .Value("--kind", (a, v) => QuestionKinds.FromCommandName(v) is { } k ? a with { Kind = k } : throw new FormatException());
+
     public static int Run(string[] args, string dataDir, string assetsDir, TextWriter output, TextWriter error)
     {
-        string? table = null;
-        var count = 20;
-        var seed = 1;
-        QuestionKind? kind = null;
-        for (var i = 0; i < args.Length; i++)
+        var parse = Options.Parse(args, new SampleArgs());
+        if (parse.Error is { } wrong)
         {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--table" when value != null:
-                    table = value;
-                    break;
-                case "--count" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0:
-                    count = n;
-                    break;
-                case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s):
-                    seed = s;
-                    break;
-                case "--kind" when value != null && QuestionKinds.FromCommandName(value) is { } k:
-                    kind = k;
-                    break;
-                default:
-                    error.WriteLine($"{args[i]}: not understood{(value == null ? " (no value)" : $" with \"{value}\"")}");
-                    error.WriteLine("usage: " + Usage);
-                    return WordsCommand.Refused;
-            }
-            i++;
+            error.WriteLine($"{wrong.Token}: not understood{(wrong.Value == null ? " (no value)" : $" with \"{wrong.Value}\"")}");
+            error.WriteLine("usage: " + Usage);
+            return WordsCommand.Refused;
         }
+        var (table, count, seed, kind) = parse.Value;
         if (table == null)
         {
             error.WriteLine("usage: " + Usage);
@@ -75,22 +63,18 @@ public static class QuizSampleCommand
             return WordsCommand.Refused;
         }
 
-        List<WordBase> words;
-        using (var db = new LiteDatabase(new ConnectionString { Filename = database, ReadOnly = true }, GameBsonMapper.Create()))
+        if (WordTableRead.Words(database, table) is not { } words)
         {
-            if (!db.CollectionExists(table))
-            {
-                error.WriteLine($"No table \"{table}\" in the word database; \"words list\" names them.");
-                return WordsCommand.Refused;
-            }
-            words = db.GetCollection<WordBase>(table).Query().OrderBy(x => x.Id).ToList();
+            error.WriteLine($"No table \"{table}\" in the word database; \"words list\" names them.");
+            return WordsCommand.Refused;
         }
         if (words.Count == 0)
         {
             error.WriteLine($"The table \"{table}\" holds no words.");
             return WordsCommand.Refused;
         }
-        var records = StudyRecords(dataDir, table);
+        // The learner's records decide the kinds; a data folder without them asks every word as new.
+        var records = WordTableRead.StudyRecords(Path.Combine(dataDir, StoreFiles.UserData), table);
         var options = new Distractors(words);
         var random = new Random(seed);
         var request = new QuestionRequest(Voice: OfflineSpeech.IsInstalled());
@@ -125,21 +109,5 @@ public static class QuizSampleCommand
             cells.AddRange(Enumerable.Repeat("", 9));
         }
         return string.Join('\t', cells.Select(c => c.Replace('\t', ' ').Replace('\n', ' ')));
-    }
-
-    // The learner's records decide the kinds; a data folder without them asks every word as new.
-    private static Dictionary<ObjectId, PlayerWordDataSQL> StudyRecords(string dataDir, string table)
-    {
-        var path = Path.Combine(dataDir, "UserData.db");
-        if (!File.Exists(path)) return [];
-        try
-        {
-            using var db = new LiteDatabase(new ConnectionString { Filename = path, ReadOnly = true }, GameBsonMapper.Create());
-            return db.CollectionExists(table) ? db.GetCollection<PlayerWordDataSQL>(table).FindAll().ToDictionary(r => r.Id) : [];
-        }
-        catch (Exception e) when (e is LiteException or IOException or InvalidCastException)
-        {
-            return [];
-        }
     }
 }

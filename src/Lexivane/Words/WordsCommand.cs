@@ -58,33 +58,33 @@ public static class WordsCommand
         }
     }
 
+    private sealed record ImportArgs(string? Table = null, bool DryRun = false);
+
+    private sealed record ExportArgs(string? Table = null, bool Flashcards = false);
+
+    private static readonly OptionTable<ImportArgs> ImportOptions = new OptionTable<ImportArgs> { OnceEach = true }
+        .Value("--table", (a, v) => a with { Table = TableName(v) })
+        .Flag("--dry-run", a => a with { DryRun = true });
+
+    private static readonly OptionTable<ExportArgs> ExportOptions = new OptionTable<ExportArgs> { OnceEach = true }
+        .Value("--table", (a, v) => a with { Table = TableName(v) })
+        .Value("--format", (a, v) => v == "flashcards" ? a with { Flashcards = true } : throw new FormatException("only flashcards"));
+
+    // An option word is not taken for a table's name ("--table --dry-run FILE" is a missing name).
+    private static string TableName(string value) =>
+        value.StartsWith("--", StringComparison.Ordinal) ? throw new FormatException("no table name") : value;
+
     // FILE and --table NAME in either order, --dry-run anywhere.
-    private static (string File, string Table, bool DryRun)? ImportArguments(string[] args)
-    {
-        var dryRun = args.Contains("--dry-run");
-        var rest = args.Where(a => a != "--dry-run").ToArray();
-        return rest switch
-        {
-            [var file, "--table", var table] when !file.StartsWith("--") => (file, table, dryRun),
-            ["--table", var table, var file] when !file.StartsWith("--") => (file, table, dryRun),
-            _ => null,
-        };
-    }
+    private static (string File, string Table, bool DryRun)? ImportArguments(string[] args) =>
+        ImportOptions.Parse(args, new ImportArgs(), positionals: 1) is { Error: null, Rest: [var file], Value: { Table: { } table } a }
+            ? (file, table, a.DryRun)
+            : null;
 
     // --table NAME and FILE in either order, --format flashcards anywhere.
-    private static (string File, string Table, bool Flashcards)? ExportArguments(string[] args)
-    {
-        var at = Array.IndexOf(args, "--format");
-        var flashcards = at >= 0 && at + 1 < args.Length && args[at + 1] == "flashcards";
-        if (at >= 0 && !flashcards) return null;
-        var rest = flashcards ? args.Where((_, i) => i != at && i != at + 1).ToArray() : args;
-        return rest switch
-        {
-            [var file, "--table", var table] when !file.StartsWith("--") => (file, table, flashcards),
-            ["--table", var table, var file] when !file.StartsWith("--") => (file, table, flashcards),
-            _ => null,
-        };
-    }
+    private static (string File, string Table, bool Flashcards)? ExportArguments(string[] args) =>
+        ExportOptions.Parse(args, new ExportArgs(), positionals: 1) is { Error: null, Rest: [var file], Value: { Table: { } table } a }
+            ? (file, table, a.Flashcards)
+            : null;
 
     private static int Locked(string dataDir, TextWriter error, Func<int> action)
     {

@@ -163,4 +163,32 @@ public sealed class AnimatorTests : IDisposable
         _world.Frames(10, 0.1f);
         Assert.Equal("Die", animator.CurrentState);
     }
+
+    [Fact]
+    public void A_mirrored_transition_turns_a_slide_round_where_it_is_and_skips_the_events_it_starts_past()
+    {
+        var obj = SceneObject.CreateInWorld("Drawer");
+        var fighter = obj.AddComponent<Fighter>();
+        var animator = obj.AddComponent(new Animator
+        {
+            Controller = new AnimatorController()
+                .State("Out", new AnimationClip("Out", 1f).Curve("", AnimatedProperty.PositionY, (0, 0), (1, 100)))
+                .State("Back", new AnimationClip("Back", 1f).Curve("", AnimatedProperty.PositionY, (0, 100), (1, 0)).Event(0.2f, "Step"))
+                .MirroredTransition("Out", "Back", new AnimatorCondition("out", false))
+                .MirroredTransition("Back", "Out", new AnimatorCondition("out", true)),
+        });
+        animator.SetBool("out", true);
+        _world.Frames(3, 0.1f);
+        Assert.Equal(30, obj.LocalPosition.Y, 3);
+
+        animator.SetBool("out", false);
+        _world.Frames(1, 0.1f);
+        Assert.Equal("Back", animator.CurrentState);
+        Assert.Equal(20, obj.LocalPosition.Y, 3); // from 30, not from 100
+        Assert.Empty(fighter.Calls); // the event at 0.2 s lies in the skipped part
+
+        animator.SetBool("out", true);
+        _world.Frames(1, 0.1f);
+        Assert.Equal(30, obj.LocalPosition.Y, 3);
+    }
 }

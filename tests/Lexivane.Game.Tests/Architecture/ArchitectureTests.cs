@@ -10,6 +10,9 @@ public sealed class ArchitectureTests
 {
     private static readonly NamespaceGraph Game = NamespaceGraph.Read(typeof(LoadData).Assembly.Location);
 
+    // The executable's commands (words, balance, backup) use the store's operations too, never LiteDB.
+    private static readonly NamespaceGraph Executable = NamespaceGraph.Read(typeof(Lexivane.Program).Assembly.Location);
+
     [Fact]
     public void No_namespaces_of_the_game_use_each_other_in_a_loop()
     {
@@ -35,7 +38,7 @@ public sealed class ArchitectureTests
     [Fact]
     public void Only_the_store_uses_LiteDB()
     {
-        var outside = Game.TypesUsing("LiteDB")
+        var outside = Game.TypesUsing("LiteDB").Concat(Executable.TypesUsing("LiteDB"))
             .Where(t => !InStore(t.Key))
             .Select(t => (Type: t.Key, Used: t.Value.Where(used => !AllowedOutside(t.Key, used)).ToList()))
             .Where(t => t.Used.Count > 0)

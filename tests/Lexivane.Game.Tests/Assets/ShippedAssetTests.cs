@@ -51,7 +51,7 @@ public sealed class ShippedAssetTests
         string[] sprites =
         [
             "panel", "button", "button_hover", "button_pressed", "button_disabled", "bar_energy", "backdrop_home",
-            "icon_gold", "icon_diamond", "icon_heart", "icon_sword", "icon_flag", "icon_hourglass", "icon_cards",
+            "icon_gold", "icon_diamond", "icon_heart", "icon_sword", "icon_flag", "icon_hourglass", "icon_cards", "icon_gear", "icon_chart",
             "checkpoint_locked", "checkpoint_open", "checkpoint_cleared",
         ];
         Assert.All(sprites, n => Assert.True(Library.GetSprite(n).Picture.Width > 0, n));

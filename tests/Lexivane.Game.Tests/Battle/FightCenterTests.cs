@@ -4,6 +4,7 @@ using Lexivane.Engine;
 using Lexivane.Game.Battle;
 using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.Framework;
+using Lexivane.Game.Screens;
 
 namespace Lexivane.Game.Tests.Battle;
 
@@ -121,6 +122,31 @@ public sealed class FightCenterTests : IDisposable
         Assert.Equal("Die", goblin.GetComponent<Animator>()!.CurrentState);
         game.Host.RunSeconds(Role.DyingSeconds);
         Assert.True(goblin.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_won_battle_holds_the_field_a_second_before_the_settlement_and_esc_cannot_lose_it()
+    {
+        game.Lineup((3, 30));
+        game.Start(game.Made(waves: 1));
+        while (!game.Fight.Won)
+        {
+            Assert.True(game.RunUntilQuestion());
+            Assert.False(game.Shows(PanelNames.Settlement));
+            game.Answer(right: true);
+            Assert.True(game.Host.RunUntil(() => game.Fight.Won || !game.Panel.IsRevealing));
+        }
+        var won = game.Host.World.Clock.GameTimeExact;
+        Assert.False(game.Shows(PanelNames.Settlement));
+        Assert.True(game.Fight.moveCamera!.SceneObject.ActiveSelf);
+
+        game.Host.Press(Key.Escape);
+        Assert.False(game.Shows(ConfirmPanelSystem.PanelName));
+        Assert.True(game.Host.RunUntil(() => game.Shows(PanelNames.Settlement)));
+        var held = game.Host.World.Clock.GameTimeExact - won;
+        Assert.InRange(held, FightCenter.VictoryHoldSeconds - 0.05, FightCenter.VictoryHoldSeconds + 0.1);
+        Assert.True(game.Fight.gameSettlement!.gameState);
+        Assert.False(game.Fight.gameSettlement.retreated);
     }
 
     [Fact]

@@ -33,7 +33,8 @@ public sealed class SettlementReportTests
     {
         using var game = new BattleGame();
         game.Lineup((3, 1));
-        game.Start(game.Made(waves: 1, level: 6, pool: [("goblin", 2, 10)]));
+        // Two goblins six levels up: a lucky dodge or two cannot turn it into a win.
+        game.Start(game.Made(waves: 1, level: 6, min: 3, max: 4, pool: [("goblin", 2, 10)]));
         PlayAlternating(game);
         Assert.False(game.Fight.gameSettlement!.gameState);
 
@@ -101,6 +102,58 @@ public sealed class SettlementReportTests
         Assert.Equal(second.Select(a => a.WordId).Distinct().OrderBy(k => k), rows.Select(r => r.Word.Id).OrderBy(k => k));
         Assert.All(rows, r => Assert.Equal(firstWords.Contains(r.Word.Id), !r.New));
         Assert.Equal("本场主动撤退", game.Host.LabelText(PanelNames.Settlement, "Reason"));
+    }
+
+    [Fact]
+    public void A_missed_word_says_what_was_given_a_wrong_pick_a_timeout_or_dont_know_and_a_right_one_says_nothing()
+    {
+        using var game = new BattleGame();
+        game.Lineup((3, 30));
+        game.Start(game.Made(waves: 9));
+        var expected = new Dictionary<LiteDB.ObjectId, string>();
+
+        Assert.True(game.RunUntilQuestion());
+        game.Host.RunFrames(3);
+        var wrong = (game.Panel.rightIndex + 1) % 4;
+        var picked = Question.ButtonOrder(game.Panel.wordBases, game.Panel.rightIndex)[wrong]!;
+        expected[game.Panel.wordBases[0]!.Id] = "你选的 " + picked.word + "：" + OptionText.Meaning(picked);
+        game.Host.Click(PanelNames.Fight, "Answer" + (wrong + 1));
+
+        Assert.True(game.RunUntilQuestion());
+        expected[game.Panel.wordBases[0]!.Id] = "超时未答";
+        Assert.True(game.Host.RunUntil(() => game.Panel.IsRevealing));
+
+        Assert.True(game.RunUntilQuestion());
+        game.Host.RunFrames(3);
+        expected[game.Panel.wordBases[0]!.Id] = "选了不会";
+        game.Host.Click(PanelNames.Fight, "DontKnow_Use");
+
+        Assert.True(game.RunUntilQuestion());
+        game.Host.RunFrames(3);
+        expected[game.Panel.wordBases[0]!.Id] = "";
+        game.Answer(right: true);
+
+        game.Host.Click(PanelNames.Fight, "Retreat_Use");
+        game.Host.Click(ConfirmPanelSystem.PanelName, "Confirm_Use");
+        Assert.True(game.Shows(PanelNames.Settlement));
+
+        var rows = Settlement.report.Words;
+        Assert.Equal(expected.Keys.OrderBy(k => k), rows.Select(r => r.Word.Id).OrderBy(k => k));
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var given = game.Host.Widget(PanelNames.Settlement, "Word" + i).FindDescendant("Given")!;
+            Assert.Equal(expected[rows[i].Word.Id], given.GetComponent<TextGraphic>()!.Text);
+            Assert.Equal(expected[rows[i].Word.Id].Length > 0, HeadlessHost.IsVisible(given));
+        }
+        // What was given is read back from the answer log, not kept by the panel.
+        var stored = game.Answers().ToDictionary(a => a.WordId);
+        Assert.Equal(picked.Id, stored[expected.Single(e => e.Value.StartsWith("你选的")).Key].Picked);
+        Assert.Equal(WrongAnswer.TimedOut, stored[expected.Single(e => e.Value == "超时未答").Key].Wrong);
+        Assert.Equal(WrongAnswer.DontKnow, stored[expected.Single(e => e.Value == "选了不会").Key].Wrong);
+        // The rows with a line of what was given are taller, so it does not cover the next row.
+        var first = RectTransform.RectOf(game.Host.Widget(PanelNames.Settlement, "Word0"));
+        var last = RectTransform.RectOf(game.Host.Widget(PanelNames.Settlement, "Word3"));
+        Assert.True(first.Height > last.Height);
     }
 
     [Theory]

@@ -149,6 +149,12 @@ public class WordsCommandTests
     [InlineData]
     [InlineData("import", "x.tsv")]
     [InlineData("remove", "CET4")]
+    [InlineData("import", "x.tsv", "--table", "A", "--table", "B")]
+    [InlineData("import", "--table", "--dry-run", "x.tsv")]
+    [InlineData("import", "x.tsv", "y.tsv", "--table", "A")]
+    [InlineData("import", "--x.tsv", "--table", "A")]
+    [InlineData("export", "--table", "CET4", "out.csv", "--format", "anki")]
+    [InlineData("export", "--table", "CET4", "out.csv", "--format")]
     public void Wrong_arguments_print_the_usage(params string[] args)
     {
         using var dir = new TempFolder();

@@ -237,6 +237,29 @@ public sealed class QuestionPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_reveal_says_when_the_word_comes_back_as_the_stored_answer_left_it()
+    {
+        Start();
+        Question();
+        var asked = Panel.wordBases[0]!;
+        // A quick right answer to a new word: days away.
+        game.Answer(right: true);
+        var record = LoadData.Instance.GetFirstLearn(asked.Id)!;
+        var days = (record.NextShow.ToLocalTime().Date - DateTime.Now.Date).Days;
+        Assert.True(days >= 2, $"{days} days");
+        Assert.Equal($"下次复习：{days} 天后", Label("NextReview_Use"));
+        // A word marked known is not asked again.
+        game.Host.Press(Key.K);
+        Assert.Equal("", Label("NextReview_Use"));
+
+        Question();
+        asked = Panel.wordBases[0]!;
+        game.Answer(right: false);
+        Assert.True(LoadData.Instance.GetFirstLearn(asked.Id)!.NextShow < DateTime.UtcNow.AddHours(1));
+        Assert.Contains(Label("NextReview_Use"), new[] { "下次复习：今天", "下次复习：明天" });
+    }
+
+    [Fact]
     public void H_holds_the_reveal_open_until_enter()
     {
         Start();

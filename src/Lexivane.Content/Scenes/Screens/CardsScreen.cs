@@ -58,6 +58,7 @@ public static class CardsScreen
         var stage = UiBuild.Box(who + "Stage", box, new RectTransform().Place(x + 40, 20, 140, 140), Palette.Chip);
         var portrait = UiBuild.Node(who + "Portrait_Use", stage, new RectTransform().Stretch(4, 4, 4, 4));
         portrait.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
+        portrait.AddComponent<Animator>();
         portrait.AddComponent<Flipbook>();
         UiBuild.Text(who + "Hit_Use", stage, new RectTransform().Place(70, 0, 90, 40), "", TypeScale.Heading, Palette.Bad);
         UiBuild.Text(who + "Name_Use", box, new RectTransform().Place(x, 170, 220, 40), "", TypeScale.Body, Palette.Parchment);

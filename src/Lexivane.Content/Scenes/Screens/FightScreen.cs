@@ -22,11 +22,11 @@ public static class FightScreen
         panel.AddComponent(new Animator { Controller = FightReveal.Controller() });
         panel.AddComponent<FightReveal>();
 
-        // Top: time bar with its icon, combo bar beside it.
+        // Top: time bar with its icon, combo bar beside it, the retreat button at the end (the field below is the figures').
         var top = UiBuild.FramedPanel("TopBar", panel, new RectTransform().Place(20, 12, 1240, 56), 0.95f);
         Icon(top, "icon_hourglass", new RectTransform().Place(16, 10, 36, 36));
-        Bar(top, "TimeProgressBar_Use", new RectTransform().Place(62, 18, 650, 20), TimeFill);
-        var seconds = PlainText("TimeLeft", top, new RectTransform().Place(720, 10, 80, 36), "", TypeScale.Label, TimeFill, TextAlign.Left);
+        Bar(top, "TimeProgressBar_Use", new RectTransform().Place(62, 18, 540, 20), TimeFill);
+        var seconds = PlainText("TimeLeft", top, new RectTransform().Place(610, 10, 80, 36), "", TypeScale.Label, TimeFill, TextAlign.Left);
         panel.AddComponent(new QuizTimeBar
         {
             Quiz = panel.GetComponent<FightPanelSystem>(),
@@ -35,9 +35,10 @@ public static class FightScreen
             Normal = TimeFill,
             Hurry = Palette.Bad,
         });
-        Icon(top, "icon_sword", new RectTransform().Place(812, 10, 36, 36));
-        UiBuild.Text("ComboCaption", top, new RectTransform().Place(852, 10, 64, 36), "连击", TypeScale.Label, ComboFill);
-        Bar(top, "AttackProgressBar_Use", new RectTransform().Place(920, 18, 300, 20), ComboFill, 0);
+        Icon(top, "icon_sword", new RectTransform().Place(700, 10, 36, 36));
+        UiBuild.Text("ComboCaption", top, new RectTransform().Place(740, 10, 64, 36), "连击", TypeScale.Label, ComboFill);
+        Bar(top, "AttackProgressBar_Use", new RectTransform().Place(808, 18, 240, 20), ComboFill, 0);
+        UiBuild.ArtButton("Retreat_Use", top, new RectTransform().Place(1064, 8, 164, 40), "撤退 [Esc]", TypeScale.Caption);
 
         UiBuild.Text("ComboCount_Use", panel, new RectTransform().Place(440, 84, 400, 60), "", TypeScale.Title, ComboFill);
         var finish = UiBuild.Text("ComboFinish", panel, new RectTransform().Place(240, 180, 800, 110), "", TypeScale.Display, ComboFill);
@@ -51,12 +52,12 @@ public static class FightScreen
         var quiz = UiBuild.FramedPanel("Quiz", panel, new RectTransform().Place(20, QuizTop, 1240, 720 - QuizTop - 10), 0.96f);
         var word = PlainText("Word_Use", quiz, new RectTransform().Place(36, 12, 740, 62), "", TypeScale.Asked, Palette.Parchment, TextAlign.Left);
         word.GetComponent<Label>()!.ShrinkToFit = true;
+        word.GetComponent<Label>()!.Face = TextFace.Word;
         UiBuild.ArtButton("DontKnow_Use", quiz, new RectTransform().Place(800, 20, 180, 48), "不会 [0]", TypeScale.Label);
         UiBuild.ArtButton("Pronunctation_Use", quiz, new RectTransform().Place(1000, 20, 210, 48), "发音 [空格]", TypeScale.Label);
         // Shown with the reveal only: the word just answered can be marked known.
         UiBuild.ArtButton("Known_Use", quiz, new RectTransform().Place(790, 20, 196, 48), "熟词 [K]", TypeScale.Label)
             .AddComponent(new VisibilityGroup { Alpha = 0, Interactable = false, BlocksPointerInput = false });
-        UiBuild.ArtButton("Retreat_Use", panel, new RectTransform().Place(1110, 80, 150, 44), "撤退 [Esc]", TypeScale.Caption);
 
         var choose = UiBuild.Node("Choose_Use", quiz, new RectTransform().Place(20, 84, 1200, 160));
         // Nothing is on offer before the first question.
@@ -96,8 +97,10 @@ public static class FightScreen
         UiBuild.ArtButton("Hold_Use", reveal, new RectTransform().Place(780, 52, 190, 36), "停留 [H]", TypeScale.Caption);
         UiBuild.ArtButton("Slip_Use", reveal, new RectTransform().Place(984, 52, 206, 36), "点错了 [←]", TypeScale.Caption);
         // After a wrong pick: what the picked option meant, so the miss explains itself.
-        PlainText("Picked_Use", reveal, new RectTransform().Place(16, 90, 1180, 28), "", TypeScale.Label, Palette.Bad, TextAlign.Left)
+        PlainText("Picked_Use", reveal, new RectTransform().Place(16, 90, 900, 28), "", TypeScale.Label, Palette.Bad, TextAlign.Left)
             .GetComponent<Label>()!.ShrinkToFit = true;
+        // When the word comes back, so a right answer shows what it earned.
+        PlainText("NextReview_Use", reveal, new RectTransform().Place(930, 90, 260, 28), "", TypeScale.Label, Palette.Dim, TextAlign.Right);
         var sentence = UiBuild.Text("Sentence_Use", reveal, new RectTransform().Place(16, 118, 1180, 32), "", TypeScale.Body, Palette.Parchment, TextAlign.Left);
         sentence.GetComponent<RichLabel>()!.ShrinkToFit = true;
         var chinese = UiBuild.Text("SentenceChinese_Use", reveal, new RectTransform().Place(16, 150, 1180, 26), "", TypeScale.Label, Palette.Dim, TextAlign.Left);

@@ -83,10 +83,10 @@ public static class HomeScreen
         fight.GetComponent<Image>()!.Color = Palette.Action;
         var menu = UiBuild.Column("Menu", panel, new RectTransform().Place(MenuX, MenuTop, MenuWidth, 7 * MenuStep), MenuGap);
         MenuButton("Bag_Use", menu, "背包", "icon_gold");
-        MenuButton("Progress_Use", menu, "学习进度", "icon_flag");
+        MenuButton("Progress_Use", menu, "学习进度", "icon_chart");
         MenuButton("Cards_Use", menu, "字母卡牌", "icon_cards");
         MenuButton("Store_Use", menu, "商店", "icon_diamond");
-        MenuButton("Setup_Use", menu, "设置", "icon_heart");
+        MenuButton("Setup_Use", menu, "设置", "icon_gear");
         // The tutorial button's place: it belongs to a panel of its own, drawn above this one.
         UiBuild.Node("TutorialPlace", menu, new RectTransform().Sized(MenuWidth, MenuHeight));
         MenuButton("Mistakes_Use", menu, "错题本", "icon_flag");
@@ -117,8 +117,7 @@ public static class HomeScreen
     {
         var drawer = UiBuild.Node("Drawer", panel, new RectTransform().Place(DrawerX, DrawerClosedY, DrawerWidth, DrawerHeight));
         var animator = drawer.AddComponent<Animator>();
-        animator.Controller = DrawerAnimation.Create();
-        drawer.AddComponent(new DrawerSlide { animator = animator, closedY = DrawerClosedY, openY = DrawerOpenY });
+        animator.Controller = DrawerAnimation.Create(DrawerOpenY - DrawerClosedY);
         home.buttonAnimator = animator;
 
         // The lineup row, always in view.
@@ -160,40 +159,36 @@ public static class HomeScreen
     }
 }
 
-/// <summary>The drawer's animator: its "open" parameter picks the open or the closed state.</summary>
+/// <summary>
+/// The drawer's animator: its "open" parameter slides the drawer up to show the reserve and back
+/// down. Both slides ease in and out alike, so one taken back mid-way turns round where it is.
+/// </summary>
 public static class DrawerAnimation
 {
+    public const string Rest = "Rest";
     public const string Open = "Open";
     public const string Closed = "Closed";
-
-    public static AnimatorController Create() => new AnimatorController()
-        .State(Closed, new AnimationClip(Closed, DrawerSlide.Seconds), isDefault: true)
-        .State(Open, new AnimationClip(Open, DrawerSlide.Seconds))
-        .Bool(HomePanelSystem.OpenParameter)
-        .Transition(Closed, Open, atClipEnd: false, new AnimatorCondition(HomePanelSystem.OpenParameter, true))
-        .Transition(Open, Closed, atClipEnd: false, new AnimatorCondition(HomePanelSystem.OpenParameter, false));
-}
-
-/// <summary>Slides the drawer towards the place of its animator's state, easing out.</summary>
-public sealed class DrawerSlide : Component
-{
     public const float Seconds = 0.25f;
 
-    public Animator? animator;
-    public float closedY;
-    public float openY;
+    /// <param name="rise">How far the drawer moves up to open, in canvas units (negative: up).</param>
+    public static AnimatorController Create(float rise) => new AnimatorController()
+        .State(Rest, new AnimationClip(Rest, 0).Curve("", AnimatedProperty.PositionY, (0, 0)), isDefault: true)
+        .State(Open, Slide(Open, 0, rise))
+        .State(Closed, Slide(Closed, rise, 0))
+        .Bool(HomePanelSystem.OpenParameter)
+        .Transition(Rest, Open, atClipEnd: false, new AnimatorCondition(HomePanelSystem.OpenParameter, true))
+        .MirroredTransition(Open, Closed, new AnimatorCondition(HomePanelSystem.OpenParameter, false))
+        .MirroredTransition(Closed, Open, new AnimatorCondition(HomePanelSystem.OpenParameter, true));
 
-    public float Y => SceneObject.GetComponent<RectTransform>()!.OffsetMin.Y;
-
-    protected override void OnFrame()
+    // Smoothstep keys: the ease is the same at both ends, so the slide back is the slide out reversed.
+    private static AnimationClip Slide(string name, float from, float to)
     {
-        if (animator == null || SceneObject.GetComponent<RectTransform>() is not { } rect) return;
-        var target = animator.CurrentState == DrawerAnimation.Open ? openY : closedY;
-        var y = rect.OffsetMin.Y;
-        if (MathF.Abs(target - y) < 0.5f) y = target;
-        else y += (target - y) * MathF.Min(1, Time.DeltaTime / Seconds * 4);
-        var height = rect.OffsetMax.Y - rect.OffsetMin.Y;
-        rect.OffsetMin = rect.OffsetMin with { Y = y };
-        rect.OffsetMax = rect.OffsetMax with { Y = y + height };
+        const int Steps = 8;
+        var keys = Enumerable.Range(0, Steps + 1).Select(i =>
+        {
+            var t = i / (float)Steps;
+            return (t * Seconds, from + (to - from) * t * t * (3 - 2 * t));
+        }).ToArray();
+        return new AnimationClip(name, Seconds).Curve("", AnimatedProperty.PositionY, keys);
     }
 }

@@ -56,13 +56,14 @@ public static class SettlementScreen
         return panel;
     }
 
-    /// <summary>One word of the battle: the word and how it went on top, its meaning below, the speak button at the end.</summary>
+    /// <summary>One word of the battle: the word and how it went on top, its meaning below, the speak button at the end; a missed word's pick under all.</summary>
     private static SceneObject WordRow()
     {
         var row = UiBuild.Node("BattleWordRow", null, new RectTransform { OffsetMin = Vector2.Zero, OffsetMax = new Vector2(0, WordRowHeight) })
             .With(new Image { Color = Palette.PanelEdge.WithAlpha(0.14f), RaycastTarget = false });
         var word = UiBuild.Text("Word", row, Place(12, 4, 200, 34), "", TypeScale.Body, Palette.Parchment, TextAlign.Left, rich: false);
         word.GetComponent<Label>()!.ShrinkToFit = true;
+        word.GetComponent<Label>()!.Face = TextFace.Word;
         var verdict = UiBuild.Text("Verdict", row, Place(212, 6, 240, 30), "", TypeScale.Caption, Palette.Text, TextAlign.Right).GetComponent<RichLabel>()!;
         verdict.ShrinkToFit = true;
         verdict.MinFontSize = 12;
@@ -70,6 +71,11 @@ public static class SettlementScreen
         var caption = meaning.GetComponent<Label>()!;
         caption.ShrinkToFit = true;
         caption.MinFontSize = 12;
+        // A missed word: what was picked instead (shown, and the row made taller, only then).
+        var given = UiBuild.Text("Given", row, Place(12, 70, 536, 28), "", TypeScale.Caption, Palette.Bad, TextAlign.Left, rich: false);
+        var picked = given.GetComponent<Label>()!;
+        picked.ShrinkToFit = true;
+        picked.MinFontSize = 12;
         UiBuild.ArtButton("Speak", row, Place(462, 15, 86, 44), "发音", TypeScale.Caption);
         return row;
     }

@@ -18,6 +18,7 @@ public static class WordCardScreen
         var card = UiBuild.FramedPanel("Card", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(1160, 660)));
         var word = UiBuild.Text("Word_Use", card, new RectTransform().Place(44, 28, 700, 64), "", TypeScale.Title, Palette.Gold, TextAlign.Left);
         word.GetComponent<TextGraphic>()!.ShrinkToFit = true;
+        word.GetComponent<TextGraphic>()!.Face = TextFace.Word;
         UiBuild.Text("POS_Use", card, new RectTransform().Place(44, 100, 110, 36), "", TypeScale.Label, Palette.Dim, TextAlign.Left);
         UiBuild.Text("Phonetics_Use", card, new RectTransform().Place(160, 100, 600, 36), "", TypeScale.Label, Palette.Gold, TextAlign.Left);
         UiBuild.Text("Meaning_Use", card, new RectTransform().Place(44, 146, 700, 96), "", TypeScale.Body, Palette.Parchment, TextAlign.TopLeft)

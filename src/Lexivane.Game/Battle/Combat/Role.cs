@@ -56,6 +56,15 @@ public class Role : Component
     internal int changeHealthy;
     internal Role? emeny;
 
+    /// <summary>Whom the attack being started will hit, told before its hit picks them, so the figure can step up or aim.</summary>
+    public IReadOnlyList<Role> Targets { get; private set; } = [];
+
+    internal void Aim(IReadOnlyList<Role> targets)
+    {
+        Targets = targets;
+        emeny = targets.Count > 0 ? targets[0] : null;
+    }
+
     public int Health { get => health; set => health = value; }
     public int Armor { get => armor; set => armor = value; }
     public int MagicResistance { get => magicResistance; set => magicResistance = value; }

@@ -28,18 +28,23 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     public const string UserAgent =
         "Mozilla/5.0 (Windows NT 10.0; Win64; x64) AppleWebKit/537.36 (KHTML, like Gecko) Chrome/124.0.0.0 Safari/537.36 Edg/124.0.0.0";
 
-    /// <summary>Hero stand offsets by lineup slot − 1: 0–2 the front rank, 3–5 the rear.</summary>
+    /// <summary>
+    /// Hero stand offsets by lineup slot − 1: 0–2 the front rank (nearest the enemy), 3–5 the rear.
+    /// Two rows, staggered: slots 1, 3, 5 stand at the front, 2, 4, 6 a row back (z −4.09, which
+    /// the battle camera shows 0.9 higher and 0.49 to the left), 0.62 apart across, so at
+    /// 1280 × 720 no two figures cover each other and every health bar shows.
+    /// </summary>
     public readonly Vector3[] RolePosition =
     [
-        new(0, 0.5f, 0), new(0.5f, 0.5f, -1), new(0.1f, 0.5f, -2),
-        new(-0.8f, 0.5f, 0), new(-0.4f, 0.5f, -1), new(-0.8f, 0.5f, -2),
+        new(0.55f, 0.5f, 0), new(0.42f, 0.5f, -4.09f), new(-0.69f, 0.5f, 0),
+        new(-0.82f, 0.5f, -4.09f), new(-1.93f, 0.5f, 0), new(-2.06f, 0.5f, -4.09f),
     ];
 
-    /// <summary>Enemy stand offsets by enemy slot 0–5, from the wave's stand point.</summary>
+    /// <summary>Enemy stand offsets by enemy slot 0–5, from the wave's stand point, staggered as the heroes are but 0.66 apart (the bosses are broad); slot 0 nearest the heroes.</summary>
     public readonly Vector3[] EnemyPosition =
     [
-        new(1.7f, 0.5f, 0), new(1.3f, 0.5f, -1), new(1.7f, 0.5f, -2),
-        new(2.5f, 0.5f, 0), new(2.1f, 0.5f, -1), new(2.6f, 0.5f, -2),
+        new(1.30f, 0.5f, 0), new(2.45f, 0.5f, -4.09f), new(2.62f, 0.5f, 0),
+        new(3.77f, 0.5f, -4.09f), new(3.94f, 0.5f, 0), new(5.09f, 0.5f, -4.09f),
     ];
 
     public float cameraStartPosition = 1.1f;
@@ -325,8 +330,16 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     {
         if (!running || playerRole == null || playerRole.RoleAllDie()) return;
         attackNumber = v;
-        playerRole.GetAttackRole().SetAttack();
+        var hero = playerRole.GetAttackRole();
+        Aim(hero, enemyRole);
+        hero.SetAttack();
     }
+
+    // The targets as the hit will pick them; the formation's counters stay for the hit itself.
+    private static void Aim(Role attacker, RolePostioning? defenders) =>
+        attacker.Aim(defenders == null || defenders.RoleAllDie() ? []
+            : attacker.AttackRange < 2 ? [defenders.PeekBeAttackRole()]
+            : [.. defenders.GetBeAttackRole(attacker.AttackRange).Select(r => r.role)]);
 
     public void OnAttackRole(Role role)
     {
@@ -348,7 +361,9 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
                 return;
             }
             attackNumber = 0;
-            enemyRole.GetAttackRole().SetAttack();
+            var enemy = enemyRole.GetAttackRole();
+            Aim(enemy, playerRole);
+            enemy.SetAttack();
             return;
         }
 
@@ -384,18 +399,30 @@ public sealed class FightCenter : MonoSingleton<FightCenter>, IFightCenter
     /// <summary>The player leaves the battle: it ends as lost, keeping what the kills so far earned.</summary>
     public void Retreat()
     {
-        if (!running) return;
+        // A battle already won is not lost by a late Esc.
+        if (!running || Won) return;
         gameSettlement!.gameState = false;
         gameSettlement.retreated = true;
         EndGame();
     }
+
+    /// <summary>Game seconds a won battle stays on the field (the last enemy falls, the heroes stand) before the settlement.</summary>
+    public const float VictoryHoldSeconds = 1f;
+
+    /// <summary>The last wave has fallen and the battle is about to end as won.</summary>
+    public bool Won => running && gameSettlement is { gameState: true };
 
     public void EndFight()
     {
         if (check == checkData!.checkposition)
         {
             gameSettlement!.gameState = true;
-            EndGame();
+            var battle = gameSettlement;
+            // Only this battle's hold ends it: a retreat or a new battle in the meantime is left alone.
+            Invoke(() =>
+            {
+                if (ReferenceEquals(battle, gameSettlement)) EndGame();
+            }, VictoryHoldSeconds);
             return;
         }
         LoadEnemy();

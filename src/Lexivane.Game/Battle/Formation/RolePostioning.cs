@@ -31,12 +31,19 @@ public sealed class RolePostioning
     /// <summary>Single target: round the front row in slot order while anyone stands there, otherwise round everyone.</summary>
     public Role GetBeAttackRole()
     {
-        var k = injury + 1;
-        if (!IsValid(k)) injury = 0;
-        else if (roles[0].index > FrontRow) injury = k;
-        else if (roles[k].index <= FrontRow) injury = k;
-        else injury = 0;
+        injury = NextTarget();
         return roles[injury].role;
+    }
+
+    /// <summary>The role the next <see cref="GetBeAttackRole()"/> will return, without moving the counter.</summary>
+    public Role PeekBeAttackRole() => roles[NextTarget()].role;
+
+    private int NextTarget()
+    {
+        var k = injury + 1;
+        if (!IsValid(k)) return 0;
+        if (roles[0].index > FrontRow) return k;
+        return roles[k].index <= FrontRow ? k : 0;
     }
 
     /// <summary>The first <paramref name="number"/> roles (all when fewer), as a copy that deaths during the attack leave alone.</summary>

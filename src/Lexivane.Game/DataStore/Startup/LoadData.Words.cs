@@ -77,6 +77,9 @@ public sealed partial class LoadData
 
     public PlayerWordDataSQL? GetFirstLearn(ObjectId id) => Study?.GetFirstLearn(id);
 
+    /// <summary>A word's study record as its last answer left it, stored yet or not; null when unreadable.</summary>
+    public PlayerWordDataSQL? LatestRecord(ObjectId id) => Study?.LatestRecord(id);
+
     public IEnumerable<PlayerWordDataSQL> ReviseWord() => Study?.ReviseWord() ?? [];
 
     /// <summary>The next question of the battle: its word, its kind and its three wrong options.</summary>
@@ -89,13 +92,14 @@ public sealed partial class LoadData
     /// Stores an answer. When the disk refuses it, the answer stays in memory and goes with the next
     /// one; the player is told once, and the battle goes on.
     /// </summary>
-    public void SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese, ObjectId? picked = null)
+    public void SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese, ObjectId? picked = null,
+        WrongAnswer wrong = WrongAnswer.Picked, string typed = "")
     {
         if (Study is not { } current) return;
         bool saved;
         try
         {
-            saved = current.SaveWorld(word, time, right, kind, picked);
+            saved = current.SaveWorld(word, time, right, kind, picked, wrong, typed);
         }
         catch (Exception e) when (WriteFaults.Is(e))
         {

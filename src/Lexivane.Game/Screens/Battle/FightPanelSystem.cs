@@ -71,6 +71,9 @@ public sealed class FightPanelSystem : UIBase
     public Label? spell;
     public Label? picked;
 
+    /// <summary>"下次复习：…" on the reveal: when the word comes back after this answer.</summary>
+    public Label? nextReview;
+
     private SceneObject? slipButton;
     private TextGraphic? holdCaption;
     private TextGraphic? slipCaption;
@@ -107,6 +110,7 @@ public sealed class FightPanelSystem : UIBase
         letters = Optional<Label>("Letters_Use");
         spell = Optional<Label>("Spell_Use");
         picked = Optional<Label>("Picked_Use");
+        nextReview = Optional<Label>("NextReview_Use");
         slipButton = UIManager.Instance.TryGetSceneObject(SceneObject.Name, "Slip_Use");
         slipCaption = slipButton?.GetComponentInChildren<TextGraphic>();
         holdCaption = UIManager.Instance.TryGetSceneObject(SceneObject.Name, "Hold_Use")?.GetComponentInChildren<TextGraphic>();
@@ -258,7 +262,7 @@ public sealed class FightPanelSystem : UIBase
             StartRoutine(WaitAttack());
             return;
         }
-        if (wordBases.Length > 0 && wordBases[0] is { } asked) LoadData.Instance.SaveWorld(asked, 0, false, kind);
+        if (wordBases.Length > 0 && wordBases[0] is { } asked) LoadData.Instance.SaveWorld(asked, 0, false, kind, wrong: WrongAnswer.TimedOut);
         OnClose(false);
         Sound("wrong");
         ChooseLater();
@@ -303,6 +307,10 @@ public sealed class FightPanelSystem : UIBase
     // a second answer to a question already answered.
     private bool Asking() => !IsRevealing && time != 0 && answeredNumber != questionNumber && wordBases.Length > 0 && wordBases[0] != null;
 
+    // A wrong answer without a pick or letters is "不会".
+    private WrongAnswer Wrong() =>
+        misspelt != null ? WrongAnswer.Misspelt : pickedWord != null ? WrongAnswer.Picked : WrongAnswer.DontKnow;
+
     private void Resolve(bool right, bool slip)
     {
         var asked = wordBases[0]!;
@@ -315,7 +323,7 @@ public sealed class FightPanelSystem : UIBase
         if (Sustained)
         {
             if (right) overTime++;
-            data.SaveWorld(asked, seconds, right, kind, pickedWord?.Id);
+            data.SaveWorld(asked, seconds, right, kind, pickedWord?.Id, Wrong(), misspelt ?? "");
             OnClose(right);
             ChooseLater();
             return;
@@ -343,7 +351,7 @@ public sealed class FightPanelSystem : UIBase
         }
         else
         {
-            data.SaveWorld(asked, seconds, false, kind, pickedWord?.Id);
+            data.SaveWorld(asked, seconds, false, kind, pickedWord?.Id, Wrong(), misspelt ?? "");
             FightCenter.Instance.RoleAttack(0);
             if (AttackProgressBar != null) AttackProgressBar.FillAmount = 0;
             OnClose(false);
@@ -363,6 +371,7 @@ public sealed class FightPanelSystem : UIBase
         slipOpen = false;
         Sound("click");
         if (answerText != null) answerText.Text = SlipText;
+        if (nextReview != null) nextReview.Text = NextReviewText(asked);
         if (image != null) image.Color = Color.FromBytes(240, 190, 80);
         ShowSlip();
     }
@@ -403,6 +412,7 @@ public sealed class FightPanelSystem : UIBase
         if (SceneObject.FindDescendant("UsMark")?.GetComponent<TextGraphic>() is { } first) first.Text = uk ? "英" : "美";
         if (SceneObject.FindDescendant("UkMark")?.GetComponent<TextGraphic>() is { } second) second.Text = uk ? "美" : "英";
         if (picked != null) picked.Text = PickedText();
+        if (nextReview != null) nextReview.Text = NextReviewText(asked);
         var pieces = asked.exampleSentence.Split('_');
         var translations = asked.exampleTranslation.Split('_');
         var k = Rand.Range(0, pieces.Length);
@@ -418,12 +428,17 @@ public sealed class FightPanelSystem : UIBase
     }
 
     // What the wrong pick meant: the word behind the picked meaning, or the picked word's meaning.
-    private string PickedText()
-    {
-        if (misspelt != null) return "你拼的是 " + misspelt;
-        if (pickedWord == null) return "";
-        return "你选的 " + pickedWord.word + "：" + OptionText.Meaning(pickedWord);
-    }
+    // A timeout or "不会" says so on the badge already.
+    private string PickedText() =>
+        misspelt != null ? WordTexts.Wrong(WrongAnswer.Misspelt, null, misspelt)
+        : pickedWord != null ? WordTexts.Wrong(WrongAnswer.Picked, pickedWord, "") : "";
+
+    // Read back after the answer is stored, so it is the interval this answer gave.
+    private string NextReviewText(WordBase asked) =>
+        !LoadData.Instance.IsKnown(asked.Id) && LoadData.Instance.LatestRecord(asked.Id) is { } record
+            ? NextReviewCaption + WordTexts.Due(record, World.Options.WallClock) : "";
+
+    public const string NextReviewCaption = "下次复习：";
 
     public void SpeackEnglish()
     {
@@ -455,6 +470,8 @@ public sealed class FightPanelSystem : UIBase
         data.SetKnown(asked.Id, true);
         Sound("click");
         if (answerText != null) answerText.Text = KnownText;
+        // A known word is not asked again, so it has no next review.
+        if (nextReview != null) nextReview.Text = "";
     }
 
     public const string RetreatQuestion = "撤退？本场战斗算作失败";
@@ -463,7 +480,8 @@ public sealed class FightPanelSystem : UIBase
     public void Retreat()
     {
         Sound("click");
-        if (World.FindActiveComponent<FightCenter>() is not { } battle) return;
+        // Nothing to retreat from once the last enemy has fallen.
+        if (World.FindActiveComponent<FightCenter>() is not { } battle || battle.Won) return;
         ConfirmPanelSystem.Ask(RetreatQuestion, battle.Retreat);
     }
 

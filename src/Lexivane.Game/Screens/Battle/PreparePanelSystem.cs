@@ -160,7 +160,7 @@ public sealed class PreparePanelSystem : UIBase
         {
             var entry = lineupTemplate.Instantiate(lineupParent).GetComponent<BagItemUI>()!;
             var design = data.GetBagItemDesignData(role.Kind, role.AssetsId) as ItemObject;
-            ItemRow.Fill(entry, design, role.GetLeft() is { } control ? $"控制点 {control}" : "", $"Lv.{role.Leven}");
+            ItemRow.Fill(entry, design, role.GetLeft()?.ToString() ?? "", $"Lv.{role.Leven}");
         }
         ItemRow.Arrange(lineupParent, EntryGap);
         if (lineupNote != null)

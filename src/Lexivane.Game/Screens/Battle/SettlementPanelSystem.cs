@@ -144,7 +144,23 @@ public sealed class SettlementPanelSystem : UIBase
         // A miss puts the word in the mistake book by itself; the row says it is there.
         if (entry.Missed && LoadData.Instance.InMistakeBook(entry.Word.Id)) verdict += "  <color=#969fbe>已记入错题本</color>";
         SetText(row, "Verdict", entry.New ? verdict + "  <color=#F0C86E>新词</color>" : verdict);
+        ShowGiven(row, Given(entry));
         row.FindDescendant("Speak")?.GetComponent<Button>()?.OnClick.AddListener(() => Speak(entry.Word));
+    }
+
+    /// <summary>What the wrong answers to a word gave ("你选的 …", "超时未答", "选了不会"), each once.</summary>
+    public static string Given(BattleWord entry) =>
+        string.Join("；", entry.Misses.Select(m => WordTexts.Wrong(m.How, m.Picked, m.Typed)).Where(t => t.Length > 0).Distinct());
+
+    // The row grows to hold the line of what was given; a row without one keeps its height.
+    private static void ShowGiven(SceneObject row, string given)
+    {
+        if (row.FindDescendant("Given") is not { } line) return;
+        line.SetActive(given.Length > 0);
+        if (given.Length == 0) return;
+        SetText(row, "Given", given);
+        if (row.GetComponent<RectTransform>() is { } rect && line.GetComponent<RectTransform>() is { } at)
+            rect.OffsetMax = rect.OffsetMax with { Y = rect.OffsetMin.Y + at.OffsetMax.Y + 6 };
     }
 
     private static void SetText(SceneObject row, string child, string text)

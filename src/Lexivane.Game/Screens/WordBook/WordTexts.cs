@@ -60,6 +60,15 @@ public static class WordTexts
         return string.Join("   ", new[] { first, second }.Where(s => s.Length > 0));
     }
 
+    /// <summary>What a wrong answer gave, as the reveal and the settlement say it.</summary>
+    public static string Wrong(WrongAnswer how, WordBase? picked, string typed) => how switch
+    {
+        WrongAnswer.TimedOut => "超时未答",
+        WrongAnswer.DontKnow => "选了不会",
+        WrongAnswer.Misspelt => "你拼的是 " + typed,
+        _ => picked == null ? "" : "你选的 " + picked.word + "：" + OptionText.Meaning(picked),
+    };
+
     /// <summary>The first example of a word (the tables keep several, joined by "_").</summary>
     public static string Example(WordBase word) => word.exampleSentence.Split('_')[0];
 }

@@ -44,9 +44,11 @@ public static class DataBackup
         typeof(DataBackup).Assembly.GetName().Version is { } v ? new Version(v.Major, v.Minor, Math.Max(0, v.Build)) : new Version(1, 0, 0);
 
     /// <summary>Writes the data folder's progress to <paramref name="zipPath"/>; gives the manifest written.</summary>
+    public static BackupManifest Create(string dataDir, string zipPath, DateTime utcNow) => Create(dataDir, zipPath, utcNow, null, null);
+
     /// <param name="openUser">The running game's own connection to UserData.db, which checkpoints it; null: the file is opened here.</param>
     /// <param name="openWords">The running game's own connection to WordData.db, which the imported tables are read through.</param>
-    public static BackupManifest Create(string dataDir, string zipPath, DateTime utcNow, LiteDatabase? openUser = null, LiteDatabase? openWords = null)
+    internal static BackupManifest Create(string dataDir, string zipPath, DateTime utcNow, LiteDatabase? openUser, LiteDatabase? openWords)
     {
         var user = Path.Combine(dataDir, StoreFiles.UserData);
         if (!File.Exists(Path.Combine(dataDir, StoreFiles.Profile)) && !File.Exists(user))
