@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -125,9 +126,17 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         _input.Read(Fit, sink);
     }
 
+    /// <summary>
+    /// Of the last <see cref="Present"/>, the milliseconds until its drawing was handed to the driver,
+    /// before the last flush and the swap: what the game's own drawing costs, apart from the time a
+    /// software renderer then takes to shade the pixels.
+    /// </summary>
+    public double LastSubmitMilliseconds { get; private set; }
+
     public float Present(DrawList frame)
     {
         CheckThread();
+        var began = Stopwatch.GetTimestamp();
         RequireGlyphs(frame.Commands);
         _glyphs.Upload();
 
@@ -139,6 +148,7 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
             // The commands are kept so that a capture can still draw the canvas when asked.
             Rl.BeginDrawing();
             DrawCanvas(frame.Commands, frame.Background);
+            LastSubmitMilliseconds = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
             Rl.EndDrawing();
             _shown.Clear();
             _shown.AddRange(frame.Commands);
@@ -157,6 +167,7 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
             // Render textures are stored bottom-up: the source is read with a negative height.
             Rl.DrawTexturePro(_canvas.Texture, new RlRect(0, 0, CanvasFit.CanvasWidth, -CanvasFit.CanvasHeight),
                 new RlRect(fit.OffsetX, fit.OffsetY, fit.Width, fit.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            LastSubmitMilliseconds = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
             Rl.EndDrawing();
         }
         _textures.EndFrame();

@@ -57,10 +57,12 @@ public static class BattleFrameBench
             // Game time in even steps, as the window would give them at 60 frames a second.
             var loop = new GameLoop(world, backend) { Step = Step };
             var split = new List<FrameParts>();
+            var submitted = new List<double>();
             void Frame()
             {
                 loop.RunFrame();
                 split.Add(loop.LastParts);
+                submitted.Add(backend.LastSubmitMilliseconds);
             }
 
             LexivaneGame.Start(world);
@@ -116,6 +118,13 @@ public static class BattleFrameBench
             double Median(IEnumerable<double> xs) => xs.OrderBy(x => x).ElementAt(times.Count / 2);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"median parts: update {Median(measured.Select(m => m.Update)):F2} ms, compose {Median(measured.Select(m => m.Compose)):F2} ms, draw and present {Median(measured.Select(m => m.Present)):F2} ms"));
+            // The game's own work against what the software renderer then takes to shade and swap.
+            var submit = submitted.Skip(submitted.Count - times.Count).ToList();
+            var own = measured.Select((m, i) => m.Update + m.Compose + submit[i]).Order().ToList();
+            var shading = measured.Select((m, i) => m.Present - submit[i]).Order().ToList();
+            double At(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"game work (update, compose, draw submission): p50 {At(own, 0.5):F2} ms, p99 {At(own, 0.99):F2} ms; renderer (last flush and swap): p50 {At(shading, 0.5):F2} ms, p99 {At(shading, 0.99):F2} ms"));
             return 0;
         }
         finally

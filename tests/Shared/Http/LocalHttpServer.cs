@@ -93,7 +93,14 @@ public sealed class LocalHttpServer : IDisposable
     public void Dispose()
     {
         _listener.Stop();
-        _listener.Close();
+        try
+        {
+            _listener.Close();
+        }
+        catch (HttpListenerException)
+        {
+            // Closing after Stop looks the port up again, and a test beside may have bound it meanwhile.
+        }
         _loop.Wait(TimeSpan.FromSeconds(5));
     }
 }
