@@ -264,7 +264,7 @@ public sealed class FightPanelSystem : UIBase
         }
         if (wordBases.Length > 0 && wordBases[0] is { } asked) LoadData.Instance.SaveWorld(asked, 0, false, kind, wrong: WrongAnswer.TimedOut);
         OnClose(false);
-        Sound("wrong");
+        Sound(SoundNames.Wrong);
         ChooseLater();
     }
 
@@ -369,7 +369,7 @@ public sealed class FightPanelSystem : UIBase
         if (!LoadData.Instance.MarkSlip(asked)) return;
         slipsLeft--;
         slipOpen = false;
-        Sound("click");
+        Sound(SoundNames.Click);
         if (answerText != null) answerText.Text = SlipText;
         if (nextReview != null) nextReview.Text = NextReviewText(asked);
         if (image != null) image.Color = Color.FromBytes(240, 190, 80);
@@ -468,7 +468,7 @@ public sealed class FightPanelSystem : UIBase
         var data = LoadData.Instance;
         if (data.IsKnown(asked.Id)) return;
         data.SetKnown(asked.Id, true);
-        Sound("click");
+        Sound(SoundNames.Click);
         if (answerText != null) answerText.Text = KnownText;
         // A known word is not asked again, so it has no next review.
         if (nextReview != null) nextReview.Text = "";
@@ -479,7 +479,7 @@ public sealed class FightPanelSystem : UIBase
     /// <summary>Asks first (button or Esc); a confirmed retreat counts as lost and goes to the settlement.</summary>
     public void Retreat()
     {
-        Sound("click");
+        Sound(SoundNames.Click);
         // Nothing to retreat from once the last enemy has fallen.
         if (World.FindActiveComponent<FightCenter>() is not { } battle || battle.Won) return;
         ConfirmPanelSystem.Ask(RetreatQuestion, battle.Retreat);

@@ -73,7 +73,6 @@ public sealed class PreparePanelSystem : UIBase
 
     public void Back()
     {
-        AudioManager.Instance.AudioPlay("click");
         ShowHidePlane(CanvasState.close, false);
         UIManager.Instance.ShowHidePlane(PanelNames.Map, CanvasState.open);
     }
@@ -90,7 +89,6 @@ public sealed class PreparePanelSystem : UIBase
             ui.ShowHidePlaneAddData(PanelNames.Log, NoCheckpointMessage, CanvasState.open);
             return;
         }
-        AudioManager.Instance.AudioPlay("click");
         if (!FightCenter.Instance.StartGame(checkPointDesignSO)) return;
         ShowHidePlane(CanvasState.close, false);
         ui.ShowHidePlaneAddData(PanelNames.Fight, checkPointDesignSO, CanvasState.open);
@@ -172,7 +170,7 @@ public sealed class PreparePanelSystem : UIBase
     private void OnKey(KeyDownEvent key)
     {
         if (IsDestroyed || GetComponent<VisibilityGroup>() is not { BlocksPointerInput: true }) return;
-        if (key.Key == Key.Enter) StartGame();
-        else if (key.Key == Key.Escape) Back();
+        if (key.Key == Key.Enter) PressButton("StartGame_Use");
+        else if (key.Key == Key.Escape) PressButton("Back_Use");
     }
 }

@@ -198,7 +198,6 @@ public sealed class SettlementPanelSystem : UIBase
     {
         if (FightCenter.Instance.MistakeBattle)
         {
-            AudioManager.Instance.AudioPlay("click");
             if (!FightCenter.Instance.StartMistakeBattle()) return;
             ShowHidePlane(CanvasState.none, false);
             UIManager.Instance.ShowHidePlane(PanelNames.Fight);
@@ -211,7 +210,6 @@ public sealed class SettlementPanelSystem : UIBase
             UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, NoReplayMessage, CanvasState.open);
             return;
         }
-        AudioManager.Instance.AudioPlay("click");
         // The controller refuses (and says why) when the lineup or the word table went missing.
         if (!FightCenter.Instance.StartGame(checkpoint)) return;
         ShowHidePlane(CanvasState.none, false);
@@ -220,7 +218,6 @@ public sealed class SettlementPanelSystem : UIBase
 
     public void BackHome()
     {
-        AudioManager.Instance.AudioPlay("click");
         UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
         ShowHidePlane(CanvasState.none, false);
     }
@@ -228,7 +225,7 @@ public sealed class SettlementPanelSystem : UIBase
     private void OnKey(KeyDownEvent key)
     {
         if (IsDestroyed || GetComponent<VisibilityGroup>() is not { BlocksPointerInput: true }) return;
-        if (key.Key is Key.Enter or Key.Escape) BackHome();
-        else if (key.Key == Key.R) ReStartGame();
+        if (key.Key is Key.Enter or Key.Escape) PressButton("BackHome_Use");
+        else if (key.Key == Key.R) PressButton("ReStartGame_Use");
     }
 }
