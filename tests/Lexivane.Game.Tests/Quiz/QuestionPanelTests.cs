@@ -70,6 +70,8 @@ public sealed class QuestionPanelTests : IDisposable
         Assert.Equal(QuestionKind.ChineseToEnglish, Panel.kind);
         Assert.Equal(OptionText.Meaning(known), Label("Word_Use"));
         Assert.Equal(known.word, Captions()[Panel.rightIndex]);
+        // English answers are drawn in the words' face, where "I" and "l" differ.
+        Assert.All(Enumerable.Range(1, 4), i => Assert.Equal(TextFace.Word, game.Host.Widget(PanelNames.Fight, "Answer" + i).GetComponentInChildren<Label>()!.Face));
         game.Host.Press(Key.Digit1 + Panel.rightIndex);
         var answer = game.Answers()[0];
         Assert.Equal((true, QuestionKind.ChineseToEnglish), (answer.Right, answer.Kind));

@@ -78,7 +78,9 @@ public static class FightScreen
         }
         // Spelling stands where the four answers stand, and fades with them.
         var spelling = UiBuild.Node("Spelling", choose, new RectTransform().Stretch());
-        PlainText("Spell_Use", spelling, new RectTransform().Place(0, 14, 1200, 76), "", TypeScale.Title, Palette.Gold).GetComponent<Label>()!.ShrinkToFit = true;
+        var spelt = PlainText("Spell_Use", spelling, new RectTransform().Place(0, 14, 1200, 76), "", TypeScale.Title, Palette.Gold).GetComponent<Label>()!;
+        spelt.ShrinkToFit = true;
+        spelt.Face = TextFace.Word;
         PlainText("Letters_Use", spelling, new RectTransform().Place(0, 100, 1200, 30), "", TypeScale.Label, Palette.Dim);
         PlainText("SpellHint", spelling, new RectTransform().Place(0, 130, 1200, 28), "输入单词后按 Enter · Backspace 删除 · 0 不会", TypeScale.Caption, Palette.Dim);
 

@@ -498,7 +498,11 @@ public sealed class FightPanelSystem : UIBase
         ShowOptions(true);
         var order = Learning.Question.ButtonOrder(words, rightIndex);
         for (var i = 0; i < 4; i++)
-            if (buttonText[i] != null) buttonText[i].Text = order[i] == null ? "" : OptionText.Caption(order[i]!, QuestionKind.EnglishToChinese);
+            if (buttonText[i] != null)
+            {
+                buttonText[i].Text = order[i] == null ? "" : OptionText.Caption(order[i]!, QuestionKind.EnglishToChinese);
+                buttonText[i].Face = TextFace.Ui;
+            }
         if (showWord != null) showWord.Text = words[0]?.word ?? "";
         if (letters != null) letters.Text = "";
     }
@@ -508,8 +512,13 @@ public sealed class FightPanelSystem : UIBase
     {
         ShowOptions(true);
         var order = Learning.Question.ButtonOrder(words, rightIndex);
+        // English answers are read letter by letter: in the words' face.
         for (var i = 0; i < 4; i++)
-            if (buttonText[i] != null) buttonText[i].Text = order[i] == null ? "" : OptionText.Caption(order[i]!, QuestionKind.ChineseToEnglish);
+            if (buttonText[i] != null)
+            {
+                buttonText[i].Text = order[i] == null ? "" : OptionText.Caption(order[i]!, QuestionKind.ChineseToEnglish);
+                buttonText[i].Face = TextFace.Word;
+            }
         if (showWord != null) showWord.Text = words[0] == null ? "" : OptionText.Meaning(words[0]!);
         if (letters != null) letters.Text = "";
     }
