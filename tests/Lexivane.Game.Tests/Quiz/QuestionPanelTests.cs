@@ -239,6 +239,39 @@ public sealed class QuestionPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_reveal_keys_press_their_buttons_so_they_click_like_the_mouse_and_a_hidden_one_does_nothing()
+    {
+        var effects = AudioManager.Instance.audioSource;
+        string? Heard(Key key)
+        {
+            effects.Stop();
+            effects.Clip = null;
+            game.Host.Press(key);
+            game.Host.RunFrame();
+            return effects.Clip?.Name;
+        }
+        Start();
+        Question();
+        game.Host.Press(Key.Digit1 + (Panel.rightIndex + 1) % 4);
+        game.Host.RunFrame();
+        Assert.Equal(SoundNames.Click, Heard(Key.Backspace));
+        Assert.True(game.Answers()[0].Slip);
+
+        Question();
+        var asked = Panel.wordBases[0]!;
+        game.Host.Press(Key.Digit1 + (Panel.rightIndex + 1) % 4);
+        game.Host.RunFrame();
+        // The one slip of the battle is spent: its button is away, and so is its key.
+        Assert.Null(Heard(Key.Backspace));
+        Assert.False(game.Answers()[0].Right);
+        Assert.Equal(SoundNames.Click, Heard(Key.K));
+        Assert.True(LoadData.Instance.IsKnown(asked.Id));
+
+        Assert.Equal(SoundNames.Click, Heard(Key.Escape));
+        Assert.True(ConfirmPanelSystem.IsOpen);
+    }
+
+    [Fact]
     public void The_reveal_says_when_the_word_comes_back_as_the_stored_answer_left_it()
     {
         Start();

@@ -369,7 +369,6 @@ public sealed class FightPanelSystem : UIBase
         if (!LoadData.Instance.MarkSlip(asked)) return;
         slipsLeft--;
         slipOpen = false;
-        Sound(SoundNames.Click);
         if (answerText != null) answerText.Text = SlipText;
         if (nextReview != null) nextReview.Text = NextReviewText(asked);
         if (image != null) image.Color = Color.FromBytes(240, 190, 80);
@@ -468,7 +467,6 @@ public sealed class FightPanelSystem : UIBase
         var data = LoadData.Instance;
         if (data.IsKnown(asked.Id)) return;
         data.SetKnown(asked.Id, true);
-        Sound(SoundNames.Click);
         if (answerText != null) answerText.Text = KnownText;
         // A known word is not asked again, so it has no next review.
         if (nextReview != null) nextReview.Text = "";
@@ -479,7 +477,6 @@ public sealed class FightPanelSystem : UIBase
     /// <summary>Asks first (button or Esc); a confirmed retreat counts as lost and goes to the settlement.</summary>
     public void Retreat()
     {
-        Sound(SoundNames.Click);
         // Nothing to retreat from once the last enemy has fallen.
         if (World.FindActiveComponent<FightCenter>() is not { } battle || battle.Won) return;
         ConfirmPanelSystem.Ask(RetreatQuestion, battle.Retreat);
@@ -644,11 +641,12 @@ public sealed class FightPanelSystem : UIBase
             case Key.H:
                 ToggleHold();
                 break;
+            // Keys press their buttons, so they click like the mouse and do nothing while a button is away.
             case Key.Backspace:
-                MarkSlip();
+                PressButton("Slip_Use");
                 break;
             case Key.K when IsRevealing:
-                MarkKnown();
+                PressButton("Known_Use");
                 break;
             case Key.Left or Key.Right:
                 Select(selectedAnswer < 0 ? 0 : selectedAnswer ^ 1);
@@ -658,7 +656,7 @@ public sealed class FightPanelSystem : UIBase
                 break;
             case Key.Escape:
                 // After this key has gone round: the settlement screen that opens must not take it too.
-                World.AtEndOfFrame(Retreat);
+                World.AtEndOfFrame(() => PressButton("Retreat_Use"));
                 break;
             case Key.Enter when held:
                 Release();
