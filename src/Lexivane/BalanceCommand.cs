@@ -18,7 +18,7 @@ namespace Lexivane;
 /// "balance": real battles, headless, with the game's own battle code and quiz panel, for every
 /// checkpoint in the order the self-play reaches them, with the lineup that player would field
 /// then (its levels and loot from the battles before). The learner answers each question after
-/// 3 seconds, right with the given probability.
+/// 3 seconds, right with the given probability, on the calendar of <see cref="BalanceCalendar"/>.
 /// </summary>
 public static class BalanceCommand
 {
@@ -55,38 +55,46 @@ public static class BalanceCommand
         // Without an accuracy the targets of both learners are checked: the one who knows most words
         // and the one who guesses half of them.
         var accuracies = given is { } accuracy ? [accuracy] : new[] { BalanceTargets.Accurate, BalanceTargets.Guessing };
-        var campaigns = new List<(double Accuracy, List<BalanceRow> Rows)>();
-        foreach (var p in accuracies)
+        // Each campaign is its own game world on its own thread, so both learners play side by side;
+        // the progress lines say whose they are.
+        var progress = TextWriter.Synchronized(output);
+        var playing = accuracies.Select(p => Task.Factory.StartNew(() => Campaign(assetsDir, p, battles, runSeed ?? 1, progress), TaskCreationOptions.LongRunning)).ToArray();
+        Task.WaitAll(playing);
+        var campaigns = accuracies.Zip(playing, (p, t) => (Accuracy: p, Rows: t.Result)).ToList();
+        foreach (var c in campaigns)
         {
-            var data = Directory.CreateTempSubdirectory("lexivane-balance-");
-            try
-            {
-                var rows = new BalanceRun(data.FullName, assetsDir, p, battles, runSeed ?? 1).Play(output);
-                campaigns.Add((p, rows));
-                output.WriteLine();
-                output.WriteLine(BalanceRun.Table(rows, p, battles));
-            }
-            finally
-            {
-                try
-                {
-                    data.Delete(true);
-                }
-                catch (IOException)
-                {
-                }
-            }
+            output.WriteLine();
+            output.WriteLine(BalanceRun.Table(c.Rows, c.Accuracy, battles));
         }
         var missed = campaigns.SelectMany(c => BalanceTargets.Missed(c.Rows, c.Accuracy)).ToList();
         foreach (var m in missed) output.WriteLine("missed: " + m);
         output.WriteLine(BalanceTargets.Summary(campaigns[0].Rows, missed.Count == 0));
         return 0;
     }
+
+    private static List<BalanceRow> Campaign(string assetsDir, double accuracy, int battles, int seed, TextWriter progress)
+    {
+        var data = Directory.CreateTempSubdirectory("lexivane-balance-");
+        try
+        {
+            return new BalanceRun(data.FullName, assetsDir, accuracy, battles, seed).Play(progress);
+        }
+        finally
+        {
+            try
+            {
+                data.Delete(true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
 }
 
 /// <summary>One line of the balance table: one checkpoint played <see cref="Battles"/> times with one lineup.</summary>
 public sealed record BalanceRow(string Map, string Checkpoint, string Lineup, int LineupLevels, int Battles, int Wins,
-    double MedianQuestions, int P90Questions, double RepeatShare, int Estimate, double Experience)
+    double MedianQuestions, int P90Questions, double RepeatShare, int Estimate, double Experience, string Days = "", double Due = 0)
 {
     public double WinRate => Battles == 0 ? 0 : Wins / (double)Battles;
 
@@ -111,13 +119,14 @@ internal sealed class BalanceRun
     private readonly double accuracy;
     private readonly int battles;
     private readonly Random random;
+    private readonly BalanceCalendar calendar = new();
 
     public BalanceRun(string dataDir, string assetsDir, double accuracy, int battles, int seed)
     {
         this.accuracy = accuracy;
         this.battles = battles;
         random = new Random(seed);
-        host = new HeadlessHost(new EngineOptions(dataDir, assetsDir) { LogToConsole = false, Seed = seed }, BalanceCommand.Step);
+        host = new HeadlessHost(new EngineOptions(dataDir, assetsDir) { LogToConsole = false, Seed = seed, WallClock = calendar }, BalanceCommand.Step);
         LexivaneGame.Start(host.World);
         if (!host.RunUntil(() => Shows(PanelNames.Home), TimeSpan.FromSeconds(120))) throw new InvalidOperationException("the game did not reach the home screen");
         var tables = LoadData.Instance.GetWordTable() ?? [];
@@ -153,15 +162,17 @@ internal sealed class BalanceRun
             {
                 before.Restore();
                 results.Add(Battle(point.checkPointDesignSO));
+                calendar.BattleOver();
             }
             before.Restore();
+            var days = results[0].Day == results[^1].Day ? $"{results[0].Day}" : $"{results[0].Day}–{results[^1].Day}";
             var questions = results.Select(r => r.Questions).Order().ToList();
             var checkpoint = point.checkPointDesignSO;
             var row = new BalanceRow(map.mapName, checkpoint.checkName + " (" + checkpoint.Id + ")", lineup, want.Sum(v => v.Level),
                 battles, results.Count(r => r.Won), BalanceRow.Median(questions), BalanceRow.Percentile90(questions),
-                results.Average(r => r.Questions == 0 ? 0 : r.Repeats / (double)r.Questions), checkpoint.Questions, results.Average(r => r.Exp));
+                results.Average(r => r.Questions == 0 ? 0 : r.Repeats / (double)r.Questions), checkpoint.Questions, results.Average(r => r.Exp), days, results.Average(r => r.Due));
             rows.Add(row);
-            progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{row.Checkpoint}: {row.WinRate:P0} with {lineup}, median {row.MedianQuestions:0.#} questions"));
+            progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{accuracy:0.##} {row.Checkpoint}: {row.WinRate:P0} with {lineup}, median {row.MedianQuestions:0.#} questions, {results.Average(r => r.Seconds) / 60:0.#} min of game time a battle, day {days}"));
 
             // The self-playing player replays until it wins, keeping what every attempt brought.
             var played = results.FindIndex(r => r.Won) is var first and >= 0 ? results.Take(first + 1) : results;
@@ -235,13 +246,14 @@ internal sealed class BalanceRun
         }
     }
 
-    private sealed record BattleResult(bool Won, int Questions, int Repeats, GameSettlement Settlement)
+    private sealed record BattleResult(bool Won, int Questions, int Repeats, GameSettlement Settlement, int Day, double Seconds, int Due)
     {
         public int Exp => Settlement.exp;
     }
 
     private BattleResult Battle(CheckPointDesignSO checkpoint)
     {
+        var due = LoadData.Instance.UpcomingWords(0).Due;
         var ui = UIManager.Instance;
         foreach (var panel in new[] { PanelNames.Home, PanelNames.Settlement, PanelNames.Map, PanelNames.Prepare })
             ui.ShowHidePlane(panel, CanvasState.close);
@@ -250,17 +262,22 @@ internal sealed class BalanceRun
         if (!fight.StartGame(checkpoint)) throw new InvalidOperationException("the battle did not start: " + checkpoint.Id);
         ui.ShowHidePlaneAddData(PanelNames.Fight, checkpoint, CanvasState.open);
         var panelObject = (FightPanelSystem)ui.GetPanle(PanelNames.Fight)!;
+        var day = calendar.Day;
         var questions = 0;
         var asked = new HashSet<LiteDB.ObjectId>();
         var repeats = 0;
         var frames = 0;
         WordBase?[]? question = null, answered = null;
         var shownAt = 0.0;
+        var lastTick = host.World.Clock.GameTimeExact;
         while (!Shows(PanelNames.Settlement))
         {
             if (++frames > 10 * 60 * 30) throw new InvalidOperationException("a battle ran for half an hour of game time: " + checkpoint.Id);
             // No picture is needed between the clicks: the frame only updates.
             host.Loop.RunFrame(draw: false);
+            // The calendar keeps pace with game time, the frames of the clicks included.
+            calendar.Pass(host.World.Clock.GameTimeExact - lastTick);
+            lastTick = host.World.Clock.GameTimeExact;
             // Each question gets its own think time, also in a combo, whose timer runs on from its first question.
             if (!ReferenceEquals(panelObject.wordBases, question))
             {
@@ -273,25 +290,32 @@ internal sealed class BalanceRun
                 answered = question;
                 var right = random.NextDouble() < accuracy;
                 var index = right ? panelObject.rightIndex : (panelObject.rightIndex + 1 + random.Next(3)) % 4;
-                if (panelObject.wordBases[0] is { } word && !asked.Add(word.Id)) repeats++;
-                host.Click(PanelNames.Fight, "Answer" + (index + 1));
+                var word = panelObject.wordBases[0];
+                if (word != null && !asked.Add(word.Id)) repeats++;
                 questions++;
+                // A spelling question takes no click: the word is typed (letters only, as spelling asks only such words).
+                if (panelObject.kind == QuestionKind.Spelling && word != null)
+                {
+                    foreach (var c in right ? word.word.ToLowerInvariant() : "zzz") host.World.Input.Enqueue(new KeyDownEvent(Key.A + (c - 'a')));
+                    host.World.Input.Enqueue(new KeyDownEvent(Key.Enter));
+                }
+                else host.Click(PanelNames.Fight, "Answer" + (index + 1));
             }
         }
         var result = fight.gameSettlement!;
-        return new BattleResult(result.gameState, questions, repeats, result);
+        return new BattleResult(result.gameState, questions, repeats, result, day, frames * host.Step, due);
     }
 
     public static string Table(List<BalanceRow> rows, double accuracy, int battles)
     {
         var text = new System.Text.StringBuilder();
-        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"accuracy {accuracy:0.##}, {battles} battles per checkpoint, an answer every {BalanceCommand.AnswerSeconds:0} s"));
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"accuracy {accuracy:0.##}, {battles} battles per checkpoint, an answer every {BalanceCommand.AnswerSeconds:0} s, {BalanceCalendar.Schedule}"));
         text.AppendLine();
-        text.AppendLine("| map | checkpoint | lineup (kind + level) | win rate | median questions | p90 questions | minutes | repeats | estimate | experience per battle |");
-        text.AppendLine("|---|---|---|--:|--:|--:|--:|--:|--:|--:|");
+        text.AppendLine("| map | checkpoint | days | lineup (kind + level) | win rate | median questions | p90 questions | minutes | due at start | repeats | estimate | experience per battle |");
+        text.AppendLine("|---|---|--:|---|--:|--:|--:|--:|--:|--:|--:|--:|");
         foreach (var r in rows)
             text.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.Map} | {r.Checkpoint} | {r.Lineup} | {r.WinRate * 100:0}% | {r.MedianQuestions:0.#} | {r.P90Questions} | {r.Minutes:0.#} | {r.RepeatShare * 100:0}% | {r.Estimate} | {r.Experience:0} |"));
+                $"| {r.Map} | {r.Checkpoint} | {r.Days} | {r.Lineup} | {r.WinRate * 100:0}% | {r.MedianQuestions:0.#} | {r.P90Questions} | {r.Minutes:0.#} | {r.Due:0} | {r.RepeatShare * 100:0}% | {r.Estimate} | {r.Experience:0} |"));
         return text.ToString();
     }
 }

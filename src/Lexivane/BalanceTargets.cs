@@ -23,6 +23,12 @@ public static class BalanceTargets
     /// <summary>The lineup at the last checkpoint of the last map has at least this many times the levels it had at that map's first.</summary>
     public const double Growth = 1.2;
 
+    /// <summary>
+    /// The share of a battle's questions that may ask a word it already asked, with the default 20 new
+    /// words a day. Set for battles of 60 questions; every checkpoint is held to it whatever its length.
+    /// </summary>
+    public const double MaxRepeatShare = 0.3;
+
     /// <summary>An authored estimate may be off the measured median by this share, or by <see cref="EstimateSlack"/> questions.</summary>
     public const double EstimateShare = 1 / 3.0;
     public const int EstimateSlack = 5;
@@ -59,6 +65,7 @@ public static class BalanceTargets
         foreach (var r in rows)
         {
             if (r.WinRate < 0.5) Miss($"{r.Checkpoint} is won {r.WinRate * 100:0}%, at least 50%");
+            if (r.RepeatShare >= MaxRepeatShare) Miss($"{r.Checkpoint} repeats {r.RepeatShare * 100:0}% of its questions, under {MaxRepeatShare * 100:0}% wanted");
             var far = Math.Max(EstimateSlack, r.MedianQuestions * EstimateShare);
             if (r.Estimate == 0) Miss($"{r.Checkpoint} has no authored estimate of its questions (measured {r.MedianQuestions})");
             else if (Math.Abs(r.Estimate - r.MedianQuestions) > far) Miss($"{r.Checkpoint} is estimated at {r.Estimate} questions, measured {r.MedianQuestions}");

@@ -12,7 +12,8 @@ public class BalanceTargetsTests
         Row("plains", "p2", 4, 9, 30),
         Row("plains", "p3", 20, 7, 38),
         Row("peaks", "k1", 40, 10, 25),
-        Row("peaks", "k2", 60, 8, 55),
+        // Just under the repeat share allowed.
+        Row("peaks", "k2", 60, 8, 55) with { RepeatShare = 0.29 },
         Row("peaks", "k3", 80, 6, 45),
     ];
 
@@ -30,6 +31,7 @@ public class BalanceTargetsTests
         { "k2 p90 91", "k2 takes 91 questions at the 90th percentile" },
         { "k3 levels 47", "the lineup grows from 40 levels at k1 only to 47" },
         { "k2 estimate 30", "k2 is estimated at 30 questions, measured 55" },
+        { "k2 repeats 30", "k2 repeats 30% of its questions, under 30%" },
     };
 
     [Theory]
@@ -46,6 +48,7 @@ public class BalanceTargetsTests
             _ when change.Contains("median") => rows[i] with { MedianQuestions = Value(), P90Questions = Value(), Estimate = Value() },
             _ when change.Contains("p90") => rows[i] with { P90Questions = Value() },
             _ when change.Contains("levels") => rows[i] with { LineupLevels = Value() },
+            _ when change.Contains("repeats") => rows[i] with { RepeatShare = Value() / 100.0 },
             _ => rows[i] with { Estimate = Value() },
         };
 
