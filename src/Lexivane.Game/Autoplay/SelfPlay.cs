@@ -52,6 +52,17 @@ public sealed class SelfPlay
     /// <summary>Starts self-play in the world: from the next frame on it plays.</summary>
     public static SelfPlay Attach(EngineRuntime world, double accuracy, int seed) => new(world, accuracy, seed);
 
+    /// <summary>
+    /// Stops playing after this frame. A click begun in the last frame is released, so every answer the learner
+    /// counted reaches the game within the next frame or two.
+    /// </summary>
+    public void Stop()
+    {
+        world.AfterFrame -= Step;
+        if (release is { } up) world.Input.Enqueue(new PointerUpEvent(up));
+        release = null;
+    }
+
     /// <summary>The think time before an answer: one to four seconds of game time, a little quicker on a known word.</summary>
     public float ThinkTime(bool right) => (float)(right ? 1 + random.NextDouble() * 1.6 : 1.5 + random.NextDouble() * 2.5);
 

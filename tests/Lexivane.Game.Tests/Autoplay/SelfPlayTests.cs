@@ -16,6 +16,9 @@ public sealed class SelfPlayTests
         using var game = new StartupWorld(folder.Path);
         var player = SelfPlay.Attach(game.Host.World, accuracy, seed: 1);
         game.Host.RunFrames(frames);
+        // The learner's last click may still be in the input queue: let the game take it before counting.
+        player.Stop();
+        game.Host.RunFrames(3);
         var data = LoadData.Instance;
         var answers = data.userConnection!.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName).FindAll().ToList();
         var records = answers.Select(a => (a, data.wordRevise!.FindById(a.WordId) != null)).ToList();

@@ -144,7 +144,9 @@ public sealed class BattleStagingTests : IDisposable
         Assert.True(Animator(archer).StateTime < CombatantAnimations.HitTime);
 
         Assert.True(game.Host.RunUntil(() => Missiles().Count == 0));
-        Assert.All(targets, t => Assert.True(t.ChangeHealthy < t.Health, "a target was not hit when its arrow landed"));
+        // A weak hit may be dodged (the archer's own chance): then the word shows instead of a wound.
+        Assert.All(targets, t => Assert.True(t.ChangeHealthy < t.Health || t.showRoleChange?.Text == Role.DodgeText,
+            "a target was neither hit nor dodged when its arrow landed"));
         Assert.InRange(Animator(archer).StateTime, CombatantAnimations.HitTime - 0.02f, CombatantAnimations.HitTime + 0.05f);
     }
 
