@@ -1,3 +1,4 @@
+using Lexivane.Game.Framework;
 using System.Drawing;
 using System.Numerics;
 using Lexivane.Content;

@@ -1,3 +1,4 @@
+using Lexivane.Game.Framework;
 using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Game.Battle;

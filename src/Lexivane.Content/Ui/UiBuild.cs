@@ -1,3 +1,4 @@
+using Lexivane.Game.Framework;
 using Lexivane.Engine;
 
 namespace Lexivane.Content;

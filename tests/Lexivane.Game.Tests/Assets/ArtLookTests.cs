@@ -1,3 +1,4 @@
+using Lexivane.Game.Framework;
 using System.Drawing;
 using Color = Lexivane.Engine.Color;
 using System.Numerics;

@@ -137,7 +137,7 @@ public sealed class ScreenTests
         Assert.True(g.Shows(PanelNames.Settlement));
         var outcome = g.Host.Widget(PanelNames.Settlement, "GameType_Use").GetComponent<RichLabel>()!;
         Assert.Equal(won ? "胜利" : "失败", outcome.VisibleText);
-        Assert.Equal(won ? SettlementPanelSystem.VictoryColor : SettlementPanelSystem.DefeatColor, outcome.Color);
+        Assert.Equal(won ? Palette.Victory : Palette.Defeat, outcome.Color);
         Assert.True(won || outcome.Color.R + outcome.Color.G + outcome.Color.B > 1.5f, "a defeat must be legible on the dark frame");
         // A victory is red: red well above green and blue.
         Assert.True(!won || (outcome.Color.R > 0.9f && outcome.Color.G < 0.5f && outcome.Color.B < 0.5f), $"a victory is drawn {outcome.Color}, not red");

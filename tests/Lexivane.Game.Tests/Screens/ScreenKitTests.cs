@@ -1,6 +1,7 @@
 using System.Reflection;
 using Lexivane.Content;
 using Lexivane.Engine;
+using Lexivane.Game.Framework;
 using Lexivane.Game.Tests.DataStore;
 
 namespace Lexivane.Game.Tests.Screens;
@@ -60,5 +61,25 @@ public sealed class ScreenKitTests : IDisposable
             .Select(g => $"{PathOf(g.SceneObject)}: {g.Color}")
             .ToList();
         Assert.True(off.Count == 0, "colours outside the palette:\n" + string.Join("\n", off));
+    }
+
+    // The panels paint rich text at run time, which no built screen shows: their source is read instead.
+    [Fact]
+    public void No_colour_is_written_out_in_the_game_but_in_the_palette()
+    {
+        var repo = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(repo, "Lexivane.sln"))) repo = Path.GetDirectoryName(repo.TrimEnd(Path.DirectorySeparatorChar))!;
+        var game = Path.Combine(repo, "src", "Lexivane.Game");
+        // The fetter labels' stage tags are a fixed table of their own, compared as text.
+        string[] exempt = [Path.Combine("Framework", "Palette.cs"), Path.Combine("Roster", "HomeFightRoleControl.cs")];
+        var literal = new System.Text.RegularExpressions.Regex(@"Color\.FromBytes\(|<color=\s*#|new Color\(");
+        var off = Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(game, f))
+            .Where(f => !f.StartsWith("obj", StringComparison.Ordinal) && !f.StartsWith("bin", StringComparison.Ordinal) && !exempt.Contains(f))
+            .SelectMany(f => File.ReadLines(Path.Combine(game, f)).Select((line, i) => (f, i, line)))
+            .Where(l => literal.IsMatch(l.line))
+            .Select(l => $"{l.f}:{l.i + 1}: {l.line.Trim()}")
+            .ToList();
+        Assert.True(off.Count == 0, "colours written out of the palette:\n" + string.Join("\n", off));
     }
 }

@@ -25,7 +25,7 @@ public static class PrepareScreen
         prepare.wordsText = UiBuild.Text("Words", box, Place(60, 130, 860, 32), "", TypeScale.Label, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
         prepare.bossText = UiBuild.Text("Boss", box, Place(60, 162, 860, 32), "", TypeScale.Label, Palette.Text, TextAlign.Left).GetComponent<TextGraphic>();
 
-        Section(box, 196, "可能掉落  <color=#969fbe>（每击败一个敌人各自判定）</color>");
+        Section(box, 196, "可能掉落  " + Palette.Paint(Palette.Dim, "（每击败一个敌人各自判定）"));
         prepare.parent = UiBuild.Node("Loot", box, Place(60, 230, 860, ItemEntryLayout.Height));
         prepare.itemTemplate = ItemEntryLayout.Template("LootEntry");
 

@@ -29,7 +29,7 @@ public static class SettlementScreen
         reason.GetComponent<Label>()!.ShrinkToFit = true;
         settlement.reasonText = reason.GetComponent<TextGraphic>();
 
-        settlement.lootSection = UiBuild.Text("LootSection", box, Place(Left, 298, LeftWidth, 32), "战利品  <color=#969fbe>（已放入背包）</color>",
+        settlement.lootSection = UiBuild.Text("LootSection", box, Place(Left, 298, LeftWidth, 32), "战利品  " + Palette.Paint(Palette.Dim, "（已放入背包）"),
             TypeScale.Label, Palette.Dim, TextAlign.Left);
         settlement.lootParent = UiBuild.Node("Loot", box, Place(Left, 334, LeftWidth, ItemEntryLayout.Height));
         settlement.lootTemplate = ItemEntryLayout.Template("WonEntry");

@@ -371,7 +371,7 @@ public sealed class FightPanelSystem : UIBase
         slipOpen = false;
         if (answerText != null) answerText.Text = SlipText;
         if (nextReview != null) nextReview.Text = NextReviewText(asked);
-        if (image != null) image.Color = Color.FromBytes(240, 190, 80);
+        if (image != null) image.Color = Palette.Slip;
         ShowSlip();
     }
 
@@ -419,7 +419,7 @@ public sealed class FightPanelSystem : UIBase
         // The tables keep the pieces aligned; a table that does not shows the whole translation.
         if (sentenceChinese != null) sentenceChinese.Text = k < translations.Length && translations.Length == pieces.Length ? translations[k] : asked.exampleTranslation;
         // Softer than pure green and red, so the dark caption on the badge stays easy to read.
-        if (image != null) image.Color = answer ? Color.FromBytes(110, 200, 90) : Color.FromBytes(230, 80, 70);
+        if (image != null) image.Color = answer ? Palette.Good : Palette.Bad;
         if (answerText != null) answerText.Text = answer ? RightText : WrongText;
         ShowSlip();
         ShowHold();
@@ -560,7 +560,7 @@ public sealed class FightPanelSystem : UIBase
         if (sentence != null) sentence.Text = "";
         if (sentenceChinese != null) sentenceChinese.Text = "";
         if (answerText != null) answerText.Text = ComboOverText;
-        if (image != null) image.Color = Color.FromBytes(240, 190, 80);
+        if (image != null) image.Color = Palette.Slip;
         ShowSlip();
         StopSpeech();
     }

@@ -96,14 +96,14 @@ public sealed class PreparePanelSystem : UIBase
 
     private void ShowFigures(CheckPointDesignSO c)
     {
-        if (levelText != null) levelText.Text = $"敌人等级  <color=#ffd36b>{c.level}</color>";
-        if (wavesText != null) wavesText.Text = $"波数  <color=#ffd36b>{c.checkposition}</color>";
+        if (levelText != null) levelText.Text = "敌人等级  " + Palette.Paint(Palette.Gold, $"{c.level}");
+        if (wavesText != null) wavesText.Text = "波数  " + Palette.Paint(Palette.Gold, $"{c.checkposition}");
         if (estimateText != null) estimateText.Text = EstimateText(c.Questions);
         if (bossText == null) return;
         var fixedWaves = c.specilaPoints.OrderBy(p => p.pos)
             .Select(p => $"第 {p.pos + 1} 波：" + string.Join("、", p.roleSO.Select(r => r.roleSO.ItemName).Distinct()))
             .ToList();
-        bossText.Text = fixedWaves.Count == 0 ? "" : "<color=#ff8a7a>首领波</color>  " + string.Join("    ", fixedWaves);
+        bossText.Text = fixedWaves.Count == 0 ? "" : Palette.Paint(Palette.Hard, "首领波") + "  " + string.Join("    ", fixedWaves);
     }
 
     /// <summary>How many of the first words are named; the counts cover the rest.</summary>
@@ -115,7 +115,7 @@ public sealed class PreparePanelSystem : UIBase
         if (questions <= 0) return "";
         var rounded = Math.Max(5, (questions + 2) / 5 * 5);
         var minutes = Math.Max(1, (int)Math.Round(rounded * SecondsPerAnswer / 60));
-        return $"题量  <color=#ffd36b>约 {rounded} 题</color>  <color=#969fbe>约 {minutes} 分钟</color>";
+        return $"题量  {Palette.Paint(Palette.Gold, $"约 {rounded} 题")}  {Palette.Paint(Palette.Dim, $"约 {minutes} 分钟")}";
     }
 
     /// <summary>A learner's answer with the reveal, for the minutes of the estimate.</summary>
@@ -125,15 +125,15 @@ public sealed class PreparePanelSystem : UIBase
     public static string WordsText(Learning.UpcomingWords next)
     {
         var counts = new List<string>();
-        if (next.Due > 0) counts.Add($"复习 <color=#ffd36b>{next.Due}</color>");
-        if (next.Hard > 0) counts.Add($"难词 <color=#ff8a7a>{next.Hard}</color>");
-        if (next.New > 0) counts.Add($"新词 <color=#8fe08a>{next.New}</color>");
-        if (counts.Count == 0) return "先考  <color=#969fbe>今天的复习和新词都已完成，本场巩固学过的词</color>";
+        if (next.Due > 0) counts.Add("复习 " + Palette.Paint(Palette.Gold, $"{next.Due}"));
+        if (next.Hard > 0) counts.Add("难词 " + Palette.Paint(Palette.Hard, next.Hard.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        if (next.New > 0) counts.Add("新词 " + Palette.Paint(Palette.Fresh, next.New.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        if (counts.Count == 0) return "先考  " + Palette.Paint(Palette.Dim, "今天的复习和新词都已完成，本场巩固学过的词");
         var words = next.First.Select(w => w.Reason switch
         {
-            Learning.UpcomingReason.Hard => $"<color=#ff8a7a>{w.Word.word}</color>",
-            Learning.UpcomingReason.New => $"<color=#8fe08a>{w.Word.word}</color>",
-            _ => $"<color=#ffd36b>{w.Word.word}</color>",
+            Learning.UpcomingReason.Hard => Palette.Paint(Palette.Hard, w.Word.word),
+            Learning.UpcomingReason.New => Palette.Paint(Palette.Fresh, w.Word.word),
+            _ => Palette.Paint(Palette.Gold, w.Word.word),
         });
         return "先考  " + string.Join(" · ", counts) + "    " + string.Join("、", words) + (next.Due + next.New > next.First.Count ? " …" : "");
     }
@@ -144,7 +144,7 @@ public sealed class PreparePanelSystem : UIBase
         var data = LoadData.Instance;
         // The battle refuses to start without words; the same test says so here.
         wordsText.Text = data.maxWordNumber() == 0
-            ? $"先考  <color=#ff8a7a>{FightCenter.NoWordTableText}</color>"
+            ? "先考  " + Palette.Paint(Palette.Hard, FightCenter.NoWordTableText)
             : WordsText(data.UpcomingWords(NamedWords));
     }
 
@@ -163,7 +163,7 @@ public sealed class PreparePanelSystem : UIBase
         ItemRow.Arrange(lineupParent, EntryGap);
         if (lineupNote != null)
             lineupNote.Text = roles.Count == 0
-                ? $"<color=#ff8a7a>{FightCenter.NoLineupText}</color>：请回到主页，在阵容中放入角色"
+                ? Palette.Paint(Palette.Hard, FightCenter.NoLineupText) + "：请回到主页，在阵容中放入角色"
                 : $"控制点 {data.GetPlayerControl()} / {data.GetPlayerMaxControl()}";
     }
 

@@ -27,14 +27,8 @@ public sealed class SettlementPanelSystem : UIBase
     public const string Defeat = "失败";
     public const string NoReplayMessage = "没有可以重新开始的关卡";
     public const string NotCredited = "无法保存：本场的经验和战利品没能记入（磁盘已满或无法写入）";
-    private static readonly Color WarningColor = Color.FromBytes(232, 160, 70);
     private Color? storeColor;
 
-    // Red, as a victory is shown; lightened towards coral so it reads on the dark navy frame.
-    public static readonly Color VictoryColor = Color.FromBytes(255, 92, 80);
-
-    // Black on the screen's dark frame cannot be read: a defeat is shown in a pale grey instead.
-    public static readonly Color DefeatColor = new(0.78f, 0.8f, 0.86f, 1);
 
     public GameSettlement? settlement;
     public RichLabel? experienceText;
@@ -82,14 +76,14 @@ public sealed class SettlementPanelSystem : UIBase
             return;
         }
         gameType!.Text = settlement.gameState ? Victory : Defeat;
-        gameType.Color = settlement.gameState ? VictoryColor : DefeatColor;
+        gameType.Color = settlement.gameState ? Palette.Victory : Palette.Defeat;
         experienceText!.Text = settlement.exp.ToString();
         var credited = BattleRewards.Credit(settlement);
         if (storeText != null && HuaWeiLogin.Instance.PlayerHomeDataScript is { } profile)
         {
             storeColor ??= storeText.Color;
             storeText.Text = credited ? $"经验储备 {profile.Player_role_store_experience}，可在角色详情中升级角色" : NotCredited;
-            storeText.Color = credited ? storeColor.Value : WarningColor;
+            storeText.Color = credited ? storeColor.Value : Palette.Warning;
         }
         ShowLoot(settlement.item, settlement.gameState);
         report = LoadData.Instance.BattleWords(settlement.answersAfter);
@@ -139,11 +133,11 @@ public sealed class SettlementPanelSystem : UIBase
         SetText(row, "Word", entry.Word.word);
         SetText(row, "Meaning", entry.Word.translation);
         var verdict = entry.Missed
-            ? $"<color=#E65046>答错 {entry.Asked - entry.Right} 次</color>"
-            : entry.Asked > 1 ? $"<color=#6EC85A>答对 ×{entry.Asked}</color>" : "<color=#6EC85A>答对</color>";
+            ? Palette.Paint(Palette.Bad, $"答错 {entry.Asked - entry.Right} 次")
+            : entry.Asked > 1 ? Palette.Paint(Palette.Good, $"答对 ×{entry.Asked}") : Palette.Paint(Palette.Good, "答对");
         // A miss puts the word in the mistake book by itself; the row says it is there.
-        if (entry.Missed && LoadData.Instance.InMistakeBook(entry.Word.Id)) verdict += "  <color=#969fbe>已记入错题本</color>";
-        SetText(row, "Verdict", entry.New ? verdict + "  <color=#F0C86E>新词</color>" : verdict);
+        if (entry.Missed && LoadData.Instance.InMistakeBook(entry.Word.Id)) verdict += "  " + Palette.Paint(Palette.Dim, "已记入错题本");
+        SetText(row, "Verdict", entry.New ? verdict + "  " + Palette.Paint(Palette.Gold, "新词") : verdict);
         ShowGiven(row, Given(entry));
         row.FindDescendant("Speak")?.GetComponent<Button>()?.OnClick.AddListener(() => Speak(entry.Word));
     }

@@ -359,7 +359,7 @@ public sealed class CardsPanelSystem : UIBase
     }
 
     private string WordRow(WordCardData entry) =>
-        IsSpelt(entry) ? $"<color=#7CD67C>{Blanks(entry)}  ✓</color>" : $"<color=#F4D58D>{Blanks(entry)}</color>";
+        IsSpelt(entry) ? Palette.Paint(Palette.Fresh, Blanks(entry) + "  ✓") : Palette.Paint(Palette.Gold, Blanks(entry));
 
     private static string Meaning(WordCardData entry)
     {

@@ -126,8 +126,8 @@ public sealed class HomePanelSystem : UIBase
         GetWedagte("TodayPlan_Use")?.SetActive(table);
         var (fresh, reviews) = data.TodayAnswers();
         var limits = GameSettings.Limits;
-        ChangeLabelContent("NewToday_Use", $"新词  <color=#ffd36b>{fresh}</color> / {limits.NewWords}");
-        ChangeLabelContent("ReviewsToday_Use", $"复习  <color=#ffd36b>{reviews}</color> / {limits.Reviews}");
+        ChangeLabelContent("NewToday_Use", $"新词  {Palette.Paint(Palette.Gold, fresh.ToString(System.Globalization.CultureInfo.InvariantCulture))} / {limits.NewWords}");
+        ChangeLabelContent("ReviewsToday_Use", $"复习  {Palette.Paint(Palette.Gold, reviews.ToString(System.Globalization.CultureInfo.InvariantCulture))} / {limits.Reviews}");
         var goal = GameSettings.DailyGoal.Value;
         GetWedagte("GoalPanel_Use")?.SetActive(table && goal > 0);
         if (goal <= 0) return;

@@ -112,10 +112,10 @@ public sealed class MapPanelSystem : UIBase
     public static string CardText(MapHover hover, int bestHero, string opensWhen)
     {
         var c = hover.Checkpoint;
-        var state = hover.Cleared ? "<color=#8fe08f>已通关</color>" : hover.Playable ? "<color=#ffd36b>可挑战</color>" : "<color=#9aa3bd>未解锁</color>";
+        var state = hover.Cleared ? Palette.Paint(Palette.Fresh, "已通关") : hover.Playable ? Palette.Paint(Palette.Gold, "可挑战") : Palette.Paint(Palette.Dim, "未解锁");
         var text = $"{c.checkName}  {state}\n敌人等级 {c.level} · {c.checkposition} 波";
-        if (!hover.Playable) return text + $"\n<color=#9aa3bd>{opensWhen}</color>";
-        if (c.level > bestHero + FarAboveLevels) return text + $"\n<color=#E65046>推荐英雄等级 {c.level}（阵容最高 {bestHero} 级）</color>";
+        if (!hover.Playable) return text + "\n" + Palette.Paint(Palette.Dim, opensWhen);
+        if (c.level > bestHero + FarAboveLevels) return text + "\n" + Palette.Paint(Palette.Bad, $"推荐英雄等级 {c.level}（阵容最高 {bestHero} 级）");
         return text;
     }
 

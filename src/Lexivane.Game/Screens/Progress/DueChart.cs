@@ -1,3 +1,4 @@
+using Lexivane.Game.Framework;
 using System.Drawing;
 using System.Globalization;
 using Lexivane.Engine;
@@ -9,7 +10,7 @@ namespace Lexivane.Game.Screens;
 /// <summary>Bars of the words due on each of the next 30 days, today's (with the overdue ones) picked out.</summary>
 public sealed class DueChart : ChartGraphic
 {
-    public Color BarColor { get; set; } = Color.FromBytes(86, 140, 220);
+    public Color BarColor { get; set; } = Palette.Due;
 
     protected override bool IsEmpty(StudyCharts data) => data.Studied == 0;
 

@@ -1,3 +1,4 @@
+using Lexivane.Game.Framework;
 using System.Drawing;
 using System.Globalization;
 using Lexivane.Engine;
@@ -19,7 +20,7 @@ public sealed class HeatMapChart : ChartGraphic
     /// <summary>From few to many answers.</summary>
     public Color[] Scale { get; set; } =
     [
-        Color.FromBytes(40, 82, 70), Color.FromBytes(38, 128, 96), Color.FromBytes(56, 176, 120), Color.FromBytes(120, 222, 150),
+        Palette.Heat1, Palette.Heat2, Palette.Heat3, Palette.Heat4,
     ];
 
     /// <summary>The lowest count of each colour of <see cref="Scale"/>: four even steps up to the busiest day.</summary>

@@ -77,7 +77,7 @@ public sealed class ProgressPanelSystem : UIBase
         var table = LoadData.Instance.StudyTable;
         ChangeLabelContent("TableInfo_Use", table.Length == 0 ? "" : $"{WordTableNames.Display(table)} · 词库共 {load.maxWordNumber()} 个单词 · 已学 {t} 个");
         RefreshCharts();
-        ChangeLabelContent("Known_Use", $"熟词 {load.KnownCount()} · 难词 <color=#ff8a7a>{load.HardCount()}</color>");
+        ChangeLabelContent("Known_Use", $"熟词 {load.KnownCount()} · 难词 {Palette.Paint(Palette.Hard, load.HardCount().ToString(System.Globalization.CultureInfo.InvariantCulture))}");
         ShowPlan();
     }
 
@@ -89,9 +89,9 @@ public sealed class ProgressPanelSystem : UIBase
         {
             null => "",
             { DaysLeft: < 0 } => "考试日期已过：可在设置中改一个新的日期",
-            { } f => (f.DaysLeft == 0 ? "今天考试" : $"距考试 <color=#ffd36b>{f.DaysLeft}</color> 天")
-                + $" · 预计届时记住 <color=#ffd36b>{f.RecalledPercent}%</color> 的单词"
-                + (f.NewWordsPerDay > 0 ? $" · 每天需学 <color=#ffd36b>{f.NewWordsPerDay}</color> 个新词" : " · 词库已全部学过"),
+            { } f => (f.DaysLeft == 0 ? "今天考试" : $"距考试 {Palette.Paint(Palette.Gold, $"{f.DaysLeft}")} 天")
+                + $" · 预计届时记住 {Palette.Paint(Palette.Gold, $"{f.RecalledPercent}")}% 的单词"
+                + (f.NewWordsPerDay > 0 ? $" · 每天需学 {Palette.Paint(Palette.Gold, $"{f.NewWordsPerDay}")} 个新词" : " · 词库已全部学过"),
         });
         var goal = GameSettings.DailyGoal.Value;
         var perDay = Charts?.AnswersPerDay ?? [];

@@ -1,3 +1,4 @@
+using Lexivane.Game.Framework;
 using System.Drawing;
 using System.Globalization;
 using Lexivane.Engine;
@@ -13,7 +14,7 @@ public sealed class StateChart : ChartGraphic
 
     public Color[] StateColors { get; set; } =
     [
-        new(1, 1, 1, 0.16f), Color.FromBytes(232, 170, 70), Color.FromBytes(70, 190, 130), Color.FromBytes(220, 90, 90),
+        new(1, 1, 1, 0.16f), Palette.Learning, Palette.Review, Palette.Relearning,
     ];
 
     protected override bool IsEmpty(StudyCharts data) => data.Studied == 0;

@@ -117,7 +117,7 @@ public sealed class RoleDataPanelSystem : UIBase
             var value = figures[i];
             var shown = pending * per[i];
             var row = addAttributeUIs[i];
-            if (row.AttributeNumber != null) row.AttributeNumber.Text = value + (shown > 0 ? "<color=#7CFC00>+" + shown + "</color>" : "");
+            if (row.AttributeNumber != null) row.AttributeNumber.Text = value + (shown > 0 ? Palette.Paint(Palette.Raise, "+" + shown) : "");
             if (row.AddText != null) row.AddText.Text = "+" + per[i];
             if (row.DecreaseText != null) row.DecreaseText.Text = "-" + per[i];
         }

@@ -73,7 +73,7 @@ public sealed class ImportPanelSystem : UIBase
         }
         catch (Exception e) when (e is BackupException or IOException or UnauthorizedAccessException)
         {
-            Message("<color=#E8A046>这个备份不能恢复，进度没有改变：</color>\n" + Escape(e.Message));
+            Message(Palette.Paint(Palette.Warning, "这个备份不能恢复，进度没有改变：") + "\n" + Escape(e.Message));
             return;
         }
         ConfirmPanelSystem.Ask($"用 {manifest.Created.ToLocalTime():yyyy-MM-dd HH:mm} 的备份替换现在的进度？\n下次启动游戏时恢复，现在的进度会另存一份。", () =>
@@ -85,7 +85,7 @@ public sealed class ImportPanelSystem : UIBase
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Message("<color=#E8A046>无法准备恢复：</color>" + Escape(e.Message));
+                Message(Palette.Paint(Palette.Warning, "无法准备恢复：") + Escape(e.Message));
             }
         });
     }
@@ -110,8 +110,8 @@ public sealed class ImportPanelSystem : UIBase
         }
         catch (Exception e) when (e is WordTableException or IOException or UnauthorizedAccessException)
         {
-            ChangeLabelContent("Form_Use", "<color=#E8A046>无法导入这个文件</color>");
-            ChangeLabelContent("Preview_Use", "<color=#E8A046>" + Escape(e.Message) + "</color>");
+            ChangeLabelContent("Form_Use", Palette.Paint(Palette.Warning, "无法导入这个文件"));
+            ChangeLabelContent("Preview_Use", Palette.Paint(Palette.Warning, Escape(e.Message)));
             ChangeLabelContent("LeftOut_Use", FileHelp);
             ChangeLabelContent("Summary_Use", "");
             SetName("");
@@ -131,14 +131,14 @@ public sealed class ImportPanelSystem : UIBase
         var preview = new StringBuilder();
         foreach (var w in p.Words.Take(PreviewRows))
         {
-            var phonetic = w.US_PS.Length > 0 ? $"  <color=#9AA3B8>/{Escape(w.US_PS)}/</color>" : "";
-            preview.Append($"<color=#F2C14E>{Escape(w.word)}</color>{phonetic}  {Escape(Clip(w.translation, 34))}\n");
+            var phonetic = w.US_PS.Length > 0 ? "  " + Palette.Paint(Palette.Dim, "/" + Escape(w.US_PS) + "/") : "";
+            preview.Append($"{Palette.Paint(Palette.Gold, Escape(w.word))}{phonetic}  {Escape(Clip(w.translation, 34))}\n");
         }
-        if (p.Words.Count > PreviewRows) preview.Append($"<color=#9AA3B8>…… 还有 {p.Words.Count - PreviewRows} 个</color>");
+        if (p.Words.Count > PreviewRows) preview.Append(Palette.Paint(Palette.Dim, $"…… 还有 {p.Words.Count - PreviewRows} 个"));
         ChangeLabelContent("Preview_Use", preview.ToString().TrimEnd('\n'));
         ChangeLabelContent("LeftOut_Use", p.LeftOut.Count == 0
             ? "每个词都有释义"
-            : $"<color=#E8A046>{p.LeftOut.Count} 个词在文件和词典里都没有释义，不导入：</color>"
+            : Palette.Paint(Palette.Warning, $"{p.LeftOut.Count} 个词在文件和词典里都没有释义，不导入：")
               + Escape(string.Join("，", p.LeftOut.Take(LeftOutShown).Select(r => $"{r.Word.word}（第 {r.Line} 行）")))
               + (p.LeftOut.Count > LeftOutShown ? " ……" : ""));
         ChangeLabelContent("Summary_Use", $"将导入 {p.Words.Count} 个词，其中 {p.Filled} 个由词典补全");
@@ -166,9 +166,9 @@ public sealed class ImportPanelSystem : UIBase
         }
         ChangeLabelContent("NameInfo_Use", tableProblem switch
         {
-            null => "<color=#7BC77B>可以使用</color>",
+            null => Palette.Paint(Palette.Fresh, "可以使用"),
             "" => "",
-            var p => "<color=#E8A046>" + p + "</color>",
+            var p => Palette.Paint(Palette.Warning, p),
         });
         if (GetWedagte("Import_Use")?.GetComponent<Button>() is { } button) button.Interactable = tableProblem == null;
     }
@@ -184,7 +184,7 @@ public sealed class ImportPanelSystem : UIBase
         }
         catch (Exception e) when (e is WordTableException or IOException)
         {
-            ChangeLabelContent("NameInfo_Use", "<color=#E8A046>导入失败：" + Escape(e.Message) + "</color>");
+            ChangeLabelContent("NameInfo_Use", Palette.Paint(Palette.Warning, "导入失败：" + Escape(e.Message)));
             return;
         }
         var done = $"已导入词表 {name}：{plan.Words.Count} 个词（{plan.Filled} 个由词典补全，{plan.LeftOut.Count} 个未导入）。\n在设置中选择它就能开始学习。";

@@ -153,7 +153,7 @@ public sealed class SettingPanelSystem : UIBase
         }
         if (!DateOnly.TryParseExact(text, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var day))
         {
-            ChangeLabelContent("ExamInfo_Use", "<color=#E8A046>日期格式：年-月-日，如 2027-06-07</color>");
+            ChangeLabelContent("ExamInfo_Use", Palette.Paint(Palette.Warning, "日期格式：年-月-日，如 2027-06-07"));
             return;
         }
         GameSettings.ExamDate.Value = day;
@@ -265,7 +265,7 @@ public sealed class SettingPanelSystem : UIBase
         }
         catch (Exception e) when (e is BackupException or IOException or UnauthorizedAccessException)
         {
-            message = "<color=#E8A046>无法备份：</color>" + e.Message;
+            message = Palette.Paint(Palette.Warning, "无法备份：") + e.Message;
         }
         UIManager.Instance.ShowHidePlaneAddData(PanelNames.Log, message, CanvasState.open);
     }
@@ -312,7 +312,7 @@ public sealed class SettingPanelSystem : UIBase
         catch (InvalidDataException e)
         {
             field.Interactable = false;
-            ChangeLabelContent("SpeechHostInfo_Use", "<color=#E8A046>设置文件无法读取，未作修改：</color>" + e.Message);
+            ChangeLabelContent("SpeechHostInfo_Use", Palette.Paint(Palette.Warning, "设置文件无法读取，未作修改：") + e.Message);
         }
     }
 
@@ -322,7 +322,7 @@ public sealed class SettingPanelSystem : UIBase
         host = host.Trim();
         if (host.Length > 0 && WordSpeech.Url(host, "word") == null)
         {
-            ChangeLabelContent("SpeechHostInfo_Use", "<color=#E8A046>地址无效：只填服务器名和端口，例如 speech.local:8080</color>");
+            ChangeLabelContent("SpeechHostInfo_Use", Palette.Paint(Palette.Warning, "地址无效：只填服务器名和端口，例如 speech.local:8080"));
             return;
         }
         try
@@ -335,7 +335,7 @@ public sealed class SettingPanelSystem : UIBase
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            ChangeLabelContent("SpeechHostInfo_Use", "<color=#E8A046>无法保存：</color>" + e.Message);
+            ChangeLabelContent("SpeechHostInfo_Use", Palette.Paint(Palette.Warning, "无法保存：") + e.Message);
         }
     }
 
@@ -356,7 +356,7 @@ public sealed class SettingPanelSystem : UIBase
         if (request.Result != WebRequestResult.Success) Log.Info($"发音服务器试读失败: {host}: {request.Result} {request.Error}");
         ChangeLabelContent("SpeechHostInfo_Use", request.Result == WebRequestResult.Success
             ? "已保存：" + host + HostAnswered
-            : "<color=#E8A046>已保存：" + host + HostSilent + "</color>");
+            : Palette.Paint(Palette.Warning, "已保存：" + host + HostSilent));
     }
 
     public const string TooFewMeanings = "：不足四个意思不同的单词，无法出题";
@@ -365,10 +365,10 @@ public sealed class SettingPanelSystem : UIBase
     {
         var data = LoadData.Instance;
         ChangeLabelContent("ChooseInfo_Use", table.Length == 0
-            ? "<color=#E8A046>还没有选择词库：选择后才能出战和查看学习进度</color>"
+            ? Palette.Paint(Palette.Warning, "还没有选择词库：选择后才能出战和查看学习进度")
             : data.StudyTableAskable()
                 ? $"已选择{WordTableNames.Display(table)}，共 {data.maxWordNumber()} 个单词"
-                : $"<color=#E8A046>已选择{WordTableNames.Display(table)}，共 {data.maxWordNumber()} 个单词{TooFewMeanings}</color>");
+                : Palette.Paint(Palette.Warning, $"已选择{WordTableNames.Display(table)}，共 {data.maxWordNumber()} 个单词{TooFewMeanings}"));
     }
 
     private void StepVolume(bool effects, int delta)

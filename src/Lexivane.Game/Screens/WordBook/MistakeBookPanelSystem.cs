@@ -123,11 +123,11 @@ public sealed class MistakeBookPanelSystem : UIBase
             GetWedagte($"Row{i}_Use")?.SetActive(entry != null);
             if (entry == null) continue;
             var word = entry.Word;
-            ChangeLabelContent($"Row{i}Word_Use", word.word + (entry.Tally.IsHard ? "  <color=#ff8a7a>难词</color>" : ""));
+            ChangeLabelContent($"Row{i}Word_Use", word.word + (entry.Tally.IsHard ? "  " + Palette.Paint(Palette.Hard, "难词") : ""));
             ChangeLabelContent($"Row{i}Phonetics_Use", WordTexts.Phonetics(word));
             ChangeLabelContent($"Row{i}Meaning_Use", word.translation);
             ChangeLabelContent($"Row{i}Example_Use", WordTexts.Example(word));
-            ChangeLabelContent($"Row{i}Misses_Use", $"答错 <color=#ff8a7a>{entry.Tally.Misses}</color> 次");
+            ChangeLabelContent($"Row{i}Misses_Use", $"答错 {Palette.Paint(Palette.Hard, entry.Tally.Misses.ToString(System.Globalization.CultureInfo.InvariantCulture))} 次");
             ChangeLabelContent($"Row{i}Dates_Use", $"最近 {WordTexts.Day(entry.Tally.LastMissed, Clock)} · 复习 {WordTexts.Due(entry.Record, Clock)}");
         }
     }

@@ -98,11 +98,11 @@ public sealed class WordBrowserPanelSystem : UIBase
             if (word == null) continue;
             var record = data.GetFirstLearn(word.Id);
             var tally = data.Tally(word.Id);
-            ChangeLabelContent($"Row{i}Word_Use", word.word + (tally.IsHard ? "  <color=#ff8a7a>难词</color>" : ""));
+            ChangeLabelContent($"Row{i}Word_Use", word.word + (tally.IsHard ? "  " + Palette.Paint(Palette.Hard, "难词") : ""));
             ChangeLabelContent($"Row{i}Meaning_Use", word.translation);
             ChangeLabelContent($"Row{i}State_Use", WordTexts.State(record, data.IsKnown(word.Id)));
             ChangeLabelContent($"Row{i}Due_Use", WordTexts.Due(record, Clock));
-            ChangeLabelContent($"Row{i}Answers_Use", $"{tally.Answers} / <color=#ff8a7a>{tally.Misses}</color>");
+            ChangeLabelContent($"Row{i}Answers_Use", $"{tally.Answers} / {Palette.Paint(Palette.Hard, tally.Misses.ToString(System.Globalization.CultureInfo.InvariantCulture))}");
         }
     }
 

@@ -69,10 +69,10 @@ public sealed class WordCardPanelSystem : UIBase
         var examples = word.exampleSentence.Split('_');
         var translations = word.exampleTranslation.Split('_');
         ChangeLabelContent("Example_Use", string.Join("\n", examples.Take(2).Select((e, i) =>
-            e + (i < translations.Length && translations.Length == examples.Length ? "\n<color=#96a0be>" + translations[i] + "</color>" : ""))));
+            e + (i < translations.Length && translations.Length == examples.Length ? "\n" + Palette.Paint(Palette.Dim, translations[i]) : ""))));
         var marks = new List<string> { "状态：" + WordTexts.State(record, known), "下次复习：" + WordTexts.Due(record, Clock) };
         marks.Add($"答题 {tally.Answers} 次 · 答错 {tally.Misses} 次");
-        if (tally.IsHard) marks.Add("<color=#ff8a7a>难词</color>");
+        if (tally.IsHard) marks.Add(Palette.Paint(Palette.Hard, "难词"));
         if (data.InMistakeBook(word.Id)) marks.Add("在错题本中");
         ChangeLabelContent("Figures_Use", string.Join("\n", marks));
         ChangButtonText_Label("Known_Use")?.Invoke(known ? "取消熟词 [K]" : "标为熟词 [K]");
@@ -81,7 +81,7 @@ public sealed class WordCardPanelSystem : UIBase
         ChangeLabelContent("History_Use", history.Count == 0
             ? "还没有答过这个单词"
             : string.Join("\n", history.TakeLast(HistoryLines).Reverse().Select(a =>
-                WordTexts.DayAndTime(a.Time, Clock) + "   " + (a.Right ? "<color=#6ec85a>答对</color>" : "<color=#e65046>答错</color>")
+                WordTexts.DayAndTime(a.Time, Clock) + "   " + (a.Right ? Palette.Paint(Palette.Good, "答对") : Palette.Paint(Palette.Bad, "答错"))
                 + (a.Seconds > 0 ? "  " + a.Seconds.ToString("0.0", CultureInfo.InvariantCulture) + " 秒" : "  超时"))));
         ChangeLabelContent("HistoryCaption_Use", history.Count > HistoryLines ? $"答题记录（最近 {HistoryLines} 次，共 {history.Count} 次）" : "答题记录");
     }

@@ -1,11 +1,12 @@
 using Lexivane.Engine;
 
-namespace Lexivane.Content;
+namespace Lexivane.Game.Framework;
 
 /// <summary>
 /// The colours of the game's screens. The art (dark navy frames, painted landscapes, gold and
 /// parchment) sets the tone: light warm text on the dark frames, gold for titles and what can be
-/// pressed, the two team colours for the sides.
+/// pressed, the two team colours for the sides. The one table of them: the built screens and the
+/// panels' rich text both take their colours from here.
 /// </summary>
 public static class Palette
 {
@@ -83,4 +84,46 @@ public static class Palette
     /// <summary>The fills of the question's time bar and of the combo bar.</summary>
     public static readonly Color Time = Color.FromBytes(120, 200, 255);
     public static readonly Color Combo = Color.FromBytes(255, 130, 50);
+
+    /// <summary>Something the player should see to: a refused file, a setting not saved, rewards not stored.</summary>
+    public static readonly Color Warning = Color.FromBytes(232, 160, 70);
+
+    /// <summary>A hard word, a boss wave, what stands in the way.</summary>
+    public static readonly Color Hard = Color.FromBytes(255, 138, 122);
+
+    /// <summary>New words, a cleared checkpoint, a word spelt.</summary>
+    public static readonly Color Fresh = Color.FromBytes(143, 224, 138);
+
+    /// <summary>What an item adds to a hero's figure.</summary>
+    public static readonly Color Raise = Color.FromBytes(124, 252, 0);
+
+    /// <summary>The badge of an answer mended as a slip of the hand.</summary>
+    public static readonly Color Slip = Color.FromBytes(240, 190, 80);
+
+    /// <summary>A won battle: red as victories are shown, towards coral so it reads on the navy frame.</summary>
+    public static readonly Color Victory = Color.FromBytes(255, 92, 80);
+
+    /// <summary>A lost battle: black cannot be read on the dark frame, so a pale grey.</summary>
+    public static readonly Color Defeat = new(0.78f, 0.8f, 0.86f);
+
+    /// <summary>The study states on the progress chart: learning, review, relearning.</summary>
+    public static readonly Color Learning = Color.FromBytes(232, 170, 70);
+    public static readonly Color Review = Color.FromBytes(70, 190, 130);
+    public static readonly Color Relearning = Color.FromBytes(220, 90, 90);
+
+    /// <summary>The bars of the reviews to come.</summary>
+    public static readonly Color Due = Color.FromBytes(86, 140, 220);
+
+    /// <summary>The answer calendar, from few answers a day to many.</summary>
+    public static readonly Color Heat1 = Color.FromBytes(40, 82, 70);
+    public static readonly Color Heat2 = Color.FromBytes(38, 128, 96);
+    public static readonly Color Heat3 = Color.FromBytes(56, 176, 120);
+    public static readonly Color Heat4 = Color.FromBytes(120, 222, 150);
+
+    /// <summary>Text in one of these colours inside a rich label.</summary>
+    public static string Paint(Color colour, string text)
+    {
+        var (r, g, b, _) = colour.ToBytes();
+        return $"<color=#{r:X2}{g:X2}{b:X2}>{text}</color>";
+    }
 }
