@@ -16,8 +16,9 @@ public static class ImportScreen
     {
         var panel = UiBuild.Panel<ImportPanelSystem>(PanelNames.Import, canvas, Palette.Shade);
         var box = UiBuild.FramedPanel("Box", panel, new RectTransform().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(980, 650)));
-        UiBuild.Text("Title", box, new RectTransform().Place(40, 22, 300, 50), "导入词表", TypeScale.Heading, Palette.Gold, TextAlign.Left);
-        UiBuild.Text("FileName_Use", box, new RectTransform().Place(340, 22, 600, 50), "", TypeScale.Body, Palette.Parchment, TextAlign.Right);
+        var head = UiBuild.Row("Head", box, new RectTransform().Place(40, 22, 900, 50), 0);
+        UiBuild.Text("Title", head, new RectTransform().Sized(300, 50), "导入词表", TypeScale.Heading, Palette.Gold, TextAlign.Left);
+        UiBuild.Text("FileName_Use", head, new RectTransform().Sized(600, 50), "", TypeScale.Body, Palette.Parchment, TextAlign.Right);
         UiBuild.Text("Form_Use", box, new RectTransform().Place(40, 80, 900, 30), "", TypeScale.Caption, Palette.Dim, TextAlign.Left);
 
         UiBuild.Text("Label 词表名", box, new RectTransform().Place(40, 124, 140, 52), "词表名", TypeScale.Body, Palette.Parchment, TextAlign.Left);
@@ -37,9 +38,10 @@ public static class ImportScreen
         left.GetComponent<RichLabel>()!.ShrinkToFit = true;
         UiBuild.Text("Summary_Use", box, new RectTransform().Place(40, 520, 900, 36), "", TypeScale.Label, Palette.Parchment, TextAlign.Left);
 
-        UiBuild.ArtButton("Cancel_Use", box, new RectTransform().Place(40, 568, 200, 58), "取消", TypeScale.Body);
-        UiBuild.Text("KeyHint", box, new RectTransform().Place(260, 568, 460, 58), "Esc 取消 · Enter 导入", TypeScale.Caption, Palette.Dim);
-        UiBuild.ArtButton("Import_Use", box, new RectTransform().Place(740, 568, 200, 58), "导入", TypeScale.Body);
+        var foot = UiBuild.Row("Foot", box, new RectTransform().Place(40, 568, 900, 58), 20);
+        UiBuild.ArtButton("Cancel_Use", foot, new RectTransform().Sized(200, 58), "取消", TypeScale.Body);
+        UiBuild.Text("KeyHint", foot, new RectTransform().Sized(460, 58), "Esc 取消 · Enter 导入", TypeScale.Caption, Palette.Dim);
+        UiBuild.ArtButton("Import_Use", foot, new RectTransform().Sized(200, 58), "导入", TypeScale.Body);
         return panel;
     }
 }

@@ -10,6 +10,8 @@ namespace Lexivane.Content;
 /// </summary>
 public static class ProgressScreen
 {
+    private const float FigureStep = 88;
+
     public static SceneObject Build(SceneObject canvas)
     {
         var panel = UiBuild.Panel<ProgressPanelSystem>(PanelNames.Progress, canvas, Palette.Night);
@@ -20,10 +22,13 @@ public static class ProgressScreen
 
         var figures = UiBuild.FramedPanel("Figures", panel, new RectTransform().Place(20, 88, 310, 536));
         string[] names = ["Choose_Use", "TodayWord_Use", "Correctness_Use", "TotalWordCount_Use", "Progress_Use", "Known_Use"];
+        var column = UiBuild.Column("Column", figures, new RectTransform().Place(24, 8, 262, names.Length * FigureStep), 0);
         for (var i = 0; i < names.Length; i++)
         {
-            if (i > 0) UiBuild.Box("Rule" + i, figures, new RectTransform().Place(24, 88 * i + 8, 262, 1), Palette.PanelEdge.WithAlpha(0.5f));
-            UiBuild.Text(names[i], figures, new RectTransform().Place(26, 88 * i + 22, 262, 50), "", TypeScale.Body, Palette.Parchment, TextAlign.Left)
+            // Each figure under a thin rule, the first one without.
+            var cell = UiBuild.Node("Figure" + i, column, new RectTransform().Sized(262, FigureStep));
+            if (i > 0) UiBuild.Box("Rule" + i, cell, new RectTransform().Place(0, 0, 262, 1), Palette.PanelEdge.WithAlpha(0.5f));
+            UiBuild.Text(names[i], cell, new RectTransform().Place(2, 14, 262, 50), "", TypeScale.Body, Palette.Parchment, TextAlign.Left)
                 .GetComponent<TextGraphic>()!.ShrinkToFit = true;
         }
 
@@ -31,9 +36,10 @@ public static class ProgressScreen
         Chart<DueChart>("DueAhead", panel, new RectTransform().Place(342, 368, 540, 256), "未来 30 天待复习");
         Chart<StateChart>("WordStates", panel, new RectTransform().Place(892, 368, 368, 256), "词库单词状态");
 
-        UiBuild.ArtButton("Back_Use", panel, new RectTransform().Place(20, 640, 160, 64), "返回", TypeScale.Body);
-        UiBuild.ArtButton("MistakeBook_Use", panel, new RectTransform().Place(192, 640, 160, 64), "错题本", TypeScale.Body);
-        UiBuild.ArtButton("Browser_Use", panel, new RectTransform().Place(364, 640, 160, 64), "词库", TypeScale.Body);
+        var buttons = UiBuild.Row("Buttons", panel, new RectTransform().Place(20, 640, 504, 64), 12);
+        UiBuild.ArtButton("Back_Use", buttons, new RectTransform().Sized(160, 64), "返回", TypeScale.Body);
+        UiBuild.ArtButton("MistakeBook_Use", buttons, new RectTransform().Sized(160, 64), "错题本", TypeScale.Body);
+        UiBuild.ArtButton("Browser_Use", buttons, new RectTransform().Sized(160, 64), "词库", TypeScale.Body);
         // The exam forecast and the daily goal, each shown only when the learner set it.
         var plan = UiBuild.FramedPanel("Plan_Use", panel, new RectTransform().Place(540, 636, 720, 76));
         UiBuild.Text("Exam_Use", plan, new RectTransform().Place(20, 6, 680, 34), "", TypeScale.Label, Palette.Parchment, TextAlign.Left)
