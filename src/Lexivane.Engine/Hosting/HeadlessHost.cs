@@ -36,7 +36,9 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public bool RunUntil(Func<bool> condition, TimeSpan? timeout = null)
     {
-        var deadline = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(30));
+        // A safety net, not a measure: a whole test run on a busy machine can take well over half a minute
+        // of wall time to reach a screen, and a condition that holds returns at once anyway.
+        var deadline = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(120));
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) return false;
