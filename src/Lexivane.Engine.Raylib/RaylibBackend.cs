@@ -43,6 +43,8 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
             if (!File.Exists(Path.Combine(fontsDir, font))) throw new FileNotFoundException($"The font {font} is missing from {fontsDir}.");
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Before the renderer starts: its texture storage then comes and goes in blocks of its own.
+        NativeHeap.MapBigBlocksAlone();
         // Raylib is called from its own thread only; a picture decoded elsewhere (while loading) takes the managed decoder.
         var thread = _thread;
         Picture.FastDecoder = bytes => Environment.CurrentManagedThreadId == thread ? NativeImageDecoder.Decode(bytes) : null;
@@ -170,9 +172,15 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
             LastSubmitMilliseconds = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
             Rl.EndDrawing();
         }
-        _textures.EndFrame();
+        if (_textures.EndFrame() >= TrimAfterBytes) NativeHeap.Trim();
         return Rl.GetFrameTime();
     }
+
+    /// <summary>
+    /// Textures of this many bytes let go at once are a screen's art (a backdrop, a landscape, a
+    /// battle's figures): then the free pages they leave in the native heap go back to the system.
+    /// </summary>
+    private const long TrimAfterBytes = 1 << 20;
 
     private void DrawCanvas(IReadOnlyList<DrawCommand> commands, Engine.Color background)
     {
