@@ -17,13 +17,13 @@ namespace Lexivane.Bench.Battle;
 /// Frame time of a battle in the real window: six heroes against a wave of six, the quiz panel
 /// with its time bar, attacks and floating damage numbers. The frame rate is not capped, so each
 /// measured frame is its own work: input, update, composing the draw list, drawing and presenting.
-/// Run under a display (Xvfb): <c>battle-frame [--frames N] [--shot-battle FILE] [--shot-reveal FILE] [--shot-combo FILE]</c>.
+/// Run under a display (Xvfb): <c>battle-frame [--frames N] [--shot-battle FILE] [--shot-reveal FILE] [--shot-combo FILE] [--allocations]</c>.
 /// </summary>
 public static class BattleFrameBench
 {
     private const float Step = 1 / 60f;
 
-    private sealed record BenchArgs(int Frames = 1800, string? ShotBattle = null, string? ShotReveal = null, string? ShotCombo = null);
+    private sealed record BenchArgs(int Frames = 1800, string? ShotBattle = null, string? ShotReveal = null, string? ShotCombo = null, bool Allocations = false);
 
     private static readonly OptionTable<BenchArgs> Options = new OptionTable<BenchArgs>()
         .Value("--frames", (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
@@ -31,7 +31,8 @@ public static class BattleFrameBench
             : throw new FormatException("--frames needs a whole number above 0"))
         .Value("--shot-battle", (a, v) => a with { ShotBattle = Path.GetFullPath(v) })
         .Value("--shot-reveal", (a, v) => a with { ShotReveal = Path.GetFullPath(v) })
-        .Value("--shot-combo", (a, v) => a with { ShotCombo = Path.GetFullPath(v) });
+        .Value("--shot-combo", (a, v) => a with { ShotCombo = Path.GetFullPath(v) })
+        .Flag("--allocations", a => a with { Allocations = true });
 
     public static int Run(string[] args)
     {
@@ -41,7 +42,7 @@ public static class BattleFrameBench
             Console.Error.WriteLine(problem.Describe());
             return 2;
         }
-        var (frames, shotBattle, shotReveal, shotCombo) = parse.Value;
+        var (frames, shotBattle, shotReveal, shotCombo, allocations) = parse.Value;
         if (!RaylibBackend.CanOpenDisplay(out var why))
         {
             Console.Error.WriteLine($"the battle bench needs a display: {why}");
@@ -77,9 +78,14 @@ public static class BattleFrameBench
             float? revealShotAt = null;
             long allocated = 0;
             var collections = 0;
+            using var sampler = allocations ? new AllocationSampler() : null;
             for (var n = 0; n < frames + 240; n++)
             {
-                if (n == 240) (allocated, collections) = (GC.GetTotalAllocatedBytes(), GC.CollectionCount(0));
+                if (n == 240)
+                {
+                    (allocated, collections) = (GC.GetTotalAllocatedBytes(), GC.CollectionCount(0));
+                    sampler?.Begin();
+                }
                 sw.Restart();
                 Frame();
                 sw.Stop();
@@ -110,6 +116,7 @@ public static class BattleFrameBench
                     shotReveal = null;
                 }
             }
+            sampler?.End();
             world.NotifyQuit();
             Report(times, FightCenter.Instance);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -125,6 +132,7 @@ public static class BattleFrameBench
             double At(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"game work (update, compose, draw submission): p50 {At(own, 0.5):F2} ms, p99 {At(own, 0.99):F2} ms; renderer (last flush and swap): p50 {At(shading, 0.5):F2} ms, p99 {At(shading, 0.99):F2} ms"));
+            sampler?.Print(25);
             return 0;
         }
         finally

@@ -30,8 +30,8 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public SceneObject? Parent { get; private set; }
-    public IReadOnlyList<SceneObject> Children => _children;
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<SceneObject> Children => new(_children);
+    public ListView<Component> Components => new(_components);
     public Vector3 LocalPosition { get; set; }
     public Vector3 LocalScale { get; set; } = Vector3.One;
 
@@ -64,6 +64,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         var before = ActiveInHierarchy;
         _activeSelf = active;
+        World?.TreeChanged();
         var after = ActiveInHierarchy;
         if (before != after) World?.OnHierarchyActivityChanged(this, after);
     }
@@ -82,6 +83,7 @@ public sealed class SceneObject
             if (index is { } i) parent._children.Insert(Math.Clamp(i, 0, parent._children.Count), this);
             else parent._children.Add(this);
             SetWorld(parent.World);
+            World?.TreeChanged();
         }
         else world?.InsertRoot(this, index);
         var after = ActiveInHierarchy;
@@ -94,6 +96,7 @@ public sealed class SceneObject
         {
             Parent._children.Remove(this);
             Parent = null;
+            World?.TreeChanged();
         }
         else World?.RemoveRoot(this);
     }

@@ -33,10 +33,7 @@ public static class WorldComposer
     private static List<Component> Drawables(EngineRuntime world)
     {
         var found = new List<Component>();
-        var objects = new List<SceneObject>();
-        foreach (var root in world.RootObjects)
-            if (root.ActiveInHierarchy) root.CollectSelfAndActiveDescendants(objects);
-        foreach (var obj in objects)
+        foreach (var obj in world.ActiveObjects())
             foreach (var c in obj.Components)
                 if (c.IsActiveAndEnabled && c is SpriteRenderer { Sprite: not null } or TileMap) found.Add(c);
         return found;
