@@ -57,8 +57,9 @@ public static class BattleFrameBench
             using var backend = new RaylibBackend(Path.Combine(assets, "fonts"));
             // Game time in even steps, as the window would give them at 60 frames a second.
             var loop = new GameLoop(world, backend) { Step = Step };
-            var split = new List<FrameParts>();
-            var submitted = new List<double>();
+            // Sized for the whole run, so that the bench's own lists do not count among a frame's allocations.
+            var split = new List<FrameParts>(frames + 4096);
+            var submitted = new List<double>(frames + 4096);
             void Frame()
             {
                 loop.RunFrame();
@@ -76,14 +77,14 @@ public static class BattleFrameBench
             var sw = new Stopwatch();
             var answered = 0;
             float? revealShotAt = null;
-            long allocated = 0;
+            long allocated = 0, allocatedHere = 0;
             var collections = 0;
             using var sampler = allocations ? new AllocationSampler() : null;
             for (var n = 0; n < frames + 240; n++)
             {
                 if (n == 240)
                 {
-                    (allocated, collections) = (GC.GetTotalAllocatedBytes(), GC.CollectionCount(0));
+                    (allocated, allocatedHere, collections) = (GC.GetTotalAllocatedBytes(), GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
                     sampler?.Begin();
                 }
                 sw.Restart();
@@ -120,7 +121,7 @@ public static class BattleFrameBench
             world.NotifyQuit();
             Report(times, FightCenter.Instance);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"allocated {(GC.GetTotalAllocatedBytes() - allocated) / 1024.0 / times.Count:F1} KiB a frame, {GC.CollectionCount(0) - collections} collections"));
+                $"allocated {(GC.GetTotalAllocatedBytes() - allocated) / 1024.0 / times.Count:F1} KiB a frame ({(GC.GetAllocatedBytesForCurrentThread() - allocatedHere) / 1024.0 / times.Count:F1} KiB on the game's thread), {GC.CollectionCount(0) - collections} collections"));
             var measured = split.Skip(split.Count - times.Count).ToList();
             double Median(IEnumerable<double> xs) => xs.OrderBy(x => x).ElementAt(times.Count / 2);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -132,6 +133,14 @@ public static class BattleFrameBench
             double At(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"game work (update, compose, draw submission): p50 {At(own, 0.5):F2} ms, p99 {At(own, 0.99):F2} ms; renderer (last flush and swap): p50 {At(shading, 0.5):F2} ms, p99 {At(shading, 0.99):F2} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"p99 parts: update {At(measured.Select(m => m.Update).Order().ToList(), 0.99):F2} ms, compose {At(measured.Select(m => m.Compose).Order().ToList(), 0.99):F2} ms, draw submission {At(submit.Order().ToList(), 0.99):F2} ms"));
+            // Whether the slow frames are the first ones (code still being compiled) or spread over the run (the machine).
+            var half = own.Count / 2;
+            var early = measured.Take(half).Select((m, i) => m.Update + m.Compose + submit[i]).Order().ToList();
+            var late = measured.Skip(half).Select((m, i) => m.Update + m.Compose + submit[half + i]).Order().ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"game work p99: first half {At(early, 0.99):F2} ms, second half {At(late, 0.99):F2} ms"));
             sampler?.Print(25);
             return 0;
         }

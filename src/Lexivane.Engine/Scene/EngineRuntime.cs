@@ -175,13 +175,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The first active, enabled component of the type anywhere in the loaded world.</summary>
     public T? FindActiveComponent<T>() where T : class
     {
-        foreach (var root in _roots.ToArray())
-        {
-            if (!root.ActiveInHierarchy) continue;
-            foreach (var obj in root.SelfAndActiveDescendants())
-                foreach (var c in obj.Components)
-                    if (c is T t && c.Enabled && !c.IsDestroyed) return t;
-        }
+        foreach (var obj in ActiveObjects())
+            foreach (var c in obj.Components)
+                if (c is T t && c.Enabled && !c.IsDestroyed) return t;
         return null;
     }
 

@@ -191,13 +191,24 @@ public sealed class SceneObject
     /// <summary>A descendant by a slash-separated path of names, e.g. "Panel/Back_Use".</summary>
     public SceneObject? Find(string path)
     {
-        var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Animators resolve their curves' paths every frame: the path is read in place, not split.
+        SceneObject? current = this;
+        var rest = path.AsSpan();
+        while (current != null && !rest.IsEmpty)
         {
-            current = current._children.FirstOrDefault(c => c.Name == part && !c.IsDestroyed);
-            if (current == null) return null;
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? [] : rest[(slash + 1)..];
+            if (!part.IsEmpty) current = current.ChildNamed(part);
         }
         return current;
+    }
+
+    private SceneObject? ChildNamed(ReadOnlySpan<char> name)
+    {
+        foreach (var c in _children)
+            if (!c.IsDestroyed && name.SequenceEqual(c.Name)) return c;
+        return null;
     }
 
     /// <summary>The first descendant with the name, depth first.</summary>
