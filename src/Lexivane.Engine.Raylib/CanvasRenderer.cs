@@ -15,7 +15,7 @@ internal sealed class CanvasRenderer(GlyphAtlas glyphs, TextureCache textures)
     private bool _blendOff;
 
     /// <summary>Draws the commands; the caller has cleared the target and set the blend mode.</summary>
-    public void Draw(IReadOnlyList<DrawCommand> commands)
+    public void Draw(ListView<DrawCommand> commands)
     {
         _clips.Clear();
         for (var i = FirstVisible(commands); i < commands.Count; i++)
@@ -53,7 +53,7 @@ internal sealed class CanvasRenderer(GlyphAtlas glyphs, TextureCache textures)
     /// The last command that covers the whole canvas with an opaque picture, outside any clip: what
     /// comes before it cannot be seen (a screen's backdrop over the one behind it), so it is not drawn.
     /// </summary>
-    private int FirstVisible(IReadOnlyList<DrawCommand> commands)
+    private int FirstVisible(ListView<DrawCommand> commands)
     {
         var first = 0;
         var depth = 0;

@@ -151,7 +151,7 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
             LastSubmitMilliseconds = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
             Rl.EndDrawing();
             _shown.Clear();
-            _shown.AddRange(frame.Commands);
+            foreach (var command in frame.Commands) _shown.Add(command);
             _shownBackground = frame.Background;
             _canvasStale = true;
         }
@@ -174,7 +174,7 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         return Rl.GetFrameTime();
     }
 
-    private void DrawCanvas(IReadOnlyList<DrawCommand> commands, Engine.Color background)
+    private void DrawCanvas(ListView<DrawCommand> commands, Engine.Color background)
     {
         Rl.ClearBackground(CanvasRenderer.ToRl(background.WithAlpha(1)));
         // Colour blends as usual, but the canvas stays opaque, so what is shown and saved is what was drawn.
@@ -202,13 +202,13 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         Canvas();
         if (!_canvasStale) return;
         Rl.BeginTextureMode(_canvas);
-        DrawCanvas(_shown, _shownBackground);
+        DrawCanvas(new ListView<DrawCommand>(_shown), _shownBackground);
         Rl.EndTextureMode();
         _canvasStale = false;
     }
 
     /// <summary>Adds the characters of the frame's text the atlas lacks, without a set or a query per frame.</summary>
-    private void RequireGlyphs(IReadOnlyList<DrawCommand> commands)
+    private void RequireGlyphs(ListView<DrawCommand> commands)
     {
         List<int>? missing = null;
         for (var i = 0; i < commands.Count; i++)

@@ -117,4 +117,65 @@ public sealed class LifecycleTests : IDisposable
         Assert.Same(a, _world.Runtime.FindObject("root/a"));
         Assert.Equal("a1", root.Find("a/a1")?.Name);
     }
+
+    private sealed class Ticks : Component
+    {
+        public int Count { get; private set; }
+        public Action? OnTick { get; set; }
+        protected internal override void OnFrame()
+        {
+            Count++;
+            OnTick?.Invoke();
+        }
+    }
+
+    // The frame's walks reuse the active tree until it changes: every kind of change must be seen by the next frame.
+    [Fact]
+    public void Each_frame_updates_the_objects_active_after_every_kind_of_tree_change()
+    {
+        var root = SceneObject.CreateInWorld("root");
+        var shelf = new SceneObject("shelf", root);
+        shelf.SetActive(false);
+        var a = new SceneObject("a", root).AddComponent<Ticks>();
+        var b = new SceneObject("b", root).AddComponent<Ticks>();
+        var ticked = new List<string>();
+        void Frame(string expected)
+        {
+            var before = (a.Count, b.Count);
+            _world.Frames(1);
+            var now = string.Concat(a.Count > before.Item1 ? "a" : "", b.Count > before.Item2 ? "b" : "");
+            ticked.Add(now);
+            Assert.True(now == expected, $"after change {ticked.Count}: ticked '{now}', expected '{expected}'");
+        }
+
+        Frame("ab");
+        a.SceneObject.SetActive(false);
+        Frame("b");
+        a.SceneObject.SetActive(true);
+        Frame("ab");
+        b.SceneObject.SetParent(shelf);
+        Frame("a");
+        shelf.SetActive(true);
+        Frame("ab");
+        root.SetActive(false);
+        Frame("");
+        root.SetActive(true);
+        b.SceneObject.SetParent(null);
+        Frame("ab");
+        SceneObject.Destroy(a.SceneObject);
+        Frame("ab"); // destroyed at the end of that frame
+        Frame("b");
+        var c = new SceneObject("c", root).AddComponent<Ticks>();
+        // A change made during a frame's update is seen by the frame after it.
+        b.OnTick = () => c.SceneObject.SetActive(!c.SceneObject.ActiveSelf);
+        _world.Frames(1);
+        Assert.False(c.SceneObject.ActiveSelf);
+        var counted = c.Count;
+        b.OnTick = null;
+        Frame("b");
+        Assert.Equal(counted, c.Count);
+        c.SceneObject.SetActive(true);
+        Frame("b");
+        Assert.Equal(counted + 1, c.Count);
+    }
 }

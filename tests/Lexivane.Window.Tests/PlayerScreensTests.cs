@@ -177,7 +177,7 @@ public sealed class PlayerScreensTests(WindowFixture window)
             var size = label.FontSize * RectTransform.ScaleOf(obj);
             IReadOnlyList<TextSpan> spans = label is RichLabel ? RichText.Parse(label.Text, label.Color) : [new TextSpan(label.Text, label.Color)];
             var list = new DrawList();
-            TextLayout.Emit(list, spans, rect, size, label.Alignment, label.Wrap, label.ShrinkToFit, measurer, 1);
+            TextLayout.Emit(list, spans, rect, size, label.Alignment, label.Wrap, label.ShrinkToFit, measurer);
             var slackX = 2f;
             foreach (var run in list.Commands.OfType<TextCommand>())
             {

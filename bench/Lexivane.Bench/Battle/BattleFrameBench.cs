@@ -17,13 +17,13 @@ namespace Lexivane.Bench.Battle;
 /// Frame time of a battle in the real window: six heroes against a wave of six, the quiz panel
 /// with its time bar, attacks and floating damage numbers. The frame rate is not capped, so each
 /// measured frame is its own work: input, update, composing the draw list, drawing and presenting.
-/// Run under a display (Xvfb): <c>battle-frame [--frames N] [--shot-battle FILE] [--shot-reveal FILE] [--shot-combo FILE]</c>.
+/// Run under a display (Xvfb): <c>battle-frame [--frames N] [--shot-battle FILE] [--shot-reveal FILE] [--shot-combo FILE] [--allocations]</c>.
 /// </summary>
 public static class BattleFrameBench
 {
     private const float Step = 1 / 60f;
 
-    private sealed record BenchArgs(int Frames = 1800, string? ShotBattle = null, string? ShotReveal = null, string? ShotCombo = null);
+    private sealed record BenchArgs(int Frames = 1800, string? ShotBattle = null, string? ShotReveal = null, string? ShotCombo = null, bool Allocations = false);
 
     private static readonly OptionTable<BenchArgs> Options = new OptionTable<BenchArgs>()
         .Value("--frames", (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
@@ -31,7 +31,8 @@ public static class BattleFrameBench
             : throw new FormatException("--frames needs a whole number above 0"))
         .Value("--shot-battle", (a, v) => a with { ShotBattle = Path.GetFullPath(v) })
         .Value("--shot-reveal", (a, v) => a with { ShotReveal = Path.GetFullPath(v) })
-        .Value("--shot-combo", (a, v) => a with { ShotCombo = Path.GetFullPath(v) });
+        .Value("--shot-combo", (a, v) => a with { ShotCombo = Path.GetFullPath(v) })
+        .Flag("--allocations", a => a with { Allocations = true });
 
     public static int Run(string[] args)
     {
@@ -41,7 +42,7 @@ public static class BattleFrameBench
             Console.Error.WriteLine(problem.Describe());
             return 2;
         }
-        var (frames, shotBattle, shotReveal, shotCombo) = parse.Value;
+        var (frames, shotBattle, shotReveal, shotCombo, allocations) = parse.Value;
         if (!RaylibBackend.CanOpenDisplay(out var why))
         {
             Console.Error.WriteLine($"the battle bench needs a display: {why}");
@@ -56,8 +57,9 @@ public static class BattleFrameBench
             using var backend = new RaylibBackend(Path.Combine(assets, "fonts"));
             // Game time in even steps, as the window would give them at 60 frames a second.
             var loop = new GameLoop(world, backend) { Step = Step };
-            var split = new List<FrameParts>();
-            var submitted = new List<double>();
+            // Sized for the whole run, so that the bench's own lists do not count among a frame's allocations.
+            var split = new List<FrameParts>(frames + 4096);
+            var submitted = new List<double>(frames + 4096);
             void Frame()
             {
                 loop.RunFrame();
@@ -75,11 +77,16 @@ public static class BattleFrameBench
             var sw = new Stopwatch();
             var answered = 0;
             float? revealShotAt = null;
-            long allocated = 0;
+            long allocated = 0, allocatedHere = 0;
             var collections = 0;
+            using var sampler = allocations ? new AllocationSampler() : null;
             for (var n = 0; n < frames + 240; n++)
             {
-                if (n == 240) (allocated, collections) = (GC.GetTotalAllocatedBytes(), GC.CollectionCount(0));
+                if (n == 240)
+                {
+                    (allocated, allocatedHere, collections) = (GC.GetTotalAllocatedBytes(), GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
+                    sampler?.Begin();
+                }
                 sw.Restart();
                 Frame();
                 sw.Stop();
@@ -110,10 +117,11 @@ public static class BattleFrameBench
                     shotReveal = null;
                 }
             }
+            sampler?.End();
             world.NotifyQuit();
             Report(times, FightCenter.Instance);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"allocated {(GC.GetTotalAllocatedBytes() - allocated) / 1024.0 / times.Count:F1} KiB a frame, {GC.CollectionCount(0) - collections} collections"));
+                $"allocated {(GC.GetTotalAllocatedBytes() - allocated) / 1024.0 / times.Count:F1} KiB a frame ({(GC.GetAllocatedBytesForCurrentThread() - allocatedHere) / 1024.0 / times.Count:F1} KiB on the game's thread), {GC.CollectionCount(0) - collections} collections"));
             var measured = split.Skip(split.Count - times.Count).ToList();
             double Median(IEnumerable<double> xs) => xs.OrderBy(x => x).ElementAt(times.Count / 2);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -125,6 +133,15 @@ public static class BattleFrameBench
             double At(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"game work (update, compose, draw submission): p50 {At(own, 0.5):F2} ms, p99 {At(own, 0.99):F2} ms; renderer (last flush and swap): p50 {At(shading, 0.5):F2} ms, p99 {At(shading, 0.99):F2} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"p99 parts: update {At(measured.Select(m => m.Update).Order().ToList(), 0.99):F2} ms, compose {At(measured.Select(m => m.Compose).Order().ToList(), 0.99):F2} ms, draw submission {At(submit.Order().ToList(), 0.99):F2} ms"));
+            // Whether the slow frames are the first ones (code still being compiled) or spread over the run (the machine).
+            var half = own.Count / 2;
+            var early = measured.Take(half).Select((m, i) => m.Update + m.Compose + submit[i]).Order().ToList();
+            var late = measured.Skip(half).Select((m, i) => m.Update + m.Compose + submit[half + i]).Order().ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"game work p99: first half {At(early, 0.99):F2} ms, second half {At(late, 0.99):F2} ms"));
+            sampler?.Print(25);
             return 0;
         }
         finally

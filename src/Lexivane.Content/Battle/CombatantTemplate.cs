@@ -99,11 +99,14 @@ public sealed class TextShadow : Component
     public RichLabel? Source { get; set; }
     public Label? Shadow { get; set; }
 
+    // The markup is stripped only when the number changes, not every frame.
+    private string? _copied;
+
     protected override void OnFrame()
     {
-        if (Source == null || Shadow == null) return;
-        var text = Source.VisibleText;
-        if (Shadow.Text != text) Shadow.Text = text;
+        if (Source == null || Shadow == null || Source.Text == _copied) return;
+        _copied = Source.Text;
+        Shadow.Text = Source.VisibleText;
     }
 }
 

@@ -14,11 +14,11 @@ public sealed class AnimationClip(string name, float length, bool loop = false)
     public string Name { get; } = name;
     public float Length { get; } = length >= 0 ? length : throw new ArgumentOutOfRangeException(nameof(length));
     public bool Loop { get; } = loop;
-    public IReadOnlyList<PropertyCurve> Curves => _curves;
-    public IReadOnlyList<SpriteFrames> Frames => _frames;
+    public ListView<PropertyCurve> Curves => new(_curves);
+    public ListView<SpriteFrames> Frames => new(_frames);
 
     /// <summary>The events in time order (events at the same time keep the order they were added in).</summary>
-    public IReadOnlyList<AnimationEvent> Events => _events;
+    public ListView<AnimationEvent> Events => new(_events);
 
     public AnimationClip Curve(string path, AnimatedProperty property, params (float Time, float Value)[] keys)
     {
@@ -48,12 +48,9 @@ public sealed class AnimationClip(string name, float length, bool loop = false)
     {
         public Sprite At(float time)
         {
+            // Every frame of every flipbook: indexed, without a boxed enumerator.
             var current = Keys[0].Sprite;
-            foreach (var (t, s) in Keys)
-            {
-                if (t > time) break;
-                current = s;
-            }
+            for (var i = 0; i < Keys.Count && Keys[i].Time <= time; i++) current = Keys[i].Sprite;
             return current;
         }
     }

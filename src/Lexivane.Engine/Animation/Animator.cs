@@ -128,15 +128,17 @@ public sealed class Animator : Component
     private bool TakeTransition(bool atClipEnd)
     {
         if (_controller == null || _state == null) return false;
-        foreach (var fromAny in new[] { true, false })
+        // Asked every frame by every animator: no array, closure or boxed enumerator here.
+        for (var pass = 0; pass < 2; pass++)
         {
+            var fromAny = pass == 0;
             foreach (var t in _controller.Transitions)
             {
                 if ((t.From == null) != fromAny) continue;
                 if (!fromAny && t.From != _state.Name) continue;
                 if (t.AtClipEnd && !atClipEnd) continue;
                 if (fromAny && t.To == _state.Name && !t.CanTransitionToSelf) continue;
-                if (!t.Conditions.All(c => GetBool(c.Parameter) == c.Value)) continue;
+                if (!ConditionsHold(t.Conditions)) continue;
                 var next = _controller.States[t.To];
                 var done = _state.Clip.Length > 0 ? Math.Clamp(StateTime / _state.Clip.Length, 0, 1) : 1;
                 Enter(next, t.Mirrored ? (1 - done) * next.Clip.Length : 0);
@@ -144,6 +146,13 @@ public sealed class Animator : Component
             }
         }
         return false;
+    }
+
+    private bool ConditionsHold(IReadOnlyList<AnimatorCondition> conditions)
+    {
+        for (var i = 0; i < conditions.Count; i++)
+            if (GetBool(conditions[i].Parameter) != conditions[i].Value) return false;
+        return true;
     }
 
     /// <summary>Fires the pending events up to the time; false when a handler changed the state or stopped the animator.</summary>

@@ -36,7 +36,7 @@ public sealed class AnimatorController
 
     public IReadOnlyDictionary<string, AnimatorState> States => _states;
     public IReadOnlyDictionary<string, bool> Parameters => _parameters;
-    public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+    public ListView<AnimatorTransition> Transitions => new(_transitions);
     public string? DefaultState { get; private set; }
 
     /// <summary>Adds a state; the first state added is the default one unless another is named.</summary>

@@ -34,7 +34,7 @@ public sealed class DrawList
 {
     private readonly List<DrawCommand> _commands = [];
 
-    public IReadOnlyList<DrawCommand> Commands => _commands;
+    public ListView<DrawCommand> Commands => new(_commands);
 
     public Color Background { get; set; } = new(0.08f, 0.09f, 0.12f);
 

@@ -12,6 +12,10 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<Action> _endOfFrame = [];
+    private readonly List<Component> _live = [];
+    private List<SceneObject> _activeObjects = [];
+    private long _treeVersion;
+    private long _activeObjectsVersion = -1;
 
     public EngineRuntime(EngineOptions options)
     {
@@ -133,12 +137,36 @@ public sealed class EngineRuntime : IDisposable
         if (index is { } i) _roots.Insert(Math.Clamp(i, 0, _roots.Count), obj);
         else _roots.Add(obj);
         obj.SetWorld(this);
+        TreeChanged();
     }
 
     internal void RemoveRoot(SceneObject obj)
     {
         _roots.Remove(obj);
         obj.SetWorld(null);
+        TreeChanged();
+    }
+
+    /// <summary>Called whenever an object of this world is moved, added, removed, activated or deactivated.</summary>
+    internal void TreeChanged() => _treeVersion++;
+
+    /// <summary>
+    /// The active objects of the world, depth first in tree order. The frame's update, layout and
+    /// composing all walk them, several times a frame, while the tree changes only now and then:
+    /// the list is collected again only after a change, and into a new list, so a walk still going
+    /// over the last one is not disturbed. Callers must not change it.
+    /// </summary>
+    internal ListView<SceneObject> ActiveObjects()
+    {
+        if (_activeObjectsVersion != _treeVersion)
+        {
+            var objects = new List<SceneObject>(_activeObjects.Count);
+            foreach (var root in _roots)
+                if (root.ActiveInHierarchy) root.CollectSelfAndActiveDescendants(objects);
+            _activeObjects = objects;
+            _activeObjectsVersion = _treeVersion;
+        }
+        return new ListView<SceneObject>(_activeObjects);
     }
 
     /// <summary>Every object of the world, active or not, depth first in tree order.</summary>
@@ -147,13 +175,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The first active, enabled component of the type anywhere in the loaded world.</summary>
     public T? FindActiveComponent<T>() where T : class
     {
-        foreach (var root in _roots.ToArray())
-        {
-            if (!root.ActiveInHierarchy) continue;
-            foreach (var obj in root.SelfAndActiveDescendants())
-                foreach (var c in obj.Components)
-                    if (c is T t && c.Enabled && !c.IsDestroyed) return t;
-        }
+        foreach (var obj in ActiveObjects())
+            foreach (var c in obj.Components)
+                if (c is T t && c.Enabled && !c.IsDestroyed) return t;
         return null;
     }
 
@@ -247,17 +271,14 @@ public sealed class EngineRuntime : IDisposable
         EndFrame();
     }
 
+    // Filled again every frame, into the same list: a frame's update does not start another.
     private List<Component> LiveComponents()
     {
-        // Every frame: the tree is collected in one pass rather than through an iterator per object.
-        var objects = new List<SceneObject>();
-        foreach (var root in _roots)
-            if (root.ActiveInHierarchy) root.CollectSelfAndActiveDescendants(objects);
-        var list = new List<Component>();
-        foreach (var o in objects)
+        _live.Clear();
+        foreach (var o in ActiveObjects())
             foreach (var c in o.Components)
-                if (c.IsActiveAndEnabled) list.Add(c);
-        return list;
+                if (c.IsActiveAndEnabled) _live.Add(c);
+        return _live;
     }
 
     internal void EndFrame()

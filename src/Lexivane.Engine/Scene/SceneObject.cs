@@ -30,8 +30,8 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public SceneObject? Parent { get; private set; }
-    public IReadOnlyList<SceneObject> Children => _children;
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<SceneObject> Children => new(_children);
+    public ListView<Component> Components => new(_components);
     public Vector3 LocalPosition { get; set; }
     public Vector3 LocalScale { get; set; } = Vector3.One;
 
@@ -64,6 +64,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         var before = ActiveInHierarchy;
         _activeSelf = active;
+        World?.TreeChanged();
         var after = ActiveInHierarchy;
         if (before != after) World?.OnHierarchyActivityChanged(this, after);
     }
@@ -82,6 +83,7 @@ public sealed class SceneObject
             if (index is { } i) parent._children.Insert(Math.Clamp(i, 0, parent._children.Count), this);
             else parent._children.Add(this);
             SetWorld(parent.World);
+            World?.TreeChanged();
         }
         else world?.InsertRoot(this, index);
         var after = ActiveInHierarchy;
@@ -94,6 +96,7 @@ public sealed class SceneObject
         {
             Parent._children.Remove(this);
             Parent = null;
+            World?.TreeChanged();
         }
         else World?.RemoveRoot(this);
     }
@@ -188,13 +191,24 @@ public sealed class SceneObject
     /// <summary>A descendant by a slash-separated path of names, e.g. "Panel/Back_Use".</summary>
     public SceneObject? Find(string path)
     {
-        var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Animators resolve their curves' paths every frame: the path is read in place, not split.
+        SceneObject? current = this;
+        var rest = path.AsSpan();
+        while (current != null && !rest.IsEmpty)
         {
-            current = current._children.FirstOrDefault(c => c.Name == part && !c.IsDestroyed);
-            if (current == null) return null;
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? [] : rest[(slash + 1)..];
+            if (!part.IsEmpty) current = current.ChildNamed(part);
         }
         return current;
+    }
+
+    private SceneObject? ChildNamed(ReadOnlySpan<char> name)
+    {
+        foreach (var c in _children)
+            if (!c.IsDestroyed && name.SequenceEqual(c.Name)) return c;
+        return null;
     }
 
     /// <summary>The first descendant with the name, depth first.</summary>

@@ -39,7 +39,7 @@ public sealed class FollowWorld : Component
     {
         var frame = world.Clock.FrameCount;
         if (_found.Frame == frame && _found.Camera is { IsActive: true } kept && kept.Renders(target.Layer)) return kept;
-        var camera = Engine.Camera.ActiveCameras(world).LastOrDefault(c => c.Renders(target.Layer));
+        var camera = Engine.Camera.TopRendering(world, target.Layer);
         _found = (frame, camera);
         return camera;
     }

@@ -28,10 +28,30 @@ public sealed class Image : Graphic, ISpriteTarget
         set => _fillAmount = Math.Clamp(value, 0f, 1f);
     }
 
+    private DrawKey? _drawnFor;
+    private readonly DrawList _drawn = new();
+
     protected internal override void Draw(DrawList list, float alpha, ITextMeasurer measurer)
     {
         var color = Final(alpha);
         if (color.A <= 0) return;
+        // Most pictures look the same from frame to frame: their commands are made again only when
+        // something about them changed, so a steady screen composes without allocating.
+        var key = new DrawKey(Sprite, Rect, color, FillMethod, FillAmount, Slice, KeptBorderScale);
+        if (_drawnFor != key)
+        {
+            _drawn.Clear();
+            Emit(_drawn, color);
+            _drawnFor = key;
+        }
+        foreach (var command in _drawn.Commands) list.Add(command);
+    }
+
+    private readonly record struct DrawKey(Sprite? Sprite, System.Drawing.RectangleF Rect, Color Color, FillMethod Fill, float Amount,
+        SliceBorders? Slice, float BorderScale);
+
+    private void Emit(DrawList list, Color color)
+    {
         var rect = Rect;
         if (Sprite != null)
         {

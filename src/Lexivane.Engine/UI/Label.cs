@@ -30,19 +30,21 @@ public abstract class TextGraphic : Graphic
         if (Text.Length == 0) return;
         var color = Color * StateTint;
         var scale = RectTransform.ScaleOf(SceneObject);
-        var key = new LayoutKey(Text, color, Rect, FontSize * scale, Alignment, Wrap, ShrinkToFit, MinFontSize * scale, alpha, measurer, Face);
+        var key = new LayoutKey(Text, color, Rect, FontSize * scale, Alignment, Wrap, ShrinkToFit, MinFontSize * scale, measurer, Face);
         // Laying text out (wrapping, shrinking) is most of composing a frame; most labels stay as they are.
+        // A fade changes only the runs' opacity, so it is applied to the laid-out runs, not laid out again.
         if (_laidOutFor != key)
         {
             _laidOut.Clear();
-            TextLayout.Emit(_laidOut, Spans(color), key.Rect, key.Size, Alignment, Wrap, ShrinkToFit, measurer, alpha, key.MinSize, Face);
+            TextLayout.Emit(_laidOut, Spans(color), key.Rect, key.Size, Alignment, Wrap, ShrinkToFit, measurer, key.MinSize, Face);
             _laidOutFor = key;
         }
-        foreach (var command in _laidOut.Commands) list.Add(command);
+        foreach (var command in _laidOut.Commands)
+            list.Add(alpha == 1f || command is not TextCommand run ? command : run with { Color = run.Color with { A = run.Color.A * alpha } });
     }
 
     private readonly record struct LayoutKey(string Text, Color Color, System.Drawing.RectangleF Rect, float Size, TextAlign Align, bool Wrap,
-        bool Shrink, float MinSize, float Alpha, ITextMeasurer Measurer, TextFace Face);
+        bool Shrink, float MinSize, ITextMeasurer Measurer, TextFace Face);
 }
 
 /// <summary>A plain text label: one colour, no markup.</summary>

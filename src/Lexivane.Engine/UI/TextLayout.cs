@@ -25,7 +25,7 @@ public static class TextLayout
 
     /// <param name="minShrinkSize">The smallest size shrink-to-fit goes to; text that still does not fit overflows at it.</param>
     public static void Emit(DrawList list, IReadOnlyList<TextSpan> spans, RectangleF rect, float size, TextAlign align,
-        bool wrap, bool shrinkToFit, ITextMeasurer measurer, float alpha, float minShrinkSize = DefaultMinShrinkSize, TextFace face = TextFace.Ui)
+        bool wrap, bool shrinkToFit, ITextMeasurer measurer, float minShrinkSize = DefaultMinShrinkSize, TextFace face = TextFace.Ui)
     {
         var lines = Lines(spans, rect.Width, size, wrap, measurer, face);
         if (shrinkToFit)
@@ -57,8 +57,7 @@ public static class TextLayout
             };
             foreach (var run in Runs(line))
             {
-                var color = run.Color with { A = run.Color.A * alpha };
-                if (color.A > 0 && run.Text.Trim().Length > 0) list.Add(new TextCommand(run.Text, x, y, size, color, face));
+                if (run.Color.A > 0 && run.Text.Trim().Length > 0) list.Add(new TextCommand(run.Text, x, y, size, run.Color, face));
                 x += run.Width;
             }
             y += lineHeight;

@@ -46,15 +46,16 @@ public static class UiComposer
     private static void Walk(EngineRuntime world, Action<Visit> visit, Action<DrawCommand> clip)
     {
         // Walked every frame (and for every pointer hit test): no query or iterator per object.
-        var objects = new List<SceneObject>();
-        foreach (var root in world.RootObjects)
-            if (root.ActiveInHierarchy) root.CollectSelfAndActiveDescendants(objects);
         var surfaces = new List<DrawingSurface>();
-        foreach (var o in objects)
-            if (o.GetComponent<DrawingSurface>() is { Enabled: true } s) surfaces.Add(s);
-        // A stable sort: equal orders keep the tree order.
-        var ordered = surfaces.Select((s, i) => (s, i)).OrderBy(p => p.s.SortingOrder).ThenBy(p => p.i).Select(p => p.s).ToList();
-        foreach (var surface in ordered)
+        foreach (var o in world.ActiveObjects())
+            if (o.GetComponent<DrawingSurface>() is { Enabled: true } s)
+            {
+                // Placed by an insertion sort as they come, which is stable: equal orders keep the tree order.
+                var at = surfaces.Count;
+                while (at > 0 && surfaces[at - 1].SortingOrder > s.SortingOrder) at--;
+                surfaces.Insert(at, s);
+            }
+        foreach (var surface in surfaces)
         {
             var obj = surface.SceneObject;
             var alpha = obj.Parent == null ? 1f : VisibilityGroup.EffectiveAlpha(obj.Parent);

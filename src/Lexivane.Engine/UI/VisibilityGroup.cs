@@ -10,24 +10,30 @@ public sealed class VisibilityGroup : Component
     public bool Interactable { get; set; } = true;
     public bool BlocksPointerInput { get; set; } = true;
 
+    // Asked every frame by every button and surface, up the whole tree: the components are read
+    // in place, with no query or enumerator per object.
     public static float EffectiveAlpha(SceneObject obj)
     {
         var alpha = 1f;
         for (var o = obj; o != null; o = o.Parent)
-            foreach (var g in o.GetComponents<VisibilityGroup>())
-                if (g.Enabled) alpha *= g.Alpha;
+            foreach (var c in o.Components)
+                if (c is VisibilityGroup { Enabled: true, IsDestroyed: false } g) alpha *= g.Alpha;
         return alpha;
     }
 
-    public static bool IsInteractable(SceneObject obj) => All(obj, g => g.Interactable);
-
-    public static bool BlocksPointer(SceneObject obj) => All(obj, g => g.BlocksPointerInput);
-
-    private static bool All(SceneObject obj, Func<VisibilityGroup, bool> flag)
+    public static bool IsInteractable(SceneObject obj)
     {
         for (var o = obj; o != null; o = o.Parent)
-            foreach (var g in o.GetComponents<VisibilityGroup>())
-                if (g.Enabled && !flag(g)) return false;
+            foreach (var c in o.Components)
+                if (c is VisibilityGroup { Enabled: true, IsDestroyed: false, Interactable: false }) return false;
+        return true;
+    }
+
+    public static bool BlocksPointer(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is VisibilityGroup { Enabled: true, IsDestroyed: false, BlocksPointerInput: false }) return false;
         return true;
     }
 }

@@ -68,17 +68,26 @@ public sealed class Camera : Component
     /// <summary>The world's active cameras in drawing order.</summary>
     public static IReadOnlyList<Camera> ActiveCameras(EngineRuntime world)
     {
-        // Asked several times a frame (every label that follows the world asks it): only the active
-        // part of the tree is walked, without a query per object. An inactive subtree holds no active camera.
-        var objects = new List<SceneObject>();
-        foreach (var root in world.RootObjects)
-            if (root.ActiveInHierarchy) root.CollectSelfAndActiveDescendants(objects);
         var cameras = new List<Camera>();
-        foreach (var o in objects)
+        foreach (var o in world.ActiveObjects())
             foreach (var c in o.Components)
                 if (c is Camera { IsDestroyed: false, IsActive: true } camera) cameras.Add(camera);
         if (cameras.Count < 2) return cameras;
         // A stable sort: equal depths keep the tree order.
         return cameras.Select((c, i) => (c, i)).OrderBy(x => x.c.Depth).ThenBy(x => x.i).Select(x => x.c).ToList();
+    }
+
+    /// <summary>
+    /// The top-most active camera that renders the layer (the last of <see cref="ActiveCameras"/> that
+    /// does), found without a list: every label pinned to the world asks it every frame.
+    /// </summary>
+    public static Camera? TopRendering(EngineRuntime world, int layer)
+    {
+        Camera? top = null;
+        foreach (var o in world.ActiveObjects())
+            foreach (var c in o.Components)
+                if (c is Camera { IsDestroyed: false, IsActive: true } camera && camera.Renders(layer) && (top == null || camera.Depth >= top.Depth))
+                    top = camera;
+        return top;
     }
 }

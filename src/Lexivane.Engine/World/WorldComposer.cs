@@ -11,36 +11,37 @@ public static class WorldComposer
 {
     private static readonly RectangleF Canvas = new(0, 0, Camera.CanvasWidth, Camera.CanvasHeight);
 
+    // Reused frame after frame (a world composes on its own thread, one frame at a time), so
+    // sorting what a camera draws allocates nothing.
+    [ThreadStatic] private static List<(int Order, int Index, Component Drawable)>? t_seen;
+
     public static void Compose(EngineRuntime world, DrawList list)
     {
         var cameras = Camera.ActiveCameras(world);
         if (cameras.Count == 0) return;
-        var drawables = Drawables(world);
+        var seen = t_seen ??= [];
         foreach (var camera in cameras)
         {
             if (camera.ClearColor is { } clear) list.Add(new FillRectCommand(Canvas, clear));
-            foreach (var d in drawables.Where(d => camera.Renders(d.SceneObject.Layer)).OrderBy(Order))
+            // Sprite renderers and tile maps that are live and on the camera's layers, by sorting order, then tree order.
+            seen.Clear();
+            foreach (var obj in world.ActiveObjects())
+            {
+                if (!camera.Renders(obj.Layer)) continue;
+                foreach (var c in obj.Components)
+                    if (c.IsActiveAndEnabled && c is SpriteRenderer { Sprite: not null } or TileMap) seen.Add((Order(c), seen.Count, c));
+            }
+            seen.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+            foreach (var (_, _, d) in seen)
             {
                 if (d is SpriteRenderer sr) DrawSprite(camera, sr, list);
                 else if (d is TileMap map) DrawTiles(camera, map, list);
             }
         }
+        seen.Clear();
     }
 
     private static int Order(Component c) => c is SpriteRenderer s ? s.SortingOrder : ((TileMap)c).SortingOrder;
-
-    /// <summary>Sprite renderers and tile maps that are live, in tree order.</summary>
-    private static List<Component> Drawables(EngineRuntime world)
-    {
-        var found = new List<Component>();
-        var objects = new List<SceneObject>();
-        foreach (var root in world.RootObjects)
-            if (root.ActiveInHierarchy) root.CollectSelfAndActiveDescendants(objects);
-        foreach (var obj in objects)
-            foreach (var c in obj.Components)
-                if (c.IsActiveAndEnabled && c is SpriteRenderer { Sprite: not null } or TileMap) found.Add(c);
-        return found;
-    }
 
     private static void DrawSprite(Camera camera, SpriteRenderer r, DrawList list)
     {

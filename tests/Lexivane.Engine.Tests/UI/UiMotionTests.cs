@@ -21,7 +21,7 @@ public sealed class UiMotionTests : IDisposable
         _panel.AddComponent<VisibilityGroup>();
         var button = new SceneObject("Button", _panel);
         button.AddComponent(new RectTransform().Place(50, 50, 100, 40));
-        button.AddComponent(new Image { Color = Color.Blue });
+        button.AddComponent(new Image { Color = Color.Blue, FillMethod = FillMethod.Horizontal }); // full: drawn whole
         button.AddComponent<Button>().OnClick.AddListener(() => _clicks.Add("Button"));
         var caption = new SceneObject("Caption", button);
         caption.AddComponent(new RectTransform().Stretch());
@@ -129,4 +129,31 @@ public sealed class UiMotionTests : IDisposable
         Assert.Equal(["Button"], _clicks);
     }
 
+    // Widgets keep what they drew until something about them changes: every kind of change must show in the next frame.
+    public static TheoryData<string, Action<SceneObject>, Func<DrawList, bool>> Changes => new()
+    {
+        { "fill amount", b => b.GetComponent<Image>()!.FillAmount = 0.5f, f => f.Commands.OfType<FillRectCommand>().Any(c => c.Rect.Width == 50) },
+        { "image colour", b => b.GetComponent<Image>()!.Color = Color.Red, f => f.Commands.OfType<FillRectCommand>().Any(c => c.Color == Color.Red) },
+        { "sprite", b => b.GetComponent<Image>()!.Sprite = Dot, f => f.Commands.OfType<SpriteCommand>().Any(c => c.Sprite == Dot) },
+        { "moved", b => b.LocalPosition = new Vector3(30, 0, 0), f => f.Commands.OfType<FillRectCommand>().Any(c => c.Rect.X == 180)
+            && f.Commands.OfType<TextCommand>().Single().X > 180 },
+        { "caption", b => b.Find("Caption")!.GetComponent<Label>()!.Text = "Stop", f => f.Commands.OfType<TextCommand>().Single().Text == "Stop" },
+        { "caption colour", b => b.Find("Caption")!.GetComponent<Label>()!.Color = Color.Red,
+            f => f.Commands.OfType<TextCommand>().Single().Color == Color.Red },
+        { "faded caption", b => b.Find("Caption")!.AddComponent(new VisibilityGroup { Alpha = 0.25f }),
+            f => f.Commands.OfType<TextCommand>().Single() is { Color.A: 0.25f, Text: "Go" } },
+    };
+
+    private static readonly Sprite Dot = new(Picture.Solid(2, 2, Color.White), name: "dot");
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_widget_changed_between_frames_draws_as_it_is_now(string change, Action<SceneObject> apply, Func<DrawList, bool> shows)
+    {
+        Run(0);
+        Assert.False(shows(_frame), $"before the change ({change})");
+        apply(Button);
+        Run(0);
+        Assert.True(shows(_frame), $"after the change ({change})");
+    }
 }

@@ -260,7 +260,7 @@ public sealed class UiTests : IDisposable
         // Five CJK characters of 20 fit in 100.
         var list = new DrawList();
         TextLayout.Emit(list, [new TextSpan(text, Color.White)], new System.Drawing.RectangleF(0, 0, 100, 200), 20,
-            TextAlign.TopLeft, wrap: true, shrinkToFit: false, new ApproximateTextMeasurer(), 1);
+            TextAlign.TopLeft, wrap: true, shrinkToFit: false, new ApproximateTextMeasurer());
         Assert.Equal([first, second], list.Commands.OfType<TextCommand>().Select(t => t.Text));
     }
 
@@ -271,7 +271,7 @@ public sealed class UiTests : IDisposable
     {
         var list = new DrawList();
         TextLayout.Emit(list, [new TextSpan(new string('一', 60), Color.White)], new System.Drawing.RectangleF(0, 0, 100, 40), 26,
-            TextAlign.TopLeft, wrap: true, shrinkToFit: true, new ApproximateTextMeasurer(), 1, floor);
+            TextAlign.TopLeft, wrap: true, shrinkToFit: true, new ApproximateTextMeasurer(), floor);
         Assert.All(list.Commands.OfType<TextCommand>(), t => Assert.Equal(expected, t.Size));
     }
 }
