@@ -3,14 +3,13 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using Lexivane.Game.Tests.DataStore;
-using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Tests.Autoplay;
 
 /// <summary>The game playing itself headless from a fresh data folder, as `--autoplay` runs it.</summary>
 public sealed class SelfPlayTests
 {
-    private static (List<MapCheckDateSQL> Map, List<AnswerLogSQL> Answers, List<(AnswerLogSQL Answer, bool Recorded)> Records, SelfPlay Player)
+    internal static (List<MapCheckDateSQL> Map, List<AnswerLogSQL> Answers, List<(AnswerLogSQL Answer, bool Recorded)> Records, SelfPlay Player)
         Play(TempFolder folder, double accuracy, int frames)
     {
         using var game = new StartupWorld(folder.Path);
@@ -40,36 +39,6 @@ public sealed class SelfPlayTests
         Assert.Equal("ZhongKao", answers.Select(a => a.Table).Distinct().Single());
         Assert.InRange(player.Answers.Right / (double)(player.Answers.Right + player.Answers.Wrong), 0.75, 1);
         Assert.All(answers.Where(a => a.Seconds > 0), a => Assert.InRange(a.Seconds, 0.9, 4.2));
-    }
-
-    [Fact]
-    public void A_limit_of_five_new_words_a_day_holds_through_five_minutes_of_play()
-    {
-        using var folder = new TempFolder();
-        File.WriteAllText(Path.Combine(folder.Path, "preferences.json"), $"{{\"{GameSettings.DailyNewWords.Key}\": 5}}");
-        var (_, answers, _, _) = Play(folder, accuracy: 0.8, frames: 18000);
-
-        Assert.True(answers.Count >= 40, $"answers: {answers.Count}");
-        var firstAnswered = answers.GroupBy(a => a.WordId).Select(g => g.MinBy(a => a.Id)!)
-            .Count(a => a.Time.ToLocalTime().Date == DateTime.Now.Date);
-        Assert.InRange(firstAnswered, 1, 5);
-        Assert.True(answers.Count(a => a.First) <= 5);
-    }
-
-    [Fact]
-    public void Through_the_guide_the_learner_picks_a_table_sweeps_the_words_it_knows_and_is_never_asked_them()
-    {
-        using var folder = new TempFolder();
-        using var game = new StartupWorld(folder.Path, guide: true);
-        SelfPlay.Attach(game.Host.World, 0.8, seed: 1);
-        game.Host.RunFrames(7200);
-
-        var data = LoadData.Instance;
-        Assert.Equal("ZhongKao", game.Host.World.Preferences.GetString(GameSettings.StudyTable.Key));
-        Assert.InRange(data.KnownCount(), 25, 50); // about 0.8 of the 50 swept
-        var answers = data.userConnection!.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName).FindAll().ToList();
-        Assert.True(answers.Count >= 15, $"answers: {answers.Count}"); // the sweep takes the first half minute
-        Assert.DoesNotContain(answers, a => data.IsKnown(a.WordId));
     }
 
     [Fact]
