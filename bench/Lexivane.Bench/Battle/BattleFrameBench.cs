@@ -64,11 +64,15 @@ public static class BattleFrameBench
             // Sized for the whole run, so that the bench's own lists do not count among a frame's allocations.
             var split = new List<FrameParts>(frames + 4096);
             var submitted = new List<double>(frames + 4096);
+            var glyphs = new List<double>(frames + 4096);
+            using var wait = RunQueueWait.OpenForThisThread();
+            var waited = new List<double>(frames);
             void Frame()
             {
                 loop.RunFrame();
                 split.Add(loop.LastParts);
                 submitted.Add(backend.LastSubmitMilliseconds);
+                glyphs.Add(backend.LastGlyphMilliseconds);
             }
 
             LexivaneGame.Start(world);
@@ -94,9 +98,11 @@ public static class BattleFrameBench
                 }
                 var (revealing, questionTime) = (panel.IsRevealing, panel.time);
                 var (jitted, jitTime, gcs) = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true), GC.CollectionCount(0));
+                var waitedBefore = wait?.Milliseconds() ?? 0;
                 sw.Restart();
                 Frame();
                 sw.Stop();
+                if (n >= 240) waited.Add((wait?.Milliseconds() ?? 0) - waitedBefore);
                 if (n >= 240)
                 {
                     times.Add(sw.Elapsed.TotalMilliseconds);
@@ -155,7 +161,15 @@ public static class BattleFrameBench
             var late = measured.Skip(half).Select((m, i) => m.Update + m.Compose + submit[half + i]).Order().ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"game work p99: first half {At(early, 0.99):F2} ms, second half {At(late, 0.99):F2} ms"));
-            if (slowest > 0) PrintSlowest(slowest, measured, submit, happened);
+            if (wait != null)
+            {
+                // The whole frame less the time the thread stood runnable but without a CPU.
+                var ownOnCpu = measured.Select((m, i) => Math.Max(0, m.Update + m.Compose + submit[i] - waited[i])).Order().ToList();
+                var waitedSorted = waited.Order().ToList();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"waiting for a CPU in a frame: p50 {At(waitedSorted, 0.5):F2} ms, p99 {At(waitedSorted, 0.99):F2} ms, {waited.Count(w => w > 1)} frames over 1 ms; game work less that wait: p50 {At(ownOnCpu, 0.5):F2} ms, p99 {At(ownOnCpu, 0.99):F2} ms"));
+            }
+            if (slowest > 0) PrintSlowest(slowest, measured, submit, glyphs.Skip(glyphs.Count - times.Count).ToList(), waited, happened);
             sampler?.Print(25);
             return 0;
         }
@@ -204,14 +218,14 @@ public static class BattleFrameBench
     /// <summary>What happened in a measured frame besides drawing: the quiz's turn, code compiled on the game's thread, collections.</summary>
     private readonly record struct FrameEvents(string Quiz, int Compiled, double CompileMilliseconds, int Collections);
 
-    private static void PrintSlowest(int count, List<FrameParts> parts, List<double> submit, List<FrameEvents> happened)
+    private static void PrintSlowest(int count, List<FrameParts> parts, List<double> submit, List<double> glyphs, List<double> waited, List<FrameEvents> happened)
     {
         Console.WriteLine($"the {count} slowest frames by the game's work (frame: update, compose, submission; what happened):");
         foreach (var i in Enumerable.Range(0, parts.Count).OrderByDescending(i => parts[i].Update + parts[i].Compose + submit[i]).Take(count).Order())
         {
             var (p, e) = (parts[i], happened[i]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {i,5}: {p.Update,6:F2} {p.Compose,6:F2} {submit[i],6:F2} ms  {e.Quiz}{(e.Compiled > 0 ? $" compiled {e.Compiled} ({e.CompileMilliseconds:F1} ms)" : "")}{(e.Collections > 0 ? $" gc {e.Collections}" : "")}"));
+                $"  {i,5}: {p.Update,6:F2} {p.Compose,6:F2} {submit[i],6:F2} ms  {e.Quiz}{(e.Compiled > 0 ? $" compiled {e.Compiled} ({e.CompileMilliseconds:F1} ms)" : "")}{(e.Collections > 0 ? $" gc {e.Collections}" : "")}{(glyphs[i] > 0.5 ? $" glyphs {glyphs[i]:F1} ms" : "")}{(i < waited.Count && waited[i] > 0.5 ? $" waited for a CPU {waited[i]:F1} ms" : "")}"));
         }
     }
 
