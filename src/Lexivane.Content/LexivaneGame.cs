@@ -15,6 +15,8 @@ public static class LexivaneGame
     {
         world.Assets = AssetLibrary.Load(world.Folders.AssetsDir);
         world.Startup.Mark("assets");
+        // The home backdrop is most of the first frame's work: decoded beside the loading, that frame only uploads it.
+        if (world.Options.Windowed && world.Assets.TryGetSprite(ScreenBackdrop.HomeArt, out var backdrop)) backdrop.Picture.DecodeAhead();
         var design = DesignData.Load(world.Folders.AssetPath(DesignFolder), world.Assets);
         BagItemSQL.DesignData = new DesignBagData(design.role, design.dataSO, world.Assets);
         world.Startup.Mark("design");

@@ -6,7 +6,8 @@ namespace Lexivane.Engine.Raylib;
 /// <summary>
 /// PNG and JPEG files decoded by raylib's own C decoder: the same pixels as the managed decoder
 /// (checked on every shipped picture), several times faster, which is most of the first frame of a
-/// screen with a full-window backdrop. Image calls need no window and keep no state between calls.
+/// screen with a full-window backdrop. Image calls need no window and keep no state between calls,
+/// so pictures decode on any thread (the loading one too) while the window's thread draws.
 /// </summary>
 internal static unsafe class NativeImageDecoder
 {

@@ -43,9 +43,7 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
             if (!File.Exists(Path.Combine(fontsDir, font))) throw new FileNotFoundException($"The font {font} is missing from {fontsDir}.");
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Raylib is called from its own thread only; a picture decoded elsewhere (while loading) takes the managed decoder.
-        var thread = _thread;
-        Picture.FastDecoder = bytes => Environment.CurrentManagedThreadId == thread ? NativeImageDecoder.Decode(bytes) : null;
+        UseNativeImageDecoder();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (hidden ? ConfigFlags.HiddenWindow : 0));
         Rl.InitWindow(CanvasFit.CanvasWidth, CanvasFit.CanvasHeight, Title);
         if (!Rl.IsWindowReady()) throw new DisplayUnavailableException("The window could not be created on the display.");
@@ -85,6 +83,13 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
         frame.Add(new TextCommand("A", 0, 0, 18, clear));
         Present(frame);
     }
+
+    /// <summary>
+    /// Pictures decode with raylib's decoder from now on, on whichever thread asks; a host that loads
+    /// beside the window's opening calls this first, so what loads early is not left to the slower
+    /// managed decoder.
+    /// </summary>
+    public static void UseNativeImageDecoder() => Picture.FastDecoder = NativeImageDecoder.Decode;
 
     /// <summary>Whether a window can be opened here; if not, why (shown to the user as it is).</summary>
     public static bool CanOpenDisplay(out string why) =>

@@ -94,6 +94,7 @@ public static class Program
                 Seed = line.Seed,
                 Startup = startup,
                 ShowGuide = !line.Headless || line.Guide,
+                Windowed = !line.Headless,
                 WallClock = line.Now is { } now ? new ShiftedClock(now) : TimeProvider.System,
             };
             var stats = line.FrameStats ? new FrameStats() : null;
@@ -151,6 +152,7 @@ public static class Program
         {
             using var world = new EngineRuntime(options);
             world.Startup.Mark("engine");
+            RaylibBackend.UseNativeImageDecoder();
             // The game's data and screens load while the window opens: neither needs the other, and
             // the world is touched by one thread at a time (the loop starts once loading is done).
             var loading = Task.Run(() =>

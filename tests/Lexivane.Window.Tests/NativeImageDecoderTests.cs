@@ -8,7 +8,7 @@ namespace Lexivane.Window.Tests;
 public sealed class NativeImageDecoderTests(WindowFixture window)
 {
     [SkippableFact]
-    public void Every_shipped_picture_decodes_to_the_same_pixels_and_other_bytes_are_left_to_the_managed_decoder()
+    public void Every_shipped_picture_decodes_to_the_same_pixels_on_any_thread_and_other_bytes_are_left_to_the_managed_decoder()
     {
         var art = Path.Combine(AppContext.BaseDirectory, "assets", "art");
         var files = Directory.EnumerateFiles(art, "*", SearchOption.AllDirectories).Where(f => f.EndsWith(".png") || f.EndsWith(".jpg")).ToList();
@@ -25,7 +25,11 @@ public sealed class NativeImageDecoderTests(WindowFixture window)
             Assert.Null(NativeImageDecoder.Decode([0x89, 0x50, 0x4E, 0x47, 1, 2, 3]));
             return 0;
         });
-        // Off the window's thread the managed decoder decodes.
-        Assert.Null(Task.Run(() => Picture.FastDecoder?.Invoke(File.ReadAllBytes(files[0]))).Result);
+        // The loading thread decodes while the window's thread draws: the same pixels, side by side.
+        var sample = files.Where((_, i) => i % 40 == 0).ToList();
+        var offThread = sample.AsParallel().WithDegreeOfParallelism(4)
+            .Where(file => Picture.FastDecoder?.Invoke(File.ReadAllBytes(file)) is not { } native || !native.AsSpan().SequenceEqual(Picture.Decode(File.ReadAllBytes(file), file).Rgba))
+            .Select(Path.GetFileName).ToList();
+        Assert.Empty(offThread);
     }
 }

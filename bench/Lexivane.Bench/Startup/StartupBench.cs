@@ -11,7 +11,7 @@ namespace Lexivane.Bench.Startup;
 /// same rounds. Kinds alternate within each round, so a busy machine weighs on all of them alike.
 /// Each start prints its parts (<c>--startup-stats</c>); the table gives their medians, and the
 /// time before the program's entry (the runtime starting) as "process".
-/// Parts on the loading thread ("assets" to "databases") overlap the window's ("window" to "audio");
+/// Parts on the loading thread ("assets" to "home") overlap the window's ("window" to "audio");
 /// "loading" is what the window then waited for them. Usage: <c>startup [--runs N] [--game LABEL=DLL]...</c>
 /// (several builds side by side); the window rows need a display (Xvfb).
 /// </summary>
@@ -29,7 +29,7 @@ public static class StartupBench
 
     // The columns of the table, in the order the game passes them.
     private static readonly string[] Phases =
-        ["process", "checks", "engine", "window", "fonts", "audio", "assets", "design", "templates", "scene", "databases", "warm-up", "loading", "waiting", "frame1", "frame2"];
+        ["process", "checks", "engine", "window", "fonts", "audio", "assets", "design", "templates", "scene", "databases", "home", "warm-up", "loading", "waiting", "frame1", "frame2"];
 
     private sealed record BenchArgs(int Runs = 10)
     {

@@ -30,7 +30,7 @@ public static class MainScene
     /// </summary>
     private static void BuildBackdrop(SceneObject canvas)
     {
-        var backdrop = UiBuild.Art("backdrop_home") is { } landscape
+        var backdrop = UiBuild.Art(ScreenBackdrop.HomeArt) is { } landscape
             ? UiBuild.Node("Backdrop", canvas, new RectTransform().Stretch()).With(new Image { Sprite = landscape, RaycastTarget = false })
             : UiBuild.Fill("Backdrop", canvas, Palette.Night);
         backdrop.AddComponent<Backdrop>(); // screens that show the world call Backdrop.Hide(this) / Backdrop.Show(this)

@@ -104,6 +104,34 @@ public sealed class Picture
         }
     }
 
+    /// <summary>
+    /// Starts decoding the pixels (and what hit tests keep) on a worker thread, for a picture about to
+    /// be drawn: whoever asks for them meanwhile waits for that decoding instead of doing it again. A
+    /// picture decoded once already is left as it is; a file that does not decode is left for the
+    /// draw to report.
+    /// </summary>
+    /// <returns>The decoding; done at once when there is nothing to do.</returns>
+    public Task DecodeAhead()
+    {
+        if (_encoded == null || HoldsPixels) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            lock (_gate)
+            {
+                // Decoded, drawn and let go before this ran: decoding again would only hold the pixels.
+                if (_covered != null) return;
+                try
+                {
+                    EnsureCoverage();
+                }
+                catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+                {
+                    // Decoded again, and reported, when drawn.
+                }
+            }
+        });
+    }
+
     /// <summary>Decodes PNG or JPEG bytes (also BMP, GIF, TGA) at once; the pivot is the centre unless given.</summary>
     /// <exception cref="FormatException">The bytes are not an image the decoder knows.</exception>
     public static Picture Decode(byte[] bytes, string name = "", Vector2? pivot = null)

@@ -15,4 +15,7 @@ public sealed record EngineOptions(string DataDir, string AssetsDir)
 
     /// <summary>Whether a first start shows the game's guide; the window shows it, headless runs (tools, tests) only when asked.</summary>
     public bool ShowGuide { get; init; }
+
+    /// <summary>Whether a window draws the frames: the first screen's large pictures are then decoded while the game loads (a headless run never decodes them).</summary>
+    public bool Windowed { get; init; }
 }

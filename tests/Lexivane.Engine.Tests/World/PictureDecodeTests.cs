@@ -60,6 +60,42 @@ public sealed class PictureDecodeTests
     }
 
     [Fact]
+    public async Task Decoding_ahead_holds_the_pixels_once_leaves_a_drawn_picture_let_go_and_a_bad_file_to_the_draw()
+    {
+        var dir = Directory.CreateTempSubdirectory("picture-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "p.png");
+            File.WriteAllBytes(path, Png(4, 3, (x, y) => ((byte)(10 * x), (byte)(10 * y), 0, (byte)(x == 0 ? 0 : 255))));
+            var expected = Picture.FromFile(path, "p.png").Rgba;
+
+            var ahead = Picture.FromFile(path, "p.png");
+            await ahead.DecodeAhead();
+            Assert.True(ahead.HoldsPixels);
+            Assert.Equal(expected, ahead.Rgba);
+            Assert.False(ahead.Covers(0, 2));
+            Assert.True(ahead.Covers(3, 2));
+
+            // Drawn and let go before the decoding ahead came round: it must not bring the pixels back.
+            var drawn = Picture.FromFile(path, "p.png");
+            _ = drawn.Rgba;
+            drawn.ReleasePixels();
+            await drawn.DecodeAhead();
+            Assert.False(drawn.HoldsPixels);
+
+            var broken = Picture.FromFile(path, "p.png");
+            File.WriteAllText(path, "no longer an image");
+            await broken.DecodeAhead();
+            Assert.False(broken.HoldsPixels);
+            Assert.Throws<FormatException>(() => broken.Rgba);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void A_picture_made_in_memory_keeps_its_pixels_and_knows_an_opaque_one()
     {
         var solid = Picture.Solid(2, 2, Color.White);

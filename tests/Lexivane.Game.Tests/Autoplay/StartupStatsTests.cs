@@ -9,7 +9,7 @@ public sealed class StartupStatsTests
     public async Task The_executable_prints_what_each_part_of_a_first_and_a_warm_start_took()
     {
         using var folder = new TempFolder();
-        string[] parts = ["checks", "engine", "assets", "design", "templates", "scene", "databases", "frame1", "frame2"];
+        string[] parts = ["checks", "engine", "assets", "design", "templates", "scene", "databases", "home", "frame1", "frame2"];
         // A first start copies the word database; frames shown while it runs are "waiting", before the databases open.
         var first = Phases(await StartupLine(folder, "600"));
         Assert.Equal(parts, first.Where(p => p != "waiting"));

@@ -26,7 +26,7 @@ public static class HomeScreen
     {
         var panel = UiBuild.Panel<HomePanelSystem>(PanelNames.Home, canvas, Palette.Night);
         var home = panel.GetComponent<HomePanelSystem>()!;
-        if (UiBuild.Art("backdrop_home") is { } backdrop)
+        if (UiBuild.Art(ScreenBackdrop.HomeArt) is { } backdrop)
         {
             var image = UiBuild.Fill("Backdrop", panel, Color.White).GetComponent<Image>()!;
             image.Sprite = backdrop;

@@ -123,9 +123,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
         SetAsideUnusableWordDatabase();
         if (File.Exists(newWordPath))
         {
-            HuaWeiLogin.Instance.ConnectServer();
-            Engine.Startup.MarkReady("databases");
-            manager.ShowHidePlane(PanelNames.Home, CanvasState.open);
+            OpenHome();
         }
         else
         {
@@ -333,8 +331,15 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     private void FinishCopy()
     {
         manager.ShowHidePlane(PanelNames.Wait, CanvasState.close);
+        OpenHome();
+    }
+
+    private void OpenHome()
+    {
         HuaWeiLogin.Instance.ConnectServer();
         Engine.Startup.MarkReady("databases");
         manager.ShowHidePlane(PanelNames.Home, CanvasState.open);
+        // The home screen's figures and lineup are the start's first queries of the player's data.
+        Engine.Startup.Mark("home");
     }
 }
