@@ -18,13 +18,13 @@ namespace Lexivane.Bench.Battle;
 /// Frame time of a battle in the real window: six heroes against a wave of six, the quiz panel
 /// with its time bar, attacks and floating damage numbers. The frame rate is not capped, so each
 /// measured frame is its own work: input, update, composing the draw list, drawing and presenting.
-/// Run under a display (Xvfb): <c>battle-frame [--frames N] [--shot-battle FILE] [--shot-reveal FILE] [--shot-combo FILE] [--allocations] [--slowest N]</c>.
+/// Run under a display (Xvfb): <c>battle-frame [--frames N] [--shot-battle FILE] [--shot-reveal FILE] [--shot-combo FILE] [--allocations] [--slowest N] [--draw-list]</c>.
 /// </summary>
 public static class BattleFrameBench
 {
     private const float Step = 1 / 60f;
 
-    private sealed record BenchArgs(int Frames = 1800, string? ShotBattle = null, string? ShotReveal = null, string? ShotCombo = null, bool Allocations = false, int Slowest = 0);
+    private sealed record BenchArgs(int Frames = 1800, string? ShotBattle = null, string? ShotReveal = null, string? ShotCombo = null, bool Allocations = false, int Slowest = 0, bool DrawList = false);
 
     private static readonly OptionTable<BenchArgs> Options = new OptionTable<BenchArgs>()
         .Value("--frames", (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
@@ -34,6 +34,7 @@ public static class BattleFrameBench
         .Value("--shot-reveal", (a, v) => a with { ShotReveal = Path.GetFullPath(v) })
         .Value("--shot-combo", (a, v) => a with { ShotCombo = Path.GetFullPath(v) })
         .Flag("--allocations", a => a with { Allocations = true })
+        .Flag("--draw-list", a => a with { DrawList = true })
         .Value("--slowest", (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
             ? a with { Slowest = n }
             : throw new FormatException("--slowest needs a whole number"));
@@ -46,7 +47,7 @@ public static class BattleFrameBench
             Console.Error.WriteLine(problem.Describe());
             return 2;
         }
-        var (frames, shotBattle, shotReveal, shotCombo, allocations, slowest) = parse.Value;
+        var (frames, shotBattle, shotReveal, shotCombo, allocations, slowest, drawList) = parse.Value;
         if (!RaylibBackend.CanOpenDisplay(out var why))
         {
             Console.Error.WriteLine($"the battle bench needs a display: {why}");
@@ -102,6 +103,8 @@ public static class BattleFrameBench
                 sw.Restart();
                 Frame();
                 sw.Stop();
+                // A frame in the middle of a question, attacks going on.
+                if (drawList && n == 240 + frames / 2) DrawListSummary.Print(loop.LastFrame);
                 if (n >= 240) waited.Add((wait?.Milliseconds() ?? 0) - waitedBefore);
                 if (n >= 240)
                 {
