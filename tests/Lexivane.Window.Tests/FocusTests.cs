@@ -45,29 +45,22 @@ public sealed class FocusTests(WindowFixture window)
     [SkippableFact]
     public void GameTimeStandsStillWhileTheWindowHasLostTheFocusAndRunsOnWhenItComesBack()
     {
-        var dir = Directory.CreateTempSubdirectory("lexivane-window-").FullName;
-        try
+        using var folder = new GameFolder(wordData: false);
+        var (frames, pauses, gameTime, stillPaused) = window.OnWindow(b =>
         {
-            var (frames, pauses, gameTime, stillPaused) = window.OnWindow(b =>
-            {
-                using var world = new EngineRuntime(new EngineOptions(dir, dir) { LogToConsole = false, RethrowErrors = true });
-                var thief = SceneObject.CreateInWorld("thief").AddComponent(new FocusThief(b, window.DisplayName, 20, 80));
-                new GameLoop(world, b).Run(maxFrames: 140);
-                return (thief.Frames, thief.Pauses, world.Clock.GameTime, world.IsPaused);
-            });
+            using var world = new EngineRuntime(new EngineOptions(folder.Path, folder.Path) { LogToConsole = false, RethrowErrors = true });
+            var thief = SceneObject.CreateInWorld("thief").AddComponent(new FocusThief(b, window.DisplayName, 20, 80));
+            new GameLoop(world, b).Run(maxFrames: 140);
+            return (thief.Frames, thief.Pauses, world.Clock.GameTime, world.IsPaused);
+        });
 
-            Assert.Equal([true, false], pauses);
-            Assert.False(stillPaused);
-            var paused = frames.Where(f => f.Paused).ToList();
-            Assert.InRange(paused.Count, 30, 70); // about the 60 frames between the two
-            Assert.All(paused, f => Assert.Equal(0f, f.Delta));
-            Assert.True(frames[^1].Delta > 0, "time does not run again after the focus came back");
-            var running = frames.Where(f => !f.Paused).Sum(f => f.Delta);
-            Assert.Equal(running, gameTime, 3);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        Assert.Equal([true, false], pauses);
+        Assert.False(stillPaused);
+        var paused = frames.Where(f => f.Paused).ToList();
+        Assert.InRange(paused.Count, 30, 70); // about the 60 frames between the two
+        Assert.All(paused, f => Assert.Equal(0f, f.Delta));
+        Assert.True(frames[^1].Delta > 0, "time does not run again after the focus came back");
+        var running = frames.Where(f => !f.Paused).Sum(f => f.Delta);
+        Assert.Equal(running, gameTime, 3);
     }
 }

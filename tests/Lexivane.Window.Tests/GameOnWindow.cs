@@ -1,6 +1,9 @@
 using System.Numerics;
 using Lexivane.Engine;
 using Lexivane.Engine.Raylib;
+using Lexivane.Game.Framework;
+using Lexivane.Game.Screens;
+using Lexivane.Content;
 
 namespace Lexivane.Window.Tests;
 
@@ -8,11 +11,59 @@ namespace Lexivane.Window.Tests;
 /// The real game on the test window, driven as a player drives it: frames drawn to the window and
 /// clicks at the middle of what is shown. Use it on the window's thread.
 /// </summary>
-internal sealed class GameOnWindow
+internal sealed class GameOnWindow : IDisposable
 {
     private readonly GameLoop _loop;
 
-    public GameOnWindow(RaylibBackend backend, EngineRuntime world)
+    /// <summary>
+    /// Starts the game on the data folder and runs it to a home screen that takes input; with the
+    /// first-start guide, to the guide instead. Disposing it ends the world.
+    /// </summary>
+    public static GameOnWindow Start(RaylibBackend backend, GameFolder data, int? seed = null, bool guide = false)
+    {
+        var world = new EngineRuntime(new EngineOptions(data.Path, GameFolder.Assets) { LogToConsole = false, RethrowErrors = true, Seed = seed, ShowGuide = guide });
+        var game = new GameOnWindow(backend, world);
+        try
+        {
+            LexivaneGame.Start(world);
+            if (guide)
+            {
+                Assert.True(game.Until(() => world.AllObjects().Any(o => o.Name == PanelNames.FirstGuide && HeadlessHost.IsVisible(o)), 600), "the first-start guide did not show");
+                return game;
+            }
+            game.Frames(2);
+            Assert.True(game.Until(() => UIManager.Instance.GetPanle(PanelNames.Home)!.GetComponent<VisibilityGroup>()!.Interactable, 600), "home did not take input");
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The same start with frames that are not drawn: a headless host that measures text with the
+    /// window's fonts, run until home shows. The test presents the frames it looks at (its LastFrame).
+    /// </summary>
+    public static HeadlessHost StartHeadless(RaylibBackend backend, GameFolder data, int? seed = null)
+    {
+        var host = new HeadlessHost(new EngineOptions(data.Path, GameFolder.Assets) { LogToConsole = false, RethrowErrors = true, Seed = seed });
+        host.World.TextMeasurer = backend.TextMeasurer;
+        try
+        {
+            LexivaneGame.Start(host.World);
+            Assert.True(host.RunUntil(() => host.FindNamed(PanelNames.Home) is { } home && HeadlessHost.IsVisible(home)), "home did not show");
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    private GameOnWindow(RaylibBackend backend, EngineRuntime world)
     {
         Backend = backend;
         World = world;
@@ -49,6 +100,11 @@ internal sealed class GameOnWindow
     {
         for (var i = 0; i < frames && !done(); i++) Frames(1);
         return done();
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
     }
 
     /// <summary>

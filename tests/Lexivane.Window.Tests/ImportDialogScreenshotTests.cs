@@ -1,4 +1,3 @@
-using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Game.Framework;
 
@@ -11,44 +10,34 @@ public sealed class ImportDialogScreenshotTests(WindowFixture window)
     [SkippableFact]
     public void The_dialog_of_a_dropped_list_and_of_a_refused_file_are_drawn()
     {
-        var dir = Directory.CreateTempSubdirectory("lexivane-window-").FullName;
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        File.Copy(Path.Combine(assets, "WordData.db"), Path.Combine(dir, "WordData.db"));
-        var list = Path.Combine(dir, "Unit 3 handout.txt");
+        using var folder = new GameFolder();
+        var list = Path.Combine(folder.Path, "Unit 3 handout.txt");
         File.WriteAllText(list, "# unit 3\napple\nbook\nwater\nfriend\nschool\nhouse\nmother\nteacher\ngive up\nlook forward to\nzorblax\n");
-        var bad = Path.Combine(dir, "scores.csv");
+        var bad = Path.Combine(folder.Path, "scores.csv");
         File.WriteAllText(bad, "apple,苹果\n");
-        try
+        var (before, dialog) = window.OnWindow(b =>
         {
-            var (before, dialog) = window.OnWindow(b =>
-            {
-                using var world = new EngineRuntime(new EngineOptions(dir, assets) { LogToConsole = false, RethrowErrors = true });
-                var drive = new GameOnWindow(b, world);
-                LexivaneGame.Start(world);
-                drive.Frames(5);
-                var home = b.CaptureCanvas();
-                world.Input.Enqueue(new FileDropEvent([list]));
-                drive.Frames(5);
-                Screenshots.Save(b, "import.png");
-                var shot = b.CaptureCanvas();
-                drive.ClickOn(UIManager.Instance.GetSceneObject(PanelNames.Import, "Cancel_Use")!);
-                world.Input.Enqueue(new FileDropEvent([bad]));
-                drive.Frames(5);
-                Screenshots.Save(b, "import-refused.png");
-                world.NotifyQuit();
-                return (home, shot);
-            });
+            using var drive = GameOnWindow.Start(b, folder);
+            var world = drive.World;
+            drive.Frames(3);
+            var home = b.CaptureCanvas();
+            world.Input.Enqueue(new FileDropEvent([list]));
+            drive.Frames(5);
+            Screenshots.Save(b, "import.png");
+            var shot = b.CaptureCanvas();
+            drive.ClickOn(UIManager.Instance.GetSceneObject(PanelNames.Import, "Cancel_Use")!);
+            world.Input.Enqueue(new FileDropEvent([bad]));
+            drive.Frames(5);
+            Screenshots.Save(b, "import-refused.png");
+            world.NotifyQuit();
+            return (home, shot);
+        });
 
-            // The dialog covers the middle of the home screen with its own box.
-            var changed = 0;
-            for (var y = 200; y < 520; y++)
-                for (var x = 300; x < 980; x++)
-                    if (Pixels.At(before, x, y) != Pixels.At(dialog, x, y)) changed++;
-            Assert.True(changed > 100_000, $"only {changed} pixels of the middle changed: the dialog is not drawn over the home screen");
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        // The dialog covers the middle of the home screen with its own box.
+        var changed = 0;
+        for (var y = 200; y < 520; y++)
+            for (var x = 300; x < 980; x++)
+                if (Pixels.At(before, x, y) != Pixels.At(dialog, x, y)) changed++;
+        Assert.True(changed > 100_000, $"only {changed} pixels of the middle changed: the dialog is not drawn over the home screen");
     }
 }

@@ -1,5 +1,4 @@
 using System.Drawing;
-using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Game.Battle.Fight;
 using Lexivane.Game.DataStore;
@@ -26,166 +25,146 @@ public sealed class PlayerScreensTests(WindowFixture window)
     [SkippableFact]
     public void No_label_of_any_screen_a_player_meets_spills_out_of_its_rectangle()
     {
-        var dir = Directory.CreateTempSubdirectory("lexivane-player-").FullName;
+        using var folder = new GameFolder(wordData: false);
         Directory.CreateDirectory(Shots);
-        try
+        var spills = window.OnWindow(b =>
         {
-            var spills = window.OnWindow(b =>
+            using var host = GameOnWindow.StartHeadless(b, folder);
+            var found = new List<string>();
+            void Look(string shot)
             {
-                using var host = new HeadlessHost(new EngineOptions(dir, Path.Combine(AppContext.BaseDirectory, "assets")) { LogToConsole = false, RethrowErrors = true });
-                host.World.TextMeasurer = b.TextMeasurer;
-                var found = new List<string>();
-                void Look(string shot)
+                host.RunFrames(3);
+                // A character drawn for the first time is packed into the glyph atlas during that frame.
+                b.Present(host.LastFrame);
+                b.Present(host.LastFrame);
+                b.SaveScreenshot(Path.Combine(Shots, shot));
+                found.AddRange(Spills(host.World, b.TextMeasurer).Select(s => $"{shot}: {s}"));
+            }
+
+            var ui = UIManager.Instance;
+            Look("new-player-home.png");
+            // The hint of an empty lineup sits beside the slot frames, never over them.
+            var hint = RectTransform.RectOf(host.Widget(PanelNames.Home, "EmptyHint"));
+            var slots = RectTransform.RectOf(host.Widget(PanelNames.Home, "Slots"));
+            if (HeadlessHost.IsVisible(host.Widget(PanelNames.Home, "EmptyHint")) && hint.IntersectsWith(slots))
+                found.Add($"the empty-lineup hint {hint} covers the lineup slots {slots}");
+
+            ui.ShowHidePlaneAddData(PanelNames.Log, "阵容已满", CanvasState.open);
+            Look("message-short.png");
+            host.Click(PanelNames.Log, "Back_Use");
+            ui.ShowHidePlaneAddData(PanelNames.Log, LongMessage, CanvasState.open);
+            Look("message-long.png");
+            host.Click(PanelNames.Log, "Back_Use");
+
+            ui.ShowHidePlaneAddData(PanelNames.Wait, "正在准备词库，第一次启动需要一点时间……", CanvasState.open);
+            Look("wait.png");
+            ui.ShowHidePlane(PanelNames.Wait, CanvasState.close);
+
+            var data = LoadData.Instance;
+            var starter = data.GetBagList().First();
+            starter.State = 1;
+            data.UpdataItemInBag(starter);
+            ui.ShowHidePlane(PanelNames.Home, CanvasState.close);
+            ui.ShowHidePlane(PanelNames.Map);
+            MapPositionSelect.Instance.ChangeMap();
+            Look("map.png");
+            var first = MapPositionSelect.Instance.mapCheckpointLists[0].point.First().checkPointDesignSO;
+            ui.ShowHidePlane(PanelNames.Map, CanvasState.close);
+            ui.ShowHidePlaneAddData(PanelNames.Prepare, first, CanvasState.open);
+            Look("prepare.png");
+            ui.ShowHidePlane(PanelNames.Prepare, CanvasState.close);
+
+            var won = new GameSettlement(86, [data.role[1], data.role[4], data.role[2]]) { gameState = true };
+            ui.ShowHidePlaneAddData(PanelNames.Settlement, won, CanvasState.open);
+            Look("settlement-victory.png");
+            ui.ShowHidePlane(PanelNames.Settlement, CanvasState.close);
+            ui.ShowHidePlaneAddData(PanelNames.Settlement, new GameSettlement(0, []), CanvasState.open);
+            Look("settlement-defeat.png");
+            ui.ShowHidePlane(PanelNames.Settlement, CanvasState.close);
+
+            foreach (var panel in new[] { PanelNames.Setting, PanelNames.Self, PanelNames.Progress, PanelNames.Bag })
+            {
+                ui.ShowHidePlane(panel);
+                Look(panel + ".png");
+                ui.ShowHidePlane(panel, CanvasState.close);
+            }
+            ui.ShowHidePlane(PanelNames.Home);
+            // Other window sizes letterbox the canvas; the X screen shows what a person sees.
+            try
+            {
+                foreach (var (w, h) in new[] { (1600, 900), (1024, 768) })
                 {
+                    b.ResizeWindow(w, h);
                     host.RunFrames(3);
-                    // A character drawn for the first time is packed into the glyph atlas during that frame.
                     b.Present(host.LastFrame);
                     b.Present(host.LastFrame);
-                    b.SaveScreenshot(Path.Combine(Shots, shot));
-                    found.AddRange(Spills(host.World, b.TextMeasurer).Select(s => $"{shot}: {s}"));
+                    if (TestDisplay.HasProgram("import"))
+                        using (var grab = System.Diagnostics.Process.Start("import", ["-window", "root", System.IO.Path.Combine(Shots, $"home-{w}x{h}.png")]))
+                            grab.WaitForExit(10000);
                 }
-
-                LexivaneGame.Start(host.World);
-                Assert.True(host.RunUntil(() => host.FindNamed(PanelNames.Home) is { } h && HeadlessHost.IsVisible(h)));
-                var ui = UIManager.Instance;
-                Look("new-player-home.png");
-                // The hint of an empty lineup sits beside the slot frames, never over them.
-                var hint = RectTransform.RectOf(host.Widget(PanelNames.Home, "EmptyHint"));
-                var slots = RectTransform.RectOf(host.Widget(PanelNames.Home, "Slots"));
-                if (HeadlessHost.IsVisible(host.Widget(PanelNames.Home, "EmptyHint")) && hint.IntersectsWith(slots))
-                    found.Add($"the empty-lineup hint {hint} covers the lineup slots {slots}");
-
-                ui.ShowHidePlaneAddData(PanelNames.Log, "阵容已满", CanvasState.open);
-                Look("message-short.png");
-                host.Click(PanelNames.Log, "Back_Use");
-                ui.ShowHidePlaneAddData(PanelNames.Log, LongMessage, CanvasState.open);
-                Look("message-long.png");
-                host.Click(PanelNames.Log, "Back_Use");
-
-                ui.ShowHidePlaneAddData(PanelNames.Wait, "正在准备词库，第一次启动需要一点时间……", CanvasState.open);
-                Look("wait.png");
-                ui.ShowHidePlane(PanelNames.Wait, CanvasState.close);
-
-                var data = LoadData.Instance;
-                var starter = data.GetBagList().First();
-                starter.State = 1;
-                data.UpdataItemInBag(starter);
-                ui.ShowHidePlane(PanelNames.Home, CanvasState.close);
-                ui.ShowHidePlane(PanelNames.Map);
-                MapPositionSelect.Instance.ChangeMap();
-                Look("map.png");
-                var first = MapPositionSelect.Instance.mapCheckpointLists[0].point.First().checkPointDesignSO;
-                ui.ShowHidePlane(PanelNames.Map, CanvasState.close);
-                ui.ShowHidePlaneAddData(PanelNames.Prepare, first, CanvasState.open);
-                Look("prepare.png");
-                ui.ShowHidePlane(PanelNames.Prepare, CanvasState.close);
-
-                var won = new GameSettlement(86, [data.role[1], data.role[4], data.role[2]]) { gameState = true };
-                ui.ShowHidePlaneAddData(PanelNames.Settlement, won, CanvasState.open);
-                Look("settlement-victory.png");
-                ui.ShowHidePlane(PanelNames.Settlement, CanvasState.close);
-                ui.ShowHidePlaneAddData(PanelNames.Settlement, new GameSettlement(0, []), CanvasState.open);
-                Look("settlement-defeat.png");
-                ui.ShowHidePlane(PanelNames.Settlement, CanvasState.close);
-
-                foreach (var panel in new[] { PanelNames.Setting, PanelNames.Self, PanelNames.Progress, PanelNames.Bag })
-                {
-                    ui.ShowHidePlane(panel);
-                    Look(panel + ".png");
-                    ui.ShowHidePlane(panel, CanvasState.close);
-                }
-                ui.ShowHidePlane(PanelNames.Home);
-                // Other window sizes letterbox the canvas; the X screen shows what a person sees.
-                try
-                {
-                    foreach (var (w, h) in new[] { (1600, 900), (1024, 768) })
-                    {
-                        b.ResizeWindow(w, h);
-                        host.RunFrames(3);
-                        b.Present(host.LastFrame);
-                        b.Present(host.LastFrame);
-                        if (TestDisplay.HasProgram("import"))
-                            using (var grab = System.Diagnostics.Process.Start("import", ["-window", "root", System.IO.Path.Combine(Shots, $"home-{w}x{h}.png")]))
-                                grab.WaitForExit(10000);
-                    }
-                }
-                finally
-                {
-                    b.ResizeWindow(1280, 720);
-                }
-                host.World.NotifyQuit();
-                return found;
-            });
-            Assert.True(spills.Count == 0, "text outside its rectangle:\n" + string.Join("\n", spills));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+            }
+            finally
+            {
+                b.ResizeWindow(1280, 720);
+            }
+            host.World.NotifyQuit();
+            return found;
+        });
+        Assert.True(spills.Count == 0, "text outside its rectangle:\n" + string.Join("\n", spills));
     }
 
     [SkippableFact]
     public void A_battle_mid_question_the_reveal_and_a_combo_keep_their_text_inside()
     {
-        var dir = Directory.CreateTempSubdirectory("lexivane-player-").FullName;
+        using var folder = new GameFolder(wordData: false);
         Directory.CreateDirectory(Shots);
-        try
+        var (spills, combo) = window.OnWindow(b =>
         {
-            var (spills, combo) = window.OnWindow(b =>
+            using var host = GameOnWindow.StartHeadless(b, folder, seed: 5);
+            var found = new List<string>();
+            void Look(string shot)
             {
-                using var host = new HeadlessHost(new EngineOptions(dir, System.IO.Path.Combine(AppContext.BaseDirectory, "assets")) { LogToConsole = false, RethrowErrors = true, Seed = 5 });
-                host.World.TextMeasurer = b.TextMeasurer;
-                var found = new List<string>();
-                void Look(string shot)
-                {
-                    b.Present(host.LastFrame);
-                    b.Present(host.LastFrame);
-                    b.SaveScreenshot(System.IO.Path.Combine(Shots, shot));
-                    found.AddRange(Spills(host.World, b.TextMeasurer).Select(s => $"{shot}: {s}"));
-                }
+                b.Present(host.LastFrame);
+                b.Present(host.LastFrame);
+                b.SaveScreenshot(System.IO.Path.Combine(Shots, shot));
+                found.AddRange(Spills(host.World, b.TextMeasurer).Select(s => $"{shot}: {s}"));
+            }
 
-                LexivaneGame.Start(host.World);
-                Assert.True(host.RunUntil(() => host.FindNamed(PanelNames.Home) is { } h && HeadlessHost.IsVisible(h)));
-                host.World.Preferences.SetString(GameSettings.StudyTable.Key, "CET4");
-                var data = LoadData.Instance;
-                data.UpdateWordList();
-                var starter = data.GetBagList().First();
-                starter.State = 1;
-                starter.Leven = 30;
-                data.UpdataItemInBag(starter);
-                var ui = UIManager.Instance;
-                ui.ShowHidePlane(PanelNames.Home, CanvasState.close);
-                ui.ShowHidePlane(PanelNames.Map);
-                var map = MapPositionSelect.Instance;
-                if (map.checkTileMap == null) map.ChangeMap();
-                host.RunFrames(5);
-                // The map's last checkpoint: enough waves for five answers in a row.
-                var throne = map.mapCheckpointLists[0].point.Last().checkPointDesignSO;
-                ui.ShowHidePlaneAddData(PanelNames.Prepare, throne, CanvasState.open);
-                ui.ShowHidePlane(PanelNames.Map, CanvasState.close);
-                host.RunFrames(3);
-                host.Click(PanelNames.Prepare, "StartGame_Use");
-                var fight = (FightPanelSystem)ui.GetPanle(PanelNames.Fight)!;
-                for (var i = 0; i < 5; i++)
-                {
-                    Assert.True(host.RunUntil(() => !fight.IsRevealing && fight.time > 0.5f, TimeSpan.FromSeconds(30)));
-                    if (i == 0) Look("battle-question.png");
-                    host.ClickAt(HeadlessHost.Center(fight.buttons[fight.rightIndex].SceneObject));
-                    host.RunFrames(20);
-                    if (i == 0) Look("battle-reveal-right.png");
-                }
-                Look("battle-combo.png");
-                var comboShown = host.LabelText(PanelNames.Fight, "ComboCount_Use");
-                host.World.NotifyQuit();
-                return (found, comboShown);
-            });
-            Assert.NotEqual("", combo);
-            Assert.True(spills.Count == 0, "text outside its rectangle:\n" + string.Join("\n", spills));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+            host.World.Preferences.SetString(GameSettings.StudyTable.Key, "CET4");
+            var data = LoadData.Instance;
+            data.UpdateWordList();
+            var starter = data.GetBagList().First();
+            starter.State = 1;
+            starter.Leven = 30;
+            data.UpdataItemInBag(starter);
+            var ui = UIManager.Instance;
+            ui.ShowHidePlane(PanelNames.Home, CanvasState.close);
+            ui.ShowHidePlane(PanelNames.Map);
+            var map = MapPositionSelect.Instance;
+            if (map.checkTileMap == null) map.ChangeMap();
+            host.RunFrames(5);
+            // The map's last checkpoint: enough waves for five answers in a row.
+            var throne = map.mapCheckpointLists[0].point.Last().checkPointDesignSO;
+            ui.ShowHidePlaneAddData(PanelNames.Prepare, throne, CanvasState.open);
+            ui.ShowHidePlane(PanelNames.Map, CanvasState.close);
+            host.RunFrames(3);
+            host.Click(PanelNames.Prepare, "StartGame_Use");
+            var fight = (FightPanelSystem)ui.GetPanle(PanelNames.Fight)!;
+            for (var i = 0; i < 5; i++)
+            {
+                Assert.True(host.RunUntil(() => !fight.IsRevealing && fight.time > 0.5f, TimeSpan.FromSeconds(30)));
+                if (i == 0) Look("battle-question.png");
+                host.ClickAt(HeadlessHost.Center(fight.buttons[fight.rightIndex].SceneObject));
+                host.RunFrames(20);
+                if (i == 0) Look("battle-reveal-right.png");
+            }
+            Look("battle-combo.png");
+            var comboShown = host.LabelText(PanelNames.Fight, "ComboCount_Use");
+            host.World.NotifyQuit();
+            return (found, comboShown);
+        });
+        Assert.NotEqual("", combo);
+        Assert.True(spills.Count == 0, "text outside its rectangle:\n" + string.Join("\n", spills));
     }
 
     /// <summary>Every visible label whose laid-out text reaches past its rectangle (a little slack for the line gap).</summary>

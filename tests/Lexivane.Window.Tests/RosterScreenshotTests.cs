@@ -20,92 +20,81 @@ public sealed class RosterScreenshotTests(WindowFixture window)
     [SkippableFact]
     public void The_roster_screens_draw_their_role_pictures()
     {
-        var dir = Directory.CreateTempSubdirectory("lexivane-window-").FullName;
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        File.Copy(Path.Combine(assets, "WordData.db"), Path.Combine(dir, "WordData.db"));
-        try
+        using var folder = new GameFolder();
+        var slotInk = window.OnWindow(b =>
         {
-            var slotInk = window.OnWindow(b =>
+            using var drive = GameOnWindow.Start(b, folder);
+            var world = drive.World;
+            void Frames(int n) => drive.Frames(n);
+            SceneObject Named(string panel, string name)
             {
-                using var world = new EngineRuntime(new EngineOptions(dir, assets) { LogToConsole = false, RethrowErrors = true });
-                var drive = new GameOnWindow(b, world);
-                void Frames(int n) => drive.Frames(n);
-                SceneObject Named(string panel, string name)
-                {
-                    var p = world.AllObjects().First(o => o.Name == panel && !o.IsDestroyed);
-                    return p.FindDescendant(name) ?? throw new InvalidOperationException($"no {name} in {panel}");
-                }
-                void Click(string panel, string name) => drive.ClickOn(Named(panel, name));
+                var p = world.AllObjects().First(o => o.Name == panel && !o.IsDestroyed);
+                return p.FindDescendant(name) ?? throw new InvalidOperationException($"no {name} in {panel}");
+            }
+            void Click(string panel, string name) => drive.ClickOn(Named(panel, name));
 
-                LexivaneGame.Start(world);
-                Frames(2);
-                world.Preferences.SetString(GameSettings.StudyTable.Key, "CET4");
-                var data = LoadData.Instance;
-                var profile = HuaWeiLogin.Instance.PlayerHomeDataScript!;
-                profile.Player_level = 3;
-                profile.Player_role_store_experience = 180;
-                foreach (var (kind, state, level) in new[] { (1, 1, 4), (4, 2, 2), (0, 0, 6), (2, 0, 3), (5, 0, 1) })
-                    data.AddItemInBag(new BagItemSQL { Kind = 1, AssetsId = kind, State = state, Leven = level });
-                UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
-                Click(PanelNames.Home, "Control_Use");
-                Frames(60);
-                var home = b.CaptureCanvas();
-                Screenshots.Save(b, "home.png");
-                // A narrower window letterboxes the whole canvas; the X screen shows what a person sees.
-                try
-                {
-                    b.ResizeWindow(960, 720);
-                    Frames(3);
-                    if (TestDisplay.HasProgram("import"))
-                        using (var grab = System.Diagnostics.Process.Start("import", ["-window", "root", Screenshots.PathOf("home-resized.png")]))
-                            grab.WaitForExit(10000);
-                }
-                finally
-                {
-                    b.ResizeWindow(1280, 720);
-                }
+            world.Preferences.SetString(GameSettings.StudyTable.Key, "CET4");
+            var data = LoadData.Instance;
+            var profile = HuaWeiLogin.Instance.PlayerHomeDataScript!;
+            profile.Player_level = 3;
+            profile.Player_role_store_experience = 180;
+            foreach (var (kind, state, level) in new[] { (1, 1, 4), (4, 2, 2), (0, 0, 6), (2, 0, 3), (5, 0, 1) })
+                data.AddItemInBag(new BagItemSQL { Kind = 1, AssetsId = kind, State = state, Leven = level });
+            UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.open);
+            Click(PanelNames.Home, "Control_Use");
+            Frames(60);
+            var home = b.CaptureCanvas();
+            Screenshots.Save(b, "home.png");
+            // A narrower window letterboxes the whole canvas; the X screen shows what a person sees.
+            try
+            {
+                b.ResizeWindow(960, 720);
+                Frames(3);
+                if (TestDisplay.HasProgram("import"))
+                    using (var grab = System.Diagnostics.Process.Start("import", ["-window", "root", Screenshots.PathOf("home-resized.png")]))
+                        grab.WaitForExit(10000);
+            }
+            finally
+            {
+                b.ResizeWindow(1280, 720);
+            }
 
-                Click(PanelNames.Home, "Bag_Use");
-                Click(PanelNames.Bag, "Item2");
-                Click(PanelNames.Bag, "Item4");
-                Frames(10);
-                Screenshots.Save(b, "bag.png");
+            Click(PanelNames.Home, "Bag_Use");
+            Click(PanelNames.Bag, "Item2");
+            Click(PanelNames.Bag, "Item4");
+            Frames(10);
+            Screenshots.Save(b, "bag.png");
 
-                Click(PanelNames.Bag, "Item4");
-                Click(PanelNames.Bag, "Item2");
-                Click(PanelNames.Bag, "Item0");
-                Click(PanelNames.Bag, "Choose_Use");
-                Click(PanelNames.RoleData, "UpLeven_Use");
-                Click(PanelNames.RoleData, "UpLeven_Use");
-                Click(PanelNames.RoleData, "Add");
-                Frames(90);
-                Screenshots.Save(b, "role.png");
-                var levelled = Named(PanelNames.RoleData, "Leven_Use").GetComponent<RichLabel>()!.Text;
+            Click(PanelNames.Bag, "Item4");
+            Click(PanelNames.Bag, "Item2");
+            Click(PanelNames.Bag, "Item0");
+            Click(PanelNames.Bag, "Choose_Use");
+            Click(PanelNames.RoleData, "UpLeven_Use");
+            Click(PanelNames.RoleData, "UpLeven_Use");
+            Click(PanelNames.RoleData, "Add");
+            Frames(90);
+            Screenshots.Save(b, "role.png");
+            var levelled = Named(PanelNames.RoleData, "Leven_Use").GetComponent<RichLabel>()!.Text;
 
-                Click(PanelNames.RoleData, "Back_Use");
-                Click(PanelNames.Bag, "Back_Use");
-                Click(HomeGamePlay.PanelName, "Study_Use");
-                Frames(5);
-                Click(NoviceTutorialSystem.PanelName, "Next_Use");
-                Frames(10);
-                Screenshots.Save(b, "tutorial.png");
-                for (var page = 2; page < NoviceTutorialScene.Pages.Length; page++) Click(NoviceTutorialSystem.PanelName, "Next_Use");
-                Frames(10);
-                Screenshots.Save(b, "tutorial-last.png");
-                world.NotifyQuit();
+            Click(PanelNames.RoleData, "Back_Use");
+            Click(PanelNames.Bag, "Back_Use");
+            Click(HomeGamePlay.PanelName, "Study_Use");
+            Frames(5);
+            Click(NoviceTutorialSystem.PanelName, "Next_Use");
+            Frames(10);
+            Screenshots.Save(b, "tutorial.png");
+            for (var page = 2; page < NoviceTutorialScene.Pages.Length; page++) Click(NoviceTutorialSystem.PanelName, "Next_Use");
+            Frames(10);
+            Screenshots.Save(b, "tutorial-last.png");
+            world.NotifyQuit();
 
-                // The first lineup slot's picture: the archer drawn in many colours, not a flat card.
-                var slot = new System.Drawing.RectangleF(303, 304, 90, 90);
-                return (Pixels.Count(home, slot, c => Math.Abs(c.R - c.G) > 25 || Math.Abs(c.G - c.B) > 25), levelled);
-            });
-            // The starter (level 0) levelled twice from the store of 180.
-            Assert.Equal("2", slotInk.levelled);
-            Assert.True(slotInk.Item1 > 300, $"the first lineup slot shows {slotInk.Item1} coloured pixels");
-            Assert.All(new[] { "home.png", "bag.png", "role.png", "tutorial.png" }, f => Assert.True(File.Exists(Path.Combine(Screenshots.Folder, f)), f));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+            // The first lineup slot's picture: the archer drawn in many colours, not a flat card.
+            var slot = new System.Drawing.RectangleF(303, 304, 90, 90);
+            return (Pixels.Count(home, slot, c => Math.Abs(c.R - c.G) > 25 || Math.Abs(c.G - c.B) > 25), levelled);
+        });
+        // The starter (level 0) levelled twice from the store of 180.
+        Assert.Equal("2", slotInk.levelled);
+        Assert.True(slotInk.Item1 > 300, $"the first lineup slot shows {slotInk.Item1} coloured pixels");
+        Assert.All(new[] { "home.png", "bag.png", "role.png", "tutorial.png" }, f => Assert.True(File.Exists(Path.Combine(Screenshots.Folder, f)), f));
     }
 }

@@ -26,60 +26,53 @@ public sealed class SceneTests(WindowFixture window)
     public void ALabelAnImageAndAButtonAreDrawnInTheirRectanglesAndTheButtonTakesARealClick()
     {
         Skip.IfNot(TestDisplay.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool).");
-        var dir = Directory.CreateTempSubdirectory("lexivane-window-").FullName;
-        try
+        using var folder = new GameFolder(wordData: false);
+        var (canvas, clicks) = window.OnWindow(b =>
         {
-            var (canvas, clicks) = window.OnWindow(b =>
-            {
-                using var world = new EngineRuntime(new EngineOptions(dir, dir) { LogToConsole = false, RethrowErrors = true });
-                var root = SceneObject.CreateInWorld("Canvas");
-                root.AddComponent<DrawingSurface>();
-                var label = Widget(root, "Title", LabelRect).AddComponent<RichLabel>();
-                label.Text = "你好<color=red>红色的字</color>世界";
-                label.FontSize = 48;
-                label.Alignment = TextAlign.Left;
-                var bar = Widget(root, "Bar", BarRect).AddComponent<Image>();
-                bar.Sprite = new Sprite(Picture.Solid(8, 8, Color.White));
-                bar.Color = Color.Green;
-                bar.FillMethod = FillMethod.Horizontal;
-                bar.FillAmount = 0.5f;
-                var buttonObj = Widget(root, "Ok", ButtonRect);
-                buttonObj.AddComponent(new Image { Color = Color.Blue });
-                var clicks = 0;
-                buttonObj.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+            using var world = new EngineRuntime(new EngineOptions(folder.Path, folder.Path) { LogToConsole = false, RethrowErrors = true });
+            var root = SceneObject.CreateInWorld("Canvas");
+            root.AddComponent<DrawingSurface>();
+            var label = Widget(root, "Title", LabelRect).AddComponent<RichLabel>();
+            label.Text = "你好<color=red>红色的字</color>世界";
+            label.FontSize = 48;
+            label.Alignment = TextAlign.Left;
+            var bar = Widget(root, "Bar", BarRect).AddComponent<Image>();
+            bar.Sprite = new Sprite(Picture.Solid(8, 8, Color.White));
+            bar.Color = Color.Green;
+            bar.FillMethod = FillMethod.Horizontal;
+            bar.FillAmount = 0.5f;
+            var buttonObj = Widget(root, "Ok", ButtonRect);
+            buttonObj.AddComponent(new Image { Color = Color.Blue });
+            var clicks = 0;
+            buttonObj.AddComponent<Button>().OnClick.AddListener(() => clicks++);
 
-                var origin = b.WindowPosition;
-                var (x, y) = (origin.X + ButtonRect.X + ButtonRect.Width / 2, origin.Y + ButtonRect.Y + ButtonRect.Height / 2);
-                var script = $"sleep 0.3 mousemove {x} {y} sleep 0.1 mousedown 1 sleep 0.15 mouseup 1 sleep 0.1 mousemove {origin.X + 5} {origin.Y + 700}";
-                using var tool = Process.Start(new ProcessStartInfo("xdotool", script.Split(' ')) { RedirectStandardError = true })!;
-                new GameLoop(world, b).Run(maxFrames: 90);
-                tool.WaitForExit(5000);
-                return (b.CaptureCanvas(), clicks);
-            });
+            var origin = b.WindowPosition;
+            var (x, y) = (origin.X + ButtonRect.X + ButtonRect.Width / 2, origin.Y + ButtonRect.Y + ButtonRect.Height / 2);
+            var script = $"sleep 0.3 mousemove {x} {y} sleep 0.1 mousedown 1 sleep 0.15 mouseup 1 sleep 0.1 mousemove {origin.X + 5} {origin.Y + 700}";
+            using var tool = Process.Start(new ProcessStartInfo("xdotool", script.Split(' ')) { RedirectStandardError = true })!;
+            new GameLoop(world, b).Run(maxFrames: 90);
+            tool.WaitForExit(5000);
+            return (b.CaptureCanvas(), clicks);
+        });
 
-            Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks);
 
-            // The label: white, then the red run, then white again, all inside its rectangle.
-            var red = Columns(canvas, LabelRect, Pixels.IsReddish);
-            var white = Columns(canvas, LabelRect, Pixels.IsWhitish);
-            Assert.True(red.Count > 40 && white.Count > 40, $"red columns {red.Count}, white columns {white.Count}");
-            Assert.True(white.Min() < red.Min() && red.Max() < white.Max(), "the red run is not between the white ones");
-            var aroundLabel = new RectangleF(LabelRect.X, LabelRect.Bottom, LabelRect.Width, 40);
-            Assert.Equal(0, Pixels.Count(canvas, aroundLabel, c => Pixels.IsWhitish(c) || Pixels.IsReddish(c)));
+        // The label: white, then the red run, then white again, all inside its rectangle.
+        var red = Columns(canvas, LabelRect, Pixels.IsReddish);
+        var white = Columns(canvas, LabelRect, Pixels.IsWhitish);
+        Assert.True(red.Count > 40 && white.Count > 40, $"red columns {red.Count}, white columns {white.Count}");
+        Assert.True(white.Min() < red.Min() && red.Max() < white.Max(), "the red run is not between the white ones");
+        var aroundLabel = new RectangleF(LabelRect.X, LabelRect.Bottom, LabelRect.Width, 40);
+        Assert.Equal(0, Pixels.Count(canvas, aroundLabel, c => Pixels.IsWhitish(c) || Pixels.IsReddish(c)));
 
-            // The image: its left half filled.
-            Assert.True(Pixels.Near(Pixels.At(canvas, (int)(BarRect.X + BarRect.Width * 0.25f), (int)(BarRect.Y + 30)), Color.Green));
-            Assert.False(Pixels.Near(Pixels.At(canvas, (int)(BarRect.X + BarRect.Width * 0.75f), (int)(BarRect.Y + 30)), Color.Green));
+        // The image: its left half filled.
+        Assert.True(Pixels.Near(Pixels.At(canvas, (int)(BarRect.X + BarRect.Width * 0.25f), (int)(BarRect.Y + 30)), Color.Green));
+        Assert.False(Pixels.Near(Pixels.At(canvas, (int)(BarRect.X + BarRect.Width * 0.75f), (int)(BarRect.Y + 30)), Color.Green));
 
-            // The button, with its look after the press back to normal or hover: blue-dominated.
-            var centre = Pixels.At(canvas, (int)(ButtonRect.X + 100), (int)(ButtonRect.Y + 50));
-            Assert.True(centre.B > 120 && centre.R < 100 && centre.G < 100, $"button pixel {centre}");
-            Assert.False(Pixels.Near(Pixels.At(canvas, (int)ButtonRect.X - 5, (int)ButtonRect.Y + 50), Color.Blue, 60));
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        // The button, with its look after the press back to normal or hover: blue-dominated.
+        var centre = Pixels.At(canvas, (int)(ButtonRect.X + 100), (int)(ButtonRect.Y + 50));
+        Assert.True(centre.B > 120 && centre.R < 100 && centre.G < 100, $"button pixel {centre}");
+        Assert.False(Pixels.Near(Pixels.At(canvas, (int)ButtonRect.X - 5, (int)ButtonRect.Y + 50), Color.Blue, 60));
     }
 
     private static List<int> Columns(Picture p, RectangleF r, Func<(byte R, byte G, byte B), bool> test) =>

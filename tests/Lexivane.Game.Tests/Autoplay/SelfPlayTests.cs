@@ -10,7 +10,7 @@ namespace Lexivane.Game.Tests.Autoplay;
 /// <summary>The game playing itself headless from a fresh data folder, as `--autoplay` runs it.</summary>
 public sealed class SelfPlayTests
 {
-    private static (List<MapCheckDateSQL> Map, List<AnswerLogSQL> Answers, List<(AnswerLogSQL Answer, bool Recorded)> Records, SelfPlay Player)
+    internal static (List<MapCheckDateSQL> Map, List<AnswerLogSQL> Answers, List<(AnswerLogSQL Answer, bool Recorded)> Records, SelfPlay Player)
         Play(TempFolder folder, double accuracy, int frames)
     {
         using var game = new StartupWorld(folder.Path);
@@ -40,20 +40,6 @@ public sealed class SelfPlayTests
         Assert.Equal("ZhongKao", answers.Select(a => a.Table).Distinct().Single());
         Assert.InRange(player.Answers.Right / (double)(player.Answers.Right + player.Answers.Wrong), 0.75, 1);
         Assert.All(answers.Where(a => a.Seconds > 0), a => Assert.InRange(a.Seconds, 0.9, 4.2));
-    }
-
-    [Fact]
-    public void A_limit_of_five_new_words_a_day_holds_through_five_minutes_of_play()
-    {
-        using var folder = new TempFolder();
-        File.WriteAllText(Path.Combine(folder.Path, "preferences.json"), $"{{\"{GameSettings.DailyNewWords.Key}\": 5}}");
-        var (_, answers, _, _) = Play(folder, accuracy: 0.8, frames: 18000);
-
-        Assert.True(answers.Count >= 40, $"answers: {answers.Count}");
-        var firstAnswered = answers.GroupBy(a => a.WordId).Select(g => g.MinBy(a => a.Id)!)
-            .Count(a => a.Time.ToLocalTime().Date == DateTime.Now.Date);
-        Assert.InRange(firstAnswered, 1, 5);
-        Assert.True(answers.Count(a => a.First) <= 5);
     }
 
     [Fact]

@@ -293,6 +293,10 @@ public sealed class StartupTests : IDisposable
         {
         }
         EventCenter.ResetForNewWorld();
+        // A read that is done at the first poll copies the word database inside the scene load, so home
+        // shows before any frame: the path a fast background read took now and then on a busy machine.
+        var bytes = File.ReadAllBytes(PackagedAssets.WordData);
+        LoadData.ReadPackagedFile = _ => new SteppedRead(bytes);
         using var host = new HeadlessHost(new EngineOptions(data.Path, PackagedAssets.Directory) { LogToConsole = false, RethrowErrors = true });
         host.World.Assets = AssetLibrary.Load(PackagedAssets.Directory);
         var design = Lexivane.Game.Battle.DesignData.Load(Path.Combine(PackagedAssets.Directory, "design"), host.World.Assets);
@@ -303,6 +307,8 @@ public sealed class StartupTests : IDisposable
         host.World.Scenes.Load("Early");
 
         Assert.True(host.RunUntil(() => host.FindNamed(PanelNames.Home) is { } home && HeadlessHost.IsVisible(home)));
+        // The second service destroys itself at once, and is gone at the end of the frame it came in.
+        host.RunFrame();
         // A start with the defaults would have made a player with no name and no gold.
         Assert.Equal(("见习勇者", 500), (HuaWeiLogin.Instance.PlayerHomeDataScript!.Name, HuaWeiLogin.Instance.PlayerHomeDataScript.Gold_number));
         Assert.Single(host.World.AllObjects().SelectMany(o => o.Components).OfType<LoadData>(), l => !l.IsDestroyed);
