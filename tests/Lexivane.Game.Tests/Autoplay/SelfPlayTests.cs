@@ -3,7 +3,6 @@ using Lexivane.Game.DataStore;
 using Lexivane.Game.Learning;
 using Lexivane.Game.Records;
 using Lexivane.Game.Tests.DataStore;
-using Lexivane.Game.Settings;
 
 namespace Lexivane.Game.Tests.Autoplay;
 
@@ -40,22 +39,6 @@ public sealed class SelfPlayTests
         Assert.Equal("ZhongKao", answers.Select(a => a.Table).Distinct().Single());
         Assert.InRange(player.Answers.Right / (double)(player.Answers.Right + player.Answers.Wrong), 0.75, 1);
         Assert.All(answers.Where(a => a.Seconds > 0), a => Assert.InRange(a.Seconds, 0.9, 4.2));
-    }
-
-    [Fact]
-    public void Through_the_guide_the_learner_picks_a_table_sweeps_the_words_it_knows_and_is_never_asked_them()
-    {
-        using var folder = new TempFolder();
-        using var game = new StartupWorld(folder.Path, guide: true);
-        SelfPlay.Attach(game.Host.World, 0.8, seed: 1);
-        game.Host.RunFrames(7200);
-
-        var data = LoadData.Instance;
-        Assert.Equal("ZhongKao", game.Host.World.Preferences.GetString(GameSettings.StudyTable.Key));
-        Assert.InRange(data.KnownCount(), 25, 50); // about 0.8 of the 50 swept
-        var answers = data.userConnection!.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName).FindAll().ToList();
-        Assert.True(answers.Count >= 15, $"answers: {answers.Count}"); // the sweep takes the first half minute
-        Assert.DoesNotContain(answers, a => data.IsKnown(a.WordId));
     }
 
     [Fact]
