@@ -140,12 +140,16 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
     /// </summary>
     public double LastSubmitMilliseconds { get; private set; }
 
+    /// <summary>Of the last <see cref="Present"/>, the milliseconds spent making the glyphs of new characters (part of <see cref="LastSubmitMilliseconds"/>).</summary>
+    public double LastGlyphMilliseconds { get; private set; }
+
     public float Present(DrawList frame)
     {
         CheckThread();
         var began = Stopwatch.GetTimestamp();
         RequireGlyphs(frame.Commands);
         _glyphs.Upload();
+        LastGlyphMilliseconds = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
 
         var fit = Fit;
         if (fit is { Scale: 1, OffsetX: 0, OffsetY: 0 })
