@@ -43,6 +43,8 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
             if (!File.Exists(Path.Combine(fontsDir, font))) throw new FileNotFoundException($"The font {font} is missing from {fontsDir}.");
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Before the renderer starts: its texture storage then comes and goes in blocks of its own.
+        NativeHeap.MapBigBlocksAlone();
         UseNativeImageDecoder();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (hidden ? ConfigFlags.HiddenWindow : 0));
         Rl.InitWindow(CanvasFit.CanvasWidth, CanvasFit.CanvasHeight, Title);
@@ -138,12 +140,16 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
     /// </summary>
     public double LastSubmitMilliseconds { get; private set; }
 
+    /// <summary>Of the last <see cref="Present"/>, the milliseconds spent making the glyphs of new characters (part of <see cref="LastSubmitMilliseconds"/>).</summary>
+    public double LastGlyphMilliseconds { get; private set; }
+
     public float Present(DrawList frame)
     {
         CheckThread();
         var began = Stopwatch.GetTimestamp();
         RequireGlyphs(frame.Commands);
         _glyphs.Upload();
+        LastGlyphMilliseconds = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
 
         var fit = Fit;
         if (fit is { Scale: 1, OffsetX: 0, OffsetY: 0 })
@@ -175,9 +181,15 @@ public sealed class RaylibBackend : IHostBackend, IDisplayMode
             LastSubmitMilliseconds = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
             Rl.EndDrawing();
         }
-        _textures.EndFrame();
+        if (_textures.EndFrame() >= TrimAfterBytes) NativeHeap.Trim();
         return Rl.GetFrameTime();
     }
+
+    /// <summary>
+    /// Textures of this many bytes let go at once are a screen's art (a backdrop, a landscape, a
+    /// battle's figures): then the free pages they leave in the native heap go back to the system.
+    /// </summary>
+    private const long TrimAfterBytes = 1 << 20;
 
     private void DrawCanvas(ListView<DrawCommand> commands, Engine.Color background)
     {

@@ -50,16 +50,19 @@ internal sealed unsafe class TextureCache : IDisposable
         return entry;
     }
 
-    /// <summary>Ends a frame: textures unused for <see cref="KeepFrames"/> frames are unloaded.</summary>
-    public void EndFrame()
+    /// <summary>Ends a frame: textures unused for <see cref="KeepFrames"/> frames are unloaded. Returns the bytes of texels let go.</summary>
+    public long EndFrame()
     {
         _frame++;
-        if (_frame % 60 != 0) return;
+        if (_frame % 60 != 0) return 0;
+        long released = 0;
         foreach (var (picture, entry) in _entries.Where(e => _frame - e.Value.LastUsed > KeepFrames).ToList())
         {
+            released += (long)entry.Texture.Width * entry.Texture.Height * 4;
             Rl.UnloadTexture(entry.Texture);
             _entries.Remove(picture);
         }
+        return released;
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Lexivane.Content;
 using Lexivane.Engine;
 using Lexivane.Engine.Raylib;
@@ -17,13 +18,13 @@ namespace Lexivane.Bench.Battle;
 /// Frame time of a battle in the real window: six heroes against a wave of six, the quiz panel
 /// with its time bar, attacks and floating damage numbers. The frame rate is not capped, so each
 /// measured frame is its own work: input, update, composing the draw list, drawing and presenting.
-/// Run under a display (Xvfb): <c>battle-frame [--frames N] [--shot-battle FILE] [--shot-reveal FILE] [--shot-combo FILE] [--allocations]</c>.
+/// Run under a display (Xvfb): <c>battle-frame [--frames N] [--shot-battle FILE] [--shot-reveal FILE] [--shot-combo FILE] [--allocations] [--slowest N] [--draw-list]</c>.
 /// </summary>
 public static class BattleFrameBench
 {
     private const float Step = 1 / 60f;
 
-    private sealed record BenchArgs(int Frames = 1800, string? ShotBattle = null, string? ShotReveal = null, string? ShotCombo = null, bool Allocations = false);
+    private sealed record BenchArgs(int Frames = 1800, string? ShotBattle = null, string? ShotReveal = null, string? ShotCombo = null, bool Allocations = false, int Slowest = 0, bool DrawList = false);
 
     private static readonly OptionTable<BenchArgs> Options = new OptionTable<BenchArgs>()
         .Value("--frames", (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
@@ -32,7 +33,11 @@ public static class BattleFrameBench
         .Value("--shot-battle", (a, v) => a with { ShotBattle = Path.GetFullPath(v) })
         .Value("--shot-reveal", (a, v) => a with { ShotReveal = Path.GetFullPath(v) })
         .Value("--shot-combo", (a, v) => a with { ShotCombo = Path.GetFullPath(v) })
-        .Flag("--allocations", a => a with { Allocations = true });
+        .Flag("--allocations", a => a with { Allocations = true })
+        .Flag("--draw-list", a => a with { DrawList = true })
+        .Value("--slowest", (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            ? a with { Slowest = n }
+            : throw new FormatException("--slowest needs a whole number"));
 
     public static int Run(string[] args)
     {
@@ -42,7 +47,7 @@ public static class BattleFrameBench
             Console.Error.WriteLine(problem.Describe());
             return 2;
         }
-        var (frames, shotBattle, shotReveal, shotCombo, allocations) = parse.Value;
+        var (frames, shotBattle, shotReveal, shotCombo, allocations, slowest, drawList) = parse.Value;
         if (!RaylibBackend.CanOpenDisplay(out var why))
         {
             Console.Error.WriteLine($"the battle bench needs a display: {why}");
@@ -60,11 +65,15 @@ public static class BattleFrameBench
             // Sized for the whole run, so that the bench's own lists do not count among a frame's allocations.
             var split = new List<FrameParts>(frames + 4096);
             var submitted = new List<double>(frames + 4096);
+            var glyphs = new List<double>(frames + 4096);
+            using var wait = RunQueueWait.OpenForThisThread();
+            var waited = new List<double>(frames);
             void Frame()
             {
                 loop.RunFrame();
                 split.Add(loop.LastParts);
                 submitted.Add(backend.LastSubmitMilliseconds);
+                glyphs.Add(backend.LastGlyphMilliseconds);
             }
 
             LexivaneGame.Start(world);
@@ -74,6 +83,7 @@ public static class BattleFrameBench
             backend.SetFrameRateCap(0);
 
             var times = new List<double>(frames);
+            var happened = new List<FrameEvents>(frames);
             var sw = new Stopwatch();
             var answered = 0;
             float? revealShotAt = null;
@@ -87,10 +97,23 @@ public static class BattleFrameBench
                     (allocated, allocatedHere, collections) = (GC.GetTotalAllocatedBytes(), GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
                     sampler?.Begin();
                 }
+                var (revealing, questionTime) = (panel.IsRevealing, panel.time);
+                var (jitted, jitTime, gcs) = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true), GC.CollectionCount(0));
+                var waitedBefore = wait?.Milliseconds() ?? 0;
                 sw.Restart();
                 Frame();
                 sw.Stop();
-                if (n >= 240) times.Add(sw.Elapsed.TotalMilliseconds);
+                // A frame in the middle of a question, attacks going on.
+                if (drawList && n == 240 + frames / 2) DrawListSummary.Print(loop.LastFrame);
+                if (n >= 240) waited.Add((wait?.Milliseconds() ?? 0) - waitedBefore);
+                if (n >= 240)
+                {
+                    times.Add(sw.Elapsed.TotalMilliseconds);
+                    happened.Add(new FrameEvents(
+                        panel.IsRevealing == revealing ? panel.time < questionTime ? "new question" : "" : panel.IsRevealing ? "reveal" : "reveal ends",
+                        (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - jitted), (JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds,
+                        GC.CollectionCount(0) - gcs));
+                }
 
                 // Answer after a second and a half, right and wrong in turn, so attacks, hits and reveals keep coming.
                 if (!panel.IsRevealing && panel.time > 1.5f && FightCenter.Instance.IsRunning)
@@ -141,6 +164,15 @@ public static class BattleFrameBench
             var late = measured.Skip(half).Select((m, i) => m.Update + m.Compose + submit[half + i]).Order().ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"game work p99: first half {At(early, 0.99):F2} ms, second half {At(late, 0.99):F2} ms"));
+            if (wait != null)
+            {
+                // The whole frame less the time the thread stood runnable but without a CPU.
+                var ownOnCpu = measured.Select((m, i) => Math.Max(0, m.Update + m.Compose + submit[i] - waited[i])).Order().ToList();
+                var waitedSorted = waited.Order().ToList();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"waiting for a CPU in a frame: p50 {At(waitedSorted, 0.5):F2} ms, p99 {At(waitedSorted, 0.99):F2} ms, {waited.Count(w => w > 1)} frames over 1 ms; game work less that wait: p50 {At(ownOnCpu, 0.5):F2} ms, p99 {At(ownOnCpu, 0.99):F2} ms"));
+            }
+            if (slowest > 0) PrintSlowest(slowest, measured, submit, glyphs.Skip(glyphs.Count - times.Count).ToList(), waited, happened);
             sampler?.Print(25);
             return 0;
         }
@@ -184,6 +216,20 @@ public static class BattleFrameBench
         UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.close);
         if (!FightCenter.Instance.StartGame(checkpoint)) throw new InvalidOperationException("the battle did not start");
         UIManager.Instance.ShowHidePlaneAddData(PanelNames.Fight, checkpoint, CanvasState.open);
+    }
+
+    /// <summary>What happened in a measured frame besides drawing: the quiz's turn, code compiled on the game's thread, collections.</summary>
+    private readonly record struct FrameEvents(string Quiz, int Compiled, double CompileMilliseconds, int Collections);
+
+    private static void PrintSlowest(int count, List<FrameParts> parts, List<double> submit, List<double> glyphs, List<double> waited, List<FrameEvents> happened)
+    {
+        Console.WriteLine($"the {count} slowest frames by the game's work (frame: update, compose, submission; what happened):");
+        foreach (var i in Enumerable.Range(0, parts.Count).OrderByDescending(i => parts[i].Update + parts[i].Compose + submit[i]).Take(count).Order())
+        {
+            var (p, e) = (parts[i], happened[i]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {i,5}: {p.Update,6:F2} {p.Compose,6:F2} {submit[i],6:F2} ms  {e.Quiz}{(e.Compiled > 0 ? $" compiled {e.Compiled} ({e.CompileMilliseconds:F1} ms)" : "")}{(e.Collections > 0 ? $" gc {e.Collections}" : "")}{(glyphs[i] > 0.5 ? $" glyphs {glyphs[i]:F1} ms" : "")}{(i < waited.Count && waited[i] > 0.5 ? $" waited for a CPU {waited[i]:F1} ms" : "")}"));
+        }
     }
 
     private static void Report(List<double> times, FightCenter fight)

@@ -48,6 +48,15 @@ public static class SceneryTemplate
     /// </summary>
     public static Sprite Seamless(Sprite land)
     {
+        var (w, h) = ((int)land.Source.Width, (int)land.Source.Height);
+        var period = w - (int)(w * BlendShare);
+        // Made again from the landscape's file when a later battle draws it: between battles neither is held.
+        var picture = Picture.Remade(period, h, () => Blend(land), land.Name + "/seamless");
+        return new Sprite(picture, pixelsPerUnit: land.PixelsPerUnit, name: land.Name + "/seamless");
+    }
+
+    private static byte[] Blend(Sprite land)
+    {
         var source = land.Picture;
         var (x0, y0) = ((int)land.Source.X, (int)land.Source.Y);
         var (w, h) = ((int)land.Source.Width, (int)land.Source.Height);
@@ -75,7 +84,7 @@ public static class SceneryTemplate
         }
         // The battle draws only the copy; the picture's own pixels can be read again from its file.
         source.ReleasePixels();
-        return new Sprite(new Picture(period, h, rgba) { Name = land.Name + "/seamless" }, pixelsPerUnit: land.PixelsPerUnit, name: land.Name + "/seamless");
+        return rgba;
     }
 
     private static SceneObject Build(string map, Sprite tile)

@@ -7,12 +7,14 @@ namespace Lexivane.Engine;
 /// A picture: its size, its pivot (0..1 from the top-left) and its RGBA pixels. A picture read from
 /// a file knows its size from the file's header and decodes its pixels only when they are first
 /// asked for; once the window has them on the GPU it lets them go (<see cref="ReleasePixels"/>) and
-/// decodes them again only if they are asked for again. What hit tests need (which pixels are not
+/// decodes them again only if they are asked for again. A picture made from others can do the same
+/// (<see cref="Remade"/>). What hit tests need (which pixels are not
 /// clear) and whether it is wholly opaque are kept from the first decoding, a bit a pixel.
 /// </summary>
 public sealed class Picture
 {
-    private readonly Func<byte[]>? _encoded;
+    // Makes the pixels again once they were let go; null for pictures whose pixels are all there is.
+    private readonly Func<byte[]>? _remake;
     private readonly Lock _gate = new();
     private byte[]? _rgba;
     private ulong[]? _covered;
@@ -27,11 +29,11 @@ public sealed class Picture
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
     }
 
-    private Picture(int width, int height, Func<byte[]> encoded)
+    private Picture(int width, int height, Func<byte[]> remake)
     {
         Width = width;
         Height = height;
-        _encoded = encoded;
+        _remake = remake;
         Pivot = new Vector2(0.5f, 0.5f);
     }
 
@@ -52,7 +54,7 @@ public sealed class Picture
     {
         get
         {
-            lock (_gate) return _rgba ??= DecodeAgain();
+            lock (_gate) return _rgba ??= _remake!();
         }
     }
 
@@ -90,14 +92,14 @@ public sealed class Picture
     }
 
     /// <summary>
-    /// Lets the decoded pixels go when they can be decoded again from their file; pictures made in
-    /// memory keep them. True when they were let go.
+    /// Lets the decoded pixels go when they can be made again (from their file, or by
+    /// <see cref="Remade"/>'s maker); other pictures made in memory keep them. True when they were let go.
     /// </summary>
     public bool ReleasePixels()
     {
         lock (_gate)
         {
-            if (_encoded == null || _rgba == null) return false;
+            if (_remake == null || _rgba == null) return false;
             EnsureCoverage();
             _rgba = null;
             return true;
@@ -113,7 +115,7 @@ public sealed class Picture
     /// <returns>The decoding; done at once when there is nothing to do.</returns>
     public Task DecodeAhead()
     {
-        if (_encoded == null || HoldsPixels) return Task.CompletedTask;
+        if (_remake == null || HoldsPixels) return Task.CompletedTask;
         return Task.Run(() =>
         {
             lock (_gate)
@@ -160,7 +162,26 @@ public sealed class Picture
             }
         }
         if (info is not { Width: > 0, Height: > 0 } header) throw new FormatException($"'{name}' is not a PNG or JPEG image");
-        return new Picture(header.Width, header.Height, () => File.ReadAllBytes(path)) { Name = name };
+        var (width, height) = (header.Width, header.Height);
+        return new Picture(width, height, () => DecodeFile(path, width, height, name)) { Name = name };
+    }
+
+    /// <summary>
+    /// A picture made in memory whose pixels the maker can make again (from other pictures): like a
+    /// file's, they are let go once on the GPU. The maker is called now and whenever they are asked
+    /// for after that, and must give the same pixels each time.
+    /// </summary>
+    public static Picture Remade(int width, int height, Func<byte[]> make, string name = "")
+    {
+        byte[] Checked()
+        {
+            var rgba = make();
+            if (rgba.Length != width * height * 4) throw new InvalidOperationException($"'{name}' was made again at another size");
+            return rgba;
+        }
+        var picture = new Picture(width, height, Checked) { Name = name };
+        picture._rgba = Checked();
+        return picture;
     }
 
     /// <summary>A picture of one colour, for plain panels and tests.</summary>
@@ -191,13 +212,13 @@ public sealed class Picture
         }
     }
 
-    private byte[] DecodeAgain()
+    private static byte[] DecodeFile(string path, int width, int height, string name)
     {
-        var bytes = _encoded!();
-        if (FastDecoder?.Invoke(bytes) is { } fast && fast.Length == Width * Height * 4) return fast;
-        var image = DecodeBytes(bytes, Name);
-        if (image.Width != Width || image.Height != Height)
-            throw new FormatException($"'{Name}' changed size on disk while the game ran");
+        var bytes = File.ReadAllBytes(path);
+        if (FastDecoder?.Invoke(bytes) is { } fast && fast.Length == width * height * 4) return fast;
+        var image = DecodeBytes(bytes, name);
+        if (image.Width != width || image.Height != height)
+            throw new FormatException($"'{name}' changed size on disk while the game ran");
         return image.Data;
     }
 
@@ -205,7 +226,7 @@ public sealed class Picture
     private void EnsureCoverage()
     {
         if (_covered != null) return;
-        var rgba = _rgba ??= DecodeAgain();
+        var rgba = _rgba ??= _remake!();
         var covered = new ulong[(Width * Height + 63) >> 6];
         var opaque = true;
         for (int i = 0, n = Width * Height; i < n; i++)

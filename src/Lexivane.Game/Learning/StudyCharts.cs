@@ -70,7 +70,7 @@ public sealed record StudyCharts(
         var dueEndUtc = DayStartUtc(today.AddDays(DueDays), zone);
         // Selecting the indexed field alone is answered from the index, without reading the records.
         foreach (var next in records.Query()
-                     .Where(Query.LT(nameof(PlayerWordDataSQL.NextShow), dueEndUtc))
+                     .Where(StoreQuery.Less(nameof(PlayerWordDataSQL.NextShow), dueEndUtc))
                      .Select(x => x.NextShow)
                      .ToEnumerable())
         {
@@ -81,7 +81,7 @@ public sealed record StudyCharts(
         // Counted from the state index alone (a plain count would read every record).
         var plain = user.GetCollection(table);
         int Count(WordState state) => plain.Query()
-            .Where(Query.EQ(nameof(PlayerWordDataSQL.WordState), state.ToString()))
+            .Where(StoreQuery.Equal(nameof(PlayerWordDataSQL.WordState), state.ToString()))
             .Select("$." + nameof(PlayerWordDataSQL.WordState))
             .ToEnumerable()
             .Count();
@@ -114,12 +114,12 @@ public sealed record StudyCharts(
             var fresh = summary == null || summary.Zone != ZoneKey(tz) || summary.FromTicks > from.Ticks || summary.LastId > lastInLog;
             BsonExpression range;
             if (!fresh)
-                range = Query.GT("_id", summary!.LastId);
+                range = StoreQuery.Greater("_id", summary!.LastId);
             else
             {
                 log.EnsureIndex(x => x.Time);
                 summary = new AnswerDays { Id = name, Zone = ZoneKey(tz), FromTicks = from.Ticks };
-                range = Query.GTE(nameof(AnswerLogSQL.Time), from);
+                range = StoreQuery.AtLeast(nameof(AnswerLogSQL.Time), from);
             }
             var counts = summary.Days.ToDictionary(d => DateOnly.FromDayNumber(d.Day), d => d.Count);
             var added = false;

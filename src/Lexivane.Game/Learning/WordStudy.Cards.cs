@@ -20,7 +20,7 @@ public sealed partial class WordStudy
         ObjectId? after = null;
         if (records != null)
         {
-            var due = records.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), Now())).OrderBy(r => r.Id).Take(CardBatch).ToList();
+            var due = records.Find(StoreQuery.AtMost(nameof(PlayerWordDataSQL.NextShow), Now())).OrderBy(r => r.Id).Take(CardBatch).ToList();
             after = records.Query().OrderByDescending(r => r.Id).FirstOrDefault()?.Id;
             foreach (var record in due)
                 if (words.FindById(record.Id) is { } w)
@@ -29,7 +29,7 @@ public sealed partial class WordStudy
         var wrapped = false;
         while (true)
         {
-            var batch = (after is { } last ? words.Find(Query.GT("_id", last), limit: CardBatch) : words.Find(Query.All(), limit: CardBatch)).ToList();
+            var batch = (after is { } last ? words.Find(StoreQuery.Greater("_id", last), limit: CardBatch) : words.Find(Query.All(), limit: CardBatch)).ToList();
             if (batch.Count == 0)
             {
                 // Past the end of the table: start again from its first word, once.

@@ -86,7 +86,7 @@ public sealed partial class WordStudy
     {
         if (boundTable is null)
             return [];
-        return answerLog.Find(Query.EQ(nameof(AnswerLogSQL.WordId), wordId))
+        return answerLog.Find(StoreQuery.Equal(nameof(AnswerLogSQL.WordId), wordId))
             .Where(a => a.Table == boundTable).OrderBy(a => a.Id).ToList();
     }
 
@@ -113,8 +113,8 @@ public sealed partial class WordStudy
 
     private void LoadMarks(string table)
     {
-        known = knownMarks.Find(Query.EQ(nameof(LearnerMarkSQL.Table), table)).Select(m => m.WordId).ToHashSet();
-        book = bookMarks.Find(Query.EQ(nameof(LearnerMarkSQL.Table), table)).Select(m => m.WordId).ToHashSet();
+        known = knownMarks.Find(StoreQuery.Equal(nameof(LearnerMarkSQL.Table), table)).Select(m => m.WordId).ToHashSet();
+        book = bookMarks.Find(StoreQuery.Equal(nameof(LearnerMarkSQL.Table), table)).Select(m => m.WordId).ToHashSet();
         tallies = null;
         tableWords = null;
         newCursor = 0;

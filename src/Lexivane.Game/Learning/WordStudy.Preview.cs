@@ -37,7 +37,7 @@ public sealed partial class WordStudy
         var reviewsLeft = Math.Max(0, limit.Reviews - reviewsToday);
         var newLeft = Math.Max(0, limit.NewWords - freshToday);
 
-        var due = wordRevise.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), now))
+        var due = wordRevise.Find(StoreQuery.AtMost(nameof(PlayerWordDataSQL.NextShow), now))
             .Where(r => !known.Contains(r.Id) && ContainsId(r.Id)).Select(r => r.Id).ToList();
         var dueAsked = Math.Min(due.Count, reviewsLeft);
         var hard = due.Count(id => Tally(id).IsHard);

@@ -49,7 +49,7 @@ public sealed partial class WordStudy
             return (0, 0);
         var (start, now) = Today();
         int fresh = 0, reviews = 0;
-        foreach (var answer in answerLog.Find(Query.Between(nameof(AnswerLogSQL.Time), start, now)))
+        foreach (var answer in answerLog.Find(StoreQuery.Between(nameof(AnswerLogSQL.Time), start, now)))
         {
             if (answer.Table != boundTable) continue;
             if (answer.First) fresh++;

@@ -177,7 +177,7 @@ public sealed partial class WordStudy
     {
         if (wordRevise is null)
             return [];
-        return wordRevise.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), Now())).OrderBy(x => x.Id).ToList();
+        return wordRevise.Find(StoreQuery.AtMost(nameof(PlayerWordDataSQL.NextShow), Now())).OrderBy(x => x.Id).ToList();
     }
 
     /// <summary>
@@ -391,7 +391,7 @@ public sealed partial class WordStudy
         if (string.IsNullOrEmpty(studyTable()) || wordRevise is null)
             return 0;
         var (start, now) = Today();
-        return wordRevise.Count(Query.Between(nameof(PlayerWordDataSQL.Elapsed), start, now));
+        return wordRevise.Count(StoreQuery.Between(nameof(PlayerWordDataSQL.Elapsed), start, now));
     }
 
     /// <summary>Words answered today whose last answer today was right.</summary>
@@ -400,7 +400,7 @@ public sealed partial class WordStudy
         if (boundTable is null)
             return 0;
         var (start, now) = Today();
-        return answerLog.Find(Query.Between(nameof(AnswerLogSQL.Time), start, now))
+        return answerLog.Find(StoreQuery.Between(nameof(AnswerLogSQL.Time), start, now))
             .Where(a => a.Table == boundTable)
             .GroupBy(a => a.WordId)
             .Count(answers => answers.MaxBy(a => a.Id)!.Right);
@@ -414,7 +414,7 @@ public sealed partial class WordStudy
     {
         // Few due: the due-time index hands them all over cheaply. Many due: a scan in table order
         // meets one early.
-        var probe = wordRevise!.Find(Query.LTE(nameof(PlayerWordDataSQL.NextShow), now), limit: DueProbe + 1).ToList();
+        var probe = wordRevise!.Find(StoreQuery.AtMost(nameof(PlayerWordDataSQL.NextShow), now), limit: DueProbe + 1).ToList();
         if (probe.Count <= DueProbe)
             return probe.Where(x => allowed(x.Id)).MinBy(x => x.Id);
         return wordRevise.FindAll().FirstOrDefault(x => x.NextShow <= now && allowed(x.Id));

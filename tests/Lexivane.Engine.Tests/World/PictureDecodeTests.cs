@@ -105,6 +105,24 @@ public sealed class PictureDecodeTests
         Assert.False(Picture.Solid(1, 1, Color.White.WithAlpha(0.5f)).IsOpaque);
     }
 
+    [Fact]
+    public void A_picture_made_from_others_lets_its_pixels_go_and_makes_them_again()
+    {
+        var makes = 0;
+        var picture = Picture.Remade(2, 1, () => ++makes < 3 ? [1, 2, 3, 255, 4, 5, 6, 0] : new byte[4], "made");
+        Assert.True(picture.HoldsPixels);
+        Assert.Equal((true, false, false), (picture.Covers(0, 0), picture.Covers(1, 0), picture.IsOpaque));
+        Assert.True(picture.ReleasePixels());
+        Assert.False(picture.HoldsPixels);
+
+        Assert.Equal([1, 2, 3, 255, 4, 5, 6, 0], picture.Rgba);
+        Assert.Equal(2, makes);
+
+        // A maker that no longer fits the picture is an error, not pixels read out of place.
+        picture.ReleasePixels();
+        Assert.Throws<InvalidOperationException>(() => picture.Rgba);
+    }
+
     /// <summary>A minimal RGBA PNG encoder, so the test needs no image files.</summary>
     internal static byte[] Png(int w, int h, Func<int, int, (byte R, byte G, byte B, byte A)> pixel)
     {

@@ -30,6 +30,7 @@ public sealed class ArchitectureTests
         "Lexivane.Game.Learning.StudyCharts",
         "Lexivane.Game.Learning.WriteFaults",
         "Lexivane.Game.Learning.StoreTransaction",
+        "Lexivane.Game.Learning.StoreQuery",
     ];
 
     // Everyone may hold a record's id; it is a plain value in the game's own operations.

@@ -83,6 +83,9 @@ public sealed class BattleStagingTests : IDisposable
         var land = game.Host.World.Assets.GetSprite(map);
         var tile = SceneryTemplate.Seamless(land).Picture;
         var rgba = tile.Rgba;
+        // Let go between battles, the copy is made again as it was.
+        Assert.True(tile.ReleasePixels());
+        Assert.Equal(rgba, tile.Rgba);
         float Step(int a, int b)
         {
             var sum = 0f;

@@ -45,12 +45,12 @@ public static class StudyExport
             ? user.GetCollection<PlayerWordDataSQL>(table).FindAll().ToDictionary(r => r.Id)
             : [];
         var answers = user.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName)
-            .Find(Query.EQ(nameof(AnswerLogSQL.Table), table))
+            .Find(StoreQuery.Equal(nameof(AnswerLogSQL.Table), table))
             .OrderBy(a => a.Id)
             .GroupBy(a => a.WordId)
             .ToDictionary(g => g.Key, g => g.ToList());
         var known = user.GetCollection<LearnerMarkSQL>(LearnerMarkSQL.KnownCollection)
-            .Find(Query.EQ(nameof(LearnerMarkSQL.Table), table))
+            .Find(StoreQuery.Equal(nameof(LearnerMarkSQL.Table), table))
             .Select(m => m.WordId)
             .ToHashSet();
         return list.Select(w =>
