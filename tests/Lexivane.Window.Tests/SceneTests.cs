@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Drawing;
 using System.Numerics;
 using Lexivane.Engine;
@@ -49,9 +48,8 @@ public sealed class SceneTests(WindowFixture window)
             var origin = b.WindowPosition;
             var (x, y) = (origin.X + ButtonRect.X + ButtonRect.Width / 2, origin.Y + ButtonRect.Y + ButtonRect.Height / 2);
             var script = $"sleep 0.3 mousemove {x} {y} sleep 0.1 mousedown 1 sleep 0.15 mouseup 1 sleep 0.1 mousemove {origin.X + 5} {origin.Y + 700}";
-            using var tool = Process.Start(new ProcessStartInfo("xdotool", script.Split(' ')) { RedirectStandardError = true })!;
-            new GameLoop(world, b).Run(maxFrames: 90);
-            tool.WaitForExit(5000);
+            using var tool = Xdotool.Start(script);
+            Xdotool.RunUntilDone(new GameLoop(world, b), tool);
             return (b.CaptureCanvas(), clicks);
         });
 

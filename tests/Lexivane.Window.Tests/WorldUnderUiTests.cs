@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Drawing;
 using System.Numerics;
 using Lexivane.Engine;
@@ -126,9 +125,8 @@ public sealed class WorldUnderUiTests(WindowFixture window)
                          $"mousemove {At(640, 40)} sleep 0.1 mousedown 1 sleep 0.15 mouseup 1 sleep 0.1 " +
                          $"mousemove {At(500, 400)} sleep 0.1 mousedown 1 sleep 0.1 mousemove {At(540, 420)} sleep 0.1 " +
                          $"mousemove {At(580, 440)} sleep 0.1 mousemove {At(620, 460)} sleep 0.15 mouseup 1 sleep 0.1 mousemove {At(5, 700)}";
-            using var tool = Process.Start(new ProcessStartInfo("xdotool", script.Split(' ')) { RedirectStandardError = true })!;
-            new GameLoop(world, b).Run(maxFrames: 200);
-            tool.WaitForExit(5000);
+            using var tool = Xdotool.Start(script);
+            Xdotool.RunUntilDone(new GameLoop(world, b), tool);
             Screenshots.Save(b, "world-under-ui.png");
             var heroAt = camera.WorldToScreen(heroObj.WorldPosition);
             return (b.CaptureCanvas(), input.Clicked.ToList(), expected, input.Drags, camera.Position, heroAt, RectTransform.RectOf(blood));
