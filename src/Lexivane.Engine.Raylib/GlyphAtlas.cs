@@ -31,6 +31,8 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
     private readonly Dictionary<int, int> _slots = [];
     private readonly List<GlyphInfo> _glyphs = [];
     private readonly List<Texture2D> _pages = [];
+    // The first slot of each page: a page holds the glyphs from there to the next page's first.
+    private readonly List<int> _pageStarts = [];
     private readonly List<Placement> _placements = [];
     private int _packed;
 
@@ -102,29 +104,51 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
 
     /// <summary>
     /// Packs the glyphs that came since the last time into a new page, so a new character costs a
-    /// small pack rather than a repack of thousands; once there are many pages they are merged into
-    /// one. Raylib thread only.
+    /// small pack rather than a repack of thousands. Once there are many pages, the two neighbouring
+    /// pages with the fewest glyphs between them become one: merging every page into one, as before,
+    /// repacked every glyph of the session each few questions (20 to 30 ms a time after a while).
+    /// Raylib thread only.
     /// </summary>
     public void Upload()
     {
         if (_packed == _glyphs.Count) return;
         var watch = Stopwatch.StartNew();
-        if (_pages.Count >= MaxPages)
-        {
-            foreach (var page in _pages) Rl.UnloadTexture(page);
-            _pages.Clear();
-            _packed = 0;
-        }
+        if (_pages.Count >= MaxPages) MergeSmallestNeighbours();
         var first = _packed;
-        var glyphs = _glyphs.GetRange(first, _glyphs.Count - first);
-        var texture = LoadPage(glyphs, out var recs);
-        Rl.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        var texture = Page(first, _glyphs.Count, out var recs);
         _pages.Add(texture);
+        _pageStarts.Add(first);
 
         _placements.RemoveRange(first, _placements.Count - first);
         foreach (var rec in recs) _placements.Add(new Placement(_pages.Count - 1, rec));
         _packed = _glyphs.Count;
         LastBuildMilliseconds = watch.Elapsed.TotalMilliseconds;
+    }
+
+    private int PageEnd(int page) => page + 1 < _pages.Count ? _pageStarts[page + 1] : _packed;
+
+    private void MergeSmallestNeighbours()
+    {
+        var pair = 0;
+        for (var p = 1; p + 1 < _pages.Count; p++)
+            if (PageEnd(p + 1) - _pageStarts[p] < PageEnd(pair + 1) - _pageStarts[pair]) pair = p;
+        var (from, to) = (_pageStarts[pair], PageEnd(pair + 1));
+        var merged = Page(from, to, out var recs);
+        Rl.UnloadTexture(_pages[pair]);
+        Rl.UnloadTexture(_pages[pair + 1]);
+        _pages[pair] = merged;
+        _pages.RemoveAt(pair + 1);
+        _pageStarts.RemoveAt(pair + 1);
+        for (var slot = from; slot < to; slot++) _placements[slot] = new Placement(pair, recs[slot - from]);
+        // The pages after the pair move down by one.
+        for (var slot = to; slot < _packed; slot++) _placements[slot] = _placements[slot] with { Page = _placements[slot].Page - 1 };
+    }
+
+    private Texture2D Page(int from, int to, out Rectangle[] recs)
+    {
+        var texture = LoadPage(_glyphs.GetRange(from, to - from), out recs);
+        Rl.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return texture;
     }
 
     /// <summary>Draws a run with its em box's top-left corner at the point. Raylib thread only.</summary>
@@ -281,6 +305,7 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         _glyphs.Clear();
         foreach (var page in _pages) Rl.UnloadTexture(page);
         _pages.Clear();
+        _pageStarts.Clear();
         _latin.Dispose();
         _cjk.Dispose();
         _word?.Dispose();

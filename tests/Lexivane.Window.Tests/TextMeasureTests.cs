@@ -81,6 +81,40 @@ public sealed class GlyphAtlasGrowthTests(WindowFixture window)
     }
 }
 
+[Collection(WindowCollection.Name)]
+public sealed class GlyphAtlasMergeTests(WindowFixture window)
+{
+    [SkippableFact]
+    public void CharactersFromPagesMergedSinceTheyCameStillDrawAsStrokes()
+    {
+        // Two new characters a frame, each pair a page of its own, until the atlas has had to merge pages several times.
+        const string fresh = "鹧鸪鹈鹕鸬鹚鹡鸰鹪鹩鹬蚌蛱蝶蜉蝣螃蟹蟾蜍蜥蜴鲶鲤鳜鳟鲈鲫獾貂猞猁麂麝";
+        const float size = 60;
+        var measurer = window.OnWindow(b => b.TextMeasurer);
+        void AssertStrokes(string text)
+        {
+            var frame = new DrawList { Background = Color.Black };
+            frame.Add(new TextCommand(text, 40, 100, size, Color.White));
+            var canvas = window.Show(frame);
+            var x = 40f;
+            foreach (var c in text)
+            {
+                var advance = measurer.Advance(c, size);
+                var lit = Pixels.Count(canvas, new RectangleF(x, 100, advance, size * 1.2f), Pixels.IsWhitish);
+                x += advance;
+                Assert.True(lit > 200 && lit < advance * size * 1.2f * 0.5f, $"'{c}' of '{text}': {lit} lit pixels");
+            }
+        }
+        var pairs = Enumerable.Range(0, fresh.Length / 2).Select(i => fresh.Substring(2 * i, 2)).ToList();
+        foreach (var pair in pairs)
+        {
+            AssertStrokes(pair);
+            Assert.InRange(window.OnWindow(b => b.Glyphs.PageCount), 1, 8);
+        }
+        foreach (var pair in pairs) AssertStrokes(pair);
+    }
+}
+
 public sealed class ShelfPackerTests
 {
     public static TheoryData<(int, int)[]> Sizes => new()

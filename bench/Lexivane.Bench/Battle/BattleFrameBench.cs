@@ -87,6 +87,15 @@ public static class BattleFrameBench
             var sw = new Stopwatch();
             var answered = 0;
             float? revealShotAt = null;
+            // An answer is given in the next frame's update, after its input, where the game takes a
+            // player's click: what storing it costs counts in that frame.
+            Action? answer = null;
+            world.BeforeFrame += () =>
+            {
+                var given = answer;
+                answer = null;
+                given?.Invoke();
+            };
             long allocated = 0, allocatedHere = 0;
             var collections = 0;
             using var sampler = allocations ? new AllocationSampler() : null;
@@ -116,7 +125,7 @@ public static class BattleFrameBench
                 }
 
                 // Answer after a second and a half, right and wrong in turn, so attacks, hits and reveals keep coming.
-                if (!panel.IsRevealing && panel.time > 1.5f && FightCenter.Instance.IsRunning)
+                if (answer == null && !panel.IsRevealing && panel.time > 1.5f && FightCenter.Instance.IsRunning)
                 {
                     if (shotBattle != null)
                     {
@@ -126,7 +135,8 @@ public static class BattleFrameBench
                     // For the combo's picture every answer is right, so the fifth starts it.
                     var wrong = shotCombo == null && answered % 3 == 2;
                     answered++;
-                    panel.ChooseOnclick(wrong ? (panel.rightIndex + 1) % 4 : panel.rightIndex);
+                    var choice = wrong ? (panel.rightIndex + 1) % 4 : panel.rightIndex;
+                    answer = () => panel.ChooseOnclick(choice);
                     revealShotAt = world.Clock.GameTime + 0.4f;
                 }
                 if (shotCombo != null && panel.Sustained && panel.time > 4)
