@@ -59,12 +59,19 @@ public sealed class ProgressTransferTests : IDisposable
             ? BackupCommand.Run(args, data, PackagedAssets.Directory, output, error)
             : WordsCommand.Run(args, data, PackagedAssets.Directory, output, error);
 
+    // A refusal says why in the failure, not only its exit code.
+    private void Succeeds(string data, params string[] args)
+    {
+        var code = Command(data, args);
+        Assert.True(code == 0, $"{string.Join(' ', args)} returned {code}: {error}");
+    }
+
     [Fact]
     public void An_export_has_one_row_per_word_whose_state_matches_its_study_record()
     {
         var data = Played("played");
 
-        Assert.Equal(0, Command(data, "export", "--table", "Unit1", dir.File("unit.csv")));
+        Succeeds(data, "export", "--table", "Unit1", dir.File("unit.csv"));
 
         Assert.Equal([0xEF, 0xBB, 0xBF], File.ReadAllBytes(dir.File("unit.csv"))[..3]);
         var rows = Sheet(dir.File("unit.csv"), ",");
@@ -97,8 +104,8 @@ public sealed class ProgressTransferTests : IDisposable
     {
         var data = Played("played");
 
-        Assert.Equal(0, Command(data, "export", "--table", "Unit1", dir.File("unit.tsv")));
-        Assert.Equal(0, Command(data, "export", "--format", "flashcards", "--table", "Unit1", dir.File("cards.txt")));
+        Succeeds(data, "export", "--table", "Unit1", dir.File("unit.tsv"));
+        Succeeds(data, "export", "--format", "flashcards", "--table", "Unit1", dir.File("cards.txt"));
 
         Assert.Equal((byte)'w', File.ReadAllBytes(dir.File("unit.tsv"))[0]);
         Assert.Equal(6, Sheet(dir.File("unit.tsv"), "\t").Count);
@@ -116,19 +123,19 @@ public sealed class ProgressTransferTests : IDisposable
     public void Backup_then_restore_on_a_fresh_folder_gives_the_same_profile_bag_map_and_study_records()
     {
         var data = Played("played");
-        Assert.Equal(0, Command(data, "backup", dir.File("progress.zip")));
+        Succeeds(data, "backup", dir.File("progress.zip"));
         // It holds the profile and its key: the player's alone.
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(dir.File("progress.zip")));
         var fresh = Data("fresh");
 
-        Assert.Equal(0, Command(fresh, "restore", dir.File("progress.zip")));
+        Succeeds(fresh, "restore", dir.File("progress.zip"));
 
         Assert.Contains("the folder held no data before", output.ToString());
         foreach (var file in new[] { HuaWeiLogin.ProfileFile, LoadData.UserDataFile, "preferences.json" })
             Assert.Equal(File.ReadAllBytes(Path.Combine(data, file)), File.ReadAllBytes(Path.Combine(fresh, file)));
-        Assert.Equal(0, Command(data, "export", "--table", "Unit1", dir.File("before.csv")));
-        Assert.Equal(0, Command(fresh, "export", "--table", "Unit1", dir.File("after.csv")));
+        Succeeds(data, "export", "--table", "Unit1", dir.File("before.csv"));
+        Succeeds(fresh, "export", "--table", "Unit1", dir.File("after.csv"));
         Assert.Equal(File.ReadAllText(dir.File("before.csv")), File.ReadAllText(dir.File("after.csv")));
         using var game = new StartupWorld(fresh);
         Assert.True(game.RunUntilHome());
@@ -142,7 +149,7 @@ public sealed class ProgressTransferTests : IDisposable
     public void A_restore_over_data_sets_it_aside_and_a_second_in_the_same_second_never_overwrites_the_first()
     {
         var data = Played("played");
-        Assert.Equal(0, Command(data, "backup", dir.File("progress.zip")));
+        Succeeds(data, "backup", dir.File("progress.zip"));
         var profile = File.ReadAllBytes(Path.Combine(data, HuaWeiLogin.ProfileFile));
         var now = new DateTime(2026, 5, 1, 8, 0, 0, DateTimeKind.Utc);
 
@@ -177,7 +184,7 @@ public sealed class ProgressTransferTests : IDisposable
     public void A_bad_zip_is_refused_with_code_2_and_the_folder_unchanged(string fault, string message)
     {
         var data = Played("played");
-        Assert.Equal(0, Command(data, "backup", dir.File("good.zip")));
+        Succeeds(data, "backup", dir.File("good.zip"));
         var bad = dir.File(fault + ".zip");
         Spoil(dir.File("good.zip"), bad, fault);
         var before = Snapshot(data);
@@ -192,7 +199,7 @@ public sealed class ProgressTransferTests : IDisposable
     public void Neither_runs_while_a_game_holds_the_folder()
     {
         var data = Played("played");
-        Assert.Equal(0, Command(data, "backup", dir.File("good.zip")));
+        Succeeds(data, "backup", dir.File("good.zip"));
         Assert.True(DataFolderLock.TryAcquire(data, out var held, out _));
         using (held)
         {

@@ -167,11 +167,13 @@ public sealed partial class LoadData
     private static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(5);
 
     // On a full disk LiteDB's closing checkpoint can wait for ever; what was committed is in its log
-    // file and is applied at the next start, so the game does not wait past a limit.
+    // file and is applied at the next start, so the game does not wait past a limit. The close gets a
+    // thread of its own: queued on a busy thread pool it could spend the whole limit waiting to start,
+    // leaving the file open to whatever opens it next.
     private void Close(LiteDatabase? database)
     {
         if (database == null) return;
-        var closing = Task.Run(() =>
+        var closing = new Thread(() =>
         {
             try
             {
@@ -182,7 +184,8 @@ public sealed partial class LoadData
                 WriteFaults.Keep(database);
                 Log.Warning($"UserData.db closed with an error: {e.Message}");
             }
-        });
-        if (!closing.Wait(CloseLimit)) Log.Error("UserData.db did not close in time; its log file keeps what was committed");
+        }) { IsBackground = true, Name = "UserData.db close" };
+        closing.Start();
+        if (!closing.Join(CloseLimit)) Log.Error("UserData.db did not close in time; its log file keeps what was committed");
     }
 }
