@@ -98,9 +98,7 @@ public sealed class PlayerScreensTests(WindowFixture window)
                     host.RunFrames(3);
                     b.Present(host.LastFrame);
                     b.Present(host.LastFrame);
-                    if (TestDisplay.HasProgram("import"))
-                        using (var grab = System.Diagnostics.Process.Start("import", ["-window", "root", System.IO.Path.Combine(Shots, $"home-{w}x{h}.png")]))
-                            grab.WaitForExit(10000);
+                    Screenshots.GrabWindow(b, $"home-{w}x{h}.png", w, h);
                 }
             }
             finally

@@ -50,9 +50,7 @@ public sealed class RosterScreenshotTests(WindowFixture window)
             {
                 b.ResizeWindow(960, 720);
                 Frames(3);
-                if (TestDisplay.HasProgram("import"))
-                    using (var grab = System.Diagnostics.Process.Start("import", ["-window", "root", Screenshots.PathOf("home-resized.png")]))
-                        grab.WaitForExit(10000);
+                Screenshots.GrabWindow(b, "home-resized.png", 960, 720);
             }
             finally
             {

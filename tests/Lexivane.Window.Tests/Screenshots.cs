@@ -23,4 +23,17 @@ internal static class Screenshots
         backend.SaveScreenshot(path);
         return path;
     }
+
+    /// <summary>
+    /// Grabs the window as the X screen shows it (a resized window's letterbox included), where the
+    /// frame buffer alone would not; nothing is saved without ImageMagick's import.
+    /// </summary>
+    public static void GrabWindow(RaylibBackend backend, string name, int width, int height)
+    {
+        if (!TestDisplay.HasProgram("import")) return;
+        var at = backend.WindowPosition;
+        using var grab = System.Diagnostics.Process.Start("import",
+            ["-window", "root", "-crop", $"{width}x{height}+{(int)at.X}+{(int)at.Y}", "+repage", PathOf(name)]);
+        grab.WaitForExit(10000);
+    }
 }

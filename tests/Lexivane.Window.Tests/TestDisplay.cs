@@ -39,7 +39,8 @@ internal sealed class TestDisplay : IDisposable
 
     private static TestDisplay StartXvfb(string path)
     {
-        var (process, name) = StartServer(path, ["-screen", "0", "1280x720x24"]);
+        // Room for the largest window a test opens (1600×900), so a grab of the screen shows it whole.
+        var (process, name) = StartServer(path, ["-screen", "0", "1920x1080x24"]);
         if (process == null) return new TestDisplay(null, "Xvfb did not start within 15 seconds.", null);
         Environment.SetEnvironmentVariable("DISPLAY", name);
         // The window library reads the process environment, which the managed one does not change.
