@@ -124,10 +124,16 @@ public sealed class BattleStagingTests : IDisposable
         // Its place, and so its health bar, stayed.
         Assert.Equal(home, hero.SceneObject.WorldPosition + (home - hero.SceneObject.WorldPosition));
 
-        Assert.True(game.Host.RunUntil(() => Animator(hero).CurrentState != CombatantAnimations.Attack));
+        // The troll may dodge the blow (its own chance): then the word shows instead of a wound.
+        var dodged = false;
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            dodged |= target.showRoleChange?.Text == Role.DodgeText;
+            return Animator(hero).CurrentState != CombatantAnimations.Attack;
+        }));
         game.Host.RunFrame();
         Assert.Equal(home, Body(hero).WorldPosition);
-        Assert.True(target.ChangeHealthy < target.Health);
+        Assert.True(target.ChangeHealthy < target.Health || dodged, "the target was neither hit nor dodged");
     }
 
     [Fact]
