@@ -4,9 +4,10 @@ using Lexivane.Engine;
 namespace Lexivane.Game.DataStore.Storage;
 
 /// <summary>
-/// Remembers the SHA-256 of a database file that passed the full start-up check, so a later start
-/// that finds the very same bytes (the word database, which only a copy or an import changes) does
-/// not read every document again: hashing 7 MB takes a few milliseconds, reading them tens.
+/// Remembers the SHA-256 of a database file that passed the full start-up check, or that the game
+/// closed cleanly itself, so a later start that finds the very same bytes (the word database, which
+/// only a copy or an import changes; the user database as the last quit left it) does not read every
+/// document again: hashing 7 MB takes a few milliseconds, reading them tens.
 /// Any change of a byte, a log file beside it, or a missing or unreadable stamp means a full check.
 /// </summary>
 public static class CheckedStamp
