@@ -159,6 +159,22 @@ public sealed class DamagedFileTests : IDisposable
         Assert.False(CheckedStamp.Matches(data.File("Killed.db")));
     }
 
+    [Fact]
+    public void A_fingerprint_taken_ahead_vouches_only_for_the_file_as_it_was_hashed()
+    {
+        var path = data.File("Stamped.db");
+        File.WriteAllBytes(path, new byte[3 * DatabaseFiles.PageSize]);
+        CheckedStamp.Record(path, path);
+
+        CheckedStamp.FingerprintAhead(path);
+        Assert.True(CheckedStamp.Matches(path));
+
+        CheckedStamp.FingerprintAhead(path);
+        Thread.Sleep(50);
+        using (var file = new FileStream(path, FileMode.Open)) file.WriteByte(1);
+        Assert.False(CheckedStamp.Matches(path), "a byte written after the hash ahead");
+    }
+
     private void ReturningPlayer()
     {
         using (var first = new StartupWorld(data.Path))
