@@ -30,7 +30,7 @@ public static class CheckedStamp
         if (!File.Exists(path)) return;
         // Outside any world's flow: it reads and changes nothing of one.
         using (ExecutionContext.SuppressFlow())
-            Ahead[path] = Task.Run(() => Take(path));
+            Ahead[Path.GetFullPath(path)] = Task.Run(() => Take(path));
     }
 
     public static bool Matches(string path)
@@ -62,7 +62,7 @@ public static class CheckedStamp
 
     private static string? TakenAhead(string path)
     {
-        if (!Ahead.TryRemove(path, out var pending)) return null;
+        if (!Ahead.TryRemove(Path.GetFullPath(path), out var pending)) return null;
         try
         {
             var taken = pending.GetAwaiter().GetResult();
