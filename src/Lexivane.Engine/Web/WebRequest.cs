@@ -167,7 +167,9 @@ public sealed class WebRequest : IWait, IDisposable
             buffer.Write(chunk, 0, read);
             if (length is > 0) _progress = Math.Min(1f, (float)((double)buffer.Length / length.Value));
         }
-        return buffer.ToArray();
+        // Filled to the length it was made for, the buffer is the result: no second copy of a file
+        // of megabytes (the word database), which would wait on the large object heap for a full collection.
+        return buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray();
     }
 
     private static Outcome Aborted() => new(WebRequestResult.ConnectionError, "the request was aborted");
