@@ -48,6 +48,8 @@ public sealed partial class WordStudy
     {
         if (boundTable is null)
             return;
+        // After the answers on their way: a miss stored later would put the word back.
+        Settle();
         bookMarks.Delete(LearnerMarkSQL.Key(boundTable, wordId));
         book.Remove(wordId);
     }
@@ -57,6 +59,7 @@ public sealed partial class WordStudy
     {
         if (wordStudio is null || wordRevise is null)
             return [];
+        Settle();
         var entries = new List<MistakeEntry>();
         foreach (var id in book)
         {
@@ -86,6 +89,7 @@ public sealed partial class WordStudy
     {
         if (boundTable is null)
             return [];
+        Settle();
         return answerLog.Find(StoreQuery.Equal(nameof(AnswerLogSQL.WordId), wordId))
             .Where(a => a.Table == boundTable).OrderBy(a => a.Id).ToList();
     }
@@ -94,6 +98,7 @@ public sealed partial class WordStudy
     {
         if (wordRevise is null || boundTable is null)
             return null;
+        Settle();
         var records = wordRevise.FindAll().Where(r => ContainsId(r.Id)).ToList();
         return Learning.ExamForecast.Compute(records, tableIds.Count, known, exam, clock.GetUtcNow(), clock.LocalTimeZone);
     }
@@ -125,6 +130,7 @@ public sealed partial class WordStudy
     {
         if (tallies != null)
             return;
+        Settle();
         tallies = [];
         if (boundTable is null)
             return;
