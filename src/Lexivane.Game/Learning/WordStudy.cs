@@ -255,6 +255,18 @@ public sealed partial class WordStudy
         lock (unsaved) unsaved.Add((record, entry));
         lastAnswer = new LastAnswer(word.Id, boundTable, before, entry, time, right, kind, wasInBook);
         if (writeRefused) return false;
+        try
+        {
+            // Made here, not by the writer: LiteDB's readers find a collection through the live file
+            // header, so one made while another thread reads it can be read half-made, which closes the database.
+            EnsureStudyIndexes();
+        }
+        catch (Exception e) when (WriteFaults.Is(e))
+        {
+            LastWriteError = e;
+            log($"答案未能保存，保留在内存中: {e.Message}");
+            return false;
+        }
         QueueWrite();
         return true;
     }
@@ -405,7 +417,6 @@ public sealed partial class WordStudy
         {
             StoreTransaction.Run(userDatabase, () =>
             {
-                EnsureStudyIndexes();
                 foreach (var (record, entry) in batch)
                 {
                     revise.Upsert(record);
@@ -422,7 +433,6 @@ public sealed partial class WordStudy
         catch (Exception e)
         {
             // Anything else is a fault of ours, not the disk's; the answers are kept all the same.
-            studyIndexed = false;
             LastWriteError = e;
             writeRefused = true;
             log($"答案未能保存，保留在内存中: {e.Message}");

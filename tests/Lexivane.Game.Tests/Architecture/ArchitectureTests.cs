@@ -31,6 +31,7 @@ public sealed class ArchitectureTests
         "Lexivane.Game.Learning.WriteFaults",
         "Lexivane.Game.Learning.StoreTransaction",
         "Lexivane.Game.Learning.StoreQuery",
+        "Lexivane.Game.Learning.StoreWriter",
     ];
 
     // Everyone may hold a record's id; it is a plain value in the game's own operations.
