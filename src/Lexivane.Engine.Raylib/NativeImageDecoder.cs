@@ -25,12 +25,36 @@ internal static unsafe class NativeImageDecoder
         if (image.Data == null) return null;
         try
         {
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            var pixels = image.Width * image.Height;
+            switch (image.Format)
+            {
+                case PixelFormat.UncompressedR8G8B8A8:
+                    return new ReadOnlySpan<byte>(image.Data, pixels * 4).ToArray();
+                case PixelFormat.UncompressedR8G8B8:
+                    // Not raylib's ImageFormat: it goes through four floats a pixel, 16 bytes, which
+                    // for a 1280 × 720 backdrop is a 15 MB spike of memory inside a screen's first frame.
+                    var rgba = GC.AllocateUninitializedArray<byte>(pixels * 4);
+                    AddOpaqueAlpha(new ReadOnlySpan<byte>(image.Data, pixels * 3), rgba);
+                    return rgba;
+                default:
+                    Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                    return new ReadOnlySpan<byte>(image.Data, pixels * 4).ToArray();
+            }
         }
         finally
         {
             Rl.UnloadImage(image);
+        }
+    }
+
+    private static void AddOpaqueAlpha(ReadOnlySpan<byte> rgb, Span<byte> rgba)
+    {
+        for (int from = 0, to = 0; from < rgb.Length; from += 3, to += 4)
+        {
+            rgba[to] = rgb[from];
+            rgba[to + 1] = rgb[from + 1];
+            rgba[to + 2] = rgb[from + 2];
+            rgba[to + 3] = 255;
         }
     }
 }

@@ -86,6 +86,8 @@ public static class Program
         {
             // A restore chosen in the window runs now, before the world reads the folder's settings and preferences.
             if (DataBackup.ApplyPending(dataDir, assetsDir, DateTime.UtcNow) is { } restored) Console.WriteLine(restored);
+            // Hashed beside the loading, for the start's check of the user database (nothing else writes it now).
+            CheckedStamp.FingerprintAhead(Path.Combine(dataDir, StoreFiles.UserData));
             startup.Mark("checks");
             // Printed as soon as it is whole, so a run that goes on (a first start's copy) need not be waited for.
             if (line.StartupStats) startup.Completed += () => Console.WriteLine(startup.Line());

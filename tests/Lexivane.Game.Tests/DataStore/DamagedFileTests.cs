@@ -136,6 +136,45 @@ public sealed class DamagedFileTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(data.File("Copy.db")));
     }
 
+    // A file changed after that quit is read whole: the damaged data page above is found so.
+    [Fact]
+    public void A_user_database_as_the_last_clean_quit_left_it_is_trusted_by_its_fingerprint_and_a_killed_ones_is_read_whole()
+    {
+        ReturningPlayer();
+        var user = data.File("UserData.db");
+        Assert.True(CheckedStamp.Matches(user));
+
+        using (var again = new StartupWorld(data.Path)) Assert.True(again.RunUntilHome());
+        Assert.Contains(LoadData.UserDataAsLeft, File.ReadAllText(data.File("lexivane.log")));
+        Assert.True(CheckedStamp.Matches(user), "the second quit stamps the file it leaves");
+
+        // A kill leaves the last commits in the log beside the file: no stamp can vouch for that pair.
+        using (var db = new LiteDB.LiteDatabase(user))
+        {
+            db.GetCollection("CET4").Insert(new LiteDB.BsonDocument { ["NextShow"] = DateTime.UtcNow });
+            File.Copy(user, data.File("Killed.db"));
+            File.Copy(data.File("UserData-log.db"), data.File("Killed-log.db"));
+        }
+        File.Copy(CheckedStamp.StampOf(user), CheckedStamp.StampOf(data.File("Killed.db")));
+        Assert.False(CheckedStamp.Matches(data.File("Killed.db")));
+    }
+
+    [Fact]
+    public void A_fingerprint_taken_ahead_vouches_only_for_the_file_as_it_was_hashed()
+    {
+        var path = data.File("Stamped.db");
+        File.WriteAllBytes(path, new byte[3 * DatabaseFiles.PageSize]);
+        CheckedStamp.Record(path, path);
+
+        CheckedStamp.FingerprintAhead(path);
+        Assert.True(CheckedStamp.Matches(path));
+
+        CheckedStamp.FingerprintAhead(path);
+        Thread.Sleep(50);
+        using (var file = new FileStream(path, FileMode.Open)) file.WriteByte(1);
+        Assert.False(CheckedStamp.Matches(path), "a byte written after the hash ahead");
+    }
+
     private void ReturningPlayer()
     {
         using (var first = new StartupWorld(data.Path))

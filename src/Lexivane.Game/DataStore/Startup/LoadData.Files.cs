@@ -93,7 +93,11 @@ public sealed partial class LoadData
         userConnection?.Dispose();
         SetAsideGarbageLog(userDataPath);
         var fresh = false;
-        if (DatabaseFiles.UserDatabaseProblem(userDataPath) is { } problem)
+        // Read whole only when it is not the file the game last closed cleanly: with a long history that
+        // read is seconds at every start (100,000 answers: about 2 s), the hash tens of milliseconds.
+        var asLeft = CheckedStamp.Matches(userDataPath);
+        if (asLeft) Log.Info(UserDataAsLeft);
+        if (!asLeft && DatabaseFiles.UserDatabaseProblem(userDataPath) is { } problem)
         {
             var aside = DatabaseFiles.MoveAside(userDataPath, DateTime.UtcNow);
             Log.Error($"UserData.db cannot be opened ({problem}); moved aside as {Path.GetFileName(aside)}");
@@ -110,6 +114,8 @@ public sealed partial class LoadData
         BindUserCollections(userConnection);
         return fresh;
     }
+
+    public const string UserDataAsLeft = "UserData.db is as the last quit left it (same fingerprint); not read whole";
 
     private void BindUserCollections(LiteDatabase database)
     {
@@ -179,14 +185,18 @@ public sealed partial class LoadData
     // file and is applied at the next start, so the game does not wait past a limit. The close gets a
     // thread of its own: queued on a busy thread pool it could spend the whole limit waiting to start,
     // leaving the file open to whatever opens it next.
-    private void Close(LiteDatabase? database)
+    /// <param name="stampWhenClean">At the end of play: a close that left no log behind stamps the file,
+    /// so the next start trusts those very bytes without reading them whole.</param>
+    private void Close(LiteDatabase? database, bool stampWhenClean = false)
     {
         if (database == null) return;
+        var path = userDataPath;
         var closing = new Thread(() =>
         {
             try
             {
                 database.Dispose();
+                if (stampWhenClean && File.Exists(path) && !File.Exists(DatabaseFiles.LogFileOf(path))) CheckedStamp.Record(path, path);
             }
             catch (Exception e)
             {

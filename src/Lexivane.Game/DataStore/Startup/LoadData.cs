@@ -141,7 +141,7 @@ public sealed partial class LoadData : MonoSingleton<LoadData>
     {
         if (study is { UnsavedAnswers: > 0 } pending && !pending.SaveUnsaved())
             Log.Error($"{pending.UnsavedAnswers} answers could not be stored before the game ended");
-        Close(userConnection);
+        Close(userConnection, stampWhenClean: study is not { UnsavedAnswers: > 0 });
         userConnection = null;
         study = null;
     }
