@@ -48,6 +48,8 @@ public sealed class MapScreenshotTests(WindowFixture window)
             data.UpdateWordList();
             var missed = data.wordStudio!.Query().OrderBy(x => x.Id).First();
             for (var i = 0; i < 8; i++) data.SaveWorld(missed, 2, false);
+            // Changed behind the game's back: once its answers are written, not under them.
+            data.SettleAnswers();
             var record = data.wordRevise!.FindById(missed.Id);
             record.NextShow = DateTime.UtcNow.AddMinutes(-1);
             data.wordRevise.Update(record);

@@ -109,6 +109,7 @@ public static class BattleFrameBench
                 var (revealing, questionTime) = (panel.IsRevealing, panel.time);
                 var (jitted, jitTime, gcs) = (JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true), GC.CollectionCount(0));
                 var waitedBefore = wait?.Milliseconds() ?? 0;
+                var answering = answer != null;
                 sw.Restart();
                 Frame();
                 sw.Stop();
@@ -119,7 +120,7 @@ public static class BattleFrameBench
                 {
                     times.Add(sw.Elapsed.TotalMilliseconds);
                     happened.Add(new FrameEvents(
-                        panel.IsRevealing == revealing ? panel.time < questionTime ? "new question" : "" : panel.IsRevealing ? "reveal" : "reveal ends",
+                        (answering ? "answer, " : "") + (panel.IsRevealing == revealing ? panel.time < questionTime ? "new question" : "" : panel.IsRevealing ? "reveal" : "reveal ends"),
                         (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - jitted), (JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds,
                         GC.CollectionCount(0) - gcs));
                 }

@@ -46,9 +46,18 @@ public sealed class EngineLog : IDisposable
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public bool Contains(string text) => _recent.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
+    public bool Contains(string text)
+    {
+        lock (_recent) return _recent.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
+    }
 
+    /// <summary>Writes one line; any thread may (the store's writer and closer log from their own).</summary>
     public void Write(LogLevel level, string message)
+    {
+        lock (_recent) WriteLocked(level, message);
+    }
+
+    private void WriteLocked(LogLevel level, string message)
     {
         var entry = new LogEntry(DateTime.Now, level, message);
         if (_recent.Count == RecentLimit) _recent.RemoveAt(0);

@@ -13,7 +13,11 @@ public sealed partial class WordStudy
     /// again from its first word, once. Read a batch at a time as the game asks; a word can come twice
     /// (the game keeps count of what it used).
     /// </summary>
-    public IEnumerable<WordBase>? CardWords() => wordStudio is { } words ? CardWords(words, wordRevise) : null;
+    public IEnumerable<WordBase>? CardWords()
+    {
+        Settle();
+        return wordStudio is { } words ? CardWords(words, wordRevise) : null;
+    }
 
     private IEnumerable<WordBase> CardWords(ILiteCollection<WordBase> words, ILiteCollection<PlayerWordDataSQL>? records)
     {

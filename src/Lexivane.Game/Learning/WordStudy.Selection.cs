@@ -47,6 +47,7 @@ public sealed partial class WordStudy
     {
         if (boundTable is null)
             return (0, 0);
+        Settle();
         var (start, now) = Today();
         int fresh = 0, reviews = 0;
         foreach (var answer in answerLog.Find(StoreQuery.Between(nameof(AnswerLogSQL.Time), start, now)))

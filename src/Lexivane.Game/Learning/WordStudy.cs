@@ -35,9 +35,14 @@ public sealed partial class WordStudy
     private bool smallTableLogged;
     private Distractors? distractors;
     private LastAnswer? lastAnswer;
+    // Answers not committed yet, oldest first: the writer commits them off the game's thread and
+    // takes them out once committed; a refused commit leaves them here. Guarded by a lock on itself.
     private readonly List<(PlayerWordDataSQL Record, AnswerLogSQL Entry)> unsaved = [];
     private readonly List<(PlayerWordDataSQL Record, AnswerLogSQL Entry)> committed = [];
     private const int CommittedKept = 32;
+    private readonly StoreWriter writer;
+    private int writeQueued;
+    private volatile bool writeRefused;
 
     public WordStudy(LiteDatabase? wordDatabase, LiteDatabase userDatabase, Func<string?> studyTable,
         TimeProvider time, Random random, Action<string> log, LearnWords? scheduler = null, Func<DailyLimits>? limits = null,
@@ -52,6 +57,7 @@ public sealed partial class WordStudy
         this.random = random;
         this.log = log;
         learnWords = scheduler ?? new LearnWords(time);
+        writer = StoreWriter.Of(userDatabase);
         answerLog = userDatabase.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName);
         answerLog.EnsureIndex(x => x.Time);
         answerLog.EnsureIndex(x => x.WordId);
@@ -64,6 +70,7 @@ public sealed partial class WordStudy
 
     public void UpdateWordList()
     {
+        Settle();
         var table = studyTable();
         if (string.IsNullOrEmpty(table) || wordList is null)
             return;
@@ -141,6 +148,7 @@ public sealed partial class WordStudy
     {
         if (wordStudio is null || wordRevise is null)
             return null;
+        Settle();
         var id = NextQuestionId();
         return id is { } found ? wordStudio.FindById(found) : null;
     }
@@ -149,11 +157,16 @@ public sealed partial class WordStudy
     {
         if (wordStudio is null || wordRevise is null)
             return null;
+        Settle();
         var last = wordRevise.Query().OrderByDescending(x => x.Id).FirstOrDefault();
         return last is null ? null : wordStudio.FindById(last.Id);
     }
 
-    public PlayerWordDataSQL? GetFirstLearn(ObjectId id) => wordRevise?.FindById(id);
+    public PlayerWordDataSQL? GetFirstLearn(ObjectId id)
+    {
+        Settle();
+        return wordRevise?.FindById(id);
+    }
 
     /// <summary>
     /// A word's study record as its last answer left it, also while a full disk still keeps that
@@ -161,7 +174,8 @@ public sealed partial class WordStudy
     /// </summary>
     public PlayerWordDataSQL? LatestRecord(ObjectId id)
     {
-        var kept = unsaved.FindLast(u => u.Record.Id == id).Record;
+        // Read through the answers still on their way to the disk: this is asked in the answer's own frame.
+        var kept = Unsaved(id);
         if (kept != null) return kept;
         try
         {
@@ -177,18 +191,22 @@ public sealed partial class WordStudy
     {
         if (wordRevise is null)
             return [];
+        Settle();
         return wordRevise.Find(StoreQuery.AtMost(nameof(PlayerWordDataSQL.NextShow), Now())).OrderBy(x => x.Id).ToList();
     }
 
     /// <summary>
-    /// Stores one answer. A commit that fails (a full or unwritable disk) loses nothing: the answer is
-    /// kept in memory and written with the next one, or by <see cref="SaveUnsaved"/>.
+    /// Stores one answer: it counts at once, and the writer commits it off the calling thread within
+    /// milliseconds; every reader of the study records waits for that commit or reads through it. A
+    /// commit that fails (a full or unwritable disk) loses nothing: the answer is kept in memory and
+    /// written with the next one, or by <see cref="SaveUnsaved"/>.
     /// </summary>
     /// <param name="kind">The kind of question it answered, kept with the record and the log entry.</param>
     /// <param name="picked">The word whose option a wrong answer picked, if any.</param>
     /// <param name="wrong">How a wrong answer went; <paramref name="typed"/> holds a misspelling's letters.</param>
-    /// <returns>False when the answer could not be written yet; LiteDB then refuses every later call
-    /// on this database, so the caller opens it again and hands the kept answers over.</returns>
+    /// <returns>False when an earlier commit was refused (see <see cref="WriteRefused"/>); LiteDB then
+    /// refuses every later call on this database, so the caller opens it again and hands the kept
+    /// answers over.</returns>
     public bool SaveWorld(WordBase word, float time, bool right, QuestionKind kind = QuestionKind.EnglishToChinese, ObjectId? picked = null,
         WrongAnswer wrong = WrongAnswer.Picked, string typed = "")
     {
@@ -196,7 +214,7 @@ public sealed partial class WordStudy
             return true;
 
         // A word answered again before its last answer was written goes on from that answer.
-        var record = unsaved.FindLast(u => u.Record.Id == word.Id).Record;
+        var record = Unsaved(word.Id);
         try
         {
             record ??= wordRevise.FindById(word.Id);
@@ -234,9 +252,28 @@ public sealed partial class WordStudy
             Wrong = right ? WrongAnswer.Picked : wrong,
             Typed = right ? "" : typed,
         };
-        unsaved.Add((record, entry));
+        lock (unsaved) unsaved.Add((record, entry));
         lastAnswer = new LastAnswer(word.Id, boundTable, before, entry, time, right, kind, wasInBook);
-        return SaveUnsaved();
+        if (writeRefused) return false;
+        try
+        {
+            // Made here, not by the writer: LiteDB's readers find a collection through the live file
+            // header, so one made while another thread reads it can be read half-made, which closes the database.
+            EnsureStudyIndexes();
+        }
+        catch (Exception e) when (WriteFaults.Is(e))
+        {
+            LastWriteError = e;
+            log($"答案未能保存，保留在内存中: {e.Message}");
+            return false;
+        }
+        QueueWrite();
+        return true;
+    }
+
+    private PlayerWordDataSQL? Unsaved(ObjectId id)
+    {
+        lock (unsaved) return unsaved.FindLast(u => u.Record.Id == id).Record;
     }
 
     /// <summary>
@@ -250,6 +287,8 @@ public sealed partial class WordStudy
     {
         if (lastAnswer is not { Right: false } last || last.WordId != word.Id || last.Table != boundTable || wordRevise is not { } revise)
             return false;
+        // The answer and its log entry change here: not while the writer may be storing them.
+        Settle();
 
         var record = last.Before is null ? new PlayerWordDataSQL { Id = word.Id } : Copy(last.Before);
         Learn(record, last.Seconds, true, last.Before is null, last.Kind);
@@ -259,7 +298,7 @@ public sealed partial class WordStudy
         var pending = unsaved.FindIndex(u => ReferenceEquals(u.Entry, entry));
         if (pending >= 0)
         {
-            // Not written yet: it goes to the disk as a right answer.
+            // Kept after a refused commit: it goes to the disk as a right answer.
             unsaved[pending] = (record, entry);
         }
         else
@@ -286,8 +325,7 @@ public sealed partial class WordStudy
         }
         if (!last.WasInBook)
             book.Remove(word.Id);
-        // The tallies are read again from the log, which now holds the answer as right.
-        tallies = null;
+        RecountAfterSlip(word.Id, entry.Id);
         lastAnswer = last with { Right = true };
         return true;
     }
@@ -317,31 +355,72 @@ public sealed partial class WordStudy
     private sealed record LastAnswer(ObjectId WordId, string Table, PlayerWordDataSQL? Before, AnswerLogSQL Entry, float Seconds, bool Right,
         QuestionKind Kind, bool WasInBook);
 
-    /// <summary>Answers kept in memory because their commit failed.</summary>
-    public int UnsavedAnswers => unsaved.Count;
+    /// <summary>Answers kept in memory because their commit failed, once the writer has done what it was given.</summary>
+    public int UnsavedAnswers
+    {
+        get
+        {
+            Settle();
+            return unsaved.Count;
+        }
+    }
+
+    /// <summary>
+    /// Whether the writer's last commit was refused: the database has failed and LiteDB refuses it
+    /// from now on, so the owner opens it again and hands the kept answers over (<see cref="TakeUnsaved"/>).
+    /// </summary>
+    public bool WriteRefused => writeRefused;
+
+    /// <summary>Waits until every answer given so far is committed or kept after a refused commit.</summary>
+    public void Settle() => writer.Settle();
+
+    private void QueueWrite()
+    {
+        // One write queued at a time: it takes every answer waiting by the time it runs.
+        if (Interlocked.Exchange(ref writeQueued, 1) == 1) return;
+        writer.Post(WritePending);
+    }
+
+    private void WritePending()
+    {
+        Interlocked.Exchange(ref writeQueued, 0);
+        Commit();
+    }
 
     /// <summary>Why the last write failed.</summary>
     public Exception? LastWriteError { get; private set; }
 
     /// <summary>
-    /// Writes the kept answers in one transaction, all or none; true when nothing is left unsaved. An
-    /// answer already in the answer log (by id, word and time, which LiteDB keeps to the millisecond)
-    /// is not written twice.
+    /// Writes the kept answers in one transaction, all or none, and waits for it; true when nothing is
+    /// left unsaved. An answer already in the answer log (by id, word and time, which LiteDB keeps to
+    /// the millisecond) is not written twice.
     /// </summary>
     public bool SaveUnsaved()
     {
-        if (unsaved.Count == 0 || wordRevise is not { } revise)
+        Settle();
+        if (unsaved.Count == 0 || wordRevise is null)
             return true;
+        writeRefused = false;
+        QueueWrite();
+        Settle();
+        return unsaved.Count == 0;
+    }
+
+    private void Commit()
+    {
+        List<(PlayerWordDataSQL Record, AnswerLogSQL Entry)> batch;
+        lock (unsaved) batch = [.. unsaved];
+        if (batch.Count == 0 || wordRevise is not { } revise)
+            return;
         try
         {
             StoreTransaction.Run(userDatabase, () =>
             {
-                EnsureStudyIndexes();
-                foreach (var (record, entry) in unsaved)
+                foreach (var (record, entry) in batch)
                 {
                     revise.Upsert(record);
                     if (!entry.Right)
-                        bookMarks.Upsert(new LearnerMarkSQL { Id = LearnerMarkSQL.Key(boundTable!, entry.WordId), Table = boundTable!, WordId = entry.WordId, Marked = entry.Time });
+                        bookMarks.Upsert(new LearnerMarkSQL { Id = LearnerMarkSQL.Key(entry.Table, entry.WordId), Table = entry.Table, WordId = entry.WordId, Marked = entry.Time });
                     if (entry.Id != 0 && answerLog.FindById(entry.Id) is { } logged && logged.WordId == entry.WordId
                         && Math.Abs((logged.Time - entry.Time).TotalMilliseconds) < 1)
                         continue;
@@ -350,19 +429,21 @@ public sealed partial class WordStudy
                 }
             });
         }
-        catch (Exception e) when (WriteFaults.Is(e))
+        catch (Exception e)
         {
-            studyIndexed = false;
+            // Anything else is a fault of ours, not the disk's; the answers are kept all the same.
             LastWriteError = e;
+            writeRefused = true;
             log($"答案未能保存，保留在内存中: {e.Message}");
-            return false;
+            if (!WriteFaults.Is(e)) log(e.ToString());
+            return;
         }
         // LiteDB's log writer can still fail after a commit returned, and then closes the database:
         // the last answers are kept until the next opening has them for certain.
-        committed.AddRange(unsaved);
+        committed.AddRange(batch);
         if (committed.Count > CommittedKept) committed.RemoveRange(0, committed.Count - CommittedKept);
-        unsaved.Clear();
-        return true;
+        // Only answers are added meanwhile, at the end: the batch is the list's head.
+        lock (unsaved) unsaved.RemoveRange(0, batch.Count);
     }
 
     /// <summary>
@@ -371,9 +452,10 @@ public sealed partial class WordStudy
     /// </summary>
     public void TakeUnsaved(WordStudy from)
     {
+        from.Settle();
         if (from.boundTable != boundTable)
             return;
-        unsaved.InsertRange(0, from.committed.Concat(from.unsaved));
+        lock (unsaved) unsaved.InsertRange(0, from.committed.Concat(from.unsaved));
         studyCount = Math.Max(studyCount, from.studyCount);
         foreach (var (_, entry) in unsaved)
         {
@@ -390,6 +472,7 @@ public sealed partial class WordStudy
     {
         if (string.IsNullOrEmpty(studyTable()) || wordRevise is null)
             return 0;
+        Settle();
         var (start, now) = Today();
         return wordRevise.Count(StoreQuery.Between(nameof(PlayerWordDataSQL.Elapsed), start, now));
     }
@@ -399,6 +482,7 @@ public sealed partial class WordStudy
     {
         if (boundTable is null)
             return 0;
+        Settle();
         var (start, now) = Today();
         return answerLog.Find(StoreQuery.Between(nameof(AnswerLogSQL.Time), start, now))
             .Where(a => a.Table == boundTable)

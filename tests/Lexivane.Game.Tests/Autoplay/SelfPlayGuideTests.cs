@@ -23,6 +23,7 @@ public sealed class SelfPlayGuideTests
         var data = LoadData.Instance;
         Assert.Equal("ZhongKao", game.Host.World.Preferences.GetString(GameSettings.StudyTable.Key));
         Assert.InRange(data.KnownCount(), 25, 50); // about 0.8 of the 50 swept
+        data.SettleAnswers();
         var answers = data.userConnection!.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName).FindAll().ToList();
         Assert.True(answers.Count >= 15, $"answers: {answers.Count}"); // the sweep takes the first half minute
         Assert.DoesNotContain(answers, a => data.IsKnown(a.WordId));

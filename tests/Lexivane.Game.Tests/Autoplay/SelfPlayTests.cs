@@ -19,6 +19,7 @@ public sealed class SelfPlayTests
         player.Stop();
         game.Host.RunFrames(3);
         var data = LoadData.Instance;
+        data.SettleAnswers();
         var answers = data.userConnection!.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName).FindAll().ToList();
         var records = answers.Select(a => (a, data.wordRevise!.FindById(a.WordId) != null)).ToList();
         return (data.GetMapDate(0).ToList(), answers, records, player);

@@ -132,9 +132,12 @@ internal sealed class BattleGame : IDisposable
     }
 
     /// <summary>The answers saved for the asked word, last first.</summary>
-    public List<AnswerLogSQL> Answers() =>
-        LoadData.Instance.userConnection!.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName)
+    public List<AnswerLogSQL> Answers()
+    {
+        LoadData.Instance.SettleAnswers();
+        return LoadData.Instance.userConnection!.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName)
             .Query().OrderByDescending(a => a.Id).ToList();
+    }
 
     public List<Role> Combatants() => Host.World.AllObjects().Where(o => !o.IsDestroyed).SelectMany(o => o.GetComponents<Role>()).ToList();
 

@@ -14,7 +14,7 @@ internal sealed class StudyFixture : IDisposable
     public StudyFixture(params (string Name, int Words)[] tables)
     {
         WordDatabase = Open("WordData.db");
-        UserDatabase = Open("UserData.db");
+        user = Open("UserData.db");
         foreach (var (name, count) in tables)
         {
             var words = Enumerable.Range(0, count)
@@ -27,7 +27,20 @@ internal sealed class StudyFixture : IDisposable
     }
 
     public LiteDatabase WordDatabase { get; }
-    public LiteDatabase UserDatabase { get; }
+    private readonly LiteDatabase user;
+
+    /// <summary>The user database as it is now, answers on their way to it or not.</summary>
+    public LiteDatabase UnsettledUserDatabase => user;
+
+    /// <summary>The user database once the answers given so far are written: what a reader of the file finds.</summary>
+    public LiteDatabase UserDatabase
+    {
+        get
+        {
+            StoreWriter.Of(user).Settle();
+            return user;
+        }
+    }
     public Dictionary<string, List<WordBase>> Words { get; } = [];
     public string? Table { get; set; }
     public FakeClock Clock { get; } = new(new DateTime(2025, 3, 10, 2, 0, 0));

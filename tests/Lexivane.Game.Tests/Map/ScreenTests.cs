@@ -63,6 +63,8 @@ public sealed class ScreenTests
 
         // The first word missed eight times and now due: a hard review comes before the new words.
         for (var i = 0; i < 8; i++) g.Data.SaveWorld(words[0], 2, false);
+        // Changed behind the game's back: once its answers are written, not under them.
+        g.Data.SettleAnswers();
         var record = g.Data.wordRevise!.FindById(words[0].Id);
         record.NextShow = DateTime.UtcNow.AddMinutes(-1);
         g.Data.wordRevise.Update(record);

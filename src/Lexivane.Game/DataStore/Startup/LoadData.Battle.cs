@@ -10,14 +10,18 @@ public sealed partial class LoadData
     private ILiteCollection<AnswerLogSQL>? AnswerLog => userConnection?.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName);
 
     /// <summary>The id of the last answer stored, 0 before any; a battle remembers it at its start.</summary>
-    public long LastAnswerId() =>
-        AnswerLog?.Query().OrderByDescending(a => a.Id).Select(a => a.Id).FirstOrDefault() ?? 0;
+    public long LastAnswerId()
+    {
+        SettleAnswers();
+        return AnswerLog?.Query().OrderByDescending(a => a.Id).Select(a => a.Id).FirstOrDefault() ?? 0;
+    }
 
     /// <summary>The answers stored after <paramref name="afterId"/> in the chosen table, summed up word by word.</summary>
     public BattleReport BattleWords(long afterId)
     {
         var table = GameSettings.StudyTable.Value;
         if (AnswerLog is not { } log || wordStudio is not { } words || string.IsNullOrEmpty(table)) return BattleReport.Empty;
+        SettleAnswers();
         var answers = log.Query().Where(a => a.Id > afterId && a.Table == table).OrderBy(a => a.Id).ToList();
         return BattleReport.From(answers, id => words.FindById(id));
     }

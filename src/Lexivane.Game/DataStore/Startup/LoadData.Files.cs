@@ -14,6 +14,7 @@ public sealed partial class LoadData
     public BackupManifest BackupTo(string zipPath)
     {
         HuaWeiLogin.Instance.Save();
+        SettleAnswers();
         return DataBackup.Create(Engine.Folders.DataDir, zipPath, DateTime.UtcNow, userConnection, wordList);
     }
 
@@ -88,6 +89,7 @@ public sealed partial class LoadData
     /// </summary>
     private bool OpenUserData(bool returning)
     {
+        SettleAnswers();
         userConnection?.Dispose();
         SetAsideGarbageLog(userDataPath);
         var fresh = false;
@@ -131,6 +133,7 @@ public sealed partial class LoadData
     private void ReopenAfterWriteFault()
     {
         var failed = study;
+        failed?.Settle();
         if (userConnection != null) WriteFaults.Keep(userConnection);
         Close(userConnection);
         userConnection = null;
@@ -156,6 +159,12 @@ public sealed partial class LoadData
     private void WatchUserDatabase()
     {
         if (userConnection is not { } db) return;
+        if (study is { WriteRefused: true } refused)
+        {
+            ReopenAfterWriteFault();
+            TellWriteFault(refused.LastWriteError);
+            return;
+        }
         try
         {
             // Opens nothing: with no transaction on this thread it only asks whether the database still works.

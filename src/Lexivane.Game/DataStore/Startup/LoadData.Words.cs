@@ -125,6 +125,12 @@ public sealed partial class LoadData
         manager.ShowHidePlaneAddData(PanelNames.Log, StartupTexts.SaveFailed(cause, Engine.Folders.DataDir), CanvasState.open);
     }
 
+    /// <summary>
+    /// Waits until the answers given so far are committed (or kept after a refused commit): anything
+    /// that reads the study records or the answer log from the database, or closes it, waits here first.
+    /// </summary>
+    internal void SettleAnswers() => study?.Settle();
+
     /// <summary>Answers kept in memory because the disk refused them.</summary>
     public int UnsavedAnswers => study?.UnsavedAnswers ?? 0;
 
@@ -184,6 +190,7 @@ public sealed partial class LoadData
     public StudyCharts ReadStudyCharts(DateTimeOffset now, TimeZoneInfo zone)
     {
         var table = StudyTable;
+        SettleAnswers();
         return table.Length == 0 || userConnection == null
             ? StudyCharts.Empty(DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(now, zone).DateTime), 0)
             : StudyCharts.Read(userConnection, table, maxWordNumber(), now, zone);

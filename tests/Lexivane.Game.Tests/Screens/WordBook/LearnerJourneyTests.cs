@@ -37,11 +37,13 @@ public sealed class LearnerJourneyTests
         Assert.True(g.Shows(PanelNames.Fight));
     }
 
-    private static List<ObjectId> AnsweredSince(MapGame g, long afterId) =>
-        g.Data.userConnection!.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName).Find(a => a.Id > afterId).Select(a => a.WordId).ToList();
+    private static List<ObjectId> AnsweredSince(MapGame g, long afterId)
+    {
+        g.Data.SettleAnswers();
+        return g.Data.userConnection!.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName).Find(a => a.Id > afterId).Select(a => a.WordId).ToList();
+    }
 
-    private static long LastAnswerId(MapGame g) =>
-        g.Data.userConnection!.GetCollection<AnswerLogSQL>(AnswerLogSQL.CollectionName).Query().OrderByDescending(a => a.Id).FirstOrDefault()?.Id ?? 0;
+    private static long LastAnswerId(MapGame g) => g.Data.LastAnswerId();
 
     [Fact]
     public void A_miss_is_found_in_the_book_and_asked_by_the_mistake_battle_and_a_word_marked_known_is_never_asked_again_also_after_a_restart()
