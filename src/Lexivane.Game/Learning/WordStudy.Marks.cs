@@ -125,7 +125,10 @@ public sealed partial class WordStudy
         newCursor = 0;
     }
 
-    // One pass over the answer log the first time a tally is asked for; kept up to date by SaveWorld.
+    // The number of the last answer of the log that the kept tallies count.
+    private long keptLastId;
+
+    // The kept tallies and the answers logged since, the first time a tally is asked for; kept up to date by SaveWorld.
     private void LoadTallies()
     {
         if (tallies != null)
@@ -134,25 +137,62 @@ public sealed partial class WordStudy
         tallies = [];
         if (boundTable is null)
             return;
-        foreach (var answer in answerLog.FindAll())
-            if (answer.Table == boundTable)
-                Add(tallies, answer.WordId, answer.Time, answer.Right);
+        var counted = KeptTallies.Read(userDatabase, boundTable);
+        tallies = counted.Tallies;
+        keptLastId = counted.LastId;
+        if (counted.Behind)
+            KeepTallies(KeptTallies.Document(boundTable, tallies, keptLastId));
     }
 
     private void Count(ObjectId wordId, DateTime at, bool right)
     {
         if (tallies != null)
-            Add(tallies, wordId, at, right);
+            KeptTallies.Add(tallies, wordId, at, right);
     }
 
-    private static void Add(Dictionary<ObjectId, WordTally> into, ObjectId wordId, DateTime at, bool right)
+    /// <summary>
+    /// A slip turned one wrong answer of <paramref name="wordId"/> right: its tally is counted again
+    /// from its own answers, and the kept one too when it had counted that answer.
+    /// </summary>
+    private void RecountAfterSlip(ObjectId wordId, long answerId)
     {
-        if (!into.TryGetValue(wordId, out var tally))
-            into[wordId] = tally = new WordTally();
-        tally.Answers++;
-        if (tally.LastAnswered is not { } seen || at > seen) tally.LastAnswered = at;
-        if (right) return;
-        tally.Misses++;
-        if (tally.LastMissed is not { } missed || at > missed) tally.LastMissed = at;
+        if (tallies is null || boundTable is null)
+            return;
+        var one = new Dictionary<ObjectId, WordTally> { [wordId] = KeptTallies.OfWord(userDatabase, boundTable, wordId) };
+        // Answers kept after a refused commit are not in the log yet (the log numbers an answer as it stores it).
+        lock (unsaved)
+            foreach (var (_, entry) in unsaved)
+                if (entry.Id == 0 && entry.WordId == wordId && entry.Table == boundTable)
+                    KeptTallies.Add(one, entry);
+        tallies[wordId] = one[wordId];
+        if (answerId == 0 || answerId > keptLastId || KeptTallies.Find(userDatabase, boundTable) is not { } kept || kept.LastId != keptLastId)
+            return;
+        kept.Words.RemoveAll(w => w.WordId == wordId);
+        var recounted = KeptTallies.OfWord(userDatabase, boundTable, wordId, keptLastId);
+        kept.Words.Add(KeptTallies.Document(boundTable, [new(wordId, recounted)], keptLastId).Words[0]);
+        KeepTallies(kept);
+    }
+
+    // Off the game's thread, but the collection is made on it: LiteDB's readers can meet a collection half made.
+    private void KeepTallies(KeptTallies.Kept document)
+    {
+        if (!userDatabase.CollectionExists(KeptTallies.Collection))
+        {
+            TryKeep(document);
+            return;
+        }
+        writer.Post(() => TryKeep(document));
+    }
+
+    private void TryKeep(KeptTallies.Kept document)
+    {
+        try
+        {
+            KeptTallies.Write(userDatabase, document);
+        }
+        catch (Exception e) when (WriteFaults.Is(e))
+        {
+            // Not kept: the next read counts from the kept tallies before, or from the whole log.
+        }
     }
 }

@@ -325,8 +325,7 @@ public sealed partial class WordStudy
         }
         if (!last.WasInBook)
             book.Remove(word.Id);
-        // The tallies are read again from the log, which now holds the answer as right.
-        tallies = null;
+        RecountAfterSlip(word.Id, entry.Id);
         lastAnswer = last with { Right = true };
         return true;
     }

@@ -32,6 +32,7 @@ public sealed class ArchitectureTests
         "Lexivane.Game.Learning.StoreTransaction",
         "Lexivane.Game.Learning.StoreQuery",
         "Lexivane.Game.Learning.StoreWriter",
+        "Lexivane.Game.Learning.KeptTallies",
     ];
 
     // Everyone may hold a record's id; it is a plain value in the game's own operations.
