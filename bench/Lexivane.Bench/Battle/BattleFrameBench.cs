@@ -16,15 +16,17 @@ namespace Lexivane.Bench.Battle;
 
 /// <summary>
 /// Frame time of a battle in the real window: six heroes against a wave of six, the quiz panel
-/// with its time bar, attacks and floating damage numbers. The frame rate is not capped, so each
+/// with its time bar, attacks and floating damage numbers. The frame rate is not capped unless
+/// <c>--fps</c> asks (the loop then sleeps out each frame as the game in the window does); each
 /// measured frame is its own work: input, update, composing the draw list, drawing and presenting.
-/// Run under a display (Xvfb): <c>battle-frame [--frames N] [--shot-battle FILE] [--shot-reveal FILE] [--shot-combo FILE] [--allocations] [--slowest N] [--draw-list]</c>.
+/// Run under a display (Xvfb): <c>battle-frame [--frames N] [--fps N] [--shot-battle FILE] [--shot-reveal FILE] [--shot-combo FILE] [--allocations] [--slowest N] [--draw-list]</c>.
 /// </summary>
 public static class BattleFrameBench
 {
     private const float Step = 1 / 60f;
 
-    private sealed record BenchArgs(int Frames = 1800, string? ShotBattle = null, string? ShotReveal = null, string? ShotCombo = null, bool Allocations = false, int Slowest = 0, bool DrawList = false);
+    private sealed record BenchArgs(int Frames = 1800, string? ShotBattle = null, string? ShotReveal = null, string? ShotCombo = null, bool Allocations = false, int Slowest = 0, bool DrawList = false,
+        int Fps = 0);
 
     private static readonly OptionTable<BenchArgs> Options = new OptionTable<BenchArgs>()
         .Value("--frames", (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
@@ -35,6 +37,9 @@ public static class BattleFrameBench
         .Value("--shot-combo", (a, v) => a with { ShotCombo = Path.GetFullPath(v) })
         .Flag("--allocations", a => a with { Allocations = true })
         .Flag("--draw-list", a => a with { DrawList = true })
+        .Value("--fps", (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is > 0 and <= 1000
+            ? a with { Fps = n }
+            : throw new FormatException("--fps needs a whole number from 1 to 1000"))
         .Value("--slowest", (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
             ? a with { Slowest = n }
             : throw new FormatException("--slowest needs a whole number"));
@@ -47,7 +52,7 @@ public static class BattleFrameBench
             Console.Error.WriteLine(problem.Describe());
             return 2;
         }
-        var (frames, shotBattle, shotReveal, shotCombo, allocations, slowest, drawList) = parse.Value;
+        var (frames, shotBattle, shotReveal, shotCombo, allocations, slowest, drawList, fps) = parse.Value;
         if (!RaylibBackend.CanOpenDisplay(out var why))
         {
             Console.Error.WriteLine($"the battle bench needs a display: {why}");
@@ -61,7 +66,8 @@ public static class BattleFrameBench
             using var world = new EngineRuntime(new EngineOptions(data, assets) { Seed = 7, LogToConsole = false });
             using var backend = new RaylibBackend(Path.Combine(assets, "fonts"));
             // Game time in even steps, as the window would give them at 60 frames a second.
-            var loop = new GameLoop(world, backend) { Step = Step };
+            // Capped, the loop sleeps out the rest of each frame itself, as the game does when it counts its frames.
+            var loop = new GameLoop(world, backend) { Step = Step, Pace = fps > 0 ? TimeSpan.FromSeconds(1.0 / fps) : null };
             // Sized for the whole run, so that the bench's own lists do not count among a frame's allocations.
             var split = new List<FrameParts>(frames + 4096);
             var submitted = new List<double>(frames + 4096);
@@ -90,11 +96,13 @@ public static class BattleFrameBench
             // An answer is given in the next frame's update, after its input, where the game takes a
             // player's click: what storing it costs counts in that frame.
             Action? answer = null;
+            using var commits = new CommitTimer(LoadData.Instance);
             world.BeforeFrame += () =>
             {
                 var given = answer;
                 answer = null;
                 given?.Invoke();
+                if (given != null) commits.Answered();
             };
             long allocated = 0, allocatedHere = 0;
             var collections = 0;
@@ -118,7 +126,9 @@ public static class BattleFrameBench
                 if (n >= 240) waited.Add((wait?.Milliseconds() ?? 0) - waitedBefore);
                 if (n >= 240)
                 {
-                    times.Add(sw.Elapsed.TotalMilliseconds);
+                    // Capped, the frame is its parts: the loop's sleep is no work.
+                    var parts = loop.LastParts;
+                    times.Add(fps > 0 ? parts.Update + parts.Compose + parts.Present : sw.Elapsed.TotalMilliseconds);
                     happened.Add(new FrameEvents(
                         (answering ? "answer, " : "") + (panel.IsRevealing == revealing ? panel.time < questionTime ? "new question" : "" : panel.IsRevealing ? "reveal" : "reveal ends"),
                         (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - jitted), (JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds,
@@ -183,6 +193,7 @@ public static class BattleFrameBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"waiting for a CPU in a frame: p50 {At(waitedSorted, 0.5):F2} ms, p99 {At(waitedSorted, 0.99):F2} ms, {waited.Count(w => w > 1)} frames over 1 ms; game work less that wait: p50 {At(ownOnCpu, 0.5):F2} ms, p99 {At(ownOnCpu, 0.99):F2} ms"));
             }
+            commits.Print();
             if (slowest > 0) PrintSlowest(slowest, measured, submit, glyphs.Skip(glyphs.Count - times.Count).ToList(), waited, happened);
             sampler?.Print(25);
             return 0;
@@ -227,6 +238,62 @@ public static class BattleFrameBench
         UIManager.Instance.ShowHidePlane(PanelNames.Home, CanvasState.close);
         if (!FightCenter.Instance.StartGame(checkpoint)) throw new InvalidOperationException("the battle did not start");
         UIManager.Instance.ShowHidePlaneAddData(PanelNames.Fight, checkpoint, CanvasState.open);
+    }
+
+    /// <summary>
+    /// How long an answer waits for its commit, from the click to the commit's end: the time a kill
+    /// could lose it in. Timed on a thread of its own, so the game's frame does not wait for it.
+    /// </summary>
+    private sealed class CommitTimer : IDisposable
+    {
+        private readonly LoadData store;
+        private readonly SemaphoreSlim answered = new(0);
+        private readonly List<double> pending = [];
+        private readonly Thread timer;
+        private long at;
+        private volatile bool done;
+
+        public CommitTimer(LoadData store)
+        {
+            this.store = store;
+            timer = new Thread(Time) { IsBackground = true, Name = "commit timer" };
+            timer.Start();
+        }
+
+        public void Answered()
+        {
+            Volatile.Write(ref at, Stopwatch.GetTimestamp());
+            answered.Release();
+        }
+
+        private void Time()
+        {
+            while (true)
+            {
+                answered.Wait();
+                if (done) return;
+                store.SettleAnswers();
+                var took = Stopwatch.GetElapsedTime(Volatile.Read(ref at)).TotalMilliseconds;
+                lock (pending) pending.Add(took);
+            }
+        }
+
+        public void Print()
+        {
+            List<double> sorted;
+            lock (pending) sorted = pending.Order().ToList();
+            if (sorted.Count == 0) return;
+            double At(double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"an answer until its commit ends ({sorted.Count} answers, off the game's thread): p50 {At(0.5):F2} ms, p99 {At(0.99):F2} ms, max {sorted[^1]:F2} ms"));
+        }
+
+        public void Dispose()
+        {
+            done = true;
+            answered.Release();
+            timer.Join();
+        }
     }
 
     /// <summary>What happened in a measured frame besides drawing: the quiz's turn, code compiled on the game's thread, collections.</summary>

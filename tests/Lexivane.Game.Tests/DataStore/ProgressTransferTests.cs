@@ -200,7 +200,7 @@ public sealed class ProgressTransferTests : IDisposable
     {
         var data = Played("played");
         Succeeds(data, "backup", dir.File("good.zip"));
-        Assert.True(DataFolderLock.TryAcquire(data, out var held, out _));
+        Assert.True(DataFolderLock.TryAcquire(data, out var held, out var refused), refused);
         using (held)
         {
             Assert.Equal(2, Command(data, "backup", dir.File("again.zip")));
