@@ -32,6 +32,13 @@ public static class KeptTallies
         public int Misses { get; set; }
         public DateTime? LastAnswered { get; set; }
         public DateTime? LastMissed { get; set; }
+
+        public static KeptTally Of(ObjectId wordId, WordTally tally) => new()
+        {
+            WordId = wordId, Answers = tally.Answers, Misses = tally.Misses, LastAnswered = tally.LastAnswered, LastMissed = tally.LastMissed,
+        };
+
+        public WordTally ToTally() => new() { Answers = Answers, Misses = Misses, LastAnswered = LastAnswered, LastMissed = LastMissed };
     }
 
     /// <summary>What a read found: the tallies up to the answer numbered <see cref="LastId"/>, and whether the kept ones fell behind.</summary>
@@ -44,10 +51,7 @@ public static class KeptTallies
         var lastInLog = log.Query().OrderByDescending(x => x.Id).Select(x => x.Id).FirstOrDefault();
         var kept = Find(user, table);
         var fresh = kept == null || kept.LastId > lastInLog;
-        var tallies = fresh ? [] : kept!.Words.ToDictionary(w => w.WordId, w => new WordTally
-        {
-            Answers = w.Answers, Misses = w.Misses, LastAnswered = w.LastAnswered, LastMissed = w.LastMissed,
-        });
+        var tallies = fresh ? [] : kept!.Words.ToDictionary(w => w.WordId, w => w.ToTally());
         var answers = fresh ? log.FindAll() : log.Find(StoreQuery.Greater("_id", kept!.LastId));
         foreach (var answer in answers)
             if (answer.Table == table)
@@ -70,10 +74,7 @@ public static class KeptTallies
     {
         Id = table,
         LastId = lastId,
-        Words = [.. tallies.Select(t => new KeptTally
-        {
-            WordId = t.Key, Answers = t.Value.Answers, Misses = t.Value.Misses, LastAnswered = t.Value.LastAnswered, LastMissed = t.Value.LastMissed,
-        })],
+        Words = [.. tallies.Select(t => KeptTally.Of(t.Key, t.Value))],
     };
 
     /// <summary>The tallies kept for <paramref name="table"/>, if any.</summary>

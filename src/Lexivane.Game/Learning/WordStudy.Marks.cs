@@ -168,8 +168,7 @@ public sealed partial class WordStudy
         if (answerId == 0 || answerId > keptLastId || KeptTallies.Find(userDatabase, boundTable) is not { } kept || kept.LastId != keptLastId)
             return;
         kept.Words.RemoveAll(w => w.WordId == wordId);
-        var recounted = KeptTallies.OfWord(userDatabase, boundTable, wordId, keptLastId);
-        kept.Words.Add(KeptTallies.Document(boundTable, [new(wordId, recounted)], keptLastId).Words[0]);
+        kept.Words.Add(KeptTallies.KeptTally.Of(wordId, KeptTallies.OfWord(userDatabase, boundTable, wordId, keptLastId)));
         KeepTallies(kept);
     }
 

@@ -13,8 +13,7 @@ public class KeptTalliesTests
     private static (WordTally Tally, long LastId) Kept(StudyFixture f, ObjectId word)
     {
         var kept = KeptTallies.Find(f.UserDatabase, f.Table!)!;
-        var one = kept.Words.Single(w => w.WordId == word);
-        return (new WordTally { Answers = one.Answers, Misses = one.Misses, LastAnswered = one.LastAnswered, LastMissed = one.LastMissed }, kept.LastId);
+        return (kept.Words.Single(w => w.WordId == word).ToTally(), kept.LastId);
     }
 
     // Changes what is kept behind the game's back, so a read that uses it can be told from one that counts the log.
